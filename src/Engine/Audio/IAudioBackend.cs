@@ -1,0 +1,27 @@
+namespace DialDash.Engine;
+
+/// <summary>A sound playing on the host's output.</summary>
+public interface IAudioVoice
+{
+    bool IsPlaying { get; }
+    void SetVolume(float volume);
+    void Stop();
+}
+
+/// <summary>Plays clips. A backend without a device plays nothing but still accepts every call.</summary>
+public interface IAudioBackend
+{
+    /// <summary>Starts a clip; null when nothing could be started (no device).</summary>
+    IAudioVoice? Play(AudioClip clip, float volume, bool loop);
+
+    /// <summary>Plays a clip to its end with no handle kept.</summary>
+    void PlayOneShot(AudioClip clip, float volume);
+}
+
+/// <summary>A backend that plays nothing.</summary>
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    public IAudioVoice? Play(AudioClip clip, float volume, bool loop) => null;
+
+    public void PlayOneShot(AudioClip clip, float volume) { }
+}

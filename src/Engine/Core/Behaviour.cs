@@ -1,0 +1,178 @@
+using System;
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Collections.Generic;
+using System.Reflection;
+
+namespace DialDash.Engine;
+
+/// <summary>
+/// A component with hooks. Only the hooks a subclass overrides are ever called.
+/// <para>One frame of <see cref="Runtime"/> runs in this order:</para>
+/// <list type="number">
+/// <item>Time: real time advances by the frame length (clamped to <see cref="GameTime.MaxFrameLength"/>),
+/// scaled time by that times the time scale.</item>
+/// <item>Input: events captured since the last frame become this frame's snapshot. A second transition of
+/// the same button or key waits for the next frame, so a press and release between two frames are a
+/// press in one frame and a release in the next. The UI then handles presses, releases and clicks.</item>
+/// <item>Physics: fixed steps of <see cref="GameTime.fixedDeltaTime"/> scaled time, at most
+/// <see cref="Physics2DWorld.MaxStepsPerFrame"/> per frame. Bodies move, then each overlap that began
+/// in the step is delivered to <see cref="OnTriggerEnter2D"/> of both objects, earliest contact first.</item>
+/// <item><see cref="Start"/> of behaviours that became active and have not started.</item>
+/// <item><see cref="Update"/> of every active, enabled behaviour, in hierarchy order. A behaviour
+/// activated during this step gets its first Update next frame.</item>
+/// <item>Deferred calls (<see cref="Invoke"/>) whose scaled due time has come, earliest first.</item>
+/// <item>Sequences (<see cref="StartCoroutine"/>) waiting a frame or a time that is over.</item>
+/// <item>Particles advance by scaled time. The host renders.</item>
+/// <item>End of frame: sequences waiting for it, requested destroys, a held scene switch,
+/// then the preference store writes what changed.</item>
+/// </list>
+/// <para><see cref="Awake"/> runs once, when the object is first active in a running scene;
+/// <see cref="OnEnable"/> every time it becomes active (and enabled), right inside the call that
+/// activated it. A loaded scene runs Awake and OnEnable of all its active objects before any Start.
+/// Deactivating an object stops its sequences; its deferred calls keep their schedule.</para>
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    internal bool awoken;
+    internal bool started;
+    internal bool enableCalled;
+    internal Dictionary<string, Action>? invokeTargets;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            var go = gameObject;
+            if (go.scene?.isLoaded != true || !go.activeInHierarchy) return;
+            if (value) go.scene.EnableBehaviour(this);
+            else go.scene.DisableBehaviour(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => _enabled && gameObject.activeInHierarchy;
+
+    private protected override void ResetForClone()
+    {
+        awoken = false;
+        started = false;
+        enableCalled = false;
+        invokeTargets = null;
+    }
+
+    // Hooks. The engine calls only those a type overrides (see HookInfo).
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+
+    // Engine services, reached through the running scene rather than statics, so tests can drive them.
+    protected GameTime Time => Engine.Time;
+    protected InputState Input => Engine.Input;
+    protected ScreenInfo Screen => Engine.Screen;
+    protected RandomSource Random => Engine.Random;
+    protected PlayerPrefs PlayerPrefs => Engine.Prefs;
+    protected Logger Debug => Engine.Log;
+    protected AppServices Application => Engine.Application;
+    protected SceneManager SceneManager => Engine.Scenes;
+    protected Scene Scene => gameObject.scene ?? throw new InvalidOperationException("not in a scene");
+
+    /// <summary>Finds an active object by slash path from the scene roots; null if none.</summary>
+    protected GameObject? FindObject(string path) => Scene.Find(path);
+
+    /// <summary>Finds an active object by name anywhere in the scene; null if none.</summary>
+    protected GameObject? FindObjectByName(string objectName) => Scene.FindByName(objectName);
+
+    protected GameObject Instantiate(GameObject original) => Scene.Instantiate(original);
+
+    protected void Destroy(GameObject target) => Scene.Destroy(target);
+
+    // Deferred calls by method name, on scaled time.
+    public void Invoke(string methodName, float delay) => Scene.Scheduler.Schedule(this, methodName, delay, -1f);
+
+    public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
+        Scene.Scheduler.Schedule(this, methodName, delay, repeatRate);
+
+    public void CancelInvoke(string methodName) => Scene.Scheduler.Cancel(this, methodName);
+
+    public void CancelInvoke() => Scene.Scheduler.Cancel(this, null);
+
+    public bool IsInvoking(string methodName) => Scene.Scheduler.IsInvoking(this, methodName);
+
+    // Sequences.
+    public Coroutine StartCoroutine(IEnumerator routine) => Scene.Coroutines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? handle)
+    {
+        if (handle != null) Scene.Coroutines.Stop(handle);
+    }
+
+    public void StopAllCoroutines() => Scene.Coroutines.StopAll(this);
+
+    internal Action ResolveInvokeTarget(string methodName)
+    {
+        invokeTargets ??= new Dictionary<string, Action>(StringComparer.Ordinal);
+        if (invokeTargets.TryGetValue(methodName, out var action)) return action;
+        var method = GetType().GetMethod(methodName,
+            BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new MissingMethodException(GetType().Name, methodName);
+        action = (Action)Delegate.CreateDelegate(typeof(Action), this, method);
+        invokeTargets[methodName] = action;
+        return action;
+    }
+}
+
+/// <summary>Which hooks a behaviour type overrides, found once per type.</summary>
+internal static class HookInfo
+{
+    [Flags]
+    internal enum Hooks
+    {
+        None = 0,
+        Awake = 1,
+        OnEnable = 2,
+        Start = 4,
+        Update = 8,
+        OnDisable = 16,
+        OnDestroy = 32,
+        Trigger = 64,
+    }
+
+    private static readonly ConcurrentDictionary<Type, Hooks> Cache = new();
+
+    internal static Hooks Of(Behaviour b) => Cache.GetOrAdd(b.GetType(), Compute);
+
+    internal static bool Has(Behaviour b, Hooks hook) => (Of(b) & hook) != 0;
+
+    private static Hooks Compute(Type type)
+    {
+        var result = Hooks.None;
+        if (Overrides(type, nameof(Behaviour.Awake))) result |= Hooks.Awake;
+        if (Overrides(type, nameof(Behaviour.OnEnable))) result |= Hooks.OnEnable;
+        if (Overrides(type, nameof(Behaviour.Start))) result |= Hooks.Start;
+        if (Overrides(type, nameof(Behaviour.Update))) result |= Hooks.Update;
+        if (Overrides(type, nameof(Behaviour.OnDisable))) result |= Hooks.OnDisable;
+        if (Overrides(type, nameof(Behaviour.OnDestroy))) result |= Hooks.OnDestroy;
+        if (Overrides(type, nameof(Behaviour.OnTriggerEnter2D))) result |= Hooks.Trigger;
+        return result;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name == name && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+            }
+        }
+        return false;
+    }
+}

@@ -1,0 +1,42 @@
+namespace DialDash.Engine;
+
+/// <summary>Something attached to a scene object. Components without hooks derive from this directly.</summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+
+    public GameObject gameObject => _gameObject ?? throw new System.InvalidOperationException(
+        $"{GetType().Name} is not attached to an object");
+
+    public RectTransform transform => gameObject.transform;
+
+    /// <summary>Same as <see cref="transform"/>; every object here lays out on the canvas.</summary>
+    public RectTransform rectTransform => gameObject.transform;
+
+    public string name => gameObject.name;
+
+    internal void Attach(GameObject owner) => _gameObject = owner;
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+
+    /// <summary>The runtime this component lives in, or null while its scene is being built.</summary>
+    protected Runtime? RuntimeOrNull => _gameObject?.scene?.runtime;
+
+    protected Runtime Engine => RuntimeOrNull ?? throw new System.InvalidOperationException(
+        $"{GetType().Name} on '{_gameObject?.name}' is not in a running scene");
+
+    /// <summary>Copies a component for a cloned object. Subclasses deep-copy what must not be shared.</summary>
+    internal Component CloneFor(GameObject owner)
+    {
+        var copy = (Component)MemberwiseClone();
+        copy._gameObject = owner;
+        copy.ResetForClone();
+        return copy;
+    }
+
+    /// <summary>Called on the copy right after it was made: reset per-instance state, copy mutable buffers.</summary>
+    private protected virtual void ResetForClone() { }
+
+    /// <summary>Called once the whole cloned tree exists, so references into it can be remapped.</summary>
+    protected internal virtual void RemapReferences(CloneMap map) { }
+}

@@ -1,0 +1,113 @@
+using System;
+
+namespace DialDash.Engine;
+
+public sealed class RuntimeOptions
+{
+    public int ScreenWidth { get; init; } = 450;
+    public int ScreenHeight { get; init; } = 800;
+    /// <summary>Seed of the random source; null picks one from the clock.</summary>
+    public int? Seed { get; init; }
+    public bool SynchronousSceneLoads { get; init; }
+    public bool KeepLogLines { get; init; }
+}
+
+/// <summary>
+/// Runs scenes one frame at a time (the order is documented on <see cref="Behaviour"/>). A host calls
+/// <see cref="UpdateFrame"/>, renders, then calls <see cref="EndFrame"/>; the headless host calls both.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private readonly PlatformServices _platform;
+    private readonly UISystem _ui;
+
+    public Runtime(PlatformServices platform, RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        _platform = platform;
+        Log = new Logger(platform.LogSink, platform.LogFolder) { KeepRecent = options.KeepLogLines };
+        Time = new GameTime();
+        Input = new InputState();
+        Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
+        Seed = options.Seed ?? RandomSource.TimeSeed();
+        Random = new RandomSource(Seed);
+        EffectsRandom = new RandomSource(unchecked(Seed * 31 + 7));
+        Prefs = new PlayerPrefs(platform.Storage, Log);
+        Application = new AppServices(platform, Log);
+        Scenes = new SceneManager(this) { SynchronousLoads = options.SynchronousSceneLoads };
+        _ui = new UISystem(this);
+    }
+
+    public int Seed { get; }
+    public GameTime Time { get; }
+    public InputState Input { get; }
+    public ScreenInfo Screen { get; }
+    public RandomSource Random { get; }
+    /// <summary>Random source for visual effects, apart from the game's.</summary>
+    public RandomSource EffectsRandom { get; }
+    public PlayerPrefs Prefs { get; }
+    public Logger Log { get; }
+    public AppServices Application { get; }
+    public SceneManager Scenes { get; }
+    public IAudioBackend Audio => _platform.Audio;
+
+    /// <summary>Told of every clip started (source, clip, volume, one-shot); for tests and diagnostics.</summary>
+    public Action<AudioSource, AudioClip, float, bool>? AudioLog { get; set; }
+
+    public Scene? ActiveScene => Scenes.Active;
+
+    /// <summary>Opens the on-screen keyboard; on the desktop it is done when Return is pressed.</summary>
+    public TouchScreenKeyboard OpenKeyboard(string text)
+    {
+        var kb = new TouchScreenKeyboard(text);
+        _ui.Keyboard = kb;
+        return kb;
+    }
+
+    /// <summary>The front-most graphic under a pixel position, for tests and tools.</summary>
+    public Graphic? RaycastPixel(float x, float y) =>
+        ActiveScene == null ? null : _ui.Raycast(ActiveScene, Screen.PixelToWorld(new System.Numerics.Vector2(x, y)));
+
+    /// <summary>Frame steps 1 to 8: time, input and UI, physics, starts, updates, deferred calls, sequences, particles.</summary>
+    public void UpdateFrame(float realDelta)
+    {
+        Time.Advance(realDelta);
+        Input.BeginFrame();
+        var scene = Scenes.Active;
+        if (scene == null) return;
+        _ui.Process(scene);
+        scene.Physics.RunFrame(Time.deltaTime, Time.fixedDeltaTime);
+        scene.RunStarts();
+        scene.RunUpdates();
+        scene.Scheduler.RunDue();
+        scene.Coroutines.ResumeFrame();
+        scene.AdvanceParticles(Time.deltaTime);
+    }
+
+    /// <summary>Frame step 9: end-of-frame sequences, destroys, a held scene switch, the store's write.</summary>
+    public void EndFrame()
+    {
+        var scene = Scenes.Active;
+        if (scene != null)
+        {
+            scene.Coroutines.ResumeEndOfFrame();
+            scene.FlushDestroys();
+        }
+        Scenes.ProcessPending();
+        Prefs.Flush(Time.RealTimeExact);
+    }
+
+    public void RunFrame(float realDelta)
+    {
+        UpdateFrame(realDelta);
+        EndFrame();
+    }
+
+    internal void OnSceneSwitch() => _ui.Reset();
+
+    public void Dispose()
+    {
+        Prefs.Save();
+        Log.Dispose();
+    }
+}

@@ -1,0 +1,214 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+
+namespace DialDash.Engine.Headless;
+
+public sealed class HeadlessOptions
+{
+    public int ScreenWidth { get; init; } = 450;
+    public int ScreenHeight { get; init; } = 800;
+    public int Seed { get; init; } = 12345;
+    public float FrameLength { get; init; } = 1f / 60f;
+    /// <summary>The device's local time at the start of the run; it advances with the fake real clock.</summary>
+    public DateTime DeviceTime { get; init; } = new(2026, 12, 23, 10, 8, 30, DateTimeKind.Local);
+    /// <summary>The store; null gives a fresh in-memory one.</summary>
+    public IPrefsStorage? Storage { get; init; }
+    /// <summary>Folder for the log file; null keeps none.</summary>
+    public string? DataFolder { get; init; }
+    public ITextResources? TextResources { get; init; }
+}
+
+/// <summary>
+/// Runs scenes without a window: a fake clock, injected pointer and keys, a seeded random source,
+/// and recording audio, address and quit services. Used by tests, tools and benchmarks.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly FakeClock _clock;
+
+    public HeadlessHost(HeadlessOptions? options = null)
+    {
+        Options = options ?? new HeadlessOptions();
+        _clock = new FakeClock(Options.DeviceTime);
+        Audio = new RecordingAudio();
+        Urls = new RecordingUrls();
+        App = new RecordingApp();
+        Storage = Options.Storage ?? new MemoryPrefsStorage();
+        Runtime = new Runtime(new PlatformServices
+        {
+            Storage = Storage,
+            Audio = Audio,
+            Urls = Urls,
+            App = App,
+            Clock = _clock,
+            TextResources = Options.TextResources,
+            LogFolder = Options.DataFolder,
+        }, new RuntimeOptions
+        {
+            ScreenWidth = Options.ScreenWidth,
+            ScreenHeight = Options.ScreenHeight,
+            Seed = Options.Seed,
+            SynchronousSceneLoads = true,
+            KeepLogLines = true,
+        });
+        Runtime.AudioLog = (_, clip, volume, oneShot) => Audio.Log(clip, volume, oneShot, Runtime.Time.realtimeSinceStartup);
+    }
+
+    public HeadlessOptions Options { get; }
+    public Runtime Runtime { get; }
+    public RecordingAudio Audio { get; }
+    public RecordingUrls Urls { get; }
+    public RecordingApp App { get; }
+    public IPrefsStorage Storage { get; }
+    public IReadOnlyList<string> LogLines => Runtime.Log.Recent;
+    public Scene Scene => Runtime.ActiveScene ?? throw new InvalidOperationException("no scene loaded");
+
+    public DateTime DeviceTime
+    {
+        get => _clock.Now;
+        set => _clock.Set(value, Runtime.Time.RealTimeExact);
+    }
+
+    public void Register(string name, Func<Scene> factory) => Runtime.Scenes.Register(name, factory);
+
+    public Scene Load(string name) => Runtime.Scenes.LoadScene(name);
+
+    /// <summary>Runs one or more frames of the configured length.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Frame(Options.FrameLength);
+    }
+
+    /// <summary>Runs one frame of a chosen real length.</summary>
+    public void Frame(float realLength)
+    {
+        Runtime.RunFrame(realLength);
+        _clock.RealNow = Runtime.Time.RealTimeExact;
+    }
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunSeconds(float seconds)
+    {
+        double until = Runtime.Time.RealTimeExact + seconds - 1e-6;
+        while (Runtime.Time.RealTimeExact < until) Step();
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 30f)
+    {
+        double until = Runtime.Time.RealTimeExact + maxSeconds;
+        while (!condition())
+        {
+            if (Runtime.Time.RealTimeExact >= until) return false;
+            Step();
+        }
+        return true;
+    }
+
+    // Input, in pixels of the game area from the bottom-left, as the desktop host delivers it.
+    public void PointerDown(float x, float y) => Runtime.Input.Enqueue(InputEvent.Down(x, y));
+    public void PointerUp(float x, float y) => Runtime.Input.Enqueue(InputEvent.Up(x, y));
+    public void PointerMove(float x, float y) => Runtime.Input.Enqueue(InputEvent.Move(x, y));
+
+    /// <summary>A press and a release that both arrive before the next frame.</summary>
+    public void Tap(float x, float y)
+    {
+        PointerDown(x, y);
+        PointerUp(x, y);
+    }
+
+    /// <summary>Taps the centre of an object's rect.</summary>
+    public void TapObject(GameObject go)
+    {
+        var p = PixelOf(go);
+        Tap(p.X, p.Y);
+    }
+
+    /// <summary>The pixel position of an object's rect centre.</summary>
+    public System.Numerics.Vector2 PixelOf(GameObject go)
+    {
+        var t = go.transform;
+        var c = t.rect.center;
+        var world = System.Numerics.Vector2.Transform(c, t.LocalToWorld);
+        return Runtime.Screen.WorldToPixel(world);
+    }
+
+    public void Key(KeyCode key)
+    {
+        Runtime.Input.Enqueue(InputEvent.KeyPress(key));
+        Runtime.Input.Enqueue(InputEvent.KeyRelease(key));
+    }
+
+    public void Type(string text)
+    {
+        foreach (char c in text) Runtime.Input.Enqueue(InputEvent.Typed(c));
+    }
+
+    /// <summary>An active object by path; throws with the path when missing.</summary>
+    public GameObject Find(string path) => Scene.FindRequired(path);
+
+    public void Dispose() => Runtime.Dispose();
+
+    /// <summary>A fresh temporary folder, removed by the caller.</summary>
+    public static string CreateTempFolder(string prefix = "dialdash-test-")
+    {
+        var dir = Path.Combine(Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    private sealed class FakeClock(DateTime start) : IDeviceClock
+    {
+        private DateTime _start = start;
+        private double _startReal;
+
+        public double RealNow { get; set; }
+
+        public DateTime Now => _start.AddSeconds(RealNow - _startReal);
+
+        public void Set(DateTime value, double realNow)
+        {
+            _start = value;
+            _startReal = realNow;
+            RealNow = realNow;
+        }
+    }
+}
+
+/// <summary>Records what was played.</summary>
+public sealed class RecordingAudio : IAudioBackend
+{
+    public readonly record struct Played(string clip, float volume, bool oneShot, float time);
+
+    public List<Played> Plays { get; } = new();
+
+    public IAudioVoice? Play(AudioClip clip, float volume, bool loop) => null;
+
+    public void PlayOneShot(AudioClip clip, float volume) { }
+
+    internal void Log(AudioClip clip, float volume, bool oneShot, float time) => Plays.Add(new Played(clip.name, volume, oneShot, time));
+
+    public int CountOf(string clipName) => Plays.FindAll(p => p.clip == clipName).Count;
+}
+
+public sealed class RecordingUrls : IUrlOpener
+{
+    public List<string> Opened { get; } = new();
+
+    public bool Open(string url, out string? error)
+    {
+        Opened.Add(url);
+        error = null;
+        return true;
+    }
+}
+
+public sealed class RecordingApp : IAppHost
+{
+    public bool QuitRequested { get; private set; }
+    public bool FullScreen { get; set; }
+    public int TargetFrameRate { get; set; } = -1;
+
+    public void Quit() => QuitRequested = true;
+}

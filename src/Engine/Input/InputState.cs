@@ -1,0 +1,116 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using System.Text;
+
+namespace DialDash.Engine;
+
+/// <summary>
+/// This frame's input, built from events captured since the last frame. Events may arrive from any
+/// thread. A second transition of the same button or key stays queued for the next frame, so a press and
+/// a release that both arrive between two frames are a press in one frame and a release in the next.
+/// </summary>
+public sealed class InputState
+{
+    private const int Buttons = 3;
+    private static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
+
+    private readonly object _gate = new();
+    private readonly Queue<InputEvent> _pending = new(64);
+    private readonly bool[] _held = new bool[Buttons];
+    private readonly bool[] _down = new bool[Buttons];
+    private readonly bool[] _up = new bool[Buttons];
+    private readonly bool[] _keyHeld = new bool[KeyCount];
+    private readonly bool[] _keyDown = new bool[KeyCount];
+    private readonly bool[] _keyUp = new bool[KeyCount];
+    private readonly StringBuilder _typed = new(16);
+    private string _typedText = "";
+
+    /// <summary>Pointer position in pixels of the game area, from the bottom-left.</summary>
+    public Vector2 mousePosition { get; private set; }
+
+    /// <summary>Characters typed this frame.</summary>
+    public string inputString => _typedText;
+
+    public bool anyPointerActivity { get; private set; }
+
+    public void Enqueue(InputEvent e)
+    {
+        lock (_gate) _pending.Enqueue(e);
+    }
+
+    public bool GetMouseButtonDown(int button) => (uint)button < Buttons && _down[button];
+    public bool GetMouseButton(int button) => (uint)button < Buttons && _held[button];
+    public bool GetMouseButtonUp(int button) => (uint)button < Buttons && _up[button];
+    public bool GetKeyDown(KeyCode key) => _keyDown[(int)key];
+    public bool GetKey(KeyCode key) => _keyHeld[(int)key];
+    public bool GetKeyUp(KeyCode key) => _keyUp[(int)key];
+
+    /// <summary>Builds this frame's snapshot (frame step 2).</summary>
+    internal void BeginFrame()
+    {
+        Array.Clear(_down);
+        Array.Clear(_up);
+        Array.Clear(_keyDown);
+        Array.Clear(_keyUp);
+        bool hadTyped = _typed.Length > 0;
+        _typed.Clear();
+        anyPointerActivity = false;
+        lock (_gate)
+        {
+            while (_pending.Count > 0)
+            {
+                var e = _pending.Peek();
+                if (!Apply(e)) break;
+                _pending.Dequeue();
+            }
+        }
+        if (_typed.Length > 0) _typedText = _typed.ToString();
+        else if (hadTyped) _typedText = "";
+    }
+
+    /// <summary>Applies one event; false if it must wait for the next frame.</summary>
+    private bool Apply(InputEvent e)
+    {
+        switch (e.kind)
+        {
+            case InputEventKind.PointerMove:
+                mousePosition = e.position;
+                anyPointerActivity = true;
+                return true;
+            case InputEventKind.PointerDown:
+            case InputEventKind.PointerUp:
+            {
+                int b = e.button;
+                if ((uint)b >= Buttons) return true;
+                if (_down[b] || _up[b]) return false;
+                bool press = e.kind == InputEventKind.PointerDown;
+                mousePosition = e.position;
+                anyPointerActivity = true;
+                if (press == _held[b]) return true;
+                _held[b] = press;
+                if (press) _down[b] = true;
+                else _up[b] = true;
+                return true;
+            }
+            case InputEventKind.KeyDown:
+            case InputEventKind.KeyUp:
+            {
+                int k = (int)e.key;
+                if ((uint)k >= (uint)KeyCount || k == 0) return true;
+                if (_keyDown[k] || _keyUp[k]) return false;
+                bool press = e.kind == InputEventKind.KeyDown;
+                if (press == _keyHeld[k]) return true;
+                _keyHeld[k] = press;
+                if (press) _keyDown[k] = true;
+                else _keyUp[k] = true;
+                return true;
+            }
+            case InputEventKind.Text:
+                _typed.Append(e.character);
+                return true;
+            default:
+                return true;
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using System;
+using System.Collections.Generic;
+
+namespace DialDash.Engine;
+
+/// <summary>Application-level services the game calls: addresses, quitting, frame rate, window mode, resources.</summary>
+public sealed class AppServices
+{
+    private readonly PlatformServices _platform;
+    private readonly Logger _log;
+    private readonly HashSet<string> _allowedUrls = new(StringComparer.Ordinal);
+
+    internal AppServices(PlatformServices platform, Logger log)
+    {
+        _platform = platform;
+        _log = log;
+    }
+
+    public int targetFrameRate
+    {
+        get => _platform.App.TargetFrameRate;
+        set => _platform.App.TargetFrameRate = value;
+    }
+
+    public bool fullScreen
+    {
+        get => _platform.App.FullScreen;
+        set => _platform.App.FullScreen = value;
+    }
+
+    /// <summary>Addresses of the game's own configuration; only these are ever opened.</summary>
+    public void AllowUrls(IEnumerable<string> urls)
+    {
+        foreach (var u in urls) _allowedUrls.Add(u);
+    }
+
+    /// <summary>Opens an address of the game's configuration; anything else is refused and logged.</summary>
+    public bool OpenURL(string url)
+    {
+        if (!_allowedUrls.Contains(url))
+        {
+            _log.LogError($"refused to open an address that is not in the game's configuration: {url}");
+            return false;
+        }
+        if (_platform.Urls.Open(url, out var error)) return true;
+        _log.LogError($"could not open {url}: {error}");
+        return false;
+    }
+
+    public void Quit() => _platform.App.Quit();
+
+    /// <summary>A named text resource of the build, or null.</summary>
+    public string? LoadTextResource(string name) => _platform.TextResources?.Load(name);
+
+    public DateTime Now => _platform.Clock.Now;
+}

@@ -1,0 +1,60 @@
+namespace DialDash.Engine;
+
+/// <summary>
+/// The engine's clock: scaled time (game time, stops at time scale 0) and real time.
+/// Sums are kept in double so long runs do not drift; the public values are floats like the game's timers.
+/// </summary>
+public sealed class GameTime
+{
+    /// <summary>Longest frame the clock accepts; a longer stall is cut to this.</summary>
+    public const float MaxFrameLength = 0.1f;
+
+    private double _scaled;
+    private double _real;
+    private float _timeScale = 1f;
+    private Scene? _scene;
+
+    /// <summary>Scaled seconds since the runtime started.</summary>
+    public float time => (float)_scaled;
+
+    /// <summary>Real seconds since the runtime started (the fake clock in headless runs).</summary>
+    public float realtimeSinceStartup => (float)_real;
+
+    public float unscaledTime => (float)_real;
+
+    /// <summary>Scaled length of this frame.</summary>
+    public float deltaTime { get; private set; }
+
+    /// <summary>Real length of this frame.</summary>
+    public float unscaledDeltaTime { get; private set; }
+
+    public float fixedDeltaTime { get; set; } = 1f / 60f;
+
+    public int frameCount { get; private set; }
+
+    public float timeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Scaled seconds since the current scene was activated.</summary>
+    public float timeSinceLevelLoad => _scene == null ? 0f : (float)(_scaled - _scene.loadTime);
+
+    internal double ScaledTimeExact => _scaled;
+
+    internal double RealTimeExact => _real;
+
+    internal void SetScene(Scene? scene) => _scene = scene;
+
+    internal void Advance(float realDelta)
+    {
+        if (float.IsNaN(realDelta) || realDelta < 0f) realDelta = 0f;
+        if (realDelta > MaxFrameLength) realDelta = MaxFrameLength;
+        unscaledDeltaTime = realDelta;
+        deltaTime = realDelta * _timeScale;
+        _real += realDelta;
+        _scaled += deltaTime;
+        frameCount++;
+    }
+}

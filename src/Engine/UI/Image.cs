@@ -1,0 +1,31 @@
+namespace DialDash.Engine;
+
+public enum ImageType { Simple, Sliced, Filled }
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }
+
+/// <summary>A sprite drawn over the object's rect, tinted by its colour.</summary>
+public sealed class Image : Graphic
+{
+    public Sprite? sprite;
+    public ImageType type = ImageType.Simple;
+    public FillMethod fillMethod = FillMethod.Horizontal;
+    /// <summary>Radial fills start at the top and run clockwise unless this is false.</summary>
+    public bool fillClockwise = true;
+    public bool preserveAspect;
+
+    private float _fillAmount = 1f;
+
+    public float fillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = Mathf.Clamp01(value);
+    }
+}
+
+/// <summary>A plain coloured rect (a texture-less raw image).</summary>
+public sealed class RawImage : Graphic
+{
+    /// <summary>Optional name of a host texture; null draws the colour alone.</summary>
+    public string? textureName;
+}

@@ -1,0 +1,153 @@
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace DialDash.Engine;
+
+/// <summary>
+/// Routes the pointer to controls. On a press the front-most graphic under the pointer that catches
+/// rays is found; the control on it or on its nearest ancestor receives the press, and only that one.
+/// A release over the same control clicks it, if it is still interactable.
+/// </summary>
+internal sealed class UISystem
+{
+    private readonly Runtime _runtime;
+    private readonly List<Graphic> _targets = new(256);
+    private GameObject? _pressed;
+    private Selectable? _pressedControl;
+    private InputField? _focused;
+
+    internal UISystem(Runtime runtime) => _runtime = runtime;
+
+    internal TouchScreenKeyboard? Keyboard { get; set; }
+
+    internal void Process(Scene scene)
+    {
+        var input = _runtime.Input;
+        var world = _runtime.Screen.PixelToWorld(input.mousePosition);
+
+        if (input.GetMouseButtonDown(0)) Press(scene, world);
+        else if (input.GetMouseButton(0) && _pressedControl != null && _pressedControl.isActiveAndEnabled)
+        {
+            if (_pressedControl.IsInteractable()) _pressedControl.OnDrag(world);
+        }
+        if (input.GetMouseButtonUp(0)) Release(scene, world);
+
+        if (_focused != null)
+        {
+            if (!_focused.isActiveAndEnabled || !_focused.isFocused) _focused = null;
+            else _focused.ApplyTyping(input);
+        }
+        if (Keyboard != null && Keyboard.active && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter)))
+        {
+            Keyboard.status = KeyboardStatus.Done;
+        }
+    }
+
+    private void Press(Scene scene, Vector2 world)
+    {
+        var hit = Raycast(scene, world);
+        var handlerObject = FindHandler(hit, out var control);
+        if (_focused != null && (control != _focused))
+        {
+            var f = _focused;
+            _focused = null;
+            f.OnDeselect();
+            EventTrigger.RaiseAll(f.gameObject, EventTriggerType.Deselect);
+        }
+        _pressed = handlerObject;
+        _pressedControl = control;
+        if (handlerObject == null) return;
+        EventTrigger.RaiseAll(handlerObject, EventTriggerType.PointerDown);
+        if (control != null && control.IsInteractable())
+        {
+            control.isPressed = true;
+            control.OnPointerDown(world);
+            if (control is InputField field && !field.isFocused && !field.readOnly)
+            {
+                _focused = field;
+                field.OnSelect();
+                EventTrigger.RaiseAll(field.gameObject, EventTriggerType.Select);
+            }
+        }
+        else if (control == null)
+        {
+            EventTrigger.RaiseAll(handlerObject, EventTriggerType.Select);
+        }
+    }
+
+    private void Release(Scene scene, Vector2 world)
+    {
+        var pressed = _pressed;
+        var control = _pressedControl;
+        _pressed = null;
+        _pressedControl = null;
+        if (control != null) control.isPressed = false;
+        if (pressed == null || !pressed.activeInHierarchy) return;
+        EventTrigger.RaiseAll(pressed, EventTriggerType.PointerUp);
+        var hit = Raycast(scene, world);
+        var now = FindHandler(hit, out _);
+        if (now != pressed) return;
+        if (control != null)
+        {
+            if (!control.IsInteractable()) return;
+            control.OnClick();
+        }
+        EventTrigger.RaiseAll(pressed, EventTriggerType.PointerClick);
+    }
+
+    /// <summary>The object of the nearest control or event trigger at or above <paramref name="hit"/>.</summary>
+    private static GameObject? FindHandler(Graphic? hit, out Selectable? control)
+    {
+        control = null;
+        for (var t = hit?.transform; t != null; t = t.parent)
+        {
+            var go = t.gameObject;
+            var sel = go.GetComponent<Selectable>();
+            if (sel != null && sel.enabled)
+            {
+                control = sel;
+                return go;
+            }
+            if (EventTrigger.Any(go)) return go;
+        }
+        return null;
+    }
+
+    /// <summary>The front-most enabled graphic catching rays at a world point.</summary>
+    internal Graphic? Raycast(Scene scene, Vector2 world)
+    {
+        _targets.Clear();
+        for (int i = 0; i < scene.rootCount; i++) Collect(scene.GetRoot(i), true);
+        for (int i = _targets.Count - 1; i >= 0; i--)
+        {
+            if (_targets[i].HitTest(world)) return _targets[i];
+        }
+        return null;
+    }
+
+    private void Collect(GameObject go, bool raysAllowed)
+    {
+        if (!go.activeInTree || go.destroyed || go.IsDestroyRequested) return;
+        for (int i = 0; i < go.ComponentCount; i++)
+        {
+            var c = go.GetComponentAt(i);
+            if (c is CanvasGroup g && g.enabled && !g.blocksRaycasts) raysAllowed = false;
+        }
+        if (raysAllowed)
+        {
+            for (int i = 0; i < go.ComponentCount; i++)
+            {
+                if (go.GetComponentAt(i) is Graphic gr && gr.enabled && gr.raycastTarget) _targets.Add(gr);
+            }
+        }
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i].gameObject, raysAllowed);
+    }
+
+    internal void Reset()
+    {
+        _pressed = null;
+        _pressedControl = null;
+        _focused = null;
+    }
+}

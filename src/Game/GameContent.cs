@@ -1,0 +1,34 @@
+using DialDash.Engine;
+
+namespace DialDash.Game;
+
+/// <summary>How the game was asked to run, from the command line.</summary>
+public sealed class LaunchOptions
+{
+    /// <summary>Autoplay mode ("infinite" or "progress"), or null for a human player.</summary>
+    public string? Bot { get; init; }
+}
+
+/// <summary>The game as a host sees it: its scenes, its addresses and its first scene.</summary>
+public static class GameContent
+{
+    public const string Title = "Dial Dash";
+
+    /// <summary>The scene a host loads first.</summary>
+    public const string FirstScene = "main";
+
+    /// <summary>Registers the game's scenes and configuration with a runtime.</summary>
+    public static void Install(Runtime runtime, LaunchOptions options)
+    {
+        Scenes.MainScene.Register(runtime.Scenes);
+        _ = options;
+    }
+
+    /// <summary>The colour of the bars beside the game area: a darker shade of the current theme.</summary>
+    public static Color BarColor(Runtime runtime)
+    {
+        var bg = runtime.ActiveScene?.Find("Canvas/BG")?.GetComponent<Image>();
+        var c = bg?.EffectiveColor ?? Color.FromBytes(0, 175, 212);
+        return c.Darker(0.6f).WithAlpha(1f);
+    }
+}
