@@ -6,7 +6,8 @@ namespace DialDash.Engine;
 public enum PaintStyle { Fill, Stroke }
 
 /// <summary>One layer of a vector sprite: SVG path data in the sprite's design box, painted white.</summary>
-public sealed record SpriteLayer(string pathData, PaintStyle style = PaintStyle.Fill, float strokeWidth = 0f, float alpha = 1f);
+/// <remarks>Strokes have round caps and joins. Fills use the non-zero winding rule unless <paramref name="evenOdd"/> is set.</remarks>
+public sealed record SpriteLayer(string pathData, PaintStyle style = PaintStyle.Fill, float strokeWidth = 0f, float alpha = 1f, bool evenOdd = false);
 
 /// <summary>
 /// A vector picture. Layers are drawn in a design box of <see cref="designSize"/> units with y down (as in

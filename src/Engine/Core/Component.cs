@@ -10,9 +10,6 @@ public abstract class Component
 
     public RectTransform transform => gameObject.transform;
 
-    /// <summary>Same as <see cref="transform"/>; every object here lays out on the canvas.</summary>
-    public RectTransform rectTransform => gameObject.transform;
-
     public string name => gameObject.name;
 
     internal void Attach(GameObject owner) => _gameObject = owner;

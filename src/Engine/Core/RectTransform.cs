@@ -228,7 +228,15 @@ public sealed class RectTransform
         _parent = newParent;
         if (newParent != null) newParent._children.Add(this);
         else scene?.AddRootInternal(gameObject);
-        if (scene != null && gameObject.scene == null) scene.Adopt(gameObject);
+        if (scene != null && gameObject.scene == null)
+        {
+            scene.Adopt(gameObject);
+            if (scene.isLoaded)
+            {
+                scene.ActivateJoined(gameObject, newParent?.gameObject.activeInTree ?? true);
+                return;
+            }
+        }
         bool nowActive = gameObject.activeSelf && (newParent?.gameObject.activeInTree ?? true);
         if (nowActive == gameObject.activeInTree) return;
         if (scene != null && scene.isLoaded) scene.PropagateActive(gameObject, nowActive);

@@ -55,14 +55,19 @@ public sealed class Scene
         if (go.transform.parent != null) throw new InvalidOperationException($"'{go.name}' has a parent");
         if (go.scene != null && go.scene != this) throw new InvalidOperationException($"'{go.name}' is in another scene");
         if (!_roots.Contains(go)) _roots.Add(go);
-        if (go.scene == null) Adopt(go);
-        if (isLoaded)
-        {
-            bool active = go.activeSelf;
-            GameObject.SetTreeFlags(go, true);
-            if (active) { go.activeInTree = false; PropagateActive(go, true); }
-        }
+        bool joining = go.scene == null;
+        if (joining) Adopt(go);
+        if (joining && isLoaded) ActivateJoined(go, true);
         return go;
+    }
+
+    /// <summary>Runs the hooks of a detached subtree that just joined this running scene.</summary>
+    internal void ActivateJoined(GameObject go, bool parentActive)
+    {
+        // The subtree still carries the flags it had while detached; clear them so that every
+        // active object in it changes state, and so gets its hooks, not only the top one.
+        GameObject.SetTreeFlags(go, false);
+        PropagateActive(go, parentActive);
     }
 
     internal void AddRootInternal(GameObject go) => _roots.Add(go);

@@ -45,7 +45,7 @@ public sealed class Toggle : Selectable
 {
     private bool _isOn = true;
 
-    /// <summary>Shown while the toggle is on (a check mark), if set.</summary>
+    /// <summary>Shown while the toggle is on (a check mark), if set. On a child object the whole child is switched.</summary>
     public Graphic? graphic;
 
     public UIEvent<bool> onValueChanged { get; private set; } = new();
@@ -70,7 +70,9 @@ public sealed class Toggle : Selectable
 
     private void Refresh()
     {
-        if (graphic != null) graphic.enabled = _isOn;
+        if (graphic == null) return;
+        if (graphic.gameObject != gameObject) graphic.gameObject.SetActive(_isOn);
+        else graphic.enabled = _isOn;
     }
 
     private protected override void ResetForClone()
