@@ -7,6 +7,8 @@ public sealed class LaunchOptions
 {
     /// <summary>Autoplay mode ("infinite" or "progress"), or null for a human player.</summary>
     public string? Bot { get; init; }
+
+    public static readonly string[] BotModes = { "infinite", "progress" };
 }
 
 /// <summary>The game as a host sees it: its scenes, its addresses and its first scene.</summary>
@@ -20,8 +22,21 @@ public static class GameContent
     /// <summary>Registers the game's scenes and configuration with a runtime.</summary>
     public static void Install(Runtime runtime, LaunchOptions options)
     {
-        Scenes.MainScene.Register(runtime.Scenes);
-        _ = options;
+        runtime.Application.AllowUrls(Config.AllUrls);
+        string? bot = options.Bot;
+        if (bot == null)
+        {
+            Scenes.MainScene.Register(runtime.Scenes);
+            return;
+        }
+        runtime.Scenes.Register(Scenes.MainScene.Name, () =>
+        {
+            var scene = Scenes.MainScene.Build();
+            var player = new GameObject(Autoplay.ObjectName);
+            player.AddComponent(new Autoplay { mode = bot });
+            scene.AddRoot(player);
+            return scene;
+        });
     }
 
     /// <summary>The colour of the bars beside the game area: a darker shade of the current theme.</summary>

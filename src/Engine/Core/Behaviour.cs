@@ -47,8 +47,9 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            var go = gameObject;
-            if (go.scene?.isLoaded != true || !go.activeInHierarchy) return;
+            // A behaviour may be configured before it is attached; the flag is all there is then.
+            var go = AttachedObject;
+            if (go?.scene?.isLoaded != true || !go.activeInHierarchy) return;
             if (value) go.scene.EnableBehaviour(this);
             else go.scene.DisableBehaviour(this);
         }

@@ -14,6 +14,8 @@ public abstract class Component
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
+    internal GameObject? AttachedObject => _gameObject;
+
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
 
     /// <summary>The runtime this component lives in, or null while its scene is being built.</summary>

@@ -1,24 +1,93 @@
 using DialDash.Engine;
+using static DialDash.Game.Scenes.SceneKit;
 
 namespace DialDash.Game.Scenes;
 
-/// <summary>The main scene: every screen, the field and the level layouts.</summary>
-public static class MainScene
+/// <summary>The main scene: every screen, the field and the level layouts, laid out for a 320-unit-wide canvas.</summary>
+public static partial class MainScene
 {
     public const string Name = "main";
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 
-    public static Scene Build()
+    /// <summary>Builds the scene; the level layouts come from the level data file shipped with the game.</summary>
+    public static Scene Build() => Build(LevelData.LoadShipped());
+
+    public static Scene Build(LevelData levels)
     {
         var scene = new Scene(Name);
+        var theme = new Material("theme") { color = Color.FromBytes(0, 175, 212) };
+
+        var controllerObj = new GameObject(MainScript.MSN);
+        controllerObj.AddComponent<AudioSource>();
+        var controller = controllerObj.AddComponent<MainScript>();
+        controller.uiMaterialForColor = theme;
+        GameSounds.Assign(controller);
+        scene.AddRoot(controllerObj);
+
+        var music = new GameObject("Music");
+        music.AddComponent(new AudioSource { volume = 0.6f });
+        scene.AddRoot(music);
+        var ui = new GameObject("uiSounds");
+        ui.AddComponent<AudioSource>();
+        scene.AddRoot(ui);
+        var promo = new GameObject("ZAZPromo");
+        promo.AddComponent<NewGamePromo>();
+        scene.AddRoot(promo);
+
         var canvas = new GameObject("Canvas");
         canvas.transform.Stretch();
         scene.AddRoot(canvas);
-        var bg = new GameObject("BG");
-        bg.transform.SetParent(canvas.transform);
-        bg.transform.Stretch();
-        bg.AddComponent(new Image { color = Color.FromBytes(0, 175, 212), raycastTarget = false });
+        var bg = Fill(canvas, "BG");
+        Img(bg, null, theme.color);
+        var a = Fill(canvas, "A");
+
+        BuildMainMenu(a, theme, controllerObj);
+        BuildAbout(a, theme);
+        BuildStats(a, theme);
+        BuildInGame(a, theme);
+        BuildPause(a, theme);
+        BuildGameOver(a, theme);
+        BuildSettings(a, theme, controllerObj);
+        BuildSelectLevel(a, theme);
+        BuildAnalogClock(a, theme);
+        BuildAnalogClockSettings(a, theme, controllerObj);
+        BuildTutorial(a, theme);
+        BuildConsole(a, theme);
+        BuildLoading(a, theme);
+        BuildGameName(a, theme, controllerObj);
+        BuildMessageBox(a, theme);
+        BuildRateGame(a, theme);
+        levels.BuildInto(a);
+        BuildFps(a);
+
+        BuildFirstLoading(scene, theme);
         return scene;
+    }
+
+    private static void BuildFps(GameObject a)
+    {
+        var fps = LabelNode(a, "FPS", "", 12, -6, -8, 90, 18, TopRight, Soft, TextAnchor.UpperRight);
+        fps.transform.pivot = new System.Numerics.Vector2(1f, 1f);
+        fps.GetComponent<Text>()!.enabled = false;
+        fps.AddComponent(new FPS { enabled = false });
+    }
+
+    private static void BuildFirstLoading(Scene scene, Material theme)
+    {
+        var root = new GameObject("FirstLoadingParent");
+        root.transform.Stretch();
+        scene.AddRoot(root);
+        var canvas = Fill(root, "CanvasFirstLoading");
+        Img(canvas, null, White, theme, raycast: true);
+        var name = Node(canvas, "Name", 0, 10, 300, 160);
+        Group(name, 0f);
+        var clock = Node(name, "Clock", 0, 40, 64, 64);
+        Img(clock, Art.GameArt.ClockFace, White);
+        var hand = Node(clock, "Hand", 0, 0, 6, 26, pivot: new System.Numerics.Vector2(0.5f, 0.12f));
+        Img(hand, Art.GameArt.Hand, White);
+        hand.AddComponent(new RotateObject { rotationDir = new System.Numerics.Vector3(0f, 0f, -240f) });
+        var title = Node(name, "Title", 0, -30, 300, 60);
+        Label(title, "DIAL DASH", 44, White);
     }
 }

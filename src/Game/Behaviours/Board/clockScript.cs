@@ -1,0 +1,56 @@
+using System.Globalization;
+using DialDash.Engine;
+
+namespace DialDash.Game;
+
+/// <summary>A target clock: draws its hand speed and size when activated, grows in, spins its hand.</summary>
+public sealed class clockScript : Behaviour
+{
+    public const string TemplateName = "DefaultClock";
+
+    public RectTransform? thisTransform;
+    public RectTransform? handRectTransform;
+    public float handRotateSpeed = 350f;
+    public float animValue;
+    public float animVel;
+    public float animTarget;
+
+    public float returnThisRotSpeed() => handRotateSpeed;
+
+    public float returnThisSize() => animTarget;
+
+    protected override void OnEnable()
+    {
+        if (gameObject.name == TemplateName) return;
+        handRotateSpeed = Random.Range(200f, 450f) * (Random.Range(0, 2) * 2 - 1);
+        animValue = 0f;
+        if (MainScript.gameMode == GAME_MODE.INFINITE)
+        {
+            animTarget = Random.Range(0.7f, 1.3f);
+        }
+        else
+        {
+            var scales = MainScript.progModeClocksScaleArray;
+            int index = int.Parse(gameObject.name, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            animTarget = scales != null && index >= 0 && index < scales.Length ? scales[index] : 1f;
+        }
+        transform.SetUniformScale(animValue);
+    }
+
+    protected override void Start()
+    {
+        thisTransform = transform;
+        handRectTransform = transform.Find("Hand");
+    }
+
+    protected override void Update()
+    {
+        float v = Mathf.SmoothDamp(animValue, animTarget, ref animVel, 0.15f, Time.deltaTime);
+        animValue = v;
+        if (!float.IsNaN(v)) thisTransform!.SetUniformScale(v);
+        if (handRectTransform != null)
+        {
+            handRectTransform.SetEulerAnglesZ(handRectTransform.eulerAngles.Z + handRotateSpeed * Time.deltaTime);
+        }
+    }
+}

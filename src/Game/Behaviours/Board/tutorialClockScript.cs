@@ -1,0 +1,44 @@
+using DialDash.Engine;
+
+namespace DialDash.Game;
+
+/// <summary>A tutorial clock: pops in to 1.5 and spins at the speed shared by all tutorial clocks.</summary>
+public sealed class tutorialClockScript : Behaviour
+{
+    public static float handRotateSpeed = 350f;
+
+    public RectTransform? thisTransform;
+    public RectTransform? handRectTransform;
+    public float animValue;
+    public float animVel;
+    public float animTarget;
+
+    protected override void Awake()
+    {
+        thisTransform = transform;
+        handRectTransform = transform.Find("Hand");
+    }
+
+    protected override void OnEnable()
+    {
+        DrawSpeed(Random);
+        animValue = 0f;
+        animTarget = 1.5f;
+        thisTransform!.SetUniformScale(0f);
+    }
+
+    /// <summary>A new shared speed: 200 to 350 degrees per second either way.</summary>
+    public static void DrawSpeed(RandomSource random) =>
+        handRotateSpeed = random.Range(200f, 350f) * (random.Range(0, 2) * 2 - 1);
+
+    protected override void Update()
+    {
+        float v = Mathf.SmoothDamp(animValue, animTarget, ref animVel, 0.15f, Time.deltaTime);
+        animValue = v;
+        if (!float.IsNaN(v)) thisTransform!.SetUniformScale(v);
+        if (handRectTransform != null)
+        {
+            handRectTransform.SetEulerAnglesZ(handRectTransform.eulerAngles.Z + handRotateSpeed * Time.deltaTime);
+        }
+    }
+}

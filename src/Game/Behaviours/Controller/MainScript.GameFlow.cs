@@ -1,0 +1,351 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using DialDash.Engine;
+
+namespace DialDash.Game;
+
+public sealed partial class MainScript
+{
+    public int blockAnimCounter;
+    public int blockAnimTotalCount;
+    public float blockAnimInvokeSpeed = 0.1f;
+
+    public static readonly string[] winStarTextArray =
+    {
+        "Awesome!", "Great!", "Very Good!", "Amazing!", "Radical!", "Excellent!", "Incredible!", "Brilliant!",
+        "Remarkable!", "Genius!", "Outstanding!",
+    };
+    public static readonly string[] winNoStarTextArray =
+    {
+        "Okay!", "Good!", "Not Bad!", "Nice!", "Passable!", "Fine!", "All Right!", "Decent!",
+    };
+    public static readonly string[] failTextArray =
+    {
+        "Oh No!", "Failed!", "Nope!", "Oops!", "Ahem!", "Uh-oh!", "Whoops!", "Ooh!",
+    };
+
+    public Text gmOverBigText = null!;
+    public Text gmOverMediumTextText = null!;
+    public Text gmOverSmallText = null!;
+    public GameObject gmOverNewBestScore = null!;
+    public GameObject gmOverNextBtn = null!;
+    public GameObject gmOverNextNotUnlocked = null!;
+    public GameObject gmOverProgModeStarGainedParentObj = null!;
+    public GameObject gmOverProgModeStarGainedObj = null!;
+    public Text gmOverProgModeStarGainedText = null!;
+    public GameObject gmOverWinParticle = null!;
+    public GameObject pauseNextBtn = null!;
+    public GameObject pauseNextNotUnlocked = null!;
+    public Text pauseLevelText = null!;
+    public GameObject tutorialBtn = null!;
+    public int roundsPlayedCount;
+    private Coroutine? _loadingSequence;
+
+    public int totalClocksShot;
+    public int totalInfiGamesPlayed;
+    public int bestInfiScore;
+    public int totalTimePlayed;
+    public int timeAlreadySaved;
+
+    public void OnClickModeSelect(int val)
+    {
+        gameMode = (GAME_MODE)val;
+        if (gameMode == GAME_MODE.PROGRESS)
+        {
+            SwitchScreen(Parda.SelectLevel);
+            return;
+        }
+        StartNewGame();
+        SwitchScreen(Parda.InGame);
+        DoThisAfterAnim(StartLevelComingAnim);
+    }
+
+    public void StartNewGame()
+    {
+        CancelInvoke(nameof(LevelComingAnimInvoke));
+        bGamePaused = false;
+        bGameComplete = false;
+        gameTimerStarted = false;
+        canShoot = false;
+        var progress = gridProgressParentObj.transform;
+        for (int i = 0; i < progress.childCount; i++) Destroy(progress.GetChild(i).gameObject);
+        for (int i = 0; i < clocksObjArray.Length; i++)
+        {
+            var c = clocksObjArray[i];
+            if (c != null && c.IsAlive) Destroy(c);
+        }
+        if (gameMode == GAME_MODE.PROGRESS) StartProgressGame();
+        else StartInfiniteGame();
+        bulletRigidbody.velocity = Vector2.Zero;
+        bulletTrailParticle.Stop();
+        ParkBulletOffField();
+        bulletColParticleObj.SetActive(false);
+        OnColorSelect(selectedColor);
+    }
+
+    /// <summary>Keeps the player's clock, the bullet and the bonus labels above cloned clocks.</summary>
+    private void KeepBoardOrder(RectTransform grid)
+    {
+        currentClockRectTrans.SetAsLastSibling();
+        bulletRectTrans.SetAsLastSibling();
+        longShotBonusRectTrans.SetAsLastSibling();
+        quickShotBonusRectTrans.SetAsLastSibling();
+        _ = grid;
+    }
+
+    /// <summary>The board reveal: the clocks appear one by one, then the player may shoot.</summary>
+    public void StartLevelComingAnim()
+    {
+        PlayOnce(uiAudioSource, swooshSound1);
+        if (gameMode == GAME_MODE.PROGRESS)
+        {
+            blockAnimTotalCount = progModeCurClocksCount;
+            blockAnimInvokeSpeed = 1f / progModeCurClocksCount;
+        }
+        else
+        {
+            blockAnimTotalCount = TOTAL_INFINITE_CLOCKS_COUNT;
+            blockAnimInvokeSpeed = 0.1f;
+        }
+        blockAnimCounter = 0;
+        CancelInvoke(nameof(LevelComingAnimInvoke));
+        InvokeRepeating(nameof(LevelComingAnimInvoke), 0.1f, blockAnimInvokeSpeed);
+        for (int i = 0; i < blockAnimTotalCount; i++)
+        {
+            if (gameMode == GAME_MODE.INFINITE) clocksObjArray[i]?.SetActive(false);
+            else if (i != currentClockGridPos && i < clocksProgModeObjArray.Length) clocksProgModeObjArray[i]?.SetActive(false);
+        }
+        currentClockHitPopEffect.SetActive(false);
+        currentClockHitPopEffect.SetActive(true);
+        longShotBonusUI.SetActive(false);
+        quickShotBonusUI.SetActive(false);
+    }
+
+    public void LevelComingAnimInvoke()
+    {
+        if (gameMode == GAME_MODE.PROGRESS)
+        {
+            if (blockAnimCounter != currentClockGridPos && blockAnimCounter < clocksProgModeObjArray.Length)
+            {
+                clocksProgModeObjArray[blockAnimCounter]?.SetActive(true);
+            }
+        }
+        else if (blockAnimCounter < clocksObjArray.Length)
+        {
+            clocksObjArray[blockAnimCounter]?.SetActive(true);
+        }
+        blockAnimCounter++;
+        if (blockAnimCounter == blockAnimTotalCount)
+        {
+            blockAnimCounter = 0;
+            canShoot = true;
+            CancelInvoke(nameof(LevelComingAnimInvoke));
+        }
+    }
+
+    public void PauseGameFunction()
+    {
+        if (bGameComplete) return;
+        if (gameMode == GAME_MODE.INFINITE)
+        {
+            pauseNextBtn.SetActive(false);
+            pauseLevelText.text = "";
+        }
+        else
+        {
+            if (progModeCurLevel >= TOTAL_LEVELS - 1) pauseNextBtn.SetActive(false);
+            else
+            {
+                pauseNextBtn.SetActive(true);
+                ApplyNextRule(pauseNextBtn, pauseNextNotUnlocked);
+            }
+            pauseLevelText.text = progModeCurLevel >= TOTAL_LEVELS
+                ? "HIDDEN LEVEL"
+                : "LEVEL - " + (progModeCurLevel + 1).ToString(CultureInfo.InvariantCulture);
+        }
+        tutorialBtn.SetActive(false);
+        SwitchScreen(Parda.Pause);
+        bGamePaused = true;
+        Time.timeScale = 0f;
+    }
+
+    /// <summary>Next is usable when the next level's group is unlocked.</summary>
+    private void ApplyNextRule(GameObject nextBtn, GameObject notUnlocked)
+    {
+        bool open = (progModeCurLevel + 1) / 20 < levelGroupsUnlocked;
+        var group = nextBtn.GetComponent<CanvasGroup>();
+        if (group != null) group.interactable = open;
+        notUnlocked.SetActive(!open);
+    }
+
+    public void ResumeGameFunction()
+    {
+        bGamePaused = false;
+        Time.timeScale = 1f;
+    }
+
+    public void QuitToMainMenu()
+    {
+        if (!bGameComplete) CalculateCommonStats();
+        SetMusicVol(musicVolMultiplierMenu);
+        bGamePaused = false;
+        bGameComplete = false;
+        Time.timeScale = 1f;
+        tutorialBtn.SetActive(true);
+        UpdateLevelSelectScreen();
+        SwitchScreen(Parda.MainMenu);
+        gameNameTargetPos = 0f;
+        AskToRate();
+    }
+
+    public void ScheduleGameOver()
+    {
+        bGameComplete = true;
+        ParkBulletOffField();
+        Invoke(nameof(GOverWithLoading), 0.5f);
+    }
+
+    public void GOverWithLoading()
+    {
+        int n = roundsPlayedCount;
+        if (startupCounter == 1)
+        {
+            n++;
+            roundsPlayedCount = n;
+        }
+        if (n % 3 != 0) GameCompleteEvent();
+        else DoLoadingThen(GameCompleteEvent);
+        if (startupCounter > 1) roundsPlayedCount++;
+    }
+
+    public void DoLoadingThen(System.Action a)
+    {
+        if (_loadingSequence != null) StopCoroutine(_loadingSequence);
+        _loadingSequence = StartCoroutine(LoadingThen(a));
+    }
+
+    private IEnumerator LoadingThen(System.Action a)
+    {
+        SwitchScreen(Parda.Loading);
+        yield return new WaitForSecondsRealtime(1.5f);
+        _loadingSequence = null;
+        a();
+    }
+
+    public void GameCompleteEvent()
+    {
+        bGameComplete = true;
+        CalculateCommonStats();
+        gmOverNewBestScore.SetActive(false);
+        gmOverWinParticle.SetActive(false);
+        gmOverProgModeStarGainedParentObj.SetActive(false);
+        gmOverProgModeStarGainedObj.SetActive(false);
+        var inv = CultureInfo.InvariantCulture;
+        if (gameMode == GAME_MODE.PROGRESS)
+        {
+            gmOverBigText.text = "";
+            bool hidden = progModeCurLevel >= TOTAL_LEVELS;
+            if (progLevelSuccess)
+            {
+                gmOverSmallText.text = hidden ? "HIDDEN LEVEL COMPLETE" : "LEVEL  " + (progModeCurLevel + 1).ToString(inv) + "  COMPLETE";
+                gmOverWinParticle.SetActive(true);
+                gmOverProgModeStarGainedParentObj.SetActive(true);
+                if (progModeFinishedBeforeStarTime)
+                {
+                    // Hidden levels have no place in the star list: the star is shown, nothing is recorded.
+                    if (!hidden && progModeStarsGained[progModeCurLevel] == 0)
+                    {
+                        progModeStarsGained[progModeCurLevel] = 1;
+                        SaveStarList();
+                        levelSelStarsArray[progModeCurLevel]?.SetActive(true);
+                        progModeTotalStarsGained++;
+                        PlayerPrefs.SetInt(Keys.ProgModeTotalStarsGained, progModeTotalStarsGained);
+                    }
+                    gmOverProgModeStarGainedObj.SetActive(true);
+                    gmOverProgModeStarGainedText.text = "WITH  STAR";
+                    gmOverMediumTextText.text = winStarTextArray[Random.Range(0, winStarTextArray.Length)];
+                    PlayOnce(thisAudioSource, gameCompleteSound);
+                }
+                else
+                {
+                    gmOverProgModeStarGainedText.text = "COMPLETE IN TIME TO GAIN A STAR";
+                    gmOverMediumTextText.text = winNoStarTextArray[Random.Range(0, winNoStarTextArray.Length)];
+                }
+            }
+            else
+            {
+                gmOverMediumTextText.text = failTextArray[Random.Range(0, failTextArray.Length)];
+                gmOverSmallText.text = hidden ? "HIDDEN LEVEL FAILED" : "LEVEL  " + (progModeCurLevel + 1).ToString(inv) + "  FAILED";
+                PlayOnce(thisAudioSource, outColSound);
+            }
+            if (progModeCurLevel >= TOTAL_LEVELS - 1) gmOverNextBtn.SetActive(false);
+            else
+            {
+                gmOverNextBtn.SetActive(true);
+                ApplyNextRule(gmOverNextBtn, gmOverNextNotUnlocked);
+            }
+            SwitchScreen(Parda.GameOver);
+        }
+        else
+        {
+            totalInfiGamesPlayed++;
+            PlayerPrefs.SetInt(Keys.TotalInfiGamesPlayed, totalInfiGamesPlayed);
+            gmOverNextBtn.SetActive(false);
+            gmOverBigText.text = ScoreText(infiModeScore);
+            gmOverMediumTextText.text = "";
+            gmOverSmallText.text = "SCORE";
+            if (infiModeScore > bestInfiScore)
+            {
+                bestInfiScore = infiModeScore;
+                PlayerPrefs.SetInt(Keys.BestInfiScore, bestInfiScore);
+                gmOverNewBestScore.SetActive(true);
+                gmOverWinParticle.SetActive(true);
+                PlayOnce(thisAudioSource, gameCompleteSound);
+            }
+            PlayOnce(thisAudioSource, outColSound);
+            SwitchScreen(Parda.GameOver);
+        }
+        PlayerPrefs.SetInt(Keys.TotalClocksShot, totalClocksShot);
+    }
+
+    /// <summary>Adds the scaled time played since the last accrual to the stored total.</summary>
+    public void CalculateCommonStats()
+    {
+        float now = Time.time;
+        totalTimePlayed += (int)System.MathF.Floor(now - timeAlreadySaved);
+        timeAlreadySaved = (int)now;
+        PlayerPrefs.SetInt(Keys.TotalTimePlayed, totalTimePlayed);
+    }
+
+    public void OnClickPlayAgain()
+    {
+        StartNewGame();
+        SwitchScreen(Parda.InGame);
+        DoThisAfterAnim(StartLevelComingAnim);
+    }
+
+    public void OnClickNextLevelBtn()
+    {
+        if (bGamePaused)
+        {
+            bGamePaused = false;
+            Time.timeScale = 1f;
+        }
+        progModeCurLevel++;
+        LoadProgressLevel(progModeCurLevel);
+    }
+
+    public void OnColorSelect(int val)
+    {
+        if (selectedColor >= 0 && selectedColor < colorSelectBtnsRectTrans.Length) colorSelectBtnsRectTrans[selectedColor]?.SetSize(70f, 70f);
+        selectedColor = val;
+        int colorIndex = val == bgColorArray.Length ? Random.Range(0, bgColorArray.Length) : Mathf.Clamp(val, 0, bgColorArray.Length - 1);
+        var c = bgColorArray[colorIndex];
+        if (uiMaterialForColor != null) uiMaterialForColor.color = c;
+        var bg = bgObj.GetComponent<Image>();
+        if (bg != null) bg.color = c;
+        if (selectedColor >= 0 && selectedColor < colorSelectBtnsRectTrans.Length) colorSelectBtnsRectTrans[selectedColor]?.SetSize(76f, 76f);
+        PlayerPrefs.SetInt(Keys.SelectedColor, selectedColor);
+    }
+}

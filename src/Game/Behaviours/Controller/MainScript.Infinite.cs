@@ -1,0 +1,119 @@
+using System;
+using System.Globalization;
+using DialDash.Engine;
+
+namespace DialDash.Game;
+
+public sealed partial class MainScript
+{
+    public const float LongShotSeconds = 0.45f;
+    public const float QuickShotSeconds = 0.3f;
+    public const int LongShotBonus = 3;
+    public const int QuickShotBonus = 2;
+
+    public int infiModeScore;
+    public GameObject gridInfiniteParentObj = null!;
+    public GameObject?[] clocksObjArray = new GameObject?[TOTAL_INFINITE_CLOCKS_COUNT];
+    public RectTransform[] unlimModeClocksPositionsArray = new RectTransform[POSITIONS_GRID_SIZE];
+    public int[] gridFilledArray = new int[POSITIONS_GRID_SIZE];
+    public int[] allClocksGridPosArray = new int[TOTAL_INFINITE_CLOCKS_COUNT];
+    public int[] emptyPositionsArray = Array.Empty<int>();
+    public int currentClockGridPos;
+    public float shootStartTime;
+    public float lastClockColTime;
+    public Text inGameScoreText = null!;
+    public GameObject longShotBonusUI = null!;
+    public RectTransform longShotBonusRectTrans = null!;
+    public GameObject quickShotBonusUI = null!;
+    public RectTransform quickShotBonusRectTrans = null!;
+
+    /// <summary>A random free grid position, now marked taken.</summary>
+    public int GetRandomEmptyPos()
+    {
+        int count = 0;
+        for (int i = 0; i < gridFilledArray.Length; i++) if (gridFilledArray[i] == 0) count++;
+        emptyPositionsArray = new int[count];
+        int k = 0;
+        for (int i = 0; i < gridFilledArray.Length; i++) if (gridFilledArray[i] == 0) emptyPositionsArray[k++] = i;
+        int pos = emptyPositionsArray[Random.Range(0, count)];
+        gridFilledArray[pos] = 1;
+        return pos;
+    }
+
+    private void StartInfiniteGame()
+    {
+        infiModeScore = 0;
+        inGameScoreText.text = "0";
+        inGameScoreText.gameObject.SetActive(true);
+        inGameTimeText.gameObject.SetActive(false);
+        gridFilledArray = new int[POSITIONS_GRID_SIZE];
+        currentClockGridPos = Random.Range(0, POSITIONS_GRID_SIZE);
+        currentClockRectTrans.anchoredPosition = unlimModeClocksPositionsArray[currentClockGridPos].anchoredPosition;
+        currentClockRectTrans.SetUniformScale(1f);
+        currentClockObj.SetActive(true);
+        gridFilledArray[currentClockGridPos] = 1;
+        for (int i = 0; i < TOTAL_INFINITE_CLOCKS_COUNT; i++)
+        {
+            var clock = Instantiate(defaultClockObj);
+            clock.name = ClockName(i);
+            clock.transform.SetParent(gridInfiniteParentObj.transform);
+            int pos = GetRandomEmptyPos();
+            clock.transform.anchoredPosition = unlimModeClocksPositionsArray[pos].anchoredPosition;
+            allClocksGridPosArray[i] = pos;
+            clocksObjArray[i] = clock;
+        }
+        // The template sits before the current clock, so clones drawn under the bullet stay below it.
+        KeepBoardOrder(gridInfiniteParentObj.transform);
+    }
+
+    private void InfiniteLaunchStep()
+    {
+        gridFilledArray[currentClockGridPos] = 0;
+        shootStartTime = Time.time;
+        if (Time.time - lastClockColTime < QuickShotSeconds)
+        {
+            quickShotBonusRectTrans.anchoredPosition = currentClockRectTrans.anchoredPosition;
+            quickShotBonusUI.SetActive(false);
+            quickShotBonusUI.SetActive(true);
+            infiModeScore += QuickShotBonus;
+            PlayOnce(thisAudioSource, longShotSound);
+        }
+    }
+
+    private void InfiniteHitStep(GameObject hitClock)
+    {
+        int i = int.Parse(hitClock.name, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        currentClockGridPos = allClocksGridPosArray[i];
+        hitClock.SetActive(false);
+        int p = GetRandomEmptyPos();
+        hitClock.transform.anchoredPosition = unlimModeClocksPositionsArray[p].anchoredPosition;
+        allClocksGridPosArray[i] = p;
+        hitClock.SetActive(true);
+        lastClockColTime = Time.time;
+        if (Time.time - shootStartTime > LongShotSeconds)
+        {
+            longShotBonusRectTrans.anchoredPosition = currentClockRectTrans.anchoredPosition;
+            longShotBonusUI.SetActive(false);
+            longShotBonusUI.SetActive(true);
+            infiModeScore += LongShotBonus;
+            PlayOnce(thisAudioSource, longShotSound);
+        }
+        infiModeScore++;
+        inGameScoreText.text = ScoreText(infiModeScore);
+    }
+
+    private static readonly string[] SmallNumbers = BuildSmallNumbers();
+
+    private static string[] BuildSmallNumbers()
+    {
+        var a = new string[1000];
+        for (int i = 0; i < a.Length; i++) a[i] = i.ToString(CultureInfo.InvariantCulture);
+        return a;
+    }
+
+    /// <summary>Decimal text of a score; common values come from a table so landing allocates nothing.</summary>
+    internal static string ScoreText(int v) =>
+        v >= 0 && v < SmallNumbers.Length ? SmallNumbers[v] : v.ToString(CultureInfo.InvariantCulture);
+
+    private static string ClockName(int i) => ScoreText(i);
+}

@@ -1,0 +1,46 @@
+using System.Collections;
+using DialDash.Engine;
+
+namespace DialDash.Game;
+
+public sealed partial class MainScript
+{
+    private void FirstLoadingInit()
+    {
+        firstLoadingParentObj = Scene.FindRequired("FirstLoadingParent");
+        StartCoroutine(FadeInFirstLoadingName());
+        CancelInvoke(nameof(AdMobInit));
+        Invoke(nameof(AdMobInit), 0.5f);
+        CancelInvoke(nameof(LevelLoadingFinishedContinue));
+        Invoke(nameof(LevelLoadingFinishedContinue), 4f);
+    }
+
+    /// <summary>Fades the overlay's name in over 0.8 s (the loop runs on to 1 s).</summary>
+    public IEnumerator FadeInFirstLoadingName()
+    {
+        var group = Scene.FindRequired("FirstLoadingParent/CanvasFirstLoading/Name").GetRequiredComponent<CanvasGroup>();
+        float timer = 0f;
+        const float duration = 0.8f;
+        while (timer < 1f)
+        {
+            timer += Time.deltaTime;
+            group.alpha = Mathf.Clamp01(timer / duration);
+            yield return null;
+        }
+        group.alpha = 1f;
+    }
+
+    public void LevelLoadingFinishedContinue() => HideFirstLoadingParent();
+
+    public void HideFirstLoadingParent()
+    {
+        firstLoadingParentObj?.SetActive(false);
+        levelLoadingDone = true;
+    }
+
+    /// <summary>Starts the advertising service's consent flow, if the scene has one.</summary>
+    public void AdMobInit() => AdServices?.Invoke(this);
+
+    /// <summary>The advertising start-up, plugged in by the advertising controller.</summary>
+    internal static System.Action<MainScript>? AdServices { get; set; }
+}

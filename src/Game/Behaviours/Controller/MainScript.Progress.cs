@@ -1,0 +1,139 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using DialDash.Engine;
+
+namespace DialDash.Game;
+
+public sealed partial class MainScript
+{
+    public int progModeCurLevel;
+    public int progModeCurClocksCount;
+    public int progModeClocksDestroyed;
+    public RectTransform[] progModeClocksPositionsArray = Array.Empty<RectTransform>();
+    public GameObject?[] clocksProgModeObjArray = Array.Empty<GameObject?>();
+    public GameObject gridProgressParentObj = null!;
+    public GameObject progLevelsDataParent = null!;
+    public int progModeCurStarTime;
+    public bool progModeFinishedBeforeStarTime = true;
+    public bool progLevelSuccess;
+    public int[] progModeStarsGained = new int[TOTAL_LEVELS];
+    public int progModeTotalStarsGained;
+    public Text inGameTimeText = null!;
+
+    private int _shownTenths = int.MinValue;
+
+    public void LoadProgressLevel(int val)
+    {
+        gameNameTargetPos = 1f;
+        progModeCurLevel = val;
+        progLevelsDataParent.SetActive(true);
+        string levelPath = "Canvas/A/Levels/L" + val.ToString(CultureInfo.InvariantCulture);
+        var level = Scene.FindRequired(levelPath);
+        progModeCurClocksCount = level.transform.childCount;
+        progModeClocksPositionsArray = new RectTransform[progModeCurClocksCount];
+        progModeClocksScaleArray = new float[progModeCurClocksCount];
+        progModeCurStarTime = level.GetRequiredComponent<levelStarTime>().value;
+        for (int i = 0; i < progModeCurClocksCount; i++)
+        {
+            var marker = Scene.FindRequired(levelPath + "/" + i.ToString(CultureInfo.InvariantCulture)).transform;
+            progModeClocksPositionsArray[i] = marker;
+            progModeClocksScaleArray[i] = marker.localScale.X;
+        }
+        progLevelsDataParent.SetActive(false);
+        StartNewGame();
+        SwitchScreen(Parda.InGame);
+        DoThisAfterAnim(StartLevelComingAnim);
+    }
+
+    public void LoadHiddenLevel(int val)
+    {
+        gameMode = GAME_MODE.PROGRESS;
+        LoadProgressLevel(val);
+    }
+
+    private void StartProgressGame()
+    {
+        inGameScoreText.gameObject.SetActive(false);
+        inGameTimeText.gameObject.SetActive(true);
+        progModeFinishedBeforeStarTime = true;
+        progModeClocksDestroyed = 0;
+        currentClockGridPos = 0;
+        var scales = progModeClocksScaleArray ?? new[] { 1f };
+        currentClockRectTrans.anchoredPosition = progModeClocksPositionsArray[0].anchoredPosition;
+        currentClockRectTrans.SetUniformScale(scales[0]);
+        currentClockObj.SetActive(true);
+        clocksProgModeObjArray = new GameObject?[progModeCurClocksCount];
+        for (int i = 1; i < progModeCurClocksCount; i++)
+        {
+            var clock = Instantiate(defaultClockObj);
+            clocksProgModeObjArray[i] = clock;
+            clock.name = ClockName(i);
+            clock.transform.SetParent(gridProgressParentObj.transform);
+            clock.transform.anchoredPosition = progModeClocksPositionsArray[i].anchoredPosition;
+            clock.SetActive(true);
+        }
+        _shownTenths = int.MinValue;
+    }
+
+    private void ProgressLaunchStep()
+    {
+        if (gameTimerStarted) return;
+        gameTimerStarted = true;
+        gameStartTime = Time.time;
+    }
+
+    private void ProgressHitStep(GameObject hitClock)
+    {
+        hitClock.SetActive(false);
+        progModeClocksDestroyed++;
+        if (progModeClocksDestroyed >= progModeCurClocksCount - 1)
+        {
+            progLevelSuccess = true;
+            ScheduleGameOver();
+        }
+    }
+
+    private void UpdateCountdown()
+    {
+        int t;
+        if (gameTimerStarted)
+        {
+            t = (int)((gameStartTime - Time.time + progModeCurStarTime) * 10f);
+            if (progModeFinishedBeforeStarTime && t < 0)
+            {
+                progModeFinishedBeforeStarTime = false;
+                inGameTimeText.gameObject.SetActive(false);
+            }
+        }
+        else
+        {
+            t = progModeCurStarTime * 10;
+        }
+        if (t == _shownTenths) return;
+        _shownTenths = t;
+        inGameTimeText.text = CachedInGameTime(t);
+    }
+
+    private readonly Dictionary<int, string> _timeTexts = new();
+
+    /// <summary>The countdown text, built once per value so the running countdown allocates nothing.</summary>
+    private string CachedInGameTime(int tenths)
+    {
+        if (_timeTexts.TryGetValue(tenths, out var s)) return s;
+        s = FormatInGameTime(tenths);
+        if (_timeTexts.Count < 20_000) _timeTexts[tenths] = s;
+        return s;
+    }
+
+    /// <summary>Time in tenths of seconds as "11.0s" or "1m 15.4s".</summary>
+    public static string FormatInGameTime(int curTime)
+    {
+        int tenths = curTime % 10;
+        int s = curTime / 10;
+        int m = s / 60;
+        int r = s % 60;
+        var inv = CultureInfo.InvariantCulture;
+        return (s > 59 ? m.ToString(inv) + "m " : "") + r.ToString(inv) + "." + tenths.ToString(inv) + "s";
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using DialDash.Engine;
+
+namespace DialDash.Game;
+
+public sealed partial class MainScript
+{
+    /// <summary>Fires the bullet from the current clock along its hand.</summary>
+    private void Shoot()
+    {
+        canShoot = false;
+        bulletRigidbody.velocity = Vector2.Zero;
+        bulletRectTrans.anchoredPosition = currentClockRectTrans.anchoredPosition;
+        bulletRigidbody.velocity = currentClockHandRectTrans.up * BulletSpeed;
+        bulletTrailParticle.Play();
+        bulletImgComp.enabled = true;
+        currentClockObj.SetActive(false);
+        if (gameMode == GAME_MODE.PROGRESS) ProgressLaunchStep();
+        else InfiniteLaunchStep();
+        PlayOnce(thisAudioSource, bulletShootSound);
+    }
+
+    /// <summary>The bullet touched a clock: the player moves onto it.</summary>
+    public void ClockTriggerOnEnter(GameObject collidedClockObj)
+    {
+        if (canShoot || bGameComplete) return;
+        canShoot = true;
+        var hit = collidedClockObj.transform;
+        currentClockRectTrans.anchoredPosition = hit.anchoredPosition;
+        currentClockObj.SetActive(true);
+        var hitHand = hit.Find("Hand");
+        if (hitHand != null) currentClockHandRectTrans.SetEulerAnglesZ(hitHand.eulerAngles.Z);
+        var clock = collidedClockObj.GetComponent<clockScript>();
+        if (clock != null)
+        {
+            currentHandRotSpeed = clock.handRotateSpeed;
+            currentClockRectTrans.SetUniformScale(clock.animTarget);
+        }
+        currentClockHitPopEffect.SetActive(false);
+        currentClockHitPopEffect.SetActive(true);
+        ParkBulletHere();
+        bulletColParticleRectTrans.anchoredPosition = bulletRectTrans.anchoredPosition;
+        bulletColParticleObj.SetActive(false);
+        bulletColParticleObj.SetActive(true);
+        PlayOnce(thisAudioSource, bulletColSound);
+        totalClocksShot++;
+        if (gameMode == GAME_MODE.PROGRESS) ProgressHitStep(collidedClockObj);
+        else InfiniteHitStep(collidedClockObj);
+    }
+
+    /// <summary>The bullet left the field: the game is lost.</summary>
+    public void OutTriggerOnEnter()
+    {
+        if (bGameComplete) return;
+        progLevelSuccess = false;
+        ScheduleGameOver();
+    }
+
+    private void ParkBulletHere()
+    {
+        bulletRigidbody.velocity = Vector2.Zero;
+        bulletTrailParticle.Stop();
+        bulletImgComp.enabled = false;
+    }
+
+    private void ParkBulletOffField()
+    {
+        bulletRigidbody.velocity = Vector2.Zero;
+        bulletImgComp.enabled = false;
+        bulletRectTrans.anchoredPosition = new Vector2(2000f, 0f);
+    }
+}

@@ -1,0 +1,45 @@
+using DialDash.Engine;
+
+namespace DialDash.Game;
+
+/// <summary>Shows the mean frame rate of the last half second of game time.</summary>
+public sealed class FPS : Behaviour
+{
+    public static string prefixForDebug = "";
+
+    public float updateInterval = 0.5f;
+    public float accum;
+    public float frames;
+    public float timeleft;
+    public Text? textComp;
+
+    protected override void Start()
+    {
+        timeleft = updateInterval;
+        textComp = GetComponent<Text>();
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        if (dt > 0f)
+        {
+            timeleft -= dt;
+            accum += Time.timeScale / dt;
+        }
+        else
+        {
+            // Paused: game time stands still, so count the real frame instead of dividing by zero.
+            float real = Time.unscaledDeltaTime;
+            if (real <= 0f) return;
+            timeleft -= real;
+            accum += 1f / real;
+        }
+        frames += 1f;
+        if (timeleft > 0f) return;
+        if (textComp != null) textComp.text = prefixForDebug + "  " + (accum / frames).ToString("f2", System.Globalization.CultureInfo.InvariantCulture);
+        timeleft = updateInterval;
+        accum = 0f;
+        frames = 0f;
+    }
+}

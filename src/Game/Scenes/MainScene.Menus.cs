@@ -1,0 +1,256 @@
+using System.Numerics;
+using DialDash.Engine;
+using DialDash.Game.Art;
+using static DialDash.Game.Scenes.SceneKit;
+
+namespace DialDash.Game.Scenes;
+
+public static partial class MainScene
+{
+    private static void BuildGameName(GameObject a, Material theme, GameObject controller)
+    {
+        // Pivot at the bottom: sliding up by a tenth past its anchor hides the whole block.
+        var block = Node(a, "GameName", 0, -214, 300, 190, Top, new Vector2(0.5f, 0f));
+        block.AddComponent(new UIAnimator { isGameName = true });
+
+        var clock = Node(block, "NameClock", 0, 128, 78, 78);
+        Img(clock, GameArt.ClockFace, White);
+        foreach (var (hand, w, h, alpha) in new[] { ("HourHand", 6f, 22f, 1f), ("MinuteHand", 5f, 31f, 1f), ("SecondHand", 2.5f, 33f, 0.7f) })
+        {
+            var node = Node(clock, hand, 0, 0, w, h, pivot: new Vector2(0.5f, 0.08f));
+            Img(node, GameArt.Hand, new Color(1f, 1f, 1f, alpha));
+        }
+        HotSpot(block, "AnalogClockBtn", 0, 128, 86, 86);
+
+        var title = Node(block, "Title", 0, 48, 300, 60);
+        Label(title, "DIAL DASH", 46, White);
+        var sub = Node(block, "Subtitle", 0, 12, 300, 22);
+        Label(sub, "ONE TAP. MANY CLOCKS.", 12, Soft);
+        HotSpot(block, "HLv100", 128, 48, 26, 26);
+
+        var tip = Node(block, "Tooltip", 50, 128, 120, 34, pivot: new Vector2(0f, 0.5f));
+        Group(tip);
+        tip.AddComponent(new tooltipScript { animAlpha = true });
+        var bubble = Node(tip, "Bubble", 60, 0, 120, 34);
+        Img(bubble, GameArt.Panel, White);
+        var text = Node(bubble, "Text", 4, 0, 110, 30);
+        Label(text, "LIVE CLOCK!", 13, White, TextAnchor.MiddleCenter, controller.GetComponent<MainScript>()!.uiMaterialForColor);
+        var arrow = Node(tip, "Arrow", -2, 0, 14, 14);
+        Img(arrow, GameArt.Back, White);
+        arrow.AddComponent(new UIPingPongAnim { dirX = true, speedVal = 24f, distanceVal = 6f });
+    }
+
+    private static void BuildMainMenu(GameObject a, Material theme, GameObject controller)
+    {
+        var s = Fill(a, "MainMenu");
+        var progress = PillButton(s, "ProgressModeBtn", "PROGRESS", GameArt.Play, 0, -30, 220, 64, theme, fontSize: 24);
+        Animate(progress, scale: true);
+        var infinite = PillButton(s, "InfiniteModeBtn", "INFINITE", GameArt.Infinity, 0, -108, 220, 64, theme, fontSize: 24);
+        Animate(infinite, scale: true);
+
+        var best = LabelNode(s, "BestScore", "", 13, 0, -156, 220, 22, color: Soft);
+        best.AddComponent(new setTextFromVariable
+        {
+            targetObject = controller,
+            targetScript = nameof(MainScript),
+            targetVariable = nameof(MainScript.bestInfiScore),
+            optionalPrefix = "BEST  ",
+        });
+        Animate(best, scale: true);
+
+        var icons = Node(s, "IconsGroup", 0, 62, 300, 60, Bottom);
+        Animate(icons, y: true);
+        RoundButton(icons, "AboutBtn", GameArt.Info, -105, 0, 50, theme);
+        RoundButton(icons, "StatsBtn", GameArt.Chart, -35, 0, 50, theme);
+        RoundButton(icons, "SettingsBtn", GameArt.Gear, 35, 0, 50, theme);
+        RoundButton(icons, "ZAZBtn", GameArt.Store, 105, 0, 50, theme);
+    }
+
+    private static void BuildAbout(GameObject a, Material theme)
+    {
+        var s = Fill(a, "About");
+        Title(s, "ABOUT");
+        BackButton(s, theme);
+        var g1 = Node(s, "G1", 0, 40, 280, 300);
+        Animate(g1, scale: true);
+        var clock = Node(g1, "Logo", 0, 112, 64, 64);
+        Img(clock, GameArt.ClockFace, White);
+        LabelNode(g1, "Text1", "DIAL DASH", 30, 0, 62, 280, 40);
+        var text2 = LabelNode(g1, "Text2", "A GAME BY ZAZ TECH", 14, 0, 32, 280, 24, color: Soft);
+        HotSpot(text2, "HLv102", 108, 0, 24, 24);
+        var version = LabelNode(g1, "Version", "", 14, 0, 6, 120, 26, color: Soft);
+        version.GetComponent<Text>()!.raycastTarget = true;
+        version.AddComponent<Button>();
+        PillButton(g1, "ZTWebsite", "WEBSITE", GameArt.Globe, 0, -40, 220, 46, theme, fontSize: 17);
+        PillButton(g1, "PrivacyPolicy", "PRIVACY POLICY", GameArt.Shield, 0, -94, 220, 46, theme, fontSize: 17);
+        PillButton(g1, "PrivacyBtn", "PRIVACY OPTIONS", GameArt.Gear, 0, -148, 220, 46, theme, fontSize: 17);
+
+        var social = Node(s, "Social", 0, 118, 240, 60, Bottom);
+        Animate(social, y: true);
+        RoundButton(s, "FacebookBtn", GameArt.LetterF, -66, 118, 46, theme, Bottom);
+        RoundButton(s, "TwitterBtn", GameArt.Bird, 0, 118, 46, theme, Bottom);
+        RoundButton(s, "YouTubeBtn", GameArt.PlayBox, 66, 118, 46, theme, Bottom);
+        var rate = PillButton(s, "RateThisGame", "RATE THIS GAME", GameArt.Heart, 0, 52, 220, 46, theme, Bottom, 17);
+        Animate(rate, y: true);
+    }
+
+    private static void BuildStats(GameObject a, Material theme)
+    {
+        var s = Fill(a, "Stats");
+        Title(s, "STATISTICS");
+        BackButton(s, theme);
+        var group = Node(s, "Group", 0, -10, 290, 400);
+        Animate(group, scale: true);
+        for (int i = 0; i < 5; i++)
+        {
+            float y = 160 - i * 76;
+            var row = Node(group, "Title" + i, 0, y + 12, 280, 22);
+            Label(row, "", 13, Soft);
+            var value = Node(row, "Value", 0, -26, 280, 34);
+            Label(value, "", 26, White);
+        }
+        var spot = Node(group, "HLv101", 0, -196, 28, 28);
+        Img(spot, GameArt.Star, Faint, raycast: true);
+        spot.AddComponent<Button>();
+    }
+
+    private static void BuildSettings(GameObject a, Material theme, GameObject controller)
+    {
+        var s = Fill(a, "Settings");
+        Title(s, "SETTINGS");
+        BackButton(s, theme);
+        var group = Node(s, "Group", 0, 40, 290, 330);
+        Animate(group, scale: true);
+        var sound = ToggleRow(group, "SoundEnabled", "SOUND", GameArt.Speaker, 128, theme);
+        sound.gameObject.AddComponent(new ToggleOnEnabled
+        {
+            targetObject = controller, targetScript = nameof(MainScript), targetVariable = nameof(MainScript.soundEnabled),
+        });
+
+        var musicRow = Node(group, "MusicRow", 0, 66, 250, 50);
+        Img(musicRow, GameArt.Panel, Faint);
+        var note = Node(musicRow, "Icon", -100, 0, 26, 26);
+        Img(note, GameArt.Note, White);
+        var slider = Node(group, "MusicSlider", 20, 66, 170, 40);
+        Img(slider, null, Color.clear, raycast: true);
+        var track = Node(slider, "Track", 0, 0, 170, 8);
+        Img(track, GameArt.PanelSmall, Faint);
+        var fillArea = Fill(slider, "FillArea");
+        fillArea.transform.sizeDelta = new Vector2(0f, -32f);
+        var fill = Fill(fillArea, "Fill");
+        Img(fill, GameArt.PanelSmall, White);
+        var handleArea = Fill(slider, "HandleArea");
+        var handle = Node(handleArea, "Handle", 0, 0, 24, 24);
+        handle.transform.anchorMin = new Vector2(0f, 0.5f);
+        handle.transform.anchorMax = new Vector2(0f, 0.5f);
+        Img(handle, GameArt.Disc, White);
+        slider.AddComponent(new Slider { minValue = 0f, maxValue = 1f, fillRect = fill.transform, handleRect = handle.transform });
+
+        var colors = Node(group, "ColorsGroup", 0, -48, 480, 260);
+        colors.transform.localScale = new Vector3(0.52f, 0.52f, 1f);
+        for (int i = 0; i < 15; i++)
+        {
+            int col = i % 5, row = i / 5;
+            var b = Node(colors, i.ToString(System.Globalization.CultureInfo.InvariantCulture), -180 + col * 90, 82 - row * 88, 70, 70);
+            Img(b, GameArt.Panel, White, raycast: true);
+            b.AddComponent<Button>();
+            var sw = Fill(b, "Image");
+            sw.transform.sizeDelta = new Vector2(-12f, -12f);
+            Img(sw, GameArt.Panel, White);
+            if (i == 14)
+            {
+                sw.GetComponent<Image>()!.color = Faint;
+                var icon = Node(b, "Icon", 0, 0, 40, 40);
+                Img(icon, GameArt.Shuffle, White);
+            }
+        }
+        var tut = PillButton(s, "TutorialBtn", "TUTORIAL", GameArt.Play, 0, 64, 200, 48, theme, Bottom, 18);
+        Animate(tut, scale: true);
+    }
+
+    private static void BuildMessageBox(GameObject a, Material theme)
+    {
+        var s = Fill(a, "MessageBox");
+        var dim = Fill(s, "Dim");
+        Img(dim, null, Dim, raycast: true);
+        var box = Node(s, "Box", 0, 0, 280, 190);
+        Animate(box, scale: true);
+        Img(box, GameArt.Panel, White);
+        var msg = Node(box, "Message", 0, 36, 250, 90);
+        Label(msg, "", 17, White, TextAnchor.MiddleCenter, theme);
+        var buttons = Node(box, "Buttons", 0, -56, 260, 50);
+        foreach (var (name, x) in new[] { ("Btn1", -64f), ("Btn2", 64f) })
+        {
+            var b = Node(buttons, name, x, 0, 116, 46);
+            Img(b, GameArt.Panel, White, theme, raycast: true);
+            b.AddComponent<Button>();
+            var t = Node(b, "Text", 0, 0, 110, 40);
+            Label(t, "", 17, White);
+        }
+    }
+
+    private static void BuildRateGame(GameObject a, Material theme)
+    {
+        var s = Fill(a, "RateGameMsg");
+        var dim = Fill(s, "Dim");
+        Img(dim, null, Dim, raycast: true);
+        var box = Node(s, "Box", 0, -20, 280, 210);
+        Animate(box, scale: true);
+        Img(box, GameArt.Panel, White);
+        var heart = Node(box, "Heart", 0, 74, 38, 38);
+        Img(heart, GameArt.Heart, White, theme);
+        heart.AddComponent(new RotateObject { bAnimScale = true });
+        var msg = Node(box, "Message", 0, 18, 260, 60);
+        Label(msg, "", 16, White, TextAnchor.MiddleCenter, theme);
+        var later = Node(box, "Later", -64, -62, 116, 46);
+        Img(later, GameArt.Outline, White, theme, raycast: true);
+        later.AddComponent<Button>();
+        Label(Node(later, "Text", 0, 0, 110, 40), "LATER", 17, White, TextAnchor.MiddleCenter, theme);
+        var now = Node(box, "RateNow", 64, -62, 116, 46);
+        Img(now, GameArt.Panel, White, theme, raycast: true);
+        now.AddComponent<Button>();
+        Label(Node(now, "Text", 0, 0, 110, 40), "RATE NOW", 17, White);
+    }
+
+    private static void BuildLoading(GameObject a, Material theme)
+    {
+        var s = Fill(a, "Loading");
+        var spinner = Node(s, "Spinner", 0, 30, 64, 64);
+        Img(spinner, GameArt.ClockFace, White);
+        var hand = Node(spinner, "Hand", 0, 0, 6, 26, pivot: new Vector2(0.5f, 0.12f));
+        Img(hand, GameArt.Hand, White);
+        hand.AddComponent(new RotateObject { rotationDir = new Vector3(0f, 0f, -360f) });
+        var text = LabelNode(s, "Text", "LOADING", 18, 0, -28, 200, 30);
+        Group(text);
+        text.AddComponent<blinkingText>();
+        _ = theme;
+    }
+
+    private static void BuildConsole(GameObject a, Material theme)
+    {
+        var s = Fill(a, "Console");
+        var bg = Fill(s, "BG");
+        Img(bg, null, new Color(0.05f, 0.07f, 0.09f, 0.92f), raycast: true);
+        RoundButton(bg, "BackBtn", GameArt.Back, 34, -38, 46, theme, TopLeft);
+        LabelNode(bg, "Title", "CONSOLE", 20, 0, -38, 200, 30, Top);
+        var group = Node(bg, "Group", 0, -20, 300, 460);
+        var input = Node(group, "InputCmdField", -34, 196, 228, 40);
+        Img(input, GameArt.PanelSmall, new Color(1f, 1f, 1f, 0.12f), raycast: true);
+        var inputText = Node(input, "Text", 0, 0, 212, 36);
+        var inputLabel = Label(inputText, "", 15, White, TextAnchor.MiddleLeft);
+        inputLabel.richText = false;
+        var placeholder = Node(input, "Placeholder", 0, 0, 212, 36);
+        Label(placeholder, "type a command", 15, new Color(1f, 1f, 1f, 0.35f), TextAnchor.MiddleLeft);
+        input.AddComponent(new InputField { textComponent = inputLabel, placeholder = placeholder.GetComponent<Text>() });
+        var enter = Node(group, "EnterBtn", 118, 196, 60, 40);
+        Img(enter, GameArt.PanelSmall, White, raycast: true);
+        enter.AddComponent<Button>();
+        Label(Node(enter, "Text", 0, 0, 56, 36), "RUN", 14, White, TextAnchor.MiddleCenter, theme);
+        var output = Node(group, "DebugDataField", 0, -30, 296, 400);
+        Img(output, GameArt.PanelSmall, new Color(1f, 1f, 1f, 0.06f), raycast: true);
+        var outText = Node(output, "Text", 0, 0, 280, 388);
+        var outLabel = Label(outText, "", 12, new Color(0.75f, 1f, 0.8f, 1f), TextAnchor.UpperLeft);
+        outLabel.shrinkToFit = false;
+        output.AddComponent(new InputField { textComponent = outLabel, readOnly = true });
+    }
+}

@@ -1,0 +1,149 @@
+using System;
+using DialDash.Engine;
+
+namespace DialDash.Game;
+
+/// <summary>The hidden developer console: typed commands edit stored keys, toggle cheats and the frame counter.</summary>
+public sealed class VozudaScript
+{
+    /// <summary>Taps on the version label, within one run, that must be exceeded to open the console.</summary>
+    public const int UnlockTapCount = 7;
+
+    public static VozudaScript? instance;
+
+    public bool bChotOn;
+    public int cnTCn;
+    public InputField? consoleInputCmdField;
+    public InputField? consoleDebugDataField;
+    public TouchScreenKeyboard? consoleMobileKeyboard;
+    public string outputStr;
+    public MainScript? mSC;
+
+    private readonly Scene _scene;
+    private readonly Runtime _runtime;
+
+    public VozudaScript(MainScript ms)
+    {
+        outputStr = "";
+        _scene = ms.gameObject.scene!;
+        _runtime = _scene.runtime!;
+        if (instance != null)
+        {
+            ZTUtils.DebugLog("Ye ek hi hona chahiye", ZTUtils.LogType.Error);
+            _runtime.Log.Break();
+            return;
+        }
+        instance = this;
+        mSC = ms;
+        Init();
+    }
+
+    private void Init()
+    {
+        consoleInputCmdField = _scene.FindRequired("Canvas/A/Console/BG/Group/InputCmdField").GetRequiredComponent<InputField>();
+        consoleDebugDataField = _scene.FindRequired("Canvas/A/Console/BG/Group/DebugDataField").GetRequiredComponent<InputField>();
+        _scene.FindRequired("Canvas/A/Console/BG/Group/EnterBtn").GetRequiredComponent<Button>().onClick.AddListener(OnClickConsoleEnter);
+        _scene.FindRequired("Canvas/A/Console/BG/BackBtn").GetRequiredComponent<Button>().onClick.AddListener(mSC!.BackButtonFunctions);
+        consoleInputCmdField.gameObject.AddEventTrigger(EventTriggerType.Select, _ => OnInputEvent());
+        consoleInputCmdField.onEndEdit.AddListener(_ =>
+        {
+            var input = _runtime.Input;
+            bool enter = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter);
+            if (enter || consoleMobileKeyboard?.status == KeyboardStatus.Done) OnClickConsoleEnter();
+        });
+    }
+
+    public void OnInputEvent() => consoleMobileKeyboard = _runtime.OpenKeyboard("");
+
+    public void OnClickConsoleBtn()
+    {
+        cnTCn++;
+        var prefs = _runtime.Prefs;
+        if (cnTCn > UnlockTapCount || prefs.HasKey(Keys.ConsoleActivated))
+        {
+            mSC!.gameNameTargetPos = 1f;
+            mSC.SwitchScreen(Parda.Console);
+            prefs.SetInt(Keys.ConsoleActivated, 1);
+        }
+    }
+
+    public void OnClickConsoleEnter()
+    {
+        string typed = consoleInputCmdField?.text ?? "";
+        if (typed.Length == 0) return;
+        var prefs = _runtime.Prefs;
+        if (typed.Contains("ppd", StringComparison.Ordinal) && typed.ToLowerInvariant().Replace(" ", "", StringComparison.Ordinal) != "ppda")
+        {
+            string key = typed.Replace("ppd", "", StringComparison.Ordinal).Trim();
+            if (key.Length == 0) OutputText("PlayerPrefs : no value entered", false);
+            else if (prefs.HasKey(key))
+            {
+                prefs.DeleteKey(key);
+                OutputText("PlayerPrefs : \"" + key + "\" deleted", false);
+            }
+            else OutputText("PlayerPrefs : \"" + key + "\" not found", false);
+            return;
+        }
+        string lower = typed.ToLowerInvariant();
+        bool flag = !(lower.Contains("false", StringComparison.Ordinal) || lower.Contains('-', StringComparison.Ordinal));
+        string word = lower.Replace(" ", "", StringComparison.Ordinal).Replace("false", "", StringComparison.Ordinal)
+            .Replace("-", "", StringComparison.Ordinal).Replace("+", "", StringComparison.Ordinal);
+        switch (word)
+        {
+            case "clr":
+            case "clear":
+                OutputText("", true);
+                break;
+            case "pprefsdeleteall":
+            case "ppda":
+                prefs.DeleteAll();
+                OutputText("PlayerPrefs Deleted All", false);
+                break;
+            case "rescon":
+                ConsentReset?.Invoke();
+                OutputText("Reset Consent Information", false);
+                break;
+            case "ud":
+                OutputText(_runtime.Application.LoadTextResource(Config.ZTBUILD_I_FN) ?? "", false);
+                break;
+            case "ch":
+            case "cheat":
+                bChotOn = flag;
+                OutputText("Cheat: " + (flag ? "True" : "False"), false);
+                break;
+            case "playerid":
+                OutputText("ZT Player ID: " + MainScript.ztPSID, false);
+                break;
+            case "fps":
+                var fpsObj = _scene.Find("Canvas/A/FPS") ?? FindInactive("Canvas/A/FPS");
+                if (fpsObj != null)
+                {
+                    var label = fpsObj.GetComponent<Text>();
+                    if (label != null) label.enabled = flag;
+                    var counter = fpsObj.GetComponent<FPS>();
+                    if (counter != null) counter.enabled = flag;
+                }
+                OutputText("FPS: " + (flag ? "True" : "False"), false);
+                break;
+            default:
+                mSC?.GameSpecificVozudaParse(word, flag, false);
+                OutputText("<color=#FF2D2DFF>Unknown Command!</color>", false);
+                break;
+        }
+    }
+
+    private GameObject? FindInactive(string path)
+    {
+        var canvas = _scene.Find("Canvas");
+        return canvas?.transform.Find(path["Canvas/".Length..])?.gameObject;
+    }
+
+    public void OutputText(string s, bool c)
+    {
+        outputStr = c ? "" : outputStr + s + "\n";
+        if (consoleDebugDataField != null) consoleDebugDataField.text = outputStr;
+    }
+
+    /// <summary>Resets the advertising consent; plugged in by the advertising controller.</summary>
+    internal static Action? ConsentReset { get; set; }
+}

@@ -1,0 +1,86 @@
+using DialDash.Engine;
+using Xunit;
+
+namespace DialDash.Game.Tests.Play;
+
+public sealed class InfiniteModeTests
+{
+    private static GameHost StartInfinite(int seed = 7)
+    {
+        // A second start: the tutorial is only for the very first one.
+        var g = GameHost.WithPrefs(("startupCounter", PrefValue.Of(1)));
+        _ = seed;
+        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
+        g.Host.RunUntil(() => g.Main.canShoot, 5f);
+        return g;
+    }
+
+    [Fact]
+    public void Board_has_ten_clocks_on_distinct_free_positions_and_the_player_on_another()
+    {
+        using var g = StartInfinite();
+        var ms = g.Main;
+        Assert.Equal(Parda.InGame, ms.curScreen);
+        Assert.True(ms.canShoot);
+        var taken = new System.Collections.Generic.HashSet<int> { ms.currentClockGridPos };
+        for (int i = 0; i < MainScript.TOTAL_INFINITE_CLOCKS_COUNT; i++)
+        {
+            var c = ms.clocksObjArray[i];
+            Assert.NotNull(c);
+            Assert.Equal(i.ToString(System.Globalization.CultureInfo.InvariantCulture), c!.name);
+            Assert.True(c.activeInHierarchy);
+            Assert.True(taken.Add(ms.allClocksGridPosArray[i]), "two clocks share a grid position");
+        }
+        int filled = 0;
+        foreach (var f in ms.gridFilledArray) filled += f;
+        Assert.Equal(11, filled);
+    }
+
+    [Fact]
+    public void A_shot_out_of_the_field_ends_the_game_and_shows_the_result()
+    {
+        using var g = StartInfinite();
+        var ms = g.Main;
+        // Aim at nothing: wait until the hand points away from every clock and towards the nearest wall.
+        ms.currentHandRotSpeed = 0f;
+        ms.currentClockHandRectTrans.SetEulerAnglesZ(AwayFromClocks(ms));
+        g.TapField();
+        Assert.False(ms.canShoot);
+        Assert.True(g.Host.RunUntil(() => ms.bGameComplete, 5f));
+        Assert.True(g.Host.RunUntil(() => ms.curScreen == Parda.GameOver && !MainScript.bAnimateGui, 5f));
+        Assert.Equal(1, ms.totalInfiGamesPlayed);
+    }
+
+    [Fact]
+    public void The_autoplayer_scores_by_landing_on_clocks()
+    {
+        using var g = StartInfinite();
+        var bot = new GameObject("Bot");
+        bot.AddComponent(new Autoplay { blindShotsPerSecond = 0f, thinkSeconds = 0f });
+        g.Host.Scene.AddRoot(bot);
+        Assert.True(g.Host.RunUntil(() => g.Main.infiModeScore >= 15, 60f), $"score only {g.Main.infiModeScore}");
+        Assert.False(g.Main.bGameComplete);
+        Assert.True(g.Main.totalClocksShot >= 8);
+    }
+
+    /// <summary>An angle whose ray passes no clock, so the shot must leave the field.</summary>
+    private static float AwayFromClocks(MainScript ms)
+    {
+        var from = ms.currentClockRectTrans.position;
+        for (int a = 0; a < 360; a += 3)
+        {
+            float r = a * System.MathF.PI / 180f;
+            var dir = new System.Numerics.Vector2(-System.MathF.Sin(r), System.MathF.Cos(r));
+            bool clear = true;
+            foreach (var c in ms.clocksObjArray)
+            {
+                var to = new System.Numerics.Vector2(c!.transform.position.X - from.X, c.transform.position.Y - from.Y);
+                float along = System.Numerics.Vector2.Dot(to, dir);
+                float off = System.MathF.Abs(to.X * dir.Y - to.Y * dir.X);
+                if (along > 0 && off < 1.2f) { clear = false; break; }
+            }
+            if (clear) return a;
+        }
+        throw new Xunit.Sdk.XunitException("no clear shot on this board");
+    }
+}

@@ -1,0 +1,79 @@
+using System;
+using DialDash.Engine;
+using DialDash.Engine.Headless;
+
+namespace DialDash.Game.Tests;
+
+/// <summary>The real main scene in the headless host, with helpers to drive it like a player.</summary>
+internal sealed class GameHost : IDisposable
+{
+    public HeadlessHost Host { get; }
+
+    public GameHost(HeadlessOptions? options = null, bool skipLoading = true, IPrefsStorage? storage = null)
+    {
+        Host = new HeadlessHost(options ?? new HeadlessOptions { Storage = storage });
+        GameContent.Install(Host.Runtime, new LaunchOptions());
+        Host.Load(GameContent.FirstScene);
+        Host.Step();
+        if (skipLoading) RunPastLoading();
+    }
+
+    /// <summary>A host whose store already holds these values, as if from an earlier run.</summary>
+    public static GameHost WithPrefs(params (string key, PrefValue value)[] values) => WithPrefs(true, values);
+
+    public static GameHost WithPrefs(bool skipLoading, params (string key, PrefValue value)[] values)
+    {
+        var storage = new MemoryPrefsStorage();
+        var dict = new System.Collections.Generic.Dictionary<string, PrefValue>();
+        foreach (var (key, value) in values) dict[key] = value;
+        storage.Save(dict, out _);
+        return new GameHost(new HeadlessOptions { Storage = storage }, skipLoading);
+    }
+
+    public MainScript Main => Host.Find(MainScript.MSN).GetRequiredComponent<MainScript>();
+
+    public Runtime Runtime => Host.Runtime;
+
+    public void RunPastLoading()
+    {
+        Host.RunUntil(() => Main.levelLoadingDone, 6f);
+        SettleScreens();
+    }
+
+    /// <summary>Lets the running screen transition finish.</summary>
+    public void SettleScreens()
+    {
+        Host.RunSeconds(0.1f);
+        Host.RunUntil(() => !MainScript.bAnimateGui, 5f);
+        Host.Step();
+    }
+
+    public void Click(string path)
+    {
+        Host.TapObject(Host.Find(path));
+        Host.Step();
+    }
+
+    /// <summary>Clicks and waits for the screen switch it starts.</summary>
+    public void Go(string path)
+    {
+        Click(path);
+        SettleScreens();
+    }
+
+    public void Back()
+    {
+        Host.Key(KeyCode.Escape);
+        Host.Step(2);
+        SettleScreens();
+    }
+
+    /// <summary>A tap in the middle of the field, below the HUD band.</summary>
+    public void TapField()
+    {
+        Host.Tap(Host.Options.ScreenWidth / 2f, Host.Options.ScreenHeight * 0.4f);
+        Host.Step();
+    }
+
+    public void Dispose() => Host.Dispose();
+}
