@@ -44,7 +44,9 @@ internal sealed class GameHost : IDisposable
     public void SettleScreens()
     {
         Host.RunSeconds(0.1f);
-        Host.RunUntil(() => !MainScript.bAnimateGui, 5f);
+        // Out, swap, then in: done when the elements are back in place, or parked out with nothing to show.
+        Host.RunUntil(() => !MainScript.bAnimateGui
+            && (MainScript.btnAnimValue == 0f || (Main.btnAnimTarget == 1f && Main.screenToGoAfterMenuAnim == Parda.Null)), 5f);
         Host.Step();
     }
 

@@ -25,11 +25,18 @@ public sealed partial class MainScript
 
     public void LoadProgressLevel(int val)
     {
-        gameNameTargetPos = 1f;
-        progModeCurLevel = val;
         progLevelsDataParent.SetActive(true);
         string levelPath = "Canvas/A/Levels/L" + val.ToString(CultureInfo.InvariantCulture);
-        var level = Scene.FindRequired(levelPath);
+        var level = Scene.Find(levelPath);
+        if (level == null)
+        {
+            // A build without this layout: say so and stay where we are rather than fall over.
+            progLevelsDataParent.SetActive(false);
+            ZTUtils.DebugLog("no layout for level " + val.ToString(CultureInfo.InvariantCulture), ZTUtils.LogType.Error);
+            return;
+        }
+        gameNameTargetPos = 1f;
+        progModeCurLevel = val;
         progModeCurClocksCount = level.transform.childCount;
         progModeClocksPositionsArray = new RectTransform[progModeCurClocksCount];
         progModeClocksScaleArray = new float[progModeCurClocksCount];

@@ -1,0 +1,82 @@
+using DialDash.Engine;
+using Xunit;
+
+namespace DialDash.Game.Tests.Play;
+
+public sealed class InfiniteScoringTests
+{
+    [Theory]
+    [InlineData(5, 4, false)]
+    [InlineData(5, 5, false)]
+    [InlineData(5, 6, true)]
+    public void Only_a_strictly_greater_score_is_a_new_best(int best, int score, bool newBest)
+    {
+        using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)), (Keys.BestInfiScore, PrefValue.Of(best)));
+        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
+        Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
+        g.Main.infiModeScore = score;
+        g.Main.progLevelSuccess = false;
+        g.Main.ScheduleGameOver();
+        Assert.True(g.Host.RunUntil(() => g.Main.curScreen == Parda.GameOver, 5f));
+        Assert.Equal(newBest, g.Host.Find("Canvas/A/GameOver/Panels/Group/BigText") != null && g.Main.gmOverNewBestScore.activeSelf);
+        Assert.Equal(newBest ? score : best, g.Runtime.Prefs.GetInt(Keys.BestInfiScore, best));
+        Assert.Equal("SCORE", g.Main.gmOverSmallText.text);
+        Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Main.gmOverBigText.text);
+    }
+
+    [Fact]
+    public void A_quick_shot_that_misses_still_counts_on_the_result()
+    {
+        using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)));
+        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
+        Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
+        var ms = g.Main;
+        ms.infiModeScore = 4;
+        ms.lastClockColTime = g.Runtime.Time.time;
+        ms.currentHandRotSpeed = 0f;
+        ms.currentClockHandRectTrans.SetEulerAnglesZ(ClearAngle(ms));
+        g.TapField();
+        Assert.Equal(6, ms.infiModeScore);
+        Assert.True(ms.quickShotBonusUI.activeSelf);
+        Assert.True(g.Host.RunUntil(() => ms.curScreen == Parda.GameOver, 5f));
+        Assert.Equal("6", ms.gmOverBigText.text);
+    }
+
+    [Fact]
+    public void A_long_flight_earns_the_long_shot_bonus()
+    {
+        using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)));
+        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
+        Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
+        var ms = g.Main;
+        int before = ms.infiModeScore;
+        ms.shootStartTime = g.Runtime.Time.time - 1f;
+        ms.canShoot = false;
+        ms.ClockTriggerOnEnter(ms.clocksObjArray[0]!);
+        Assert.Equal(before + 4, ms.infiModeScore);
+        Assert.True(ms.longShotBonusUI.activeSelf);
+        Assert.Equal((before + 4).ToString(System.Globalization.CultureInfo.InvariantCulture), ms.inGameScoreText.text);
+        // The hit clock moved to a free position, never onto another clock or the player.
+        var seen = new System.Collections.Generic.HashSet<int> { ms.currentClockGridPos };
+        foreach (int p in ms.allClocksGridPosArray) Assert.True(seen.Add(p));
+    }
+
+    internal static float ClearAngle(MainScript ms)
+    {
+        var from = ms.currentClockRectTrans.position;
+        for (int a = 0; a < 360; a += 3)
+        {
+            float r = a * System.MathF.PI / 180f;
+            var dir = new System.Numerics.Vector2(-System.MathF.Sin(r), System.MathF.Cos(r));
+            bool clear = true;
+            foreach (var c in ms.clocksObjArray)
+            {
+                var to = new System.Numerics.Vector2(c!.transform.position.X - from.X, c.transform.position.Y - from.Y);
+                float off = System.MathF.Abs(to.X * dir.Y - to.Y * dir.X);
+                if (System.Numerics.Vector2.Dot(to, dir) > 0 && off < 1.2f) { clear = false; break; }
+            }
+            if (clear) return a;
+        }
+        throw new Xunit.Sdk.XunitException("no clear shot on this board");
+    }
+}
