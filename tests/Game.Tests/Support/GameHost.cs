@@ -9,10 +9,11 @@ internal sealed class GameHost : IDisposable
 {
     public HeadlessHost Host { get; }
 
-    public GameHost(HeadlessOptions? options = null, bool skipLoading = true, IPrefsStorage? storage = null)
+    public GameHost(HeadlessOptions? options = null, bool skipLoading = true, Scenes.LevelData? levels = null)
     {
-        Host = new HeadlessHost(options ?? new HeadlessOptions { Storage = storage });
+        Host = new HeadlessHost(options ?? new HeadlessOptions());
         GameContent.Install(Host.Runtime, new LaunchOptions());
+        if (levels != null) Host.Register(GameContent.FirstScene, () => Scenes.MainScene.Build(levels));
         Host.Load(GameContent.FirstScene);
         Host.Step();
         if (skipLoading) RunPastLoading();
@@ -21,13 +22,30 @@ internal sealed class GameHost : IDisposable
     /// <summary>A host whose store already holds these values, as if from an earlier run.</summary>
     public static GameHost WithPrefs(params (string key, PrefValue value)[] values) => WithPrefs(true, values);
 
-    public static GameHost WithPrefs(bool skipLoading, params (string key, PrefValue value)[] values)
+    public static GameHost WithPrefs(bool skipLoading, params (string key, PrefValue value)[] values) =>
+        new(new HeadlessOptions { Storage = Storage(values) }, skipLoading);
+
+    public static MemoryPrefsStorage Storage(params (string key, PrefValue value)[] values)
     {
         var storage = new MemoryPrefsStorage();
         var dict = new System.Collections.Generic.Dictionary<string, PrefValue>();
         foreach (var (key, value) in values) dict[key] = value;
         storage.Save(dict, out _);
-        return new GameHost(new HeadlessOptions { Storage = storage }, skipLoading);
+        return storage;
+    }
+
+    /// <summary>Drags the pointer horizontally over several frames, as a finger would.</summary>
+    public void Drag(float fromX, float toX, float y, int steps = 6)
+    {
+        Host.PointerDown(fromX, y);
+        Host.Step();
+        for (int i = 1; i <= steps; i++)
+        {
+            Host.PointerMove(fromX + (toX - fromX) * i / steps, y);
+            Host.Step();
+        }
+        Host.PointerUp(toX, y);
+        Host.Step();
     }
 
     public MainScript Main => Host.Find(MainScript.MSN).GetRequiredComponent<MainScript>();

@@ -27,6 +27,9 @@ public sealed partial class MainScript
     public GameObject quickShotBonusUI = null!;
     public RectTransform quickShotBonusRectTrans = null!;
 
+    // What the score of the running game is made of; the autoplayer's reports and checks read it.
+    internal int gameLandings, gameLongShots, gameQuickShots;
+
     /// <summary>A random free grid position, now marked taken.</summary>
     public int GetRandomEmptyPos()
     {
@@ -43,6 +46,7 @@ public sealed partial class MainScript
     private void StartInfiniteGame()
     {
         infiModeScore = 0;
+        gameLandings = gameLongShots = gameQuickShots = 0;
         inGameScoreText.text = "0";
         inGameScoreText.gameObject.SetActive(true);
         inGameTimeText.gameObject.SetActive(false);
@@ -76,6 +80,7 @@ public sealed partial class MainScript
             quickShotBonusUI.SetActive(false);
             quickShotBonusUI.SetActive(true);
             infiModeScore += QuickShotBonus;
+            gameQuickShots++;
             PlayOnce(thisAudioSource, longShotSound);
         }
     }
@@ -96,9 +101,11 @@ public sealed partial class MainScript
             longShotBonusUI.SetActive(false);
             longShotBonusUI.SetActive(true);
             infiModeScore += LongShotBonus;
+            gameLongShots++;
             PlayOnce(thisAudioSource, longShotSound);
         }
         infiModeScore++;
+        gameLandings++;
         inGameScoreText.text = ScoreText(infiModeScore);
     }
 
