@@ -91,10 +91,11 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnDisable() => Clear();
 
+    /// <summary>Starts emitting, or resumes a paused system. A stopped system starts a new cycle; its live particles stay.</summary>
     public void Play()
     {
-        if (_playing && !_paused) return;
-        if (!_playing) ResetClock();
+        if (_playing && !_paused && _emitting) return;
+        if (!_playing || !_emitting) ResetClock();
         _playing = true;
         _paused = false;
         _emitting = true;
@@ -184,7 +185,7 @@ public sealed class ParticleSystem : Behaviour
             p.position += p.velocity * dt;
             p.rotation += p.spin * dt;
         }
-        if (!_emitting) { if (_count == 0 && !looping) _playing = false; return; }
+        if (!_emitting) { if (_count == 0) _playing = false; return; }
 
         float prev = _time;
         _time += dt;

@@ -8,7 +8,8 @@ namespace DialDash.Engine;
 /// Moves rigid bodies in fixed steps and reports trigger contacts. Moving shapes are swept along
 /// their step, so a fast body never passes through a collider between two steps. Contacts of a step
 /// are delivered earliest first; a handler may stop a body (it then rests where it touched) or switch
-/// objects off, and later contacts of the same step still arrive unless an object is no longer active.
+/// objects off. Later contacts of the same step arrive only while both objects are still active and the
+/// body kept its course: a body stopped, turned or moved by a handler does not reach colliders further on.
 /// </summary>
 public sealed class Physics2DWorld
 {
@@ -26,7 +27,7 @@ public sealed class Physics2DWorld
 
     internal Physics2DWorld(Scene scene) => _scene = scene;
 
-    private readonly record struct Contact(Rigidbody2D body, Collider2D own, Collider2D other, float toi);
+    private readonly record struct Contact(Rigidbody2D body, Collider2D own, Collider2D other, float toi, long key);
 
     internal void Register(Collider2D c)
     {
@@ -74,6 +75,9 @@ public sealed class Physics2DWorld
             var d = body.velocity * dt;
             var p1 = p0 + d;
             if (d != Vector2.Zero) go.transform.position = new Vector3(p1, 0f);
+            // Read back, not p1: the layout round trip may differ in the last bit, and Deliver needs
+            // the exact value to tell whether a handler moved the body.
+            var placed = go.transform.position;
 
             _bodyColliders.Clear();
             go.GetComponents(_bodyColliders);
@@ -94,10 +98,10 @@ public sealed class Physics2DWorld
                     if (endOverlap) _touchingNext.Add(key);
                     if (_touching.Contains(key)) continue;
                     float toi = endOverlap && d == Vector2.Zero ? 0f : Sweep(ownShape, d, otherShape);
-                    if (toi <= 1f) InsertContact(new Contact(body, own, other, toi));
+                    if (toi <= 1f) InsertContact(new Contact(body, own, other, toi, key));
                 }
             }
-            Deliver(p0, d, p1);
+            Deliver(p0, d, placed);
         }
         (_touching, _touchingNext) = (_touchingNext, _touching);
     }
@@ -114,23 +118,34 @@ public sealed class Physics2DWorld
         _contacts[i] = c;
     }
 
-    private void Deliver(Vector2 p0, Vector2 d, Vector2 p1)
+    private void Deliver(Vector2 p0, Vector2 d, Vector3 placed)
     {
+        float reached = float.PositiveInfinity;
         for (int i = 0; i < _contacts.Count; i++)
         {
             var c = _contacts[i];
             var a = c.own.gameObject;
             var b = c.other.gameObject;
-            if (!a.activeInTree || !b.activeInTree || a.destroyed || b.destroyed) continue;
-            var before = c.body.velocity;
-            SendEnter(a, c.other);
-            if (a.activeInTree && b.activeInTree) SendEnter(b, c.own);
-            if (c.body.velocity != before && d != Vector2.Zero)
+            // A body that a handler stopped, turned or moved never reaches the contacts further along its step.
+            if (c.toi <= reached && a.activeInTree && b.activeInTree && !a.destroyed && !b.destroyed)
             {
+                var before = c.body.velocity;
+                SendEnter(a, c.other);
+                if (a.activeInTree && b.activeInTree) SendEnter(b, c.own);
                 var now = a.transform.position;
+                bool turned = c.body.velocity != before;
                 // A handler that stopped the body without placing it leaves it where it touched.
-                if (new Vector2(now.X, now.Y) == p1) a.transform.position = new Vector3(p0 + d * c.toi, 0f);
+                if (turned && d != Vector2.Zero && now == placed) a.transform.position = new Vector3(p0 + d * c.toi, 0f);
+                if (turned || now != placed) reached = c.toi;
             }
+            // Whether the pair still touches is decided where the handlers left the objects, so a body
+            // resting in contact is not entered again.
+            if (a.activeInTree && b.activeInTree && c.own.enabled && c.other.enabled
+                && Overlaps(c.own.WorldShape(c.own.WorldCenter()), c.other.WorldShape(c.other.WorldCenter())))
+            {
+                _touchingNext.Add(c.key);
+            }
+            else _touchingNext.Remove(c.key);
         }
         _contacts.Clear();
     }

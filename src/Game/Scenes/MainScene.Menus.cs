@@ -13,29 +13,29 @@ public static partial class MainScene
         var block = Node(a, "GameName", 0, -214, 300, 190, Top, new Vector2(0.5f, 0f));
         block.AddComponent(new UIAnimator { isGameName = true });
 
-        var clock = Node(block, "NameClock", 0, 128, 78, 78);
+        var clock = Node(block, "NameClock", 0, 33, 78, 78);
         Img(clock, GameArt.ClockFace, White);
         foreach (var (hand, w, h, alpha) in new[] { ("HourHand", 6f, 22f, 1f), ("MinuteHand", 5f, 31f, 1f), ("SecondHand", 2.5f, 33f, 0.7f) })
         {
             var node = Node(clock, hand, 0, 0, w, h, pivot: new Vector2(0.5f, 0.08f));
             Img(node, GameArt.Hand, new Color(1f, 1f, 1f, alpha));
         }
-        HotSpot(block, "AnalogClockBtn", 0, 128, 86, 86);
+        HotSpot(block, "AnalogClockBtn", 0, 33, 86, 86);
 
-        var title = Node(block, "Title", 0, 48, 300, 60);
+        var title = Node(block, "Title", 0, -47, 300, 60);
         Label(title, "DIAL DASH", 46, White);
-        var sub = Node(block, "Subtitle", 0, 12, 300, 22);
+        var sub = Node(block, "Subtitle", 0, -83, 300, 22);
         Label(sub, "ONE TAP. MANY CLOCKS.", 12, Soft);
-        HotSpot(block, "HLv100", 128, 48, 26, 26);
+        HotSpot(block, "HLv100", 128, -47, 26, 26);
 
-        var tip = Node(block, "Tooltip", 50, 128, 120, 34, pivot: new Vector2(0f, 0.5f));
+        var tip = Node(block, "Tooltip", 46, 33, 106, 30, pivot: new Vector2(0f, 0.5f));
         Group(tip);
         tip.AddComponent(new tooltipScript { animAlpha = true });
-        var bubble = Node(tip, "Bubble", 60, 0, 120, 34);
+        var bubble = Node(tip, "Bubble", 5, 0, 96, 30);
         Img(bubble, GameArt.Panel, White);
-        var text = Node(bubble, "Text", 4, 0, 110, 30);
-        Label(text, "LIVE CLOCK!", 13, White, TextAnchor.MiddleCenter, controller.GetComponent<MainScript>()!.uiMaterialForColor);
-        var arrow = Node(tip, "Arrow", -2, 0, 14, 14);
+        var text = Node(bubble, "Text", 2, 0, 90, 26);
+        Label(text, "LIVE CLOCK!", 12, White, TextAnchor.MiddleCenter, controller.GetComponent<MainScript>()!.uiMaterialForColor);
+        var arrow = Node(tip, "Arrow", -48, 0, 14, 14);
         Img(arrow, GameArt.Back, White);
         arrow.AddComponent(new UIPingPongAnim { dirX = true, speedVal = 24f, distanceVal = 6f });
     }
@@ -69,28 +69,25 @@ public static partial class MainScene
     private static void BuildAbout(GameObject a, Material theme)
     {
         var s = Fill(a, "About");
-        Title(s, "ABOUT");
+        // The title block stays up on this screen, so the page starts below it and has no heading of its own.
         BackButton(s, theme);
         var g1 = Node(s, "G1", 0, 40, 280, 300);
         Animate(g1, scale: true);
-        var clock = Node(g1, "Logo", 0, 112, 64, 64);
-        Img(clock, GameArt.ClockFace, White);
-        LabelNode(g1, "Text1", "DIAL DASH", 30, 0, 62, 280, 40);
-        var text2 = LabelNode(g1, "Text2", "A GAME BY ZAZ TECH", 14, 0, 32, 280, 24, color: Soft);
+        var text2 = LabelNode(g1, "Text2", "A GAME BY ZAZ TECH", 14, 0, 0, 280, 24, color: Soft);
         HotSpot(text2, "HLv102", 108, 0, 24, 24);
-        var version = LabelNode(g1, "Version", "", 14, 0, 6, 120, 26, color: Soft);
+        var version = LabelNode(g1, "Version", "", 14, 0, -24, 120, 24, color: Soft);
         version.GetComponent<Text>()!.raycastTarget = true;
         version.AddComponent<Button>();
-        PillButton(g1, "ZTWebsite", "WEBSITE", GameArt.Globe, 0, -40, 220, 46, theme, fontSize: 17);
-        PillButton(g1, "PrivacyPolicy", "PRIVACY POLICY", GameArt.Shield, 0, -94, 220, 46, theme, fontSize: 17);
-        PillButton(g1, "PrivacyBtn", "PRIVACY OPTIONS", GameArt.Gear, 0, -148, 220, 46, theme, fontSize: 17);
+        PillButton(g1, "ZTWebsite", "WEBSITE", GameArt.Globe, 0, -62, 220, 40, theme, fontSize: 16);
+        PillButton(g1, "PrivacyPolicy", "PRIVACY POLICY", GameArt.Shield, 0, -110, 220, 40, theme, fontSize: 16);
+        PillButton(g1, "PrivacyBtn", "PRIVACY OPTIONS", GameArt.Gear, 0, -158, 220, 40, theme, fontSize: 16);
 
-        var social = Node(s, "Social", 0, 118, 240, 60, Bottom);
+        var social = Node(s, "Social", 0, 100, 240, 60, Bottom);
         Animate(social, y: true);
-        RoundButton(s, "FacebookBtn", GameArt.LetterF, -66, 118, 46, theme, Bottom);
-        RoundButton(s, "TwitterBtn", GameArt.Bird, 0, 118, 46, theme, Bottom);
-        RoundButton(s, "YouTubeBtn", GameArt.PlayBox, 66, 118, 46, theme, Bottom);
-        var rate = PillButton(s, "RateThisGame", "RATE THIS GAME", GameArt.Heart, 0, 52, 220, 46, theme, Bottom, 17);
+        RoundButton(s, "FacebookBtn", GameArt.LetterF, -66, 100, 44, theme, Bottom);
+        RoundButton(s, "TwitterBtn", GameArt.Bird, 0, 100, 44, theme, Bottom);
+        RoundButton(s, "YouTubeBtn", GameArt.PlayBox, 66, 100, 44, theme, Bottom);
+        var rate = PillButton(s, "RateThisGame", "RATE THIS GAME", GameArt.Heart, 0, 44, 220, 40, theme, Bottom, 16);
         Animate(rate, y: true);
     }
 
@@ -159,7 +156,8 @@ public static partial class MainScene
             Img(sw, GameArt.Panel, White);
             if (i == 14)
             {
-                sw.GetComponent<Image>()!.color = Faint;
+                // The random theme: the current theme's colour with a shuffle mark.
+                sw.GetComponent<Image>()!.material = theme;
                 var icon = Node(b, "Icon", 0, 0, 40, 40);
                 Img(icon, GameArt.Shuffle, White);
             }

@@ -57,9 +57,11 @@ public static partial class MainScene
         });
     }
 
-    private static GameObject BonusLabel(GameObject parent, string name, string text)
+    private static GameObject BonusLabel(GameObject parent, string name, string points, string caption)
     {
-        var label = LabelNode(parent, name, text, 18, 0, 40, 160, 28);
+        // Points over a small caption: narrow enough to stay on screen above a clock in the outer columns.
+        var label = LabelNode(parent, name, points, 22, 0, 40, 80, 28);
+        LabelNode(label, "Caption", caption, 10, 0, -17, 90, 14);
         Group(label);
         label.AddComponent<longShotAnim>();
         return label;
@@ -87,8 +89,8 @@ public static partial class MainScene
         pop.AddComponent<clockHitPopEffect>();
 
         Bullet(grid, "Bullet", new BulletScript());
-        BonusLabel(grid, "LongShotBonusUI", "+3  LONG SHOT");
-        BonusLabel(grid, "QuickShotBonusUI", "+2  QUICK SHOT");
+        BonusLabel(grid, "LongShotBonusUI", "+3", "LONG SHOT");
+        BonusLabel(grid, "QuickShotBonusUI", "+2", "QUICK SHOT");
 
         var impact = Node(s, "BulletColParticle", 2000, 0, 10, 10);
         var burst = Node(impact, "Particle", 0, 0, 4, 4);
@@ -128,7 +130,8 @@ public static partial class MainScene
         var dim = Fill(s, "Dim");
         Img(dim, null, new Color(0f, 0f, 0f, 0.25f), raycast: true);
         var sparkles = Node(s, "Sparkles", 0, -284, 320, 10);
-        var ps = sparkles.AddComponent(new ParticleSystem
+        // Soft bubbles that keep rising while the game stands still.
+        sparkles.AddComponent(new ParticleSystem
         {
             emissionRate = 6f,
             lifetimeMin = 3f,
@@ -144,7 +147,6 @@ public static partial class MainScene
             maxParticles = 40,
             sprite = GameArt.Disc,
         });
-        _ = ps;
         sparkles.AddComponent<particleOnPause>();
         var title = LabelNode(s, "Title", "PAUSED", 36, 0, 150, 260, 50);
         Animate(title, y: true);

@@ -18,6 +18,7 @@ public sealed partial class MainScript
     public int[] gridFilledArray = new int[POSITIONS_GRID_SIZE];
     public int[] allClocksGridPosArray = new int[TOTAL_INFINITE_CLOCKS_COUNT];
     public int[] emptyPositionsArray = Array.Empty<int>();
+    private readonly int[]?[] _emptyPositionsByCount = new int[]?[POSITIONS_GRID_SIZE + 1];
     public int currentClockGridPos;
     public float shootStartTime;
     public float lastClockColTime;
@@ -35,7 +36,8 @@ public sealed partial class MainScript
     {
         int count = 0;
         for (int i = 0; i < gridFilledArray.Length; i++) if (gridFilledArray[i] == 0) count++;
-        emptyPositionsArray = new int[count];
+        // Working storage: one array per possible length, so a landing allocates nothing.
+        emptyPositionsArray = _emptyPositionsByCount[count] ??= new int[count];
         int k = 0;
         for (int i = 0; i < gridFilledArray.Length; i++) if (gridFilledArray[i] == 0) emptyPositionsArray[k++] = i;
         int pos = emptyPositionsArray[Random.Range(0, count)];

@@ -1,0 +1,27 @@
+using System;
+
+namespace DialDash.Benchmarks;
+
+/// <summary>Runs one benchmark suite, named by the first argument.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string suite = args.Length > 0 ? args[0] : "";
+        return suite switch
+        {
+            "engine" => EngineSuite.Run(),
+            _ => Usage(suite),
+        };
+    }
+
+    private static int Usage(string given)
+    {
+        if (given.Length > 0) Console.Error.WriteLine($"unknown suite '{given}'");
+        Console.Error.WriteLine("usage: dotnet run -c Release --project benchmarks/Benchmarks -- <suite>");
+        Console.Error.WriteLine("suites:");
+        Console.Error.WriteLine("  engine   headless frames of small engine scenes: time and managed bytes allocated per frame");
+        Console.Error.WriteLine("exit code: 0 when no measured frame allocates, 1 when one does, 2 for a wrong argument");
+        return 2;
+    }
+}
