@@ -11,6 +11,7 @@ public static class Program
         return suite switch
         {
             "engine" => EngineSuite.Run(),
+            "game" => GameSuite.Run(),
             _ => Usage(suite),
         };
     }
@@ -21,6 +22,7 @@ public static class Program
         Console.Error.WriteLine("usage: dotnet run -c Release --project benchmarks/Benchmarks -- <suite>");
         Console.Error.WriteLine("suites:");
         Console.Error.WriteLine("  engine   headless frames of small engine scenes: time and managed bytes allocated per frame");
+        Console.Error.WriteLine("  game     headless frames of the game: the main menu and infinite play");
         Console.Error.WriteLine("exit code: 0 when no measured frame allocates, 1 when one does, 2 for a wrong argument");
         return 2;
     }

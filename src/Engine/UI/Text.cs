@@ -55,11 +55,15 @@ public sealed class Text : Graphic
         _runs = new List<Run>(_runs);
     }
 
+    private readonly Stack<Color> _colorStack = new();
+
     private void Parse()
     {
         version++;
         _runs.Clear();
-        var colors = new Stack<Color>();
+        // Kept between parses: a label whose value changes (a score) must not allocate for it.
+        var colors = _colorStack;
+        colors.Clear();
         int i = 0, segStart = 0;
         var s = _text;
         while (i < s.Length)

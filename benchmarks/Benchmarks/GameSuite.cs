@@ -1,0 +1,56 @@
+using DialDash.Engine;
+using DialDash.Engine.Headless;
+using DialDash.Game;
+
+namespace DialDash.Benchmarks;
+
+/// <summary>Frames of the real main scene: the menus at rest and infinite games played by the autoplayer.</summary>
+internal static class GameSuite
+{
+    public static int Run()
+    {
+        var bench = new FrameBench();
+        FrameBench.PrintHeader("game");
+        using (var host = Start(null))
+        {
+            host.RunSeconds(5f);
+            bench.Run("main menu", host);
+        }
+        using (var host = Start("infinite"))
+        {
+            var ms = host.Find(MainScript.MSN).GetRequiredComponent<MainScript>();
+            var bot = host.Find(Autoplay.ObjectName).GetRequiredComponent<Autoplay>();
+            bot.blindShotsPerSecond = 0f;
+            host.RunUntil(() => ms.curScreen == Parda.InGame && ms.canShoot, 30f);
+            int before = ms.totalClocksShot;
+            bench.Run("infinite play (autoplay)", host, KeepRecordingSmall);
+            System.Console.WriteLine($"{"",-4}{ms.totalClocksShot - before} landings during the measured frames, score {ms.infiModeScore}");
+        }
+        using (var host = Start("infinite"))
+        {
+            var ms = host.Find(MainScript.MSN).GetRequiredComponent<MainScript>();
+            host.RunUntil(() => ms.curScreen == Parda.InGame && ms.canShoot, 30f);
+            int games = ms.totalInfiGamesPlayed;
+            bench.Run("infinite games end to end", host, KeepRecordingSmall);
+            System.Console.WriteLine($"{"",-4}{ms.totalInfiGamesPlayed - games} games ended during the measured frames (result texts are built then)");
+        }
+        return bench.Finish();
+    }
+
+    // The headless host records every sound played; emptying it keeps its list from growing into the figures.
+    private static void KeepRecordingSmall(HeadlessHost host, int frame)
+    {
+        if (host.Audio.Plays.Count >= 64) host.Audio.Plays.Clear();
+    }
+
+    private static HeadlessHost Start(string? bot)
+    {
+        // A second start, so the menu opens rather than the first-start tutorial.
+        var storage = new MemoryPrefsStorage();
+        storage.Save(new System.Collections.Generic.Dictionary<string, PrefValue> { [Keys.StartupCounter] = PrefValue.Of(1) }, out _);
+        var host = new HeadlessHost(new HeadlessOptions { Storage = storage, Seed = 7 });
+        GameContent.Install(host.Runtime, new LaunchOptions { Bot = bot });
+        host.Load(GameContent.FirstScene);
+        return host;
+    }
+}
