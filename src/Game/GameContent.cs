@@ -39,6 +39,12 @@ public static class GameContent
         });
     }
 
+    /// <summary>
+    /// Starts rendering the game's sounds and music on background threads. A host with a sound device
+    /// calls it at start-up, so the first track is ready when the loading overlay hides.
+    /// </summary>
+    public static void PrefetchAudio() => Scenes.GameSounds.Set.Prefetch();
+
     /// <summary>The colour of the bars beside the game area: a darker shade of the current theme.</summary>
     public static Color BarColor(Runtime runtime)
     {

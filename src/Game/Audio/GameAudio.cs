@@ -1,9 +1,14 @@
+using System;
 using DialDash.Engine;
 using DialDash.Game.Audio.Music;
+using DialDash.Game.Audio.Synth;
 
 namespace DialDash.Game.Audio;
 
-/// <summary>Every clip the game plays: the effects, ready at once, and the music tracks.</summary>
+/// <summary>
+/// Every clip the game plays. Each is made on first use or, better, in the background after
+/// <see cref="Prefetch"/>; until then a clip costs only its name and length.
+/// </summary>
 public sealed class GameAudioSet
 {
     public required AudioClip bulletShootSound { get; init; }
@@ -18,16 +23,19 @@ public sealed class GameAudioSet
 
     public required AudioClip swooshSound1 { get; init; }
 
-    /// <summary>Tracks whose samples are made on first use or by <see cref="PrefetchMusic"/>.</summary>
     public required AudioClip[] musicsArray { get; init; }
 
     /// <summary>The effects in a fixed order, for tools and checks.</summary>
     public AudioClip[] Effects =>
         [bulletShootSound, bulletColSound, longShotSound, outColSound, gameCompleteSound, swooshSound1];
 
-    /// <summary>Starts rendering every track in the background so none is made on the game's thread.</summary>
-    public void PrefetchMusic()
+    /// <summary>
+    /// Starts rendering every clip in the background (effects take milliseconds, a track about a
+    /// second), so nothing is made on the game's thread when it is first played.
+    /// </summary>
+    public void Prefetch()
     {
+        foreach (var clip in Effects) clip.Prefetch();
         foreach (var clip in musicsArray) clip.Prefetch();
     }
 }
@@ -36,8 +44,8 @@ public sealed class GameAudioSet
 public static class GameAudio
 {
     /// <summary>
-    /// Renders the effects (a few milliseconds) and sets up the tracks without rendering them.
-    /// The same seed always gives the same samples.
+    /// Sets up every clip without rendering any, so it returns at once. The same seed always
+    /// gives the same samples.
     /// </summary>
     public static GameAudioSet Create(uint seed = 1)
     {
@@ -56,16 +64,16 @@ public static class GameAudio
         }
         return new GameAudioSet
         {
-            bulletShootSound = Effect("shot", SoundEffects.Shot(seed)),
-            bulletColSound = Effect("clock-hit", SoundEffects.ClockHit(seed)),
-            longShotSound = Effect("bonus", SoundEffects.Bonus(seed)),
-            outColSound = Effect("miss", SoundEffects.Miss(seed)),
-            gameCompleteSound = Effect("win", SoundEffects.Win(seed)),
-            swooshSound1 = Effect("swoosh", SoundEffects.Swoosh(seed)),
+            bulletShootSound = Effect("shot", SoundEffects.ShotSeconds, () => SoundEffects.Shot(seed)),
+            bulletColSound = Effect("clock-hit", SoundEffects.ClockHitSeconds, () => SoundEffects.ClockHit(seed)),
+            longShotSound = Effect("long-shot", SoundEffects.BonusSeconds, () => SoundEffects.Bonus(seed)),
+            outColSound = Effect("out", SoundEffects.MissSeconds, () => SoundEffects.Miss(seed)),
+            gameCompleteSound = Effect("game-complete", SoundEffects.WinSeconds, () => SoundEffects.Win(seed)),
+            swooshSound1 = Effect("swoosh", SoundEffects.SwooshSeconds, () => SoundEffects.Swoosh(seed)),
             musicsArray = music,
         };
     }
 
-    private static AudioClip Effect(string name, short[] samples) =>
-        new(name, samples, SoundEffects.SampleRate, 1);
+    private static AudioClip Effect(string name, float seconds, Func<short[]> render) =>
+        AudioClip.CreateDeferred(name, SoundEffects.SampleRate, 1, Dsp.Frames(seconds, SoundEffects.SampleRate), render);
 }

@@ -11,10 +11,22 @@ internal static class SoundEffects
 {
     public const int SampleRate = Dsp.SampleRate;
 
-    /// <summary>The shot: a light falling blip with a breath of air, the quietest effect since it is the most frequent.</summary>
+    public const float ShotSeconds = 0.17f;
+
+    public const float ClockHitSeconds = 0.42f;
+
+    public const float BonusSeconds = 0.58f;
+
+    public const float MissSeconds = 0.56f;
+
+    public const float WinSeconds = 1.9f;
+
+    public const float SwooshSeconds = 0.45f;
+
+    /// <summary>The shot: a light falling blip with a breath of air, kept softer than the others since it is the most frequent.</summary>
     public static short[] Shot(uint seed)
     {
-        var mix = new EffectMixer(0.17f, seed ^ 0x51u) { ReverbReturn = 0f, DelayReturn = 0f };
+        var mix = new EffectMixer(ShotSeconds, seed ^ 0x51u) { ReverbReturn = 0f, DelayReturn = 0f };
         mix.Note(new Patch
         {
             Osc1 = Wave.Triangle,
@@ -32,19 +44,19 @@ internal static class SoundEffects
             Amp = new Adsr(0.002f, 0.045f, 0f, 0.05f),
             Level = 1f,
         }, 0f, 0.09f, 76f);
-        return Pcm.FinishEffect(mix.Render(), -7f);
+        return Pcm.FinishEffect(mix.Render(), -10f);
     }
 
     /// <summary>Landing on a clock: a warm marimba-like strike on A5 over a soft wooden knock.</summary>
     public static short[] ClockHit(uint seed)
     {
-        var mix = new EffectMixer(0.42f, seed ^ 0xC0u) { ReverbReturn = 3f, DelayReturn = 0f };
+        var mix = new EffectMixer(ClockHitSeconds, seed ^ 0xC0u) { ReverbReturn = 3f, DelayReturn = 0f };
         mix.Note(new Patch
         {
             Osc1 = Wave.Sine,
             FmRatio = 4f,
-            FmIndex = 1.1f,
-            FmDecay = 0.025f,
+            FmIndex = 0.3f,
+            FmDecay = 0.04f,
             Amp = new Adsr(0.002f, 0.12f, 0f, 0.12f),
             MinGate = 0.22f,
             Level = 1f,
@@ -59,21 +71,21 @@ internal static class SoundEffects
             MinGate = 0.06f,
             Level = 0.6f,
         }, 0f, 0.06f, 57f);
-        return Pcm.FinishEffect(mix.Render(), -5f);
+        return Pcm.FinishEffect(mix.Render(), -8f, fadeOutSeconds: 0.1f);
     }
 
     /// <summary>The bonus: a quick rising A major arpeggio of bells with a little echo.</summary>
     public static short[] Bonus(uint seed)
     {
-        var mix = new EffectMixer(0.58f, seed ^ 0xB0u) { DelaySeconds = 0.09f, DelayFeedback = 0.25f, DelayReturn = 0.5f, ReverbReturn = 3f };
+        var mix = new EffectMixer(BonusSeconds, seed ^ 0xB0u) { DelaySeconds = 0.09f, DelayFeedback = 0.25f, DelayReturn = 0.5f, ReverbReturn = 3f };
         var bell = new Patch
         {
             Osc1 = Wave.Sine,
             Osc2 = Wave.Triangle,
             Osc2Level = 0.2f,
             FmRatio = 2f,
-            FmIndex = 0.8f,
-            FmDecay = 0.05f,
+            FmIndex = 0.25f,
+            FmDecay = 0.06f,
             Amp = new Adsr(0.002f, 0.1f, 0f, 0.1f),
             MinGate = 0.12f,
             Level = 1f,
@@ -85,13 +97,13 @@ internal static class SoundEffects
         {
             mix.Note(bell, i * 0.065f, i == notes.Length - 1 ? 0.2f : 0.07f, notes[i], 0.8f + 0.1f * i);
         }
-        return Pcm.FinishEffect(mix.Render(), -5f, 0.02f);
+        return Pcm.FinishEffect(mix.Render(), -6f);
     }
 
     /// <summary>Leaving the field: a soft sagging tone, a sigh rather than a buzzer.</summary>
     public static short[] Miss(uint seed)
     {
-        var mix = new EffectMixer(0.56f, seed ^ 0x0Du) { ReverbReturn = 2f, DelayReturn = 0f };
+        var mix = new EffectMixer(MissSeconds, seed ^ 0x0Du) { ReverbReturn = 2f, DelayReturn = 0f };
         var tone = new Patch
         {
             Osc1 = Wave.Square,
@@ -111,20 +123,20 @@ internal static class SoundEffects
             ReverbSend = 0.25f,
         };
         mix.Note(tone, 0f, 0.3f, 57f);
-        return Pcm.FinishEffect(mix.Render(), -5f, 0.02f);
+        return Pcm.FinishEffect(mix.Render(), -6f);
     }
 
     /// <summary>A level won or a new best: a bright C major run that settles on a shimmering chord.</summary>
     public static short[] Win(uint seed)
     {
-        var mix = new EffectMixer(1.9f, seed ^ 0x77u) { DelaySeconds = 0.15f, DelayFeedback = 0.3f, DelayReturn = 0.45f, ReverbRoom = 0.82f, ReverbReturn = 4f };
+        var mix = new EffectMixer(WinSeconds, seed ^ 0x77u) { DelaySeconds = 0.15f, DelayFeedback = 0.3f, DelayReturn = 0.45f, ReverbRoom = 0.82f, ReverbReturn = 4f };
         var bell = new Patch
         {
             Osc1 = Wave.Sine,
             Osc2 = Wave.Triangle,
             Osc2Level = 0.25f,
             FmRatio = 2f,
-            FmIndex = 0.9f,
+            FmIndex = 0.25f,
             FmDecay = 0.08f,
             Amp = new Adsr(0.002f, 0.25f, 0f, 0.2f),
             MinGate = 0.3f,
@@ -149,37 +161,39 @@ internal static class SoundEffects
         };
         float[] chord = [60f, 64f, 67f, 71f, 74f];
         foreach (float n in chord) mix.Note(pad, 0.34f, 0.6f, n);
-        mix.Note(bell with { Level = 0.5f, FmIndex = 1.4f, FmRatio = 3.5f, MinGate = 0.6f }, 0.34f, 0.1f, 91f);
+        mix.Note(bell with { Level = 0.35f, FmIndex = 0.25f, FmRatio = 3.5f, MinGate = 0.6f }, 0.34f, 0.1f, 91f);
         var output = mix.Render();
         FadeOut(output, 1.3f, SampleRate);
-        return Pcm.FinishEffect(output, -3f, 0.01f);
+        return Pcm.FinishEffect(output, -4f);
     }
 
     /// <summary>The board coming in: breathy noise whose band sweeps up and settles, like a card slid across a table.</summary>
     public static short[] Swoosh(uint seed)
     {
-        const float seconds = 0.45f;
-        int n = Dsp.Frames(seconds, SampleRate);
+        int n = Dsp.Frames(SwooshSeconds, SampleRate);
         var output = new float[n];
         var rng = new Rng(seed ^ 0x5Au);
-        var band = new Svf();
+        // Two band-passes in a row give a focused, breathy band; a touch of high air rides on top.
+        var band1 = new Svf();
+        var band2 = new Svf();
         var air = new Svf();
+        air.Set(5000f, 0.7f, SampleRate);
         for (int i = 0; i < n; i++)
         {
-            float t = i / (float)SampleRate;
-            float x = t / seconds;
+            float x = i / (float)n;
             // The band climbs for the first third, then drifts back as the board lands.
             float sweep = x < 0.35f ? x / 0.35f : 1f - 0.5f * (x - 0.35f) / 0.65f;
             if ((i & 15) == 0)
             {
-                band.Set(500f * MathF.Pow(2f, 2.6f * sweep), 1.4f, SampleRate);
-                air.Set(6000f, 0.7f, SampleRate);
+                float hz = 450f * MathF.Pow(2f, 2.4f * sweep);
+                band1.Set(hz, 1.2f, SampleRate);
+                band2.Set(hz, 1.2f, SampleRate);
             }
             float env = x < 0.3f ? Dsp.SmoothStep(x / 0.3f) : MathF.Pow(1f - (x - 0.3f) / 0.7f, 2f);
             float noise = rng.NextSigned();
-            output[i] = env * (band.Band(noise) + 0.08f * air.High(noise));
+            output[i] = env * (band2.Band(band1.Band(noise)) * 2f + 0.03f * air.High(noise));
         }
-        return Pcm.FinishEffect(output, -8f, 0.01f);
+        return Pcm.FinishEffect(output, -9f);
     }
 
     /// <summary>Smooth fall to silence from <paramref name="from"/> seconds to the end, so a ringing room never gets cut.</summary>

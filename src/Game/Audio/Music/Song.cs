@@ -111,7 +111,7 @@ internal sealed record Band
             FilterLfoOctaves = 0.35f,
             FilterLfoRate = 0.11f,
             Amp = new Adsr(0.45f, 1.5f, 0.7f, 1.1f),
-            Level = 0.045f,
+            Level = 0.19f,
             ReverbSend = 0.55f,
         },
         // A round sine with a touch of triangle and drive so it still reads on small speakers.
@@ -122,7 +122,7 @@ internal sealed record Band
             Osc2Level = 0.35f,
             Drive = 1.4f,
             Amp = new Adsr(0.006f, 0.4f, 0.6f, 0.07f),
-            Level = 0.24f,
+            Level = 0.5f,
         },
         Pluck = new Patch
         {
@@ -138,7 +138,7 @@ internal sealed record Band
             FilterEnvDecay = 0.09f,
             Amp = new Adsr(0.003f, 0.2f, 0f, 0.08f),
             MinGate = 0.45f,
-            Level = 0.075f,
+            Level = 0.31f,
             DelaySend = 0.45f,
             ReverbSend = 0.3f,
         },
@@ -156,7 +156,7 @@ internal sealed record Band
             VibratoRate = 5f,
             VibratoDelay = 0.3f,
             Amp = new Adsr(0.025f, 0.7f, 0.7f, 0.22f),
-            Level = 0.13f,
+            Level = 0.53f,
             DelaySend = 0.25f,
             ReverbSend = 0.4f,
         },
@@ -164,11 +164,11 @@ internal sealed record Band
         {
             Osc1 = Wave.Sine,
             FmRatio = 3.5f,
-            FmIndex = 0.9f,
+            FmIndex = 0.4f,
             FmDecay = 0.12f,
             Amp = new Adsr(0.002f, 0.7f, 0f, 0.3f),
             MinGate = 1.6f,
-            Level = 0.07f,
+            Level = 0.62f,
             DelaySend = 0.2f,
             ReverbSend = 0.6f,
         },
@@ -181,7 +181,7 @@ internal sealed record Band
             Drive = 1.2f,
             Amp = new Adsr(0.002f, 0.16f, 0f, 0.05f),
             MinGate = 0.35f,
-            Level = 0.34f,
+            Level = 0.75f,
         },
         // Soft rim: a short tone with a breath of band-passed noise.
         Snare = new Patch
@@ -196,7 +196,7 @@ internal sealed record Band
             NoiseQ = 0.9f,
             Amp = new Adsr(0.002f, 0.06f, 0f, 0.04f),
             MinGate = 0.2f,
-            Level = 0.1f,
+            Level = 0.65f,
             ReverbSend = 0.35f,
         },
         Hat = new Patch
@@ -207,7 +207,7 @@ internal sealed record Band
             NoiseCutoff = 7500f,
             Amp = new Adsr(0.002f, 0.03f, 0f, 0.03f),
             MinGate = 0.1f,
-            Level = 0.05f,
+            Level = 0.47f,
             ReverbSend = 0.15f,
         },
         // The clock: a woody tick, tuned, with an inharmonic strike.
@@ -215,11 +215,11 @@ internal sealed record Band
         {
             Osc1 = Wave.Sine,
             FmRatio = 2.76f,
-            FmIndex = 1.2f,
+            FmIndex = 0.45f,
             FmDecay = 0.008f,
             Amp = new Adsr(0.002f, 0.025f, 0f, 0.03f),
             MinGate = 0.1f,
-            Level = 0.06f,
+            Level = 0.51f,
             ReverbSend = 0.25f,
             DelaySend = 0.1f,
         },

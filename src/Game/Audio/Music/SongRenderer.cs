@@ -21,10 +21,10 @@ internal static class SongRenderer
     /// <summary>Frames per block: small enough to stay in cache, large enough to keep the loop tight.</summary>
     public const int BlockFrames = 512;
 
-    /// <summary>Level of every track before its own trim: about -18 dBFS of loudness.</summary>
-    public const float MasterGain = 1.9f;
+    /// <summary>Level of every track before its own trim: about -19 dBFS RMS, leaving the limiter little to do.</summary>
+    public const float MasterGain = 0.33f;
 
-    private const float ReverbReturn = 4f;
+    private const float ReverbReturn = 1.5f;
     private const float DelayReturn = 0.55f;
 
     /// <summary>The bass plays from D2 up.</summary>
@@ -138,12 +138,13 @@ internal static class SongRenderer
     }
 
     /// <summary>Renders the whole track: interleaved 16-bit stereo, <see cref="FrameCount"/> frames.</summary>
-    public static short[] Render(Song song, uint seed)
+    /// <param name="blockFrames">Frames rendered at a time; the samples do not depend on it.</param>
+    public static short[] Render(Song song, uint seed, int blockFrames = BlockFrames)
     {
         int total = FrameCount(song);
         var output = new short[total * Channels];
         var notes = Arrange(song, seed);
-        var bus = new Bus(BlockFrames);
+        var bus = new Bus(blockFrames);
         var delay = new PingPongDelay((float)(song.DelayBeats * 60.0 / song.Bpm), 0.38f, 3000f, SampleRate);
         var room = new Reverb(0.84f, 0.4f, SampleRate);
         var active = new List<Voice>();
@@ -152,9 +153,9 @@ internal static class SongRenderer
         float gain = MasterGain * song.Gain;
         int fadeStart = Math.Max(0, total - Dsp.Frames(EndFadeSeconds, SampleRate));
 
-        for (int blockStart = 0; blockStart < total; blockStart += BlockFrames)
+        for (int blockStart = 0; blockStart < total; blockStart += blockFrames)
         {
-            int count = Math.Min(BlockFrames, total - blockStart);
+            int count = Math.Min(blockFrames, total - blockStart);
             long blockEnd = blockStart + count;
             while (next < notes.Count && notes[next].Start < blockEnd)
             {
@@ -168,12 +169,11 @@ internal static class SongRenderer
                 v.Render(bus, blockStart, count);
                 if (v.End <= blockEnd) active.RemoveAt(i);
             }
+            bus.MixSends(delay, DelayReturn, room, ReverbReturn, count);
             for (int i = 0; i < count; i++)
             {
-                delay.Process(bus.DelaySend[i], out float dl, out float dr);
-                room.Process(bus.ReverbSend[i], out float rl, out float rr);
-                float l = bus.Left[i] + dl * DelayReturn + rl * ReverbReturn;
-                float r = bus.Right[i] + dr * DelayReturn + rr * ReverbReturn;
+                float l = bus.Left[i];
+                float r = bus.Right[i];
                 int frame = blockStart + i;
                 float g = gain * EdgeGain(frame, total, fadeStart);
                 output[frame * 2] = Pcm.ToShort(Pcm.Limit(l * g));

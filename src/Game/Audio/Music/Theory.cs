@@ -140,20 +140,24 @@ internal sealed class Chord
     /// <summary>
     /// A chord tone for a bass degree: 'R' the bass note, '3' the third (or what stands in for it),
     /// '5' the fifth, '7' the seventh (a minor seventh if the chord has none), '8' the octave.
+    /// The bass note sits in the octave from <paramref name="low"/>; the other degrees are the
+    /// nearest tone above it, so a slash chord's fifth does not leap away from its bass.
     /// </summary>
     public int BassDegree(char degree, int low)
     {
         int bass = low + ((Bass - low) % 12 + 12) % 12;
-        int root = low + ((Root - low) % 12 + 12) % 12;
-        return degree switch
+        int interval = degree switch
         {
-            'R' or '1' => bass,
-            '8' => bass + 12,
-            '3' => root + Intervals[1] % 12,
-            '5' => root + Find(6, 8, 7),
-            '7' => root + Find(9, 11, 10),
+            'R' or '1' => 0,
+            '8' => 12,
+            '3' => Intervals[1] % 12,
+            '5' => Find(6, 8, 7),
+            '7' => Find(9, 11, 10),
             _ => throw new FormatException($"unknown bass degree '{degree}'"),
         };
+        if (interval is 0 or 12) return bass + interval;
+        int pc = (Root + interval) % 12;
+        return bass + ((pc - bass) % 12 + 12) % 12;
     }
 
     private int Find(int min, int max, int fallback)

@@ -77,7 +77,7 @@ internal static class Tracks
         Name = "Second Hand",
         Bpm = 108f,
         Seed = 23,
-        Gain = 1f,
+        Gain = 0.96f,
         Form = "intro a b a b outro",
         Sections = new Dictionary<string, Section>
         {

@@ -20,15 +20,25 @@ internal sealed class PingPongDelay
         _damp.Set(dampHz, sampleRate);
     }
 
-    public void Process(float input, out float left, out float right)
+    /// <summary>Writes the echoes of <paramref name="input"/> into the two wet spans (same length).</summary>
+    public void Process(ReadOnlySpan<float> input, Span<float> left, Span<float> right)
     {
-        float l = _left[_index];
-        float r = _right[_index];
-        _left[_index] = input + _damp.Low(r) * _feedback;
-        _right[_index] = l * _feedback;
-        if (++_index == _left.Length) _index = 0;
-        left = l;
-        right = r;
+        var bufL = _left;
+        var bufR = _right;
+        int index = _index;
+        var damp = _damp;
+        for (int i = 0; i < input.Length; i++)
+        {
+            float l = bufL[index];
+            float r = bufR[index];
+            bufL[index] = input[i] + damp.Low(r) * _feedback;
+            bufR[index] = l * _feedback;
+            if (++index == bufL.Length) index = 0;
+            left[i] = l;
+            right[i] = r;
+        }
+        _damp = damp;
+        _index = index;
     }
 }
 
@@ -68,38 +78,47 @@ internal sealed class Reverb
         }
     }
 
-    public void Process(float input, out float left, out float right)
+    /// <summary>Writes the room's answer to <paramref name="input"/> into the two wet spans (same length).</summary>
+    public void Process(ReadOnlySpan<float> input, Span<float> left, Span<float> right)
     {
-        float x = input * 0.02f;
-        float l = 0f;
-        float r = 0f;
+        left.Clear();
+        right.Clear();
+        // Each filter runs over the whole block in turn: a tight loop per filter, not eighteen calls a sample.
         for (int i = 0; i < _combsL.Length; i++)
         {
-            l += _combsL[i].Process(x);
-            r += _combsR[i].Process(x);
+            _combsL[i].Process(input, left);
+            _combsR[i].Process(input, right);
         }
         for (int i = 0; i < _allL.Length; i++)
         {
-            l = _allL[i].Process(l);
-            r = _allR[i].Process(r);
+            _allL[i].Process(left);
+            _allR[i].Process(right);
         }
-        left = l;
-        right = r;
     }
 
     private sealed class Comb(int length, float feedback, float damping)
     {
+        private const float InputGain = 0.02f;
         private readonly float[] _buffer = new float[Math.Max(1, length)];
         private float _store;
         private int _index;
 
-        public float Process(float input)
+        /// <summary>Adds the comb's output for <paramref name="input"/> into <paramref name="sum"/>.</summary>
+        public void Process(ReadOnlySpan<float> input, Span<float> sum)
         {
-            float output = _buffer[_index];
-            _store = output * (1f - damping) + _store * damping;
-            _buffer[_index] = input + _store * feedback;
-            if (++_index == _buffer.Length) _index = 0;
-            return output;
+            var buffer = _buffer;
+            float store = _store;
+            int index = _index;
+            for (int i = 0; i < input.Length; i++)
+            {
+                float output = buffer[index];
+                store = output * (1f - damping) + store * damping;
+                buffer[index] = input[i] * InputGain + store * feedback;
+                if (++index == buffer.Length) index = 0;
+                sum[i] += output;
+            }
+            _store = store;
+            _index = index;
         }
     }
 
@@ -108,12 +127,19 @@ internal sealed class Reverb
         private readonly float[] _buffer = new float[Math.Max(1, length)];
         private int _index;
 
-        public float Process(float input)
+        public void Process(Span<float> signal)
         {
-            float delayed = _buffer[_index];
-            _buffer[_index] = input + delayed * 0.5f;
-            if (++_index == _buffer.Length) _index = 0;
-            return delayed - input;
+            var buffer = _buffer;
+            int index = _index;
+            for (int i = 0; i < signal.Length; i++)
+            {
+                float input = signal[i];
+                float delayed = buffer[index];
+                buffer[index] = input + delayed * 0.5f;
+                if (++index == buffer.Length) index = 0;
+                signal[i] = delayed - input;
+            }
+            _index = index;
         }
     }
 }

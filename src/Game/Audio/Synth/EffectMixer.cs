@@ -1,4 +1,3 @@
-using System;
 using System.Collections.Generic;
 
 namespace DialDash.Game.Audio.Synth;
@@ -38,20 +37,9 @@ internal sealed class EffectMixer(float seconds, uint seed, int sampleRate = Dsp
         foreach (var v in _voices) v.Render(bus, 0, Frames);
         var delay = new PingPongDelay(DelaySeconds, DelayFeedback, 3500f, SampleRate);
         var room = new Reverb(ReverbRoom, ReverbDamping, SampleRate);
+        bus.MixSends(delay, DelayReturn, room, ReverbReturn * 0.5f, Frames);
         var output = new float[Frames];
-        for (int i = 0; i < Frames; i++)
-        {
-            delay.Process(bus.DelaySend[i], out float dl, out float dr);
-            room.Process(bus.ReverbSend[i], out float rl, out float rr);
-            output[i] = bus.Left[i] + bus.Right[i] + (dl + dr) * DelayReturn + (rl + rr) * ReverbReturn * 0.5f;
-        }
+        for (int i = 0; i < Frames; i++) output[i] = bus.Left[i] + bus.Right[i];
         return output;
-    }
-
-    /// <summary>Adds another mono layer (made sample by sample) onto a rendered buffer.</summary>
-    public static void Add(float[] into, ReadOnlySpan<float> layer, float gain)
-    {
-        int n = Math.Min(into.Length, layer.Length);
-        for (int i = 0; i < n; i++) into[i] += layer[i] * gain;
     }
 }

@@ -22,6 +22,7 @@ internal sealed record Patch
     /// <summary>Modulator frequency over carrier frequency; applied to a sine first oscillator.</summary>
     public float FmRatio { get; init; } = 1f;
 
+    /// <summary>Peak phase deviation in cycles at the strike; 0.5 is already bright, above 1 it turns harsh.</summary>
     public float FmIndex { get; init; }
 
     /// <summary>Time constant of the fall of the modulation index: the bright strike fades into a pure tone.</summary>
@@ -78,7 +79,9 @@ internal sealed record Patch
     /// <summary>Fixed pitch in Hz for drums that ignore the note.</summary>
     public float FixedHz { get; init; }
 
+    /// <summary>Share of the note, after its level and velocity, sent to the echo.</summary>
     public float DelaySend { get; init; }
 
+    /// <summary>Share of the note, after its level and velocity, sent to the room.</summary>
     public float ReverbSend { get; init; }
 }

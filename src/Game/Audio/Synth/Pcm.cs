@@ -43,20 +43,30 @@ internal static class Pcm
     }
 
     /// <summary>
-    /// Scales a mono effect so it peaks at <paramref name="peakDb"/>, fades both ends to exactly zero
-    /// over <paramref name="fadeSeconds"/> and converts it.
+    /// Scales a mono effect so it peaks at <paramref name="peakDb"/>, fades it in over
+    /// <paramref name="fadeInSeconds"/> and out over the last <paramref name="fadeOutSeconds"/>
+    /// (a room still ringing at the end is eased to exact zero) and converts it.
     /// </summary>
-    public static short[] FinishEffect(float[] buffer, float peakDb, float fadeSeconds = 0.004f)
+    public static short[] FinishEffect(float[] buffer, float peakDb, float fadeInSeconds = 0.004f, float fadeOutSeconds = 0.06f)
     {
         float target = Math.Min(Dsp.DbToGain(peakDb), Ceiling);
         float peak = Peak(buffer);
         float gain = peak > 0f ? target / peak : 0f;
         int n = buffer.Length;
-        int fade = Math.Min(n / 2, Math.Max(1, Dsp.Frames(fadeSeconds)));
+        int fadeIn = Math.Clamp(Dsp.Frames(fadeInSeconds), 1, n / 2);
+        int fadeOut = Math.Clamp(Dsp.Frames(fadeOutSeconds), 1, n / 2);
         var output = new short[n];
         for (int i = 0; i < n; i++)
         {
-            float g = gain * EdgeFade(i, n, fade);
+            float g = gain;
+            if (i < fadeIn) g *= EdgeFade(i, 2 * fadeIn, fadeIn);
+            int left = n - 1 - i;
+            if (left < fadeOut)
+            {
+                // Squared smooth step: the fall is gentle at first and reaches zero with zero slope.
+                float k = Dsp.SmoothStep(left / (float)fadeOut);
+                g *= k * k;
+            }
             output[i] = ToShort(Limit(buffer[i] * g));
         }
         return output;

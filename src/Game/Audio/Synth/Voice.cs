@@ -9,6 +9,8 @@ internal sealed class Bus(int frames)
     public readonly float[] Right = new float[frames];
     public readonly float[] DelaySend = new float[frames];
     public readonly float[] ReverbSend = new float[frames];
+    private readonly float[] _wetL = new float[frames];
+    private readonly float[] _wetR = new float[frames];
 
     public int Frames => Left.Length;
 
@@ -19,6 +21,27 @@ internal sealed class Bus(int frames)
         Array.Clear(DelaySend);
         Array.Clear(ReverbSend);
     }
+
+    /// <summary>Runs the first <paramref name="count"/> frames of the sends through the echo and the room and adds them to the dry mix.</summary>
+    public void MixSends(PingPongDelay delay, float delayReturn, Reverb room, float roomReturn, int count)
+    {
+        var left = Left.AsSpan(0, count);
+        var right = Right.AsSpan(0, count);
+        var wetL = _wetL.AsSpan(0, count);
+        var wetR = _wetR.AsSpan(0, count);
+        delay.Process(DelaySend.AsSpan(0, count), wetL, wetR);
+        for (int i = 0; i < count; i++)
+        {
+            left[i] += wetL[i] * delayReturn;
+            right[i] += wetR[i] * delayReturn;
+        }
+        room.Process(ReverbSend.AsSpan(0, count), wetL, wetR);
+        for (int i = 0; i < count; i++)
+        {
+            left[i] += wetL[i] * roomReturn;
+            right[i] += wetR[i] * roomReturn;
+        }
+    }
 }
 
 /// <summary>
@@ -28,7 +51,8 @@ internal sealed class Bus(int frames)
 /// </summary>
 internal sealed class Voice
 {
-    public const int ControlStep = 16;
+    /// <summary>Under a millisecond at the rates used: fine enough for a 2 ms attack.</summary>
+    public const int ControlStep = 32;
 
     private readonly Patch _p;
     private readonly int _sampleRate;
@@ -36,6 +60,7 @@ internal sealed class Voice
     private readonly float _hz;
     private readonly float _gainL;
     private readonly float _gainR;
+    private readonly float _amp;
     private readonly float _keyCutoff;
     private readonly float _vibratoPhase;
     private Oscillator _osc1;
@@ -74,6 +99,7 @@ internal sealed class Voice
         _hz = patch.FixedHz > 0f ? patch.FixedHz : Dsp.MidiToHz(midi);
         float amp = patch.Level * velocity;
         Dsp.PanGains(pan, out float l, out float r);
+        _amp = amp;
         _gainL = amp * l;
         _gainR = amp * r;
         _keyCutoff = patch.Cutoff * MathF.Pow(_hz / 261.63f, patch.KeyTrack);
@@ -127,8 +153,9 @@ internal sealed class Voice
         float subLevel = p.SubLevel;
         float noiseLevel = p.NoiseLevel;
         float fmRatio = p.FmRatio;
-        float sendDelay = p.DelaySend;
-        float sendReverb = p.ReverbSend;
+        // Sends follow the note's level and velocity, so a softer note is also a softer echo.
+        float sendDelay = p.DelaySend * _amp;
+        float sendReverb = p.ReverbSend * _amp;
         float gainL = _gainL;
         float gainR = _gainR;
         float inc1 = _inc1;
