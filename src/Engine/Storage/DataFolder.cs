@@ -9,8 +9,8 @@ public static class DataFolder
     internal enum Platform { Linux, Windows, MacOS }
 
     /// <summary>
-    /// The platform's per-user data folder for <paramref name="appName"/>: $XDG_DATA_HOME/app or
-    /// ~/.local/share/app on Linux, %APPDATA%\app on Windows, ~/Library/Application Support/app on macOS.
+    /// The platform's per-user config folder for <paramref name="appName"/>: $XDG_CONFIG_HOME/app or
+    /// ~/.config/app on Linux, %APPDATA%\app on Windows, ~/Library/Application Support/app on macOS.
     /// It is not created; see <see cref="Ensure"/>.
     /// </summary>
     public static string Default(string appName)
@@ -41,7 +41,7 @@ public static class DataFolder
                 break;
             default:
                 // Relative values of XDG variables are to be ignored.
-                root = Absolute(env("XDG_DATA_HOME")) ?? Path.Combine(home, ".local", "share");
+                root = Absolute(env("XDG_CONFIG_HOME")) ?? Path.Combine(home, ".config");
                 break;
         }
         return Path.Combine(root, appName);

@@ -10,9 +10,9 @@ public class DataFolderTests
     public static TheoryData<string, string?, string?, string> Cases => new()
     {
         { "Linux", "/data/xdg", null, Path.Combine("/data/xdg", "DialDash") },
-        { "Linux", null, null, Path.Combine("/home/p", ".local", "share", "DialDash") },
-        { "Linux", "", null, Path.Combine("/home/p", ".local", "share", "DialDash") },
-        { "Linux", "relative/xdg", null, Path.Combine("/home/p", ".local", "share", "DialDash") },
+        { "Linux", null, null, Path.Combine("/home/p", ".config", "DialDash") },
+        { "Linux", "", null, Path.Combine("/home/p", ".config", "DialDash") },
+        { "Linux", "relative/xdg", null, Path.Combine("/home/p", ".config", "DialDash") },
         { "Windows", null, @"C:\Users\p\AppData\Roaming", Path.Combine(@"C:\Users\p\AppData\Roaming", "DialDash") },
         { "Windows", null, null, Path.Combine("/home/p", "AppData", "Roaming", "DialDash") },
         { "MacOS", "/data/xdg", null, Path.Combine("/home/p", "Library", "Application Support", "DialDash") },
@@ -22,7 +22,7 @@ public class DataFolderTests
     [MemberData(nameof(Cases))]
     public void The_default_folder_follows_the_platform_convention(string platform, string? xdg, string? appData, string expected)
     {
-        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["APPDATA"] = appData };
+        var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = xdg, ["APPDATA"] = appData };
         Assert.Equal(expected, DataFolder.Resolve("DialDash", Enum.Parse<DataFolder.Platform>(platform), k => env.GetValueOrDefault(k), "/home/p"));
     }
 
