@@ -12,6 +12,7 @@ public static class Program
         {
             "engine" => EngineSuite.Run(),
             "game" => GameSuite.Run(),
+            "desktop" => DesktopSuite.Run(),
             _ => Usage(suite),
         };
     }
@@ -23,6 +24,7 @@ public static class Program
         Console.Error.WriteLine("suites:");
         Console.Error.WriteLine("  engine   headless frames of small engine scenes: time and managed bytes allocated per frame");
         Console.Error.WriteLine("  game     headless frames of the game: the main menu and infinite play");
+        Console.Error.WriteLine("  desktop  the real game in its window against an empty frame: CPU, first frame, memory");
         Console.Error.WriteLine("exit code: 0 when no measured frame allocates, 1 when one does, 2 for a wrong argument");
         return 2;
     }

@@ -1,0 +1,162 @@
+using System;
+using System.Collections.Generic;
+using System.Runtime.InteropServices;
+using DialDash.Engine;
+using Microsoft.Xna.Framework.Audio;
+
+namespace DialDash.Desktop.Audio;
+
+/// <summary>
+/// Plays clips through MonoGame's sound effects. Without a sound device (or without the audio library)
+/// it says so once and plays nothing from then on; the engine keeps timing is-playing by the clip's
+/// length, so the game behaves the same with or without sound.
+/// </summary>
+internal sealed class SoundEffectAudio : IAudioBackend, IDisposable
+{
+    private readonly List<Voice> _voices = new();
+    private Action<string> _log = static _ => { };
+    private bool _silent;
+    private bool _limitReported;
+
+    /// <summary>False once the backend has gone silent.</summary>
+    public bool HasDevice => !_silent;
+
+    /// <summary>Opens the device now, so a missing one is reported at start rather than at the first sound.</summary>
+    public void Start(Action<string> log)
+    {
+        _log = log;
+        try
+        {
+            new SoundEffect(new byte[4], 22050, AudioChannels.Mono).Dispose();
+        }
+        catch (Exception ex) when (Absorb(ex))
+        {
+        }
+    }
+
+    public IAudioVoice? Play(AudioClip clip, float volume, bool loop)
+    {
+        var effect = EffectOf(clip);
+        if (effect == null) return null;
+        Sweep();
+        SoundEffectInstance? instance = null;
+        try
+        {
+            instance = effect.CreateInstance();
+            instance.IsLooped = loop;
+            instance.Volume = Math.Clamp(volume, 0f, 1f);
+            instance.Play();
+        }
+        catch (Exception ex) when (Absorb(ex))
+        {
+            instance?.Dispose();
+            return null;
+        }
+        var voice = new Voice(instance);
+        _voices.Add(voice);
+        return voice;
+    }
+
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        var effect = EffectOf(clip);
+        if (effect == null) return;
+        try
+        {
+            effect.Play(Math.Clamp(volume, 0f, 1f), 0f, 0f);
+        }
+        catch (Exception ex) when (Absorb(ex))
+        {
+        }
+    }
+
+    /// <summary>The clip's sound effect, made on first use and kept on the clip.</summary>
+    private SoundEffect? EffectOf(AudioClip clip)
+    {
+        if (_silent) return null;
+        if (clip.BackendHandle is SoundEffect ready) return ready;
+        try
+        {
+            var bytes = MemoryMarshal.AsBytes(clip.Samples.AsSpan()).ToArray();
+            if (!BitConverter.IsLittleEndian) SwapPairs(bytes);
+            var made = new SoundEffect(bytes, clip.frequency, clip.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+            clip.BackendHandle = made;
+            return made;
+        }
+        catch (Exception ex) when (Absorb(ex))
+        {
+            return null;
+        }
+    }
+
+    private static void SwapPairs(byte[] bytes)
+    {
+        for (int i = 0; i + 1 < bytes.Length; i += 2) (bytes[i], bytes[i + 1]) = (bytes[i + 1], bytes[i]);
+    }
+
+    /// <summary>Frees the devices's sources of voices that have finished on their own.</summary>
+    private void Sweep()
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            if (_voices[i].IsPlaying) continue;
+            _voices[i].Release();
+            _voices.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Deals with the failures sound may have; false for anything else, which is a real fault.</summary>
+    private bool Absorb(Exception ex)
+    {
+        switch (ex)
+        {
+            case NoAudioHardwareException:
+                GoSilent("no sound device was found");
+                return true;
+            case DllNotFoundException or TypeInitializationException:
+                GoSilent("the audio library could not be loaded (" + ex.GetBaseException().Message + ")");
+                return true;
+            case InstancePlayLimitException:
+                // Too many sounds at once: this one is dropped, the rest play on.
+                if (!_limitReported) _log("too many sounds at once; some are not played");
+                _limitReported = true;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private void GoSilent(string reason)
+    {
+        _silent = true;
+        _log(reason + "; the game runs without sound");
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in _voices) v.Release();
+        _voices.Clear();
+    }
+
+    private sealed class Voice(SoundEffectInstance instance) : IAudioVoice
+    {
+        private bool _released;
+
+        public bool IsPlaying => !_released && instance.State == SoundState.Playing;
+
+        public void SetVolume(float volume)
+        {
+            if (!_released) instance.Volume = Math.Clamp(volume, 0f, 1f);
+        }
+
+        public void Stop() => Release();
+
+        public void Release()
+        {
+            if (_released) return;
+            _released = true;
+            instance.Stop();
+            instance.Dispose();
+        }
+    }
+}

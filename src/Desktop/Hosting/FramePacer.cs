@@ -1,0 +1,46 @@
+using System;
+using System.Diagnostics;
+using System.Threading;
+
+namespace DialDash.Desktop.Hosting;
+
+/// <summary>
+/// Holds the loop to a frame rate where vsync does not (virtual screens, some drivers). Deadlines
+/// advance by whole frame lengths, so sleep overshoot does not add up; after a stall the schedule
+/// starts afresh instead of racing to catch up.
+/// </summary>
+internal sealed class FramePacer
+{
+    public const int DefaultFrameRate = 60;
+
+    private long _next;
+
+    /// <summary>Sleeps until the next frame is due at <paramref name="framesPerSecond"/> (60 when not positive).</summary>
+    public void Wait(int framesPerSecond)
+    {
+        if (framesPerSecond <= 0) framesPerSecond = DefaultFrameRate;
+        long interval = Stopwatch.Frequency / framesPerSecond;
+        long now = Stopwatch.GetTimestamp();
+        if (_next == 0 || now - _next > interval)
+        {
+            _next = now + interval;
+            return;
+        }
+        long remaining = _next - now;
+        if (remaining > 0)
+        {
+            int ms = (int)(remaining * 1000 / Stopwatch.Frequency);
+            if (ms > 0) Thread.Sleep(ms);
+        }
+        _next += interval;
+    }
+
+    /// <summary>Seconds between two timestamps.</summary>
+    public static double Seconds(long from, long to) => (to - from) / (double)Stopwatch.Frequency;
+
+    /// <summary>Forgets the schedule (after a window change, say).</summary>
+    public void Reset() => _next = 0;
+
+    internal static TimeSpan Interval(int framesPerSecond) =>
+        TimeSpan.FromSeconds(1.0 / (framesPerSecond <= 0 ? DefaultFrameRate : framesPerSecond));
+}

@@ -1,0 +1,94 @@
+using System;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+
+namespace DialDash.Desktop.Hosting;
+
+/// <summary>
+/// What a run cost: time to the first frame, managed bytes allocated per steady frame, CPU and memory.
+/// Kept for the benchmark and for checking that a steady frame allocates nothing.
+/// </summary>
+internal sealed class FrameStats
+{
+    /// <summary>Frames before this much real time are start-up, not steady state.</summary>
+    public const double WarmUpSeconds = 2.0;
+
+    private long _lastAllocated = -1;
+    private bool _lastWasSteady;
+
+    public double FirstFrameSeconds { get; private set; } = -1;
+    public long Frames { get; private set; }
+    public long SteadyFrames { get; private set; }
+    public long SteadyAllocatedBytes { get; private set; }
+    public long SteadyFramesThatAllocated { get; private set; }
+    public long LargestSteadyAllocation { get; private set; }
+    public int LastDrawCalls { get; set; }
+    /// <summary>Process CPU time and real time when the steady state began; negative before.</summary>
+    public double SteadyStartCpuSeconds { get; private set; } = -1;
+    public double SteadyStartRealSeconds { get; private set; } = -1;
+    public int MostDrawCalls { get; set; }
+
+    /// <summary>Called as a frame begins: the bytes since the previous call belong to the previous frame.</summary>
+    public void FrameStart(double realSeconds)
+    {
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        if (_lastAllocated >= 0 && _lastWasSteady)
+        {
+            long bytes = now - _lastAllocated;
+            SteadyFrames++;
+            SteadyAllocatedBytes += bytes;
+            if (bytes > 0) SteadyFramesThatAllocated++;
+            if (bytes > LargestSteadyAllocation) LargestSteadyAllocation = bytes;
+        }
+        _lastWasSteady = realSeconds >= WarmUpSeconds;
+        if (_lastWasSteady && SteadyStartCpuSeconds < 0)
+        {
+            using var self = Process.GetCurrentProcess();
+            SteadyStartCpuSeconds = self.TotalProcessorTime.TotalSeconds;
+            SteadyStartRealSeconds = realSeconds;
+        }
+        Frames++;
+        // Measured last, so this method's own work is not counted.
+        _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Marks the end of the first presented frame.</summary>
+    public void FirstFrameShown()
+    {
+        if (FirstFrameSeconds >= 0) return;
+        using var self = Process.GetCurrentProcess();
+        FirstFrameSeconds = (DateTime.Now - self.StartTime).TotalSeconds;
+    }
+
+    /// <summary>Ignores the bytes of the current frame (one that did something on purpose, such as a screenshot).</summary>
+    public void Forgive() => _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+
+    public void Write(string path, double wallSeconds, int atlasBuilds)
+    {
+        using var self = Process.GetCurrentProcess();
+        double cpu = self.TotalProcessorTime.TotalSeconds;
+        double steadyWall = SteadyStartRealSeconds >= 0 ? wallSeconds - SteadyStartRealSeconds : 0;
+        double steadyCpu = SteadyStartCpuSeconds >= 0 ? cpu - SteadyStartCpuSeconds : 0;
+        var inv = CultureInfo.InvariantCulture;
+        using var w = new StreamWriter(path, false);
+        w.WriteLine(string.Create(inv, $"first_frame_seconds {FirstFrameSeconds:0.000}"));
+        w.WriteLine(string.Create(inv, $"wall_seconds {wallSeconds:0.000}"));
+        w.WriteLine(string.Create(inv, $"frames {Frames}"));
+        w.WriteLine(string.Create(inv, $"frames_per_second {(wallSeconds > 0 ? Frames / wallSeconds : 0):0.0}"));
+        w.WriteLine(string.Create(inv, $"cpu_seconds {cpu:0.000}"));
+        w.WriteLine(string.Create(inv, $"cpu_seconds_per_second {(wallSeconds > 0 ? cpu / wallSeconds : 0):0.000}"));
+        w.WriteLine(string.Create(inv, $"steady_seconds {steadyWall:0.000}"));
+        w.WriteLine(string.Create(inv, $"steady_cpu_seconds_per_second {(steadyWall > 0 ? steadyCpu / steadyWall : 0):0.000}"));
+        w.WriteLine(string.Create(inv, $"peak_working_set_mb {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0}"));
+        w.WriteLine(string.Create(inv, $"steady_frames {SteadyFrames}"));
+        w.WriteLine(string.Create(inv, $"steady_allocated_bytes {SteadyAllocatedBytes}"));
+        w.WriteLine(string.Create(inv, $"steady_bytes_per_frame {(SteadyFrames > 0 ? SteadyAllocatedBytes / (double)SteadyFrames : 0):0.0}"));
+        w.WriteLine(string.Create(inv, $"steady_frames_that_allocated {SteadyFramesThatAllocated}"));
+        w.WriteLine(string.Create(inv, $"largest_steady_frame_allocation {LargestSteadyAllocation}"));
+        w.WriteLine(string.Create(inv, $"draw_calls_last_frame {LastDrawCalls}"));
+        w.WriteLine(string.Create(inv, $"draw_calls_most {MostDrawCalls}"));
+        w.WriteLine(string.Create(inv, $"atlas_builds {atlasBuilds}"));
+        w.WriteLine(string.Create(inv, $"gc_collections {GC.CollectionCount(0)} {GC.CollectionCount(1)} {GC.CollectionCount(2)}"));
+    }
+}

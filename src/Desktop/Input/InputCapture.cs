@@ -1,0 +1,230 @@
+using System;
+using System.Runtime.InteropServices;
+using System.Threading;
+using DialDash.Desktop.Hosting;
+using DialDash.Engine;
+
+namespace DialDash.Desktop.Input;
+
+/// <summary>
+/// Turns mouse buttons, keys and typed text into engine input events the moment they arrive.
+/// Polled mouse and keyboard states miss a press and release that both fall between two frames
+/// (a touchpad tap, a synthetic click), so buttons and keys are read from SDL's event stream through an
+/// event watch instead. Presses on the bars beside the game area are not delivered; a release is
+/// delivered exactly when its press was.
+/// </summary>
+internal sealed class InputCapture : IDisposable
+{
+    private const int Buttons = 3;
+
+    // SDL holds only a raw function pointer: the delegate must outlive the watch.
+    private static SdlNative.EventFilter? _filter;
+    private static InputCapture? _current;
+
+    private readonly InputState _input;
+    private readonly InputLog? _log;
+    private readonly bool[] _delivered = new bool[Buttons];
+    private bool _backHeld;
+    private int _fullScreenRequests;
+    private int _screenshotRequests;
+    private bool _watching;
+
+    // The window-to-game mapping, kept current by the host.
+    private GameArea _area = new(0, 0, 1, 1);
+    private int _windowWidth = 1, _windowHeight = 1, _bufferWidth = 1, _bufferHeight = 1;
+
+    public InputCapture(InputState input, InputLog? log)
+    {
+        _input = input;
+        _log = log;
+    }
+
+    /// <summary>True once the event watch is in place; false where SDL could not be reached.</summary>
+    public bool IsWatching => _watching;
+
+    /// <summary>Registers the event watch; returns false (with the reason) when it cannot.</summary>
+    public bool Install(out string? error)
+    {
+        error = null;
+        try
+        {
+            SdlNative.UseShippedLibrary();
+            _filter ??= OnSdlEvent;
+            _current = this;
+            SdlNative.AddEventWatch(_filter, IntPtr.Zero);
+            _watching = true;
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            error = ex.Message;
+            return false;
+        }
+    }
+
+    public void SetMapping(GameArea area, int windowWidth, int windowHeight, int bufferWidth, int bufferHeight)
+    {
+        _area = area;
+        _windowWidth = windowWidth;
+        _windowHeight = windowHeight;
+        _bufferWidth = bufferWidth;
+        _bufferHeight = bufferHeight;
+    }
+
+    /// <summary>True once per F11 press since the last call.</summary>
+    public bool TakeFullScreenToggle() => Interlocked.Exchange(ref _fullScreenRequests, 0) > 0;
+
+    /// <summary>True once per F12 press since the last call.</summary>
+    public bool TakeScreenshotRequest() => Interlocked.Exchange(ref _screenshotRequests, 0) > 0;
+
+    /// <summary>A typed character from the window's text input; control characters are dropped.</summary>
+    public void OnTextInput(char c)
+    {
+        if (char.IsControl(c)) return;
+        _input.Enqueue(InputEvent.Typed(c));
+        _log?.Typed(c);
+    }
+
+    private static int OnSdlEvent(IntPtr userData, IntPtr ev)
+    {
+        var me = _current;
+        if (me == null || ev == IntPtr.Zero) return 1;
+        try
+        {
+            me.Handle(ev);
+        }
+        catch (Exception)
+        {
+            // An exception must never unwind into SDL's C code; losing one event is the lesser harm.
+        }
+        return 1;
+    }
+
+    private void Handle(IntPtr ev)
+    {
+        uint type = (uint)Marshal.ReadInt32(ev, SdlNative.TypeOffset);
+        switch (type)
+        {
+            case SdlNative.MouseMotion:
+                Pointer(InputEventKind.PointerMove, 0,
+                    Marshal.ReadInt32(ev, SdlNative.MouseXOffset), Marshal.ReadInt32(ev, SdlNative.MouseYOffset));
+                break;
+            case SdlNative.MouseButtonDown:
+            case SdlNative.MouseButtonUp:
+            {
+                bool down = type == SdlNative.MouseButtonDown;
+                byte sdlButton = Marshal.ReadByte(ev, SdlNative.MouseButtonOffset);
+                int x = Marshal.ReadInt32(ev, SdlNative.MouseXOffset);
+                int y = Marshal.ReadInt32(ev, SdlNative.MouseYOffset);
+                if (sdlButton == SdlNative.ButtonX1)
+                {
+                    BackButton(down);
+                    break;
+                }
+                int button = sdlButton switch
+                {
+                    SdlNative.ButtonLeft => 0,
+                    SdlNative.ButtonRight => 1,
+                    SdlNative.ButtonMiddle => 2,
+                    _ => -1,
+                };
+                if (button >= 0) Pointer(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, button, x, y);
+                break;
+            }
+            case SdlNative.KeyDown:
+            case SdlNative.KeyUp:
+            {
+                if (Marshal.ReadByte(ev, SdlNative.KeyRepeatOffset) != 0) break;
+                var key = MapKey(Marshal.ReadInt32(ev, SdlNative.KeySymOffset));
+                if (key != KeyCode.None) Key(key, type == SdlNative.KeyDown);
+                break;
+            }
+        }
+    }
+
+    /// <summary>A pointer event at a window position (top-left origin, window units).</summary>
+    internal void Pointer(InputEventKind kind, int button, int windowX, int windowY)
+    {
+        bool inside = _area.WindowToGame(windowX, windowY, _windowWidth, _windowHeight, _bufferWidth, _bufferHeight, out var p);
+        switch (kind)
+        {
+            case InputEventKind.PointerMove:
+                // Over the bars the pointer is not over the game, unless a press began inside.
+                if (!inside && !AnyDelivered()) return;
+                _input.Enqueue(InputEvent.Move(p.X, p.Y));
+                return;
+            case InputEventKind.PointerDown:
+                if (!inside || _delivered[button]) return;
+                _delivered[button] = true;
+                _input.Enqueue(InputEvent.Down(p.X, p.Y, button));
+                _log?.Pointer(true, button, p.X, p.Y);
+                return;
+            case InputEventKind.PointerUp:
+                if (!_delivered[button]) return;
+                _delivered[button] = false;
+                _input.Enqueue(InputEvent.Up(p.X, p.Y, button));
+                _log?.Pointer(false, button, p.X, p.Y);
+                return;
+        }
+    }
+
+    private bool AnyDelivered()
+    {
+        for (int i = 0; i < Buttons; i++)
+        {
+            if (_delivered[i]) return true;
+        }
+        return false;
+    }
+
+    private void BackButton(bool down)
+    {
+        if (down == _backHeld) return;
+        _backHeld = down;
+        Key(KeyCode.Escape, down);
+    }
+
+    internal void Key(KeyCode key, bool down)
+    {
+        if (down && key == KeyCode.F11) Interlocked.Increment(ref _fullScreenRequests);
+        if (down && key == KeyCode.F12) Interlocked.Increment(ref _screenshotRequests);
+        _input.Enqueue(down ? InputEvent.KeyPress(key) : InputEvent.KeyRelease(key));
+        _log?.Key(down, key);
+    }
+
+    internal static KeyCode MapKey(int sym) => sym switch
+    {
+        SdlNative.KeyEscape => KeyCode.Escape,
+        SdlNative.KeyReturn => KeyCode.Return,
+        SdlNative.KeyKeypadEnter => KeyCode.KeypadEnter,
+        SdlNative.KeyBackspace => KeyCode.Backspace,
+        SdlNative.KeyDelete => KeyCode.Delete,
+        SdlNative.KeyLeft => KeyCode.Left,
+        SdlNative.KeyRight => KeyCode.Right,
+        SdlNative.KeyHome => KeyCode.Home,
+        SdlNative.KeyEnd => KeyCode.End,
+        SdlNative.KeyTab => KeyCode.Tab,
+        SdlNative.KeySpace => KeyCode.Space,
+        SdlNative.KeyF11 => KeyCode.F11,
+        SdlNative.KeyF12 => KeyCode.F12,
+        _ => KeyCode.None,
+    };
+
+    public void Dispose()
+    {
+        if (_watching && _filter != null)
+        {
+            try
+            {
+                SdlNative.DelEventWatch(_filter, IntPtr.Zero);
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // SDL is already gone at shutdown; nothing left to unhook.
+            }
+        }
+        _watching = false;
+        if (_current == this) _current = null;
+        _log?.Dispose();
+    }
+}

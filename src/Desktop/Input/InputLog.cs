@@ -1,0 +1,57 @@
+using System;
+using System.Globalization;
+using System.IO;
+using DialDash.Engine;
+
+namespace DialDash.Desktop.Input;
+
+/// <summary>
+/// A diagnostic: one line per pointer press or release, key and typed character handed to the engine.
+/// Switched on by the DIALDASH_INPUT_LOG environment variable naming the file to append to.
+/// </summary>
+internal sealed class InputLog : IDisposable
+{
+    public const string EnvironmentVariable = "DIALDASH_INPUT_LOG";
+
+    private readonly TextWriter _writer;
+
+    private InputLog(TextWriter writer) => _writer = writer;
+
+    /// <summary>The log the environment asks for, or null; a file that cannot be opened is reported once.</summary>
+    public static InputLog? FromEnvironment(Action<string> report)
+    {
+        string? path = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (string.IsNullOrEmpty(path)) return null;
+        try
+        {
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            return new InputLog(new StreamWriter(stream) { AutoFlush = true });
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            report($"input log {path} cannot be opened: {ex.Message}");
+            return null;
+        }
+    }
+
+    public void Pointer(bool down, int button, float x, float y) =>
+        Write(string.Create(CultureInfo.InvariantCulture, $"{(down ? "pointer-down" : "pointer-up")} {button} {x:0.#} {y:0.#}"));
+
+    public void Key(bool down, KeyCode key) => Write((down ? "key-down " : "key-up ") + key);
+
+    public void Typed(char c) => Write("text " + ((int)c).ToString("x4", CultureInfo.InvariantCulture));
+
+    private void Write(string line)
+    {
+        try
+        {
+            _writer.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // A diagnostic must never stop the game.
+        }
+    }
+
+    public void Dispose() => _writer.Dispose();
+}

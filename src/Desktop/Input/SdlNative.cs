@@ -1,0 +1,112 @@
+using System;
+using System.IO;
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace DialDash.Desktop.Input;
+
+/// <summary>The few calls into the SDL library that MonoGame ships and has already loaded.</summary>
+internal static class SdlNative
+{
+    private const string Library = "SDL2";
+
+    public const uint MouseMotion = 0x400;
+    public const uint MouseButtonDown = 0x401;
+    public const uint MouseButtonUp = 0x402;
+    public const uint KeyDown = 0x300;
+    public const uint KeyUp = 0x301;
+
+    public const byte ButtonLeft = 1;
+    public const byte ButtonMiddle = 2;
+    public const byte ButtonRight = 3;
+    public const byte ButtonX1 = 4;
+
+    // Key symbols (SDL_Keycode) the game reacts to.
+    public const int KeyReturn = 13;
+    public const int KeyEscape = 27;
+    public const int KeyBackspace = 8;
+    public const int KeyTab = 9;
+    public const int KeySpace = 32;
+    public const int KeyDelete = 127;
+    public const int KeyF11 = 0x40000044;
+    public const int KeyF12 = 0x40000045;
+    public const int KeyHome = 0x4000004A;
+    public const int KeyEnd = 0x4000004D;
+    public const int KeyRight = 0x4000004F;
+    public const int KeyLeft = 0x40000050;
+    public const int KeyKeypadEnter = 0x40000058;
+
+    // Offsets into SDL_Event (SDL 2.x; the layout is part of its stable ABI).
+    public const int TypeOffset = 0;
+    public const int MouseButtonOffset = 16;
+    public const int MouseXOffset = 20;
+    public const int MouseYOffset = 24;
+    public const int KeyRepeatOffset = 13;
+    public const int KeySymOffset = 20;
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    public delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
+
+    [DllImport(Library, EntryPoint = "SDL_AddEventWatch", CallingConvention = CallingConvention.Cdecl)]
+    public static extern void AddEventWatch(EventFilter filter, IntPtr userData);
+
+    [DllImport(Library, EntryPoint = "SDL_DelEventWatch", CallingConvention = CallingConvention.Cdecl)]
+    public static extern void DelEventWatch(EventFilter filter, IntPtr userData);
+
+    [DllImport(Library, EntryPoint = "SDL_GetCurrentVideoDriver", CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr GetCurrentVideoDriverNative();
+
+    /// <summary>The name of the video driver SDL chose ("x11", "wayland", "offscreen"...), or null.</summary>
+    public static string? CurrentVideoDriver()
+    {
+        UseShippedLibrary();
+        var name = GetCurrentVideoDriverNative();
+        return name == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(name);
+    }
+
+    /// <summary>Drivers SDL falls back to when no screen can be reached: they show nothing.</summary>
+    public static bool ShowsNothing(string? driver) => driver is "offscreen" or "dummy" or "evdev";
+
+    private static bool _resolverSet;
+
+    /// <summary>Points the imports above at the SDL file of this platform, the same one MonoGame loads.</summary>
+    public static void UseShippedLibrary()
+    {
+        if (_resolverSet) return;
+        _resolverSet = true;
+        NativeLibrary.SetDllImportResolver(typeof(SdlNative).Assembly, Resolve);
+    }
+
+    private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? searchPath)
+    {
+        if (name != Library) return IntPtr.Zero;
+        string file = OperatingSystem.IsWindows() ? "SDL2.dll"
+            : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib"
+            : "libSDL2-2.0.so.0";
+        string rid = RuntimeInformation.RuntimeIdentifier;
+        string[] candidates =
+        [
+            Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native", file),
+            Path.Combine(AppContext.BaseDirectory, "runtimes", PortableRid(), "native", file),
+            Path.Combine(AppContext.BaseDirectory, file),
+        ];
+        foreach (var path in candidates)
+        {
+            if (File.Exists(path) && NativeLibrary.TryLoad(path, out var handle)) return handle;
+        }
+        return NativeLibrary.TryLoad(file, assembly, searchPath, out var h) ? h : IntPtr.Zero;
+    }
+
+    private static string PortableRid()
+    {
+        string arch = RuntimeInformation.ProcessArchitecture switch
+        {
+            Architecture.Arm64 => "arm64",
+            Architecture.X86 => "x86",
+            _ => "x64",
+        };
+        if (OperatingSystem.IsWindows()) return "win-" + arch;
+        if (OperatingSystem.IsMacOS()) return "osx";
+        return "linux-" + arch;
+    }
+}

@@ -1,0 +1,58 @@
+using System;
+using System.ComponentModel;
+using System.Diagnostics;
+using DialDash.Engine;
+
+namespace DialDash.Desktop.Platform;
+
+/// <summary>
+/// Hands an address to the platform's opener. The address is one argument of the opener, never part
+/// of a shell command line, so nothing in it is interpreted.
+/// </summary>
+internal sealed class SystemUrlOpener : IUrlOpener
+{
+    public bool Open(string url, out string? error)
+    {
+        // An absolute address with a known scheme also rules out text an opener would read as an option.
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto" or "market" or "itms-apps"))
+        {
+            error = "not an address the game opens";
+            return false;
+        }
+        try
+        {
+            using var process = Process.Start(StartInfoFor(url));
+            if (process == null)
+            {
+                error = "the opener did not start";
+                return false;
+            }
+            error = null;
+            return true;
+        }
+        catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            error = ex.Message;
+            return false;
+        }
+    }
+
+    /// <summary>How the address is handed over on this platform.</summary>
+    internal static ProcessStartInfo StartInfoFor(string url)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            // The shell picks the browser; with shell execution the file name is the address alone.
+            return new ProcessStartInfo(url) { UseShellExecute = true };
+        }
+        var info = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open")
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = false,
+            RedirectStandardOutput = false,
+            RedirectStandardError = false,
+        };
+        info.ArgumentList.Add(url);
+        return info;
+    }
+}

@@ -1,0 +1,24 @@
+using System;
+using DialDash.Desktop.Hosting;
+
+namespace DialDash.Desktop;
+
+internal static class Program
+{
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (parsed.HelpRequested)
+        {
+            Console.Out.WriteLine(CommandLine.Help);
+            return 0;
+        }
+        if (parsed.Options == null)
+        {
+            Console.Error.WriteLine("DialDash: " + parsed.Error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        return Launcher.Run(parsed.Options);
+    }
+}

@@ -1,0 +1,451 @@
+using System;
+using DialDash.Engine;
+using Microsoft.Xna.Framework.Graphics;
+using EColor = DialDash.Engine.Color;
+using Matrix3x2 = System.Numerics.Matrix3x2;
+using Vector2 = System.Numerics.Vector2;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace DialDash.Desktop.Rendering;
+
+/// <summary>What the last frame drew, for diagnostics and the benchmark.</summary>
+internal readonly record struct RenderStats(int DrawCalls, int Triangles, int AtlasBuilds);
+
+/// <summary>
+/// Draws the active scene: objects in hierarchy order (children after their parent, later siblings on
+/// top), only active ones, skipping those about to be destroyed. Images, raw images, labels, particles,
+/// the caret of a focused input field, and pressed controls a shade darker, all from one texture.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    /// <summary>How much darker a pressed control's own graphics are drawn.</summary>
+    public const float PressedShade = 0.82f;
+    /// <summary>Seconds a new window scale must hold before the art is rasterised again.</summary>
+    public const double RescaleDelay = 0.15;
+
+    private readonly VectorAtlas _atlas;
+    private readonly TextRenderer _text;
+    private readonly QuadBatch _batch;
+    private readonly Vector2[] _rim = new Vector2[RadialFill.MaxPoints];
+
+    private Scene? _lastScene;
+    private Matrix3x2 _worldToScreen;
+    private float _canvasScale;
+    private bool _missingSprite;
+    private InputField? _caretField;
+    private bool _caretVisible;
+    private float _pendingScale;
+    private double _pendingSince;
+    private int _atlasBuilds;
+
+    /// <param name="atlas">An atlas made ahead by <see cref="PrepareAtlas"/>, or null for a new one.</param>
+    public SceneRenderer(GraphicsDevice device, byte[] fontData, Action<string> warn, VectorAtlas? atlas = null)
+    {
+        atlas?.AttachDevice(device);
+        _atlas = atlas ?? new VectorAtlas(device, warn);
+        _text = new TextRenderer(fontData);
+        _batch = new QuadBatch(device);
+    }
+
+    public RenderStats LastStats { get; private set; }
+
+    public VectorAtlas Atlas => _atlas;
+
+    /// <summary>
+    /// Draws the game area of size (screen width × height) with its top-left at
+    /// (<paramref name="offsetX"/>, <paramref name="offsetY"/>) of a target <paramref name="targetWidth"/> × <paramref name="targetHeight"/>.
+    /// </summary>
+    public void Render(Runtime runtime, int offsetX, int offsetY, int targetWidth, int targetHeight, double realTime)
+    {
+        var screen = runtime.Screen;
+        var scene = runtime.ActiveScene;
+        if (scene != null && !ReferenceEquals(scene, _lastScene))
+        {
+            _lastScene = scene;
+            CollectSprites(scene);
+        }
+
+        float scale = screen.CanvasScale;
+        if (_atlas.Texture == null || _atlas.HasPendingSprites) BuildAtlas(scale);
+        else if (scale != _atlas.BuiltScale)
+        {
+            // Wait for a resize to settle before rasterising again; meanwhile the old art is stretched.
+            if (scale != _pendingScale)
+            {
+                _pendingScale = scale;
+                _pendingSince = realTime;
+            }
+            else if (realTime - _pendingSince >= RescaleDelay) BuildAtlas(scale);
+        }
+
+        _canvasScale = scale;
+        _caretVisible = (long)Math.Floor(realTime * 2.0) % 2 == 0;
+        // World units (y up, origin at the centre) to target pixels (y down).
+        float ppw = screen.PixelsPerWorldUnit;
+        _worldToScreen = new Matrix3x2(ppw, 0f, 0f, -ppw, offsetX + screen.width * 0.5f, offsetY + screen.height * 0.5f);
+
+        _batch.Begin(targetWidth, targetHeight, new Microsoft.Xna.Framework.Rectangle(offsetX, offsetY, screen.width, screen.height));
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            _missingSprite = false;
+            DrawFrame(scene, screen, offsetX, offsetY);
+            if (!_missingSprite) break;
+            // A sprite nobody had seen showed up: rasterise it and draw the frame again.
+            _batch.Discard();
+            BuildAtlas(scale);
+        }
+        _batch.End();
+        LastStats = new RenderStats(_batch.DrawCalls, _batch.Triangles, _atlasBuilds);
+    }
+
+    private void BuildAtlas(float scale)
+    {
+        _atlas.Build(scale);
+        _text.ResetFonts(_atlas.Texture, _atlas.UsedSpace);
+        _pendingScale = scale;
+        _atlasBuilds++;
+    }
+
+    private void DrawFrame(Scene? scene, ScreenInfo screen, int offsetX, int offsetY)
+    {
+        // The camera's background, under the scene.
+        _batch.SolidQuad(new Vector2(offsetX, offsetY), new Vector2(offsetX + screen.width, offsetY),
+            new Vector2(offsetX, offsetY + screen.height), new Vector2(offsetX + screen.width, offsetY + screen.height), XnaColor.Black);
+        if (scene == null) return;
+        _caretField = null;
+        var rootToWorld = Matrix3x2.CreateScale(screen.WorldUnitsPerLayoutUnit);
+        for (int i = 0; i < scene.rootCount; i++) Walk(scene.GetRoot(i), rootToWorld, 1f);
+    }
+
+    private void Walk(GameObject go, in Matrix3x2 parentToWorld, float alpha)
+    {
+        if (!go.activeInHierarchy || go.IsDestroyRequested) return;
+        var t = go.transform;
+        var toWorld = t.LocalMatrix * parentToWorld;
+        bool pressed = false;
+        int count = go.ComponentCount;
+        for (int i = 0; i < count; i++)
+        {
+            var c = go.GetComponentAt(i);
+            if (c is CanvasGroup g && g.enabled) alpha *= g.alpha;
+            else if (c is Selectable s && s.enabled && s.isPressed) pressed = true;
+        }
+        if (alpha > 0f)
+        {
+            var toScreen = toWorld * _worldToScreen;
+            for (int i = 0; i < count; i++)
+            {
+                switch (go.GetComponentAt(i))
+                {
+                    case Image img when img.enabled:
+                        DrawImage(img, toScreen, Tint(alpha, pressed));
+                        break;
+                    case RawImage raw when raw.enabled:
+                        DrawSolid(t.rect, toScreen, raw.EffectiveColor * Tint(alpha, pressed));
+                        break;
+                    case Text label when label.enabled:
+                        DrawLabel(label, toScreen, Tint(alpha, pressed));
+                        break;
+                    case ParticleSystem ps when ps.enabled && ps.particleCount > 0:
+                        DrawParticles(ps, toScreen, alpha);
+                        break;
+                    case InputField field when field.enabled && field.isFocused:
+                        _caretField = field;
+                        if (field.textComponent == null && _caretVisible) DrawBareCaret(t.rect, toScreen, alpha);
+                        break;
+                }
+            }
+        }
+        int kids = t.childCount;
+        for (int i = 0; i < kids; i++) Walk(t.GetChild(i).gameObject, toWorld, alpha);
+    }
+
+    private static EColor Tint(float alpha, bool pressed)
+    {
+        float k = pressed ? PressedShade : 1f;
+        return new EColor(k, k, k, alpha);
+    }
+
+    private static XnaColor Premultiplied(EColor c)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f);
+        return new XnaColor(c.r * a, c.g * a, c.b * a, a);
+    }
+
+    // ---- Images ----------------------------------------------------------------------------
+
+    private void DrawImage(Image img, in Matrix3x2 toScreen, EColor tint)
+    {
+        var color = img.EffectiveColor * tint;
+        if (color.a <= 0f) return;
+        var rect = img.transform.rect;
+        var sprite = img.sprite;
+        if (sprite == null)
+        {
+            DrawSolid(rect, toScreen, color);
+            return;
+        }
+        if (!Region(sprite, out var region)) return;
+        var xc = Premultiplied(color);
+        float x0 = rect.x, y0 = rect.y, x1 = rect.xMax, y1 = rect.yMax;
+        if (img.preserveAspect && img.type != ImageType.Sliced) FitAspect(sprite, ref x0, ref y0, ref x1, ref y1);
+
+        switch (img.type)
+        {
+            case ImageType.Sliced when sprite.border != System.Numerics.Vector4.Zero:
+                DrawSliced(sprite, region, x0, y0, x1, y1, toScreen, xc);
+                break;
+            case ImageType.Filled:
+                DrawFilled(img, region, x0, y0, x1, y1, toScreen, xc);
+                break;
+            default:
+                Quad(x0, y0, x1, y1, region.U0, region.V0, region.U1, region.V1, toScreen, xc);
+                break;
+        }
+    }
+
+    private static void FitAspect(Sprite sprite, ref float x0, ref float y0, ref float x1, ref float y1)
+    {
+        float w = x1 - x0, h = y1 - y0;
+        if (w <= 0f || h <= 0f || sprite.designSize.X <= 0f || sprite.designSize.Y <= 0f) return;
+        float aspect = sprite.designSize.X / sprite.designSize.Y;
+        if (w / h > aspect)
+        {
+            float nw = h * aspect;
+            x0 += (w - nw) * 0.5f;
+            x1 = x0 + nw;
+        }
+        else
+        {
+            float nh = w / aspect;
+            y0 += (h - nh) * 0.5f;
+            y1 = y0 + nh;
+        }
+    }
+
+    private void DrawSliced(Sprite sprite, AtlasRegion r, float x0, float y0, float x1, float y1, in Matrix3x2 m, XnaColor c)
+    {
+        // Borders keep their design size; a rect too small for them squeezes them in proportion.
+        var b = sprite.border;
+        float left = b.X, bottom = b.Y, right = b.Z, top = b.W;
+        float w = x1 - x0, h = y1 - y0;
+        if (left + right > w && left + right > 0f)
+        {
+            float k = w / (left + right);
+            left *= k;
+            right *= k;
+        }
+        if (bottom + top > h && bottom + top > 0f)
+        {
+            float k = h / (bottom + top);
+            bottom *= k;
+            top *= k;
+        }
+        float du = r.Width / sprite.designSize.X, dv = r.Height / sprite.designSize.Y;
+        Span<float> xs = [x0, x0 + left, x1 - right, x1];
+        Span<float> ys = [y0, y0 + bottom, y1 - top, y1];
+        Span<float> us = [r.U0, r.U0 + b.X * du, r.U1 - b.Z * du, r.U1];
+        // Texture rows run top-down while layout y runs up.
+        Span<float> vs = [r.V1, r.V1 - b.Y * dv, r.V0 + b.W * dv, r.V0];
+        for (int row = 0; row < 3; row++)
+        {
+            if (ys[row + 1] <= ys[row]) continue;
+            for (int col = 0; col < 3; col++)
+            {
+                if (xs[col + 1] <= xs[col]) continue;
+                Quad(xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row + 1], us[col + 1], vs[row], m, c);
+            }
+        }
+    }
+
+    private void DrawFilled(Image img, AtlasRegion r, float x0, float y0, float x1, float y1, in Matrix3x2 m, XnaColor c)
+    {
+        float f = img.fillAmount;
+        if (f <= 0f) return;
+        switch (img.fillMethod)
+        {
+            case FillMethod.Horizontal:
+                Quad(x0, y0, x0 + (x1 - x0) * f, y1, r.U0, r.V0, r.U0 + r.Width * f, r.V1, m, c);
+                return;
+            case FillMethod.Vertical:
+                Quad(x0, y0, x1, y0 + (y1 - y0) * f, r.U0, r.V1 - r.Height * f, r.U1, r.V1, m, c);
+                return;
+        }
+        if (f >= 1f)
+        {
+            Quad(x0, y0, x1, y1, r.U0, r.V0, r.U1, r.V1, m, c);
+            return;
+        }
+        int n = RadialFill.Outline(f, img.fillClockwise, _rim);
+        float cx = (x0 + x1) * 0.5f, cy = (y0 + y1) * 0.5f, hw = (x1 - x0) * 0.5f, hh = (y1 - y0) * 0.5f;
+        var centre = Vector2.Transform(new Vector2(cx, cy), m);
+        var centreUv = new Vector2((r.U0 + r.U1) * 0.5f, (r.V0 + r.V1) * 0.5f);
+        var tex = _atlas.Texture!;
+        var prev = Vector2.Zero;
+        var prevUv = Vector2.Zero;
+        for (int i = 0; i < n; i++)
+        {
+            var q = _rim[i];
+            var p = Vector2.Transform(new Vector2(cx + q.X * hw, cy + q.Y * hh), m);
+            var uv = new Vector2(r.U0 + (q.X + 1f) * 0.5f * r.Width, r.V1 - (q.Y + 1f) * 0.5f * r.Height);
+            if (i > 0) _batch.Triangle(tex, centre, prev, p, centreUv, prevUv, uv, c);
+            prev = p;
+            prevUv = uv;
+        }
+    }
+
+    private void DrawSolid(Rect rect, in Matrix3x2 m, EColor color)
+    {
+        if (color.a <= 0f) return;
+        _batch.SolidQuad(
+            Vector2.Transform(new Vector2(rect.x, rect.yMax), m), Vector2.Transform(new Vector2(rect.xMax, rect.yMax), m),
+            Vector2.Transform(new Vector2(rect.x, rect.y), m), Vector2.Transform(new Vector2(rect.xMax, rect.y), m),
+            Premultiplied(color));
+    }
+
+    /// <summary>A local rect (y up) with a texture region (v down) laid over it.</summary>
+    private void Quad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, in Matrix3x2 m, XnaColor c)
+    {
+        _batch.Quad(_atlas.Texture!,
+            Vector2.Transform(new Vector2(x0, y1), m), Vector2.Transform(new Vector2(x1, y1), m),
+            Vector2.Transform(new Vector2(x0, y0), m), Vector2.Transform(new Vector2(x1, y0), m),
+            u0, v0, u1, v1, c);
+    }
+
+    private bool Region(Sprite sprite, out AtlasRegion region)
+    {
+        if (_atlas.TryGetRegion(sprite, out region)) return true;
+        _atlas.Register(sprite);
+        _missingSprite = true;
+        return false;
+    }
+
+    // ---- Text ------------------------------------------------------------------------------
+
+    private void DrawLabel(Text label, in Matrix3x2 toScreen, EColor tint)
+    {
+        var baseColor = label.EffectiveColor;
+        var layout = _text.LayoutOf(label, _canvasScale);
+        _text.Draw(_batch, label, layout, toScreen, baseColor, tint);
+        if (_caretVisible && _caretField != null && ReferenceEquals(_caretField.textComponent, label))
+        {
+            TextRenderer.CaretBox(label, layout, out float x, out float top, out float bottom);
+            var m = TextRenderer.TextToScreen(layout, label.transform.rect, toScreen);
+            float half = MathF.Max(1f, layout.LineHeight * 0.05f);
+            var c = Premultiplied(baseColor * tint);
+            _batch.SolidQuad(
+                Vector2.Transform(new Vector2(x, top), m), Vector2.Transform(new Vector2(x + 2f * half, top), m),
+                Vector2.Transform(new Vector2(x, bottom), m), Vector2.Transform(new Vector2(x + 2f * half, bottom), m), c);
+        }
+    }
+
+    private void DrawBareCaret(Rect rect, in Matrix3x2 m, float alpha)
+    {
+        float h = rect.height * 0.6f, x = rect.x + 4f, y = rect.y + (rect.height - h) * 0.5f;
+        DrawSolid(new Rect(x, y, 1.5f, h), m, EColor.white.WithAlpha(alpha));
+    }
+
+    // ---- Particles -------------------------------------------------------------------------
+
+    private void DrawParticles(ParticleSystem ps, in Matrix3x2 toScreen, float alpha)
+    {
+        var tex = _atlas.Texture!;
+        var sprite = ps.sprite;
+        AtlasRegion region;
+        float aspect = 1f;
+        if (sprite != null)
+        {
+            if (!Region(sprite, out region)) return;
+            if (sprite.designSize.X > 0f) aspect = sprite.designSize.Y / sprite.designSize.X;
+        }
+        else
+        {
+            region = _atlas.Disc;
+        }
+        bool world = ps.worldSpace;
+        // Half-size axes of a one-unit particle on screen: world-space particles are sized in layout
+        // units on the canvas; local ones follow their emitter's scale and rotation.
+        Vector2 unitX, unitY;
+        if (world)
+        {
+            unitX = new Vector2(_canvasScale * 0.5f, 0f);
+            unitY = new Vector2(0f, -_canvasScale * 0.5f);
+        }
+        else
+        {
+            unitX = Vector2.TransformNormal(new Vector2(0.5f, 0f), toScreen);
+            unitY = Vector2.TransformNormal(new Vector2(0f, 0.5f), toScreen);
+        }
+        int n = ps.particleCount;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var p = ref ps.GetParticle(i);
+            var col = ps.ColorOf(p);
+            col = col.WithAlpha(col.a * alpha);
+            if (col.a <= 0f) continue;
+            float size = ps.SizeOf(p);
+            if (size <= 0f) continue;
+            var centre = Vector2.Transform(p.position, world ? _worldToScreen : toScreen);
+            var ax = unitX * size;
+            var ay = unitY * (size * aspect);
+            if (sprite != null && p.rotation != 0f)
+            {
+                float rad = p.rotation * (MathF.PI / 180f);
+                float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+                var rx = ax * cos + ay * sin;
+                var ry = ay * cos - ax * sin;
+                ax = rx;
+                ay = ry;
+            }
+            _batch.Quad(tex, centre - ax + ay, centre + ax + ay, centre - ax - ay, centre + ax - ay,
+                region.U0, region.V0, region.U1, region.V1, Premultiplied(col));
+        }
+    }
+
+    // ---- Sprites of a scene ----------------------------------------------------------------
+
+    /// <summary>
+    /// An atlas with the scene's art already rasterised for the screen's scale, made without a graphics
+    /// device, so it can be done while the window is still opening.
+    /// </summary>
+    public static VectorAtlas PrepareAtlas(Scene? scene, float canvasScale, Action<string> warn)
+    {
+        var atlas = new VectorAtlas(null, warn);
+        if (scene != null) CollectSprites(scene, atlas);
+        atlas.Prepare(canvasScale);
+        return atlas;
+    }
+
+    private void CollectSprites(Scene scene) => CollectSprites(scene, _atlas);
+
+    /// <summary>Registers every sprite the scene's objects use, active or not, so switching screens needs no new art.</summary>
+    private static void CollectSprites(Scene scene, VectorAtlas atlas)
+    {
+        for (int i = 0; i < scene.rootCount; i++) Collect(scene.GetRoot(i), atlas);
+    }
+
+    private static void Collect(GameObject go, VectorAtlas atlas)
+    {
+        for (int i = 0; i < go.ComponentCount; i++)
+        {
+            switch (go.GetComponentAt(i))
+            {
+                case Image { sprite: { } s }:
+                    atlas.Register(s);
+                    break;
+                case ParticleSystem { sprite: { } s }:
+                    atlas.Register(s);
+                    break;
+            }
+        }
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i).gameObject, atlas);
+    }
+
+    public void Dispose()
+    {
+        _text.Dispose();
+        _batch.Dispose();
+        _atlas.Dispose();
+    }
+}

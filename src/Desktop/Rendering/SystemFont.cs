@@ -1,0 +1,54 @@
+using System;
+using SkiaSharp;
+
+namespace DialDash.Desktop.Rendering;
+
+/// <summary>Finds a bold sans-serif TrueType font installed on the machine and reads its file.</summary>
+internal static class SystemFont
+{
+    /// <summary>Families tried in order: common on Linux, Windows and macOS.</summary>
+    public static readonly string[] Families =
+    [
+        "DejaVu Sans", "Segoe UI", "Arial", "Helvetica", "Helvetica Neue", "Liberation Sans",
+        "Noto Sans", "Ubuntu", "Cantarell", "Verdana",
+    ];
+
+    /// <summary>The font file of the first family found in bold; null when none is installed.</summary>
+    public static byte[]? Find(out string? familyFound)
+    {
+        familyFound = null;
+        var manager = SKFontManager.Default;
+        var bold = new SKFontStyle(SKFontStyleWeight.Bold, SKFontStyleWidth.Normal, SKFontStyleSlant.Upright);
+        foreach (var family in Families)
+        {
+            using var face = manager.MatchFamily(family, bold);
+            if (face == null) continue;
+            // A manager may answer with a different family when it has none of the one asked for.
+            if (!string.Equals(face.FamilyName, family, StringComparison.OrdinalIgnoreCase)) continue;
+            var bytes = ReadFile(face);
+            if (bytes == null) continue;
+            familyFound = face.FamilyName + (face.IsBold ? " Bold" : "");
+            return bytes;
+        }
+        return null;
+    }
+
+    private static byte[]? ReadFile(SKTypeface face)
+    {
+        using var stream = face.OpenStream(out _);
+        if (stream == null || !stream.HasLength || stream.Length <= 0) return null;
+        var bytes = new byte[stream.Length];
+        int read = stream.Read(bytes, bytes.Length);
+        return read == bytes.Length && LooksLikeTrueType(bytes) ? bytes : null;
+    }
+
+    /// <summary>TrueType or OpenType outlines (a collection file is not something the rasteriser reads).</summary>
+    internal static bool LooksLikeTrueType(ReadOnlySpan<byte> data)
+    {
+        if (data.Length < 12) return false;
+        uint tag = (uint)(data[0] << 24 | data[1] << 16 | data[2] << 8 | data[3]);
+        return tag is 0x00010000 or 0x74727565 /* true */ or 0x4F54544F /* OTTO */;
+    }
+
+    public static string SearchDescription => "a bold sans-serif font (" + string.Join(", ", Families) + ")";
+}

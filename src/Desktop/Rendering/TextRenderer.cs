@@ -1,0 +1,254 @@
+using System;
+using System.Runtime.CompilerServices;
+using DialDash.Engine;
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using Matrix3x2 = System.Numerics.Matrix3x2;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace DialDash.Desktop.Rendering;
+
+/// <summary>
+/// Lays out and draws labels: rich-text runs in their colours, aligned in the label's rect, shrunk to
+/// the rect's width when they would overflow. A label is measured again only when its text, its size
+/// or the screen's scale changes; drawing a measured label allocates nothing.
+/// </summary>
+internal sealed class TextRenderer : IDisposable
+{
+    /// <summary>Glyphs are rasterised at most this tall; larger text is drawn scaled.</summary>
+    public const int MaxGlyphPixels = 400;
+
+    private readonly byte[] _fontData;
+    private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
+    private FontSystem? _fonts;
+    private int _fontGeneration;
+
+    public TextRenderer(byte[] fontData) => _fontData = fontData;
+
+    /// <summary>Starts a fresh glyph cache, placed in the free rows of <paramref name="texture"/> when given.</summary>
+    public void ResetFonts(Texture2D? texture, XnaRectangle usedSpace)
+    {
+        _fonts?.Dispose();
+        var settings = new FontSystemSettings
+        {
+            TextureWidth = 1024,
+            TextureHeight = 1024,
+            PremultiplyAlpha = true,
+        };
+        if (texture != null)
+        {
+            settings.ExistingTexture = texture;
+            settings.ExistingTextureUsedSpace = usedSpace;
+        }
+        _fonts = new FontSystem(settings);
+        _fonts.AddFont(_fontData);
+        _fontGeneration++;
+    }
+
+    private FontSystem Fonts => _fonts ?? throw new InvalidOperationException("ResetFonts must come first");
+
+    /// <summary>The label's layout for this screen scale, measuring it again only when something changed.</summary>
+    public TextLayout LayoutOf(Text text, float canvasScale)
+    {
+        var layout = _layouts.GetValue(text, static _ => new TextLayout());
+        float rectWidth = text.transform.rect.width;
+        if (layout.Version != text.version || layout.CanvasScale != canvasScale || layout.RectWidth != rectWidth
+            || layout.FontSize != text.fontSize || layout.LineSpacing != text.lineSpacing
+            || layout.Shrink != text.shrinkToFit || layout.FontGeneration != _fontGeneration)
+        {
+            Measure(text, layout, canvasScale, rectWidth);
+        }
+        return layout;
+    }
+
+    private void Measure(Text text, TextLayout layout, float canvasScale, float rectWidth)
+    {
+        layout.Version = text.version;
+        layout.CanvasScale = canvasScale;
+        layout.RectWidth = rectWidth;
+        layout.FontSize = text.fontSize;
+        layout.LineSpacing = text.lineSpacing;
+        layout.Shrink = text.shrinkToFit;
+        layout.FontGeneration = _fontGeneration;
+
+        var runs = text.Runs;
+        layout.EnsureCapacity(runs.Count);
+        float basePx = Math.Max(1f, text.fontSize * canvasScale);
+        int px = (int)MathF.Round(MathF.Min(basePx, MaxGlyphPixels));
+        px = Math.Max(1, px);
+        float drawPx = basePx;
+        MeasureAt(text, layout, px);
+
+        // Shrink to the rect's width: pick the glyph size that fits, then measure again at it.
+        float rectPx = rectWidth * canvasScale;
+        if (text.shrinkToFit && rectPx > 0f)
+        {
+            for (int attempt = 0; attempt < 4; attempt++)
+            {
+                float widest = layout.WidestLine * (drawPx / px);
+                if (widest <= rectPx + 0.01f) break;
+                drawPx = MathF.Max(1f, drawPx * rectPx / widest * 0.999f);
+                int next = Math.Max(1, (int)MathF.Floor(MathF.Min(drawPx, MaxGlyphPixels)));
+                if (next != px)
+                {
+                    px = next;
+                    MeasureAt(text, layout, px);
+                }
+            }
+        }
+        // Glyphs are px tall; drawPx/px scales them to the size the label asks for.
+        layout.LayoutPerPixel = drawPx / px / canvasScale;
+    }
+
+    private void MeasureAt(Text text, TextLayout layout, int px)
+    {
+        var font = Fonts.GetFont(px);
+        layout.Font = font;
+        layout.PixelSize = px;
+        layout.LineHeight = font.LineHeight;
+        var runs = text.Runs;
+        int line = 0;
+        float lineWidth = 0f, widest = 0f;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            float w = run.text.Length == 0 ? 0f : font.MeasureString(run.text).X;
+            layout.RunWidths[i] = w;
+            lineWidth += w;
+            if (run.lineBreakAfter || i == runs.Count - 1)
+            {
+                layout.SetLineWidth(line, lineWidth);
+                widest = MathF.Max(widest, lineWidth);
+                if (run.lineBreakAfter) line++;
+                lineWidth = 0f;
+            }
+        }
+        // Text ending in a line break has an empty last line.
+        if (runs.Count > 0 && runs[runs.Count - 1].lineBreakAfter) layout.SetLineWidth(line, 0f);
+        layout.LineCount = runs.Count == 0 ? 0 : line + 1;
+        layout.WidestLine = widest;
+    }
+
+    /// <summary>Maps text pixels (y down from the rect's top-left) to screen pixels.</summary>
+    public static Matrix3x2 TextToScreen(TextLayout layout, Engine.Rect rect, in Matrix3x2 localToScreen)
+    {
+        float k = layout.LayoutPerPixel;
+        var m = new Matrix3x2(k, 0f, 0f, -k, rect.x, rect.y + rect.height);
+        return m * localToScreen;
+    }
+
+    /// <summary>Queues the label's glyphs. <paramref name="tint"/> multiplies every run's colour (alpha and darkening).</summary>
+    public void Draw(QuadBatch batch, Text text, TextLayout layout, in Matrix3x2 localToScreen, Engine.Color baseColor, Engine.Color tint)
+    {
+        if (layout.LineCount == 0 || layout.Font == null) return;
+        var rect = text.transform.rect;
+        batch.TextTransform = TextToScreen(layout, rect, localToScreen);
+        float k = layout.LayoutPerPixel;
+        float widthPx = rect.width / k, heightPx = rect.height / k;
+        float lineStep = layout.LineHeight * layout.LineSpacing;
+        float y = FirstLineTop(text.alignment, heightPx, layout);
+        var runs = text.Runs;
+        int line = 0;
+        float x = LineStart(text.alignment, widthPx, layout.LineWidth(0));
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            if (run.text.Length > 0)
+            {
+                var c = (run.color ?? baseColor) * tint;
+                if (c.a > 0f)
+                {
+                    var xc = new XnaColor(c.r * c.a, c.g * c.a, c.b * c.a, c.a);
+                    layout.Font.DrawText(batch, run.text, new XnaVector2(x, y), xc);
+                }
+            }
+            x += layout.RunWidths[i];
+            if (run.lineBreakAfter)
+            {
+                line++;
+                y += lineStep;
+                x = LineStart(text.alignment, widthPx, layout.LineWidth(line));
+            }
+        }
+        batch.TextTransform = Matrix3x2.Identity;
+    }
+
+    /// <summary>The caret's box after the last character, in text pixels (y down from the rect's top).</summary>
+    public static void CaretBox(Text text, TextLayout layout, out float x, out float top, out float bottom)
+    {
+        var rect = text.transform.rect;
+        float k = layout.LayoutPerPixel;
+        float widthPx = rect.width / k, heightPx = rect.height / k;
+        int lines = Math.Max(1, layout.LineCount);
+        int last = lines - 1;
+        float lineStep = layout.LineHeight * layout.LineSpacing;
+        float first = FirstLineTop(text.alignment, heightPx, layout);
+        top = first + last * lineStep;
+        bottom = top + layout.LineHeight;
+        float w = layout.LineCount == 0 ? 0f : layout.LineWidth(last);
+        x = LineStart(text.alignment, widthPx, w) + w;
+    }
+
+    private static float FirstLineTop(TextAnchor a, float heightPx, TextLayout layout)
+    {
+        int lines = Math.Max(1, layout.LineCount);
+        float block = (lines - 1) * layout.LineHeight * layout.LineSpacing + layout.LineHeight;
+        return a switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => 0f,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => heightPx - block,
+            _ => (heightPx - block) * 0.5f,
+        };
+    }
+
+    private static float LineStart(TextAnchor a, float widthPx, float lineWidth) => a switch
+    {
+        TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0f,
+        TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => widthPx - lineWidth,
+        _ => (widthPx - lineWidth) * 0.5f,
+    };
+
+    public void Dispose()
+    {
+        _fonts?.Dispose();
+        _fonts = null;
+    }
+}
+
+/// <summary>A label's measured lines at one glyph size.</summary>
+internal sealed class TextLayout
+{
+    private float[] _lineWidths = new float[4];
+
+    public int Version = -1;
+    public float CanvasScale;
+    public float RectWidth;
+    public int FontSize;
+    public float LineSpacing = 1f;
+    public bool Shrink;
+    public int FontGeneration;
+
+    public DynamicSpriteFont? Font;
+    public int PixelSize;
+    /// <summary>Layout units per text pixel.</summary>
+    public float LayoutPerPixel = 1f;
+    public float LineHeight;
+    public float WidestLine;
+    public int LineCount;
+    public float[] RunWidths = new float[4];
+
+    public float LineWidth(int line) => (uint)line < (uint)_lineWidths.Length ? _lineWidths[line] : 0f;
+
+    public void SetLineWidth(int line, float width)
+    {
+        if (line >= _lineWidths.Length) Array.Resize(ref _lineWidths, Math.Max(line + 1, _lineWidths.Length * 2));
+        _lineWidths[line] = width;
+    }
+
+    public void EnsureCapacity(int runs)
+    {
+        if (RunWidths.Length < runs) RunWidths = new float[Math.Max(runs, RunWidths.Length * 2)];
+    }
+}

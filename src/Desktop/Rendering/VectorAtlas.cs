@@ -1,0 +1,301 @@
+using System;
+using System.Collections.Generic;
+using System.Runtime.InteropServices;
+using DialDash.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using SkiaSharp;
+
+namespace DialDash.Desktop.Rendering;
+
+/// <summary>Where a picture sits in the atlas texture, in texture coordinates (v down).</summary>
+internal readonly record struct AtlasRegion(float U0, float V0, float U1, float V1)
+{
+    public float Width => U1 - U0;
+    public float Height => V1 - V0;
+}
+
+/// <summary>
+/// Every vector sprite the game shows, rasterised white and anti-aliased into one texture at the
+/// pixel scale the screen needs, plus a white block and a white disc. The rows below the sprites are
+/// left to the font's glyph cache, so sprites and text draw from a single texture. The atlas is built
+/// again when new sprites turn up or the window's scale changes, so the art stays crisp at every size.
+/// </summary>
+internal sealed class VectorAtlas : IDisposable
+{
+    public const int Padding = 2;
+    public const int MaxTextureSize = 4096;
+    /// <summary>The largest side a single sprite is rasterised at.</summary>
+    public const int MaxSpriteSide = 2048;
+    private const int DiscDiameter = 64;
+    private const int WhiteBlock = 8;
+    private const int MinGlyphRows = 256;
+
+    private GraphicsDevice? _device;
+    private Raster? _prepared;
+    private readonly Action<string> _warn;
+    private readonly List<Sprite> _sprites = new();
+    private readonly HashSet<Sprite> _known = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Sprite> _badArtReported = new(ReferenceEqualityComparer.Instance);
+    private AtlasRegion[] _regions = [];
+    private int _builtCount = -1;
+
+    public VectorAtlas(GraphicsDevice? device, Action<string> warn)
+    {
+        _device = device;
+        _warn = warn;
+    }
+
+    public Texture2D? Texture { get; private set; }
+
+    /// <summary>Gives an atlas made before the window its graphics device.</summary>
+    public void AttachDevice(GraphicsDevice device) => _device ??= device;
+
+    /// <summary>The top rows the sprites occupy, full width; glyphs go below.</summary>
+    public Rectangle UsedSpace { get; private set; }
+
+    public int TextureWidth { get; private set; }
+
+    public int TextureHeight { get; private set; }
+
+    /// <summary>The canvas scale (pixels per layout unit) the atlas was built for; 0 before the first build.</summary>
+    public float BuiltScale { get; private set; }
+
+    /// <summary>1 unless the sprites had to be rasterised smaller to fit the largest texture.</summary>
+    public float Quality { get; private set; } = 1f;
+
+    /// <summary>Bumped by every build.</summary>
+    public int Generation { get; private set; }
+
+    public AtlasRegion White { get; private set; }
+
+    public AtlasRegion Disc { get; private set; }
+
+    public int SpriteCount => _sprites.Count;
+
+    /// <summary>The pixels of the last build (premultiplied RGBA), kept only when asked, for tests.</summary>
+    public byte[]? LastPixels { get; private set; }
+
+    public bool KeepPixels { get; init; }
+
+    /// <summary>Adds a sprite to the next build; true if it was not known.</summary>
+    public bool Register(Sprite sprite)
+    {
+        if (!_known.Add(sprite)) return false;
+        _sprites.Add(sprite);
+        return true;
+    }
+
+    public bool IsKnown(Sprite sprite) => _known.Contains(sprite);
+
+    /// <summary>True when a build is due: new sprites, or a different scale.</summary>
+    public bool NeedsBuild(float canvasScale) => _builtCount != _sprites.Count || canvasScale != BuiltScale;
+
+    public bool HasPendingSprites => _builtCount != _sprites.Count;
+
+    /// <summary>The sprite's place in the current texture; false until a build has included it.</summary>
+    public bool TryGetRegion(Sprite sprite, out AtlasRegion region)
+    {
+        int slot = sprite.AtlasSlot;
+        if ((uint)slot < (uint)_builtCount && ReferenceEquals(_sprites[slot], sprite))
+        {
+            region = _regions[slot];
+            return true;
+        }
+        region = default;
+        return false;
+    }
+
+    /// <summary>Glyph rows to leave free: text takes more room at larger scales.</summary>
+    internal static int GlyphRowsFor(float canvasScale)
+    {
+        float k = canvasScale / 1.4f;
+        return Math.Clamp((int)MathF.Ceiling(512f * k * k), 512, 3072);
+    }
+
+    /// <summary>Rasterises every registered sprite for <paramref name="canvasScale"/> pixels per layout unit and uploads them.</summary>
+    public void Build(float canvasScale)
+    {
+        var raster = _prepared;
+        _prepared = null;
+        if (raster == null || raster.SpriteCount != _sprites.Count || raster.Scale != Sanitised(canvasScale))
+        {
+            raster = Rasterise(canvasScale);
+        }
+        Apply(raster);
+    }
+
+    /// <summary>
+    /// Does the slow part of <see cref="Build"/> ahead of time, without the graphics device (on any
+    /// thread, before the window is up); the next build at the same scale only uploads it.
+    /// </summary>
+    public void Prepare(float canvasScale) => _prepared = Rasterise(canvasScale);
+
+    private static float Sanitised(float canvasScale) =>
+        canvasScale > 0f && float.IsFinite(canvasScale) ? canvasScale : 1f;
+
+    /// <summary>The pixels and the layout of one build.</summary>
+    private sealed record Raster(byte[] Pixels, int Width, int Height, int Used, AtlasRegion[] Regions,
+        AtlasRegion White, AtlasRegion Disc, float Scale, float Quality, int SpriteCount);
+
+    private Raster Rasterise(float canvasScale)
+    {
+        canvasScale = Sanitised(canvasScale);
+        int n = _sprites.Count;
+        int total = n + 2;
+        var widths = new int[total];
+        var heights = new int[total];
+        var scales = new float[n];
+        var xs = new int[total];
+        var ys = new int[total];
+
+        float quality = 1f;
+        int width = 0, height = 0, used = 0;
+        for (int attempt = 0; attempt < 24; attempt++)
+        {
+            int widest = 0;
+            for (int i = 0; i < n; i++)
+            {
+                var s = _sprites[i];
+                float scale = canvasScale * MathF.Max(1f, s.maxScale) * quality;
+                float side = MathF.Max(s.designSize.X, s.designSize.Y);
+                if (side * scale > MaxSpriteSide) scale = MaxSpriteSide / side;
+                if (!(scale > 0f) || !float.IsFinite(scale)) scale = 1f;
+                scales[i] = scale;
+                widths[i] = Math.Max(1, (int)MathF.Ceiling(s.designSize.X * scale)) + 2 * Padding;
+                heights[i] = Math.Max(1, (int)MathF.Ceiling(s.designSize.Y * scale)) + 2 * Padding;
+                widest = Math.Max(widest, widths[i]);
+            }
+            widths[n] = heights[n] = WhiteBlock + 2 * Padding;
+            widths[n + 1] = heights[n + 1] = DiscDiameter + 2 * Padding;
+            width = widest > 2048 ? MaxTextureSize : 2048;
+            used = ShelfPacker.Pack(widths, heights, width, xs, ys);
+            int wanted = used + GlyphRowsFor(canvasScale);
+            height = NextPowerOfTwo(wanted);
+            if (height > MaxTextureSize)
+            {
+                height = MaxTextureSize;
+                if (used + MinGlyphRows > MaxTextureSize)
+                {
+                    quality *= 0.8f;
+                    continue;
+                }
+            }
+            break;
+        }
+        if (quality < 1f) _warn($"the art is drawn at {quality:P0} of its size to fit the largest texture");
+
+        var pixels = new byte[width * height * 4];
+        var regions = new AtlasRegion[n];
+        AtlasRegion white, disc;
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var bitmap = new SKBitmap();
+            bitmap.InstallPixels(info, handle.AddrOfPinnedObject(), info.RowBytes);
+            using var canvas = new SKCanvas(bitmap);
+            canvas.Clear(SKColors.Transparent);
+            using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White };
+
+            for (int i = 0; i < n; i++)
+            {
+                var s = _sprites[i];
+                DrawSprite(canvas, paint, s, xs[i] + Padding, ys[i] + Padding, scales[i]);
+                float x0 = xs[i] + Padding, y0 = ys[i] + Padding;
+                regions[i] = new AtlasRegion(x0 / width, y0 / height,
+                    (x0 + s.designSize.X * scales[i]) / width, (y0 + s.designSize.Y * scales[i]) / height);
+            }
+
+            // A solid white block: sampled at its centre, bilinear filtering sees only white.
+            paint.Style = SKPaintStyle.Fill;
+            paint.Color = SKColors.White;
+            canvas.DrawRect(xs[n], ys[n], widths[n], heights[n], paint);
+            float wc = xs[n] + widths[n] * 0.5f, hc = ys[n] + heights[n] * 0.5f;
+            white = new AtlasRegion(wc / width, hc / height, wc / width, hc / height);
+
+            float dx = xs[n + 1] + Padding, dy = ys[n + 1] + Padding;
+            canvas.DrawCircle(dx + DiscDiameter * 0.5f, dy + DiscDiameter * 0.5f, DiscDiameter * 0.5f - 0.5f, paint);
+            disc = new AtlasRegion(dx / width, dy / height, (dx + DiscDiameter) / width, (dy + DiscDiameter) / height);
+            canvas.Flush();
+        }
+        finally
+        {
+            handle.Free();
+        }
+        return new Raster(pixels, width, height, used, regions, white, disc, canvasScale, quality, n);
+    }
+
+    private void Apply(Raster raster)
+    {
+        int width = raster.Width, height = raster.Height;
+        if (_device != null)
+        {
+            if (Texture == null || Texture.Width != width || Texture.Height != height)
+            {
+                Texture?.Dispose();
+                Texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
+            }
+            Texture.SetData(raster.Pixels);
+        }
+        for (int i = 0; i < raster.SpriteCount; i++) _sprites[i].AtlasSlot = i;
+        _regions = raster.Regions;
+        White = raster.White;
+        Disc = raster.Disc;
+        LastPixels = KeepPixels ? raster.Pixels : null;
+        TextureWidth = width;
+        TextureHeight = height;
+        UsedSpace = new Rectangle(0, 0, width, Math.Min(height, raster.Used + Padding));
+        BuiltScale = raster.Scale;
+        Quality = raster.Quality;
+        _builtCount = raster.SpriteCount;
+        Generation++;
+    }
+
+    private void DrawSprite(SKCanvas canvas, SKPaint paint, Sprite sprite, float x, float y, float scale)
+    {
+        canvas.Save();
+        canvas.Translate(x, y);
+        canvas.Scale(scale);
+        canvas.ClipRect(new SKRect(0f, 0f, sprite.designSize.X, sprite.designSize.Y), SKClipOperation.Intersect, true);
+        var layers = sprite.Layers;
+        for (int l = 0; l < layers.Length; l++)
+        {
+            var layer = layers[l];
+            using var path = SKPath.ParseSvgPathData(layer.pathData);
+            if (path == null)
+            {
+                if (_badArtReported.Add(sprite)) _warn($"sprite '{sprite.name}' has path data that cannot be read (layer {l})");
+                continue;
+            }
+            path.FillType = layer.evenOdd ? SKPathFillType.EvenOdd : SKPathFillType.Winding;
+            paint.Color = new SKColor(255, 255, 255, (byte)Math.Clamp((int)MathF.Round(layer.alpha * 255f), 0, 255));
+            if (layer.style == PaintStyle.Stroke)
+            {
+                paint.Style = SKPaintStyle.Stroke;
+                paint.StrokeWidth = layer.strokeWidth;
+                paint.StrokeCap = SKStrokeCap.Round;
+                paint.StrokeJoin = SKStrokeJoin.Round;
+            }
+            else
+            {
+                paint.Style = SKPaintStyle.Fill;
+            }
+            canvas.DrawPath(path, paint);
+        }
+        canvas.Restore();
+    }
+
+    private static int NextPowerOfTwo(int v)
+    {
+        int p = 256;
+        while (p < v && p < (1 << 30)) p <<= 1;
+        return p;
+    }
+
+    public void Dispose()
+    {
+        Texture?.Dispose();
+        Texture = null;
+    }
+}

@@ -1,0 +1,104 @@
+using DialDash.Desktop.Hosting;
+using Xunit;
+
+namespace DialDash.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void No_arguments_give_the_defaults()
+    {
+        var r = CommandLine.Parse([]);
+        var o = Assert.IsType<DesktopOptions>(r.Options);
+        Assert.Equal((450, 800), (o.Width, o.Height));
+        Assert.Null(o.DataDir);
+        Assert.False(o.FullScreen);
+        Assert.Null(o.Seed);
+        Assert.Null(o.ScreenshotFile);
+        Assert.Null(o.Bot);
+        Assert.Null(o.QuitAfter);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--size", "9x16", "--help")]
+    public void Help_is_asked_for(params string[] args)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.True(r.HelpRequested);
+        Assert.Null(r.Error);
+    }
+
+    [Theory]
+    [InlineData("--size 640x480", "size", "640x480")]
+    [InlineData("--size 9X16", "size", "9x16")]
+    [InlineData("--data-dir /tmp/dd", "data", "/tmp/dd")]
+    [InlineData("--fullscreen", "full", "True")]
+    [InlineData("--seed 42", "seed", "42")]
+    [InlineData("--seed -7", "seed", "-7")]
+    [InlineData("--screenshot a.png", "shot", "a.png@1")]
+    [InlineData("--screenshot a.png --after 2.5", "shot", "a.png@2.5")]
+    [InlineData("--after 0 --screenshot b.png", "shot", "b.png@0")]
+    [InlineData("--bot infinite", "bot", "infinite")]
+    [InlineData("--bot progress", "bot", "progress")]
+    [InlineData("--quit-after 3", "quit", "3")]
+    [InlineData("--empty-frame", "empty", "True")]
+    [InlineData("--sound-check", "sound", "True")]
+    [InlineData("--report r.txt", "report", "r.txt")]
+    public void Options_are_read(string line, string field, string expected)
+    {
+        var r = CommandLine.Parse(line.Split(' '));
+        var o = Assert.IsType<DesktopOptions>(r.Options);
+        string actual = field switch
+        {
+            "size" => $"{o.Width}x{o.Height}",
+            "data" => o.DataDir ?? "",
+            "full" => o.FullScreen.ToString(),
+            "seed" => o.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "",
+            "shot" => $"{o.ScreenshotFile}@{o.ScreenshotAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
+            "bot" => o.Bot ?? "",
+            "quit" => o.QuitAfter?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "",
+            "empty" => o.EmptyFrame.ToString(),
+            "sound" => o.SoundCheck.ToString(),
+            "report" => o.ReportFile ?? "",
+            _ => throw new System.ArgumentException(field),
+        };
+        Assert.Equal(expected, actual);
+    }
+
+    [Theory]
+    [InlineData("--fast", "unknown option '--fast'")]
+    [InlineData("play", "unknown option 'play'")]
+    [InlineData("--size", "--size needs a value")]
+    [InlineData("--size 640", "--size wants WxH")]
+    [InlineData("--size 0x480", "--size wants WxH")]
+    [InlineData("--size 640x", "--size wants WxH")]
+    [InlineData("--size -640x480", "--size wants WxH")]
+    [InlineData("--size 99999x480", "--size wants WxH")]
+    [InlineData("--seed many", "--seed wants a whole number")]
+    [InlineData("--seed 1.5", "--seed wants a whole number")]
+    [InlineData("--after 2", "--after only goes with --screenshot")]
+    [InlineData("--screenshot a.png --after -1", "--after wants seconds")]
+    [InlineData("--screenshot a.png --after soon", "--after wants seconds")]
+    [InlineData("--bot everything", "--bot wants 'infinite' or 'progress'")]
+    [InlineData("--quit-after NaN", "--quit-after wants seconds")]
+    [InlineData("--data-dir", "--data-dir needs a value")]
+    public void Mistakes_are_named(string line, string message)
+    {
+        var r = CommandLine.Parse(line.Split(' '));
+        Assert.Null(r.Options);
+        Assert.False(r.HelpRequested);
+        Assert.Contains(message, r.Error);
+    }
+
+    [Fact]
+    public void Help_names_every_public_option()
+    {
+        foreach (var option in new[] { "--help", "--data-dir", "--size", "--fullscreen", "--seed", "--screenshot", "--after", "--bot", "--quit-after" })
+        {
+            Assert.Contains(option, CommandLine.Help);
+            Assert.Contains(option, CommandLine.Usage);
+        }
+    }
+}

@@ -1,0 +1,151 @@
+using DialDash.Desktop.Hosting;
+using DialDash.Desktop.Input;
+using DialDash.Engine;
+using DialDash.Engine.Headless;
+using Xunit;
+
+namespace DialDash.Desktop.Tests;
+
+public class InputCaptureTests
+{
+    // A square 800×800 window: the 450×800 game area sits between bars 175 pixels wide.
+    private static (HeadlessHost host, InputCapture capture) SquareWindow()
+    {
+        var host = new HeadlessHost();
+        var capture = new InputCapture(host.Runtime.Input, null);
+        capture.SetMapping(GameArea.Fit(800, 800), 800, 800, 800, 800);
+        return (host, capture);
+    }
+
+    [Fact]
+    public void A_press_and_release_between_two_frames_is_a_tap_over_two_frames()
+    {
+        var (host, capture) = SquareWindow();
+        using (host)
+        using (capture)
+        {
+            capture.Pointer(InputEventKind.PointerDown, 0, 400, 300);
+            capture.Pointer(InputEventKind.PointerUp, 0, 400, 300);
+            host.Step();
+            var input = host.Runtime.Input;
+            Assert.True(input.GetMouseButtonDown(0));
+            Assert.Equal(new System.Numerics.Vector2(225.5f, 499.5f), input.mousePosition);
+            host.Step();
+            Assert.True(input.GetMouseButtonUp(0));
+            Assert.False(input.GetMouseButton(0));
+        }
+    }
+
+    [Theory]
+    [InlineData(10, 400)]
+    [InlineData(174, 400)]
+    [InlineData(625, 400)]
+    [InlineData(799, 0)]
+    public void A_press_on_the_bars_does_nothing(int x, int y)
+    {
+        var (host, capture) = SquareWindow();
+        using (host)
+        using (capture)
+        {
+            capture.Pointer(InputEventKind.PointerDown, 0, x, y);
+            capture.Pointer(InputEventKind.PointerUp, 0, x, y);
+            host.Step(2);
+            Assert.False(host.Runtime.Input.GetMouseButtonUp(0));
+            Assert.False(host.Runtime.Input.GetMouseButton(0));
+            Assert.False(host.Runtime.Input.anyPointerActivity);
+        }
+    }
+
+    [Fact]
+    public void A_press_inside_is_released_even_when_the_release_is_on_a_bar()
+    {
+        var (host, capture) = SquareWindow();
+        using (host)
+        using (capture)
+        {
+            capture.Pointer(InputEventKind.PointerDown, 0, 400, 400);
+            host.Step();
+            capture.Pointer(InputEventKind.PointerMove, 0, 20, 400);
+            capture.Pointer(InputEventKind.PointerUp, 0, 20, 400);
+            host.Step();
+            var input = host.Runtime.Input;
+            Assert.True(input.GetMouseButtonUp(0));
+            Assert.Equal(0f, input.mousePosition.X);   // clamped onto the area's edge
+        }
+    }
+
+    [Fact]
+    public void A_release_without_its_press_is_not_delivered()
+    {
+        var (host, capture) = SquareWindow();
+        using (host)
+        using (capture)
+        {
+            capture.Pointer(InputEventKind.PointerDown, 0, 20, 400);  // on a bar
+            capture.Pointer(InputEventKind.PointerMove, 0, 400, 400);
+            capture.Pointer(InputEventKind.PointerUp, 0, 400, 400);   // inside
+            host.Step(2);
+            Assert.False(host.Runtime.Input.GetMouseButtonUp(0));
+        }
+    }
+
+    [Theory]
+    [InlineData(27, KeyCode.Escape)]
+    [InlineData(13, KeyCode.Return)]
+    [InlineData(0x40000058, KeyCode.KeypadEnter)]
+    [InlineData(8, KeyCode.Backspace)]
+    [InlineData(0x40000044, KeyCode.F11)]
+    [InlineData(0x40000045, KeyCode.F12)]
+    [InlineData(97, KeyCode.None)]   // letters arrive as typed text instead
+    public void Keys_map_to_engine_keys(int sdlSymbol, KeyCode expected)
+    {
+        Assert.Equal(expected, InputCapture.MapKey(sdlSymbol));
+    }
+
+    [Fact]
+    public void A_key_pressed_and_released_between_frames_is_seen()
+    {
+        var (host, capture) = SquareWindow();
+        using (host)
+        using (capture)
+        {
+            capture.Key(KeyCode.Escape, true);
+            capture.Key(KeyCode.Escape, false);
+            host.Step();
+            Assert.True(host.Runtime.Input.GetKeyDown(KeyCode.Escape));
+            host.Step();
+            Assert.True(host.Runtime.Input.GetKeyUp(KeyCode.Escape));
+        }
+    }
+
+    [Fact]
+    public void F11_asks_once_for_full_screen()
+    {
+        var (host, capture) = SquareWindow();
+        using (host)
+        using (capture)
+        {
+            capture.Key(KeyCode.F11, true);
+            capture.Key(KeyCode.F11, false);
+            Assert.True(capture.TakeFullScreenToggle());
+            Assert.False(capture.TakeFullScreenToggle());
+        }
+    }
+
+    [Theory]
+    [InlineData('a', "a")]
+    [InlineData('\u00e9', "\u00e9")]
+    [InlineData('\b', "")]
+    [InlineData('\r', "")]
+    public void Typed_text_keeps_characters_but_not_control_codes(char c, string expected)
+    {
+        var (host, capture) = SquareWindow();
+        using (host)
+        using (capture)
+        {
+            capture.OnTextInput(c);
+            host.Step();
+            Assert.Equal(expected, host.Runtime.Input.inputString);
+        }
+    }
+}

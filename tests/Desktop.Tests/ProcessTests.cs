@@ -1,0 +1,50 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using DialDash.Desktop.Tests.Window;
+using Xunit;
+
+namespace DialDash.Desktop.Tests;
+
+/// <summary>The game started from the command line, in the ways that need no screen.</summary>
+public class ProcessTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    [AppFact]
+    public void Help_prints_the_options_and_exits_0()
+    {
+        var r = AppProcess.Run(["--help"], new Dictionary<string, string?>(), Patience);
+        Assert.Equal(0, r.ExitCode);
+        Assert.StartsWith("usage: DialDash", r.Output);
+        Assert.Contains("--screenshot FILE", r.Output);
+    }
+
+    [AppFact]
+    public void An_unknown_option_prints_the_usage_and_exits_2()
+    {
+        var r = AppProcess.Run(["--size", "640x480", "--turbo"], new Dictionary<string, string?>(), Patience);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("unknown option '--turbo'", r.Errors);
+        Assert.Contains("usage: DialDash", r.Errors);
+        Assert.Equal("", r.Output);
+    }
+
+    [AppFact]
+    public void Without_any_display_it_says_so_in_one_line_and_exits_1()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var data = Path.Combine(Path.GetTempPath(), "dialdash-nodisplay-" + Guid.NewGuid().ToString("N")[..10]);
+        try
+        {
+            var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+            var r = AppProcess.Run(["--data-dir", data], env, Patience);
+            Assert.Equal(1, r.ExitCode);
+            Assert.Equal("DialDash: no display could be opened: neither DISPLAY nor WAYLAND_DISPLAY is set", r.Errors.Trim());
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+}

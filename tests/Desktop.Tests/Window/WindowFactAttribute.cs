@@ -1,0 +1,27 @@
+using System;
+using Xunit;
+
+namespace DialDash.Desktop.Tests.Window;
+
+/// <summary>A test that opens the game's real window on a virtual screen; skipped, with the reason, where that cannot be done.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public static bool XvfbInstalled { get; } = OperatingSystem.IsLinux() && AppProcess.OnPath("Xvfb");
+
+    public WindowFactAttribute(bool needsXdotool = false)
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "window tests run on Linux under Xvfb";
+        else if (!XvfbInstalled) Skip = "Xvfb is not installed (apt-get install xvfb); window tests skipped";
+        else if (needsXdotool && !AppProcess.OnPath("xdotool")) Skip = "xdotool is not installed (apt-get install xdotool)";
+        else if (AppProcess.AppPath == null) Skip = "the game's build output was not found next to the tests";
+    }
+}
+
+/// <summary>A test that starts the built game without needing a screen.</summary>
+public sealed class AppFactAttribute : FactAttribute
+{
+    public AppFactAttribute()
+    {
+        if (AppProcess.AppPath == null) Skip = "the game's build output was not found next to the tests";
+    }
+}
