@@ -9,6 +9,9 @@ public sealed class LaunchOptions
     public string? Bot { get; init; }
 
     public static readonly string[] BotModes = { "infinite", "progress" };
+
+    /// <summary>A progress level (0 to 102) to open once the game has loaded, for level designers and screenshots.</summary>
+    public int? Level { get; init; }
 }
 
 /// <summary>The game as a host sees it: its scenes, its addresses and its first scene.</summary>
@@ -24,7 +27,8 @@ public static class GameContent
     {
         runtime.Application.AllowUrls(Config.AllUrls);
         string? bot = options.Bot;
-        if (bot == null)
+        int? level = options.Level;
+        if (bot == null && level == null)
         {
             Scenes.MainScene.Register(runtime.Scenes);
             return;
@@ -32,9 +36,18 @@ public static class GameContent
         runtime.Scenes.Register(Scenes.MainScene.Name, () =>
         {
             var scene = Scenes.MainScene.Build();
-            var player = new GameObject(Autoplay.ObjectName);
-            player.AddComponent(new Autoplay { mode = bot });
-            scene.AddRoot(player);
+            if (level is int n)
+            {
+                var opener = new GameObject(LevelOpener.ObjectName);
+                opener.AddComponent(new LevelOpener { level = n });
+                scene.AddRoot(opener);
+            }
+            if (bot != null)
+            {
+                var player = new GameObject(Autoplay.ObjectName);
+                player.AddComponent(new Autoplay { mode = bot });
+                scene.AddRoot(player);
+            }
             return scene;
         });
     }

@@ -110,7 +110,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         });
         if (!_options.EmptyFrame)
         {
-            GameContent.Install(runtime, new LaunchOptions { Bot = _options.Bot });
+            GameContent.Install(runtime, new LaunchOptions { Bot = _options.Bot, Level = _options.Level });
             runtime.Scenes.LoadScene(GameContent.FirstScene);
         }
         var atlas = SceneRenderer.PrepareAtlas(runtime.ActiveScene, runtime.Screen.CanvasScale, runtime.Log.LogError);

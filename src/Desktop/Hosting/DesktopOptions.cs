@@ -19,6 +19,9 @@ internal sealed class DesktopOptions
     /// <summary>Real seconds before the <see cref="ScreenshotFile"/> is taken.</summary>
     public double ScreenshotAfter { get; init; }
     public string? Bot { get; init; }
+
+    /// <summary>A progress level (0 to 102) to open as soon as the game has loaded, or null.</summary>
+    public int? Level { get; init; }
     public double? QuitAfter { get; init; }
 
     // Diagnostics, left out of the usage text.
@@ -42,7 +45,7 @@ internal static class CommandLine
 {
     public const string Usage =
         "usage: DialDash [--help] [--data-dir DIR] [--size WxH] [--fullscreen] [--seed N] " +
-        "[--screenshot FILE --after SECONDS] [--bot infinite|progress] [--quit-after SECONDS]";
+        "[--screenshot FILE --after SECONDS] [--bot infinite|progress] [--level N] [--quit-after SECONDS]";
 
     public const string Help = Usage + @"
 
@@ -54,6 +57,7 @@ internal static class CommandLine
   --screenshot FILE      after --after SECONDS of real time, save the game area as a PNG and exit
   --after SECONDS        the wait before --screenshot (default 1)
   --bot MODE             let the game play itself: 'infinite' or 'progress'
+  --level N              open progress level N (1 to 100 as shown, 101 to 103 the hidden ones) once loaded
   --quit-after SECONDS   end cleanly after SECONDS of real time
 
 Keys: click or tap to play, Escape (or the mouse's back button) goes back, F11 full screen,
@@ -66,7 +70,7 @@ F12 saves a screenshot into the data folder.";
         string? report = null;
         bool fullScreen = false, emptyFrame = false, soundCheck = false;
         bool afterGiven = false;
-        int? seed = null;
+        int? seed = null, level = null;
         double after = 1.0;
         double? quitAfter = null;
 
@@ -89,7 +93,7 @@ F12 saves a screenshot into the data folder.";
                     continue;
             }
 
-            if (arg is not ("--data-dir" or "--size" or "--seed" or "--screenshot" or "--after" or "--bot" or "--quit-after" or "--report"))
+            if (arg is not ("--data-dir" or "--size" or "--seed" or "--screenshot" or "--after" or "--bot" or "--level" or "--quit-after" or "--report"))
             {
                 return ParseResult.Fail($"unknown option '{arg}'");
             }
@@ -129,6 +133,13 @@ F12 saves a screenshot into the data folder.";
                     }
                     bot = value;
                     break;
+                case "--level":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int shown) || shown < 1 || shown > 103)
+                    {
+                        return ParseResult.Fail($"--level wants a level number 1 to 103, not '{value}'");
+                    }
+                    level = shown - 1;
+                    break;
                 case "--quit-after":
                     if (!TryParseSeconds(value, out double q)) return ParseResult.Fail($"--quit-after wants seconds (0 or more), not '{value}'");
                     quitAfter = q;
@@ -151,6 +162,7 @@ F12 saves a screenshot into the data folder.";
             ScreenshotFile = screenshot,
             ScreenshotAfter = after,
             Bot = bot,
+            Level = level,
             QuitAfter = quitAfter,
             EmptyFrame = emptyFrame,
             SoundCheck = soundCheck,
