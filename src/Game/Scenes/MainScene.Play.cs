@@ -180,8 +180,8 @@ public static partial class MainScene
         Animate(g, scale: true);
         LabelNode(g, "BigText", "", 78, 0, 40, 300, 96);
         LabelNode(g, "MediumText", "", 30, 0, 110, 300, 44);
-        LabelNode(g, "SmallText", "", 18, 0, -24, 300, 30, color: Soft);
-        var best = Node(g, "NewBestScore", 0, -64, 150, 34);
+        LabelNode(g, "SmallText", "", 18, 0, -42, 300, 30, color: Soft);
+        var best = Node(g, "NewBestScore", 0, -86, 150, 34);
         Img(best, GameArt.Panel, White);
         Label(Node(best, "Text", 0, 0, 140, 30), "NEW BEST!", 16, White, TextAnchor.MiddleCenter, theme);
         best.AddComponent(new UIPingPongAnim { dirY = true, speedVal = 12f, distanceVal = 6f });
