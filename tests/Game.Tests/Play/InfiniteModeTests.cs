@@ -43,7 +43,7 @@ public sealed class InfiniteModeTests
         var ms = g.Main;
         // Aim at nothing: wait until the hand points away from every clock and towards the nearest wall.
         ms.currentHandRotSpeed = 0f;
-        ms.currentClockHandRectTrans.SetEulerAnglesZ(AwayFromClocks(ms));
+        ms.currentClockHandRectTrans.SetEulerAnglesZ(InfiniteScoringTests.ClearAngle(ms));
         g.TapField();
         Assert.False(ms.canShoot);
         Assert.True(g.Host.RunUntil(() => ms.bGameComplete, 5f));
@@ -61,26 +61,5 @@ public sealed class InfiniteModeTests
         Assert.True(g.Host.RunUntil(() => g.Main.infiModeScore >= 15, 60f), $"score only {g.Main.infiModeScore}");
         Assert.False(g.Main.bGameComplete);
         Assert.True(g.Main.totalClocksShot >= 8);
-    }
-
-    /// <summary>An angle whose ray passes no clock, so the shot must leave the field.</summary>
-    private static float AwayFromClocks(MainScript ms)
-    {
-        var from = ms.currentClockRectTrans.position;
-        for (int a = 0; a < 360; a += 3)
-        {
-            float r = a * System.MathF.PI / 180f;
-            var dir = new System.Numerics.Vector2(-System.MathF.Sin(r), System.MathF.Cos(r));
-            bool clear = true;
-            foreach (var c in ms.clocksObjArray)
-            {
-                var to = new System.Numerics.Vector2(c!.transform.position.X - from.X, c.transform.position.Y - from.Y);
-                float along = System.Numerics.Vector2.Dot(to, dir);
-                float off = System.MathF.Abs(to.X * dir.Y - to.Y * dir.X);
-                if (along > 0 && off < 1.2f) { clear = false; break; }
-            }
-            if (clear) return a;
-        }
-        throw new Xunit.Sdk.XunitException("no clear shot on this board");
     }
 }

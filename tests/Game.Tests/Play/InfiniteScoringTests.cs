@@ -61,6 +61,7 @@ public sealed class InfiniteScoringTests
         foreach (int p in ms.allClocksGridPosArray) Assert.True(seen.Add(p));
     }
 
+    /// <summary>An angle whose ray passes no clock, so a shot along it must leave the field.</summary>
     internal static float ClearAngle(MainScript ms)
     {
         var from = ms.currentClockRectTrans.position;

@@ -43,14 +43,15 @@ public sealed class clockScript : Behaviour
         handRectTransform = transform.Find("Hand");
     }
 
-    protected override void Update()
+    protected override void Update() =>
+        Advance(thisTransform!, handRectTransform, ref animValue, animTarget, ref animVel, handRotateSpeed, Time.deltaTime);
+
+    /// <summary>One frame of a clock: it grows toward its size and its hand turns. Shared with the tutorial's clocks.</summary>
+    internal static void Advance(RectTransform self, RectTransform? hand, ref float value, float target, ref float velocity, float speed, float dt)
     {
-        float v = Mathf.SmoothDamp(animValue, animTarget, ref animVel, 0.15f, Time.deltaTime);
-        animValue = v;
-        if (!float.IsNaN(v)) thisTransform!.SetUniformScale(v);
-        if (handRectTransform != null)
-        {
-            handRectTransform.SetEulerAnglesZ(handRectTransform.eulerAngles.Z + handRotateSpeed * Time.deltaTime);
-        }
+        float v = Mathf.SmoothDamp(value, target, ref velocity, 0.15f, dt);
+        value = v;
+        if (!float.IsNaN(v)) self.SetUniformScale(v);
+        hand?.SetEulerAnglesZ(hand.eulerAngles.Z + speed * dt);
     }
 }

@@ -31,14 +31,6 @@ public sealed class tutorialClockScript : Behaviour
     public static void DrawSpeed(RandomSource random) =>
         handRotateSpeed = random.Range(200f, 350f) * (random.Range(0, 2) * 2 - 1);
 
-    protected override void Update()
-    {
-        float v = Mathf.SmoothDamp(animValue, animTarget, ref animVel, 0.15f, Time.deltaTime);
-        animValue = v;
-        if (!float.IsNaN(v)) thisTransform!.SetUniformScale(v);
-        if (handRectTransform != null)
-        {
-            handRectTransform.SetEulerAnglesZ(handRectTransform.eulerAngles.Z + handRotateSpeed * Time.deltaTime);
-        }
-    }
+    protected override void Update() =>
+        clockScript.Advance(thisTransform!, handRectTransform, ref animValue, animTarget, ref animVel, handRotateSpeed, Time.deltaTime);
 }
