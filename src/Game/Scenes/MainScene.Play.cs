@@ -156,6 +156,7 @@ public static partial class MainScene
         Animate(resume, scale: true);
         var row = Node(s, "BtnsGroup", 0, -120, 260, 70);
         Animate(row, y: true);
+        row.AddComponent(new CentredRow { spacing = 22f });
         RoundButton(row, "MainMenuBtn", GameArt.Home, -80, 0, 58, theme);
         RoundButton(row, "SettingsBtn", GameArt.Gear, 0, 0, 58, theme);
         var next = RoundButton(row, "NextBtn", GameArt.Next, 80, 0, 58, theme);
@@ -214,6 +215,7 @@ public static partial class MainScene
         var buttons = Node(s, "ButtonsParent", 0, 150, 300, 80, Bottom);
         Animate(buttons, y: true);
         var row = Node(buttons, "BtnsGroup", 0, 0, 300, 80);
+        row.AddComponent(new CentredRow { spacing = 24f });
         RoundButton(row, "MainMenuBtn", GameArt.Home, -84, 0, 60, theme);
         RoundButton(row, "PlayAgainBtn", GameArt.Replay, 0, 0, 72, theme);
         var next = RoundButton(row, "NextBtn", GameArt.Next, 84, 0, 60, theme);
