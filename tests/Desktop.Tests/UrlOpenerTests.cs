@@ -34,4 +34,12 @@ public class UrlOpenerTests
         Assert.False(opener.Open(url, out var error));
         Assert.NotNull(error);
     }
+
+    [Theory]
+    [InlineData("market://details?id=com.zaztech.dialdash", "https://play.google.com/store/apps/details?id=com.zaztech.dialdash")]
+    [InlineData("market://search?q=pub:ZazTech", "https://play.google.com/store/search?q=pub%3AZazTech&c=apps")]
+    [InlineData("fb://page/104729301284725", "https://www.facebook.com/104729301284725")]
+    [InlineData("market://details?id=a&b=$(x)", "https://play.google.com/store/apps/details?id=a%26b%3D%24%28x%29")]
+    [InlineData("https://www.zaztech.example/", "https://www.zaztech.example/")]
+    public void App_links_go_to_their_web_pages(string url, string opened) => Assert.Equal(opened, SystemUrlOpener.ForDesktop(url));
 }

@@ -13,6 +13,7 @@ internal sealed class SystemUrlOpener : IUrlOpener
 {
     public bool Open(string url, out string? error)
     {
+        url = ForDesktop(url);
         // An absolute address with a known scheme also rules out text an opener would read as an option.
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto" or "market" or "itms-apps"))
         {
@@ -35,6 +36,28 @@ internal sealed class SystemUrlOpener : IUrlOpener
             error = ex.Message;
             return false;
         }
+    }
+
+    /// <summary>
+    /// A desktop has no app store or social apps to take their own links, so those go to the same
+    /// pages on the web; every other address is left as it is.
+    /// </summary>
+    internal static string ForDesktop(string url)
+    {
+        const string details = "market://details?id=", search = "market://search?q=", page = "fb://page/";
+        if (url.StartsWith(details, StringComparison.Ordinal))
+        {
+            return "https://play.google.com/store/apps/details?id=" + Uri.EscapeDataString(url[details.Length..]);
+        }
+        if (url.StartsWith(search, StringComparison.Ordinal))
+        {
+            return "https://play.google.com/store/search?q=" + Uri.EscapeDataString(url[search.Length..]) + "&c=apps";
+        }
+        if (url.StartsWith(page, StringComparison.Ordinal))
+        {
+            return "https://www.facebook.com/" + Uri.EscapeDataString(url[page.Length..]);
+        }
+        return url;
     }
 
     /// <summary>How the address is handed over on this platform.</summary>

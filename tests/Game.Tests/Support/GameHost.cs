@@ -68,10 +68,11 @@ internal sealed class GameHost : IDisposable
         Host.Step();
     }
 
+    /// <summary>A press and release at once: the release, and so the click, lands in the second frame.</summary>
     public void Click(string path)
     {
         Host.TapObject(Host.Find(path));
-        Host.Step();
+        Host.Step(2);
     }
 
     /// <summary>Clicks and waits for the screen switch it starts.</summary>
