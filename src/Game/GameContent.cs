@@ -8,6 +8,7 @@ public sealed class LaunchOptions
     /// <summary>Autoplay mode ("infinite" or "progress"), or null for a human player.</summary>
     public string? Bot { get; init; }
 
+    /// <summary>The autoplay modes there are.</summary>
     public static readonly string[] BotModes = { "infinite", "progress" };
 
     /// <summary>A progress level (0 to 102) to open once the game has loaded, for level designers and screenshots.</summary>
@@ -58,11 +59,20 @@ public static class GameContent
     /// </summary>
     public static void PrefetchAudio() => Scenes.GameSounds.Set.Prefetch();
 
+    // The background image of the scene last asked about: the bars are drawn every frame, the lookup is done once per scene.
+    private static Scene? _barScene;
+    private static Image? _barImage;
+
     /// <summary>The colour of the bars beside the game area: a darker shade of the current theme.</summary>
     public static Color BarColor(Runtime runtime)
     {
-        var bg = runtime.ActiveScene?.Find("Canvas/BG")?.GetComponent<Image>();
-        var c = bg?.EffectiveColor ?? Color.FromBytes(0, 175, 212);
+        var scene = runtime.ActiveScene;
+        if (scene != _barScene)
+        {
+            _barScene = scene;
+            _barImage = scene?.Find("Canvas/BG")?.GetComponent<Image>();
+        }
+        var c = _barImage?.EffectiveColor ?? Color.FromBytes(0, 175, 212);
         return c.Darker(0.6f).WithAlpha(1f);
     }
 }

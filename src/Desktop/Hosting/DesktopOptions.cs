@@ -1,5 +1,6 @@
 using System;
 using System.Globalization;
+using DialDash.Game;
 
 namespace DialDash.Desktop.Hosting;
 
@@ -127,7 +128,7 @@ F12 saves a screenshot into the data folder.";
                     afterGiven = true;
                     break;
                 case "--bot":
-                    if (value is not ("infinite" or "progress"))
+                    if (Array.IndexOf(LaunchOptions.BotModes, value) < 0)
                     {
                         return ParseResult.Fail($"--bot wants 'infinite' or 'progress', not '{value}'");
                     }

@@ -126,13 +126,7 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>The pixel position of an object's rect centre.</summary>
-    public System.Numerics.Vector2 PixelOf(GameObject go)
-    {
-        var t = go.transform;
-        var c = t.rect.center;
-        var world = System.Numerics.Vector2.Transform(c, t.LocalToWorld);
-        return Runtime.Screen.WorldToPixel(world);
-    }
+    public System.Numerics.Vector2 PixelOf(GameObject go) => Runtime.Screen.PixelOf(go.transform);
 
     public void Key(KeyCode key)
     {

@@ -43,4 +43,7 @@ public sealed class ScreenInfo
 
     public Vector2 WorldToPixel(Vector2 world) =>
         new(world.X * PixelsPerWorldUnit + width * 0.5f, world.Y * PixelsPerWorldUnit + height * 0.5f);
+
+    /// <summary>The pixel at the centre of an object's rect: where a finger presses it.</summary>
+    public Vector2 PixelOf(RectTransform t) => WorldToPixel(Vector2.Transform(t.rect.center, t.LocalToWorld));
 }

@@ -176,9 +176,7 @@ public sealed class Autoplay : Behaviour
     {
         var go = Scene.Find(path);
         if (go == null) return;
-        var t = go.transform;
-        var centre = Vector2.Transform(t.rect.center, t.LocalToWorld);
-        var p = Screen.WorldToPixel(centre);
+        var p = Screen.PixelOf(go.transform);
         Tap(p.X, p.Y);
     }
 

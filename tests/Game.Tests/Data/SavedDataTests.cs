@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using DialDash.Engine;
 using DialDash.Engine.Headless;
 using Xunit;
@@ -10,10 +9,7 @@ public sealed class SavedDataTests
 {
     private static PlayerPrefs Store(out MemoryPrefsStorage storage, params (string key, PrefValue value)[] values)
     {
-        storage = new MemoryPrefsStorage();
-        var dict = new Dictionary<string, PrefValue>();
-        foreach (var (k, v) in values) dict[k] = v;
-        storage.Save(dict, out _);
+        storage = GameHost.Storage(values);
         var host = new HeadlessHost(new HeadlessOptions { Storage = storage });
         return host.Runtime.Prefs;
     }

@@ -5,18 +5,10 @@ namespace DialDash.Game.Tests.Play;
 
 public sealed class HitAndMissTests
 {
-    private static GameHost InfiniteBoard(int startupCounterBefore = 2)
-    {
-        var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(startupCounterBefore)));
-        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
-        Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
-        return g;
-    }
-
     [Fact]
     public void A_hit_hands_over_position_hand_angle_speed_and_final_size_even_while_growing()
     {
-        using var g = InfiniteBoard();
+        using var g = GameHost.InfiniteBoard();
         var ms = g.Main;
         var target = ms.clocksObjArray[3]!;
         var clock = target.GetRequiredComponent<clockScript>();
@@ -38,7 +30,7 @@ public sealed class HitAndMissTests
     [Fact]
     public void A_clock_contact_without_a_bullet_in_flight_is_ignored()
     {
-        using var g = InfiniteBoard();
+        using var g = GameHost.InfiniteBoard();
         var ms = g.Main;
         int score = ms.infiModeScore, shot = ms.totalClocksShot;
         ms.ClockTriggerOnEnter(ms.clocksObjArray[0]!);
@@ -49,7 +41,7 @@ public sealed class HitAndMissTests
     [Fact]
     public void A_boundary_contact_right_after_a_hit_still_ends_the_game_once()
     {
-        using var g = InfiniteBoard();
+        using var g = GameHost.InfiniteBoard();
         var ms = g.Main;
         ms.canShoot = false;
         ms.ClockTriggerOnEnter(ms.clocksObjArray[0]!);
@@ -64,7 +56,7 @@ public sealed class HitAndMissTests
     [Fact]
     public void The_template_never_draws_a_speed_or_size()
     {
-        using var g = InfiniteBoard();
+        using var g = GameHost.InfiniteBoard();
         var template = g.Main.defaultClockObj.GetRequiredComponent<clockScript>();
         Assert.Equal(350f, template.handRotateSpeed);
         Assert.Equal(0f, template.animTarget);

@@ -5,20 +5,10 @@ namespace DialDash.Game.Tests.Play;
 
 public sealed class InfiniteModeTests
 {
-    private static GameHost StartInfinite(int seed = 7)
-    {
-        // A second start: the tutorial is only for the very first one.
-        var g = GameHost.WithPrefs(("startupCounter", PrefValue.Of(1)));
-        _ = seed;
-        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
-        g.Host.RunUntil(() => g.Main.canShoot, 5f);
-        return g;
-    }
-
     [Fact]
     public void Board_has_ten_clocks_on_distinct_free_positions_and_the_player_on_another()
     {
-        using var g = StartInfinite();
+        using var g = GameHost.InfiniteBoard();
         var ms = g.Main;
         Assert.Equal(Parda.InGame, ms.curScreen);
         Assert.True(ms.canShoot);
@@ -39,7 +29,7 @@ public sealed class InfiniteModeTests
     [Fact]
     public void A_shot_out_of_the_field_ends_the_game_and_shows_the_result()
     {
-        using var g = StartInfinite();
+        using var g = GameHost.InfiniteBoard();
         var ms = g.Main;
         // Aim at nothing: wait until the hand points away from every clock and towards the nearest wall.
         ms.currentHandRotSpeed = 0f;
@@ -54,7 +44,7 @@ public sealed class InfiniteModeTests
     [Fact]
     public void The_autoplayer_scores_by_landing_on_clocks()
     {
-        using var g = StartInfinite();
+        using var g = GameHost.InfiniteBoard();
         var bot = new GameObject("Bot");
         bot.AddComponent(new Autoplay { blindShotsPerSecond = 0f, thinkSeconds = 0f });
         g.Host.Scene.AddRoot(bot);

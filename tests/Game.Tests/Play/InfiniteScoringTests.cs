@@ -27,9 +27,7 @@ public sealed class InfiniteScoringTests
     [Fact]
     public void A_quick_shot_that_misses_still_counts_on_the_result()
     {
-        using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)));
-        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
-        Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
+        using var g = GameHost.InfiniteBoard();
         var ms = g.Main;
         ms.infiModeScore = 4;
         ms.lastClockColTime = g.Runtime.Time.time;
@@ -45,9 +43,7 @@ public sealed class InfiniteScoringTests
     [Fact]
     public void A_long_flight_earns_the_long_shot_bonus()
     {
-        using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)));
-        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
-        Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
+        using var g = GameHost.InfiniteBoard();
         var ms = g.Main;
         int before = ms.infiModeScore;
         ms.shootStartTime = g.Runtime.Time.time - 1f;

@@ -55,9 +55,7 @@ public sealed class StartupAndLoopTests
     [InlineData(10f, true)]
     public void Taps_in_the_top_fifth_never_fire(float y, bool fires)
     {
-        using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)));
-        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
-        Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
+        using var g = GameHost.InfiniteBoard();
         // Press away from the pause button, which sits in the band.
         g.Host.Tap(40f, y);
         g.Host.Step();
@@ -67,9 +65,7 @@ public sealed class StartupAndLoopTests
     [Fact]
     public void Pausing_stops_the_hand_and_resuming_with_back_goes_on()
     {
-        using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)));
-        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
-        Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
+        using var g = GameHost.InfiniteBoard();
         g.Back();
         Assert.Equal(Parda.Pause, g.Main.curScreen);
         Assert.True(g.Main.bGamePaused);

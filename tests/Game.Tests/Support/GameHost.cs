@@ -48,6 +48,15 @@ internal sealed class GameHost : IDisposable
         Host.Step();
     }
 
+    /// <summary>A later start (no tutorial), an infinite game opened from the menu, the board revealed and ready to shoot.</summary>
+    public static GameHost InfiniteBoard()
+    {
+        var g = WithPrefs((Keys.StartupCounter, PrefValue.Of(2)));
+        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
+        Xunit.Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
+        return g;
+    }
+
     public MainScript Main => Host.Find(MainScript.MSN).GetRequiredComponent<MainScript>();
 
     public Runtime Runtime => Host.Runtime;

@@ -85,13 +85,12 @@ public sealed partial class MainScript
     }
 
     /// <summary>Keeps the player's clock, the bullet and the bonus labels above cloned clocks.</summary>
-    private void KeepBoardOrder(RectTransform grid)
+    private void KeepBoardOrder()
     {
         currentClockRectTrans.SetAsLastSibling();
         bulletRectTrans.SetAsLastSibling();
         longShotBonusRectTrans.SetAsLastSibling();
         quickShotBonusRectTrans.SetAsLastSibling();
-        _ = grid;
     }
 
     /// <summary>The board reveal: the clocks appear one by one, then the player may shoot.</summary>

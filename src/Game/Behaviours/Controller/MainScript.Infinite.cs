@@ -69,7 +69,7 @@ public sealed partial class MainScript
             clocksObjArray[i] = clock;
         }
         // The template sits before the current clock, so clones drawn under the bullet stay below it.
-        KeepBoardOrder(gridInfiniteParentObj.transform);
+        KeepBoardOrder();
     }
 
     private void InfiniteLaunchStep()
