@@ -53,4 +53,7 @@ public sealed class AppServices
     public string? LoadTextResource(string name) => _platform.TextResources?.Load(name);
 
     public DateTime Now => _platform.Clock.Now;
+
+    /// <summary>The player's display choices on this computer (reduce motion).</summary>
+    public IDisplayPreferences Display => _platform.Display;
 }

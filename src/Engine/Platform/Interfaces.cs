@@ -51,6 +51,7 @@ public sealed class PlatformServices
     public required IAppHost App { get; init; }
     public IDeviceClock Clock { get; init; } = new SystemDeviceClock();
     public ITextResources? TextResources { get; init; }
+    public IDisplayPreferences Display { get; init; } = new MemoryDisplayPreferences();
     public ILogSink? LogSink { get; init; }
     /// <summary>Folder of the log file; null keeps no log file.</summary>
     public string? LogFolder { get; init; }
