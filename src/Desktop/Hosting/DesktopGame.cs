@@ -94,6 +94,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
 
     private Prepared Prepare(GameArea area)
     {
+        // No advertising SDK exists on the desktop: a local consent service and an SDK stand-in take its place.
+        var mainThread = new MainThreadQueue();
+        var consent = new LocalConsentService(mainThread, _options.ConsentRequired ?? ConsentRegion.DetectRequired(), _dataFolder);
         var runtime = new Runtime(new PlatformServices
         {
             Storage = new JsonFilePrefsStorage(_dataFolder),
@@ -102,12 +105,16 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             App = this,
             LogSink = _console,
             LogFolder = _dataFolder,
+            MainThread = mainThread,
+            Ads = new LocalMobileAds(mainThread),
+            Consent = consent,
         }, new RuntimeOptions
         {
             ScreenWidth = area.Width,
             ScreenHeight = area.Height,
             Seed = _options.Seed,
         });
+        consent.Log = runtime.Log;
         if (!_options.EmptyFrame)
         {
             GameContent.Install(runtime, new LaunchOptions { Bot = _options.Bot, Level = _options.Level });

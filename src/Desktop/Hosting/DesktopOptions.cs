@@ -25,6 +25,9 @@ internal sealed class DesktopOptions
     public int? Level { get; init; }
     public double? QuitAfter { get; init; }
 
+    /// <summary>Whether the consent form is required here ("eea" or "other"); null decides from the time zone and locale.</summary>
+    public bool? ConsentRequired { get; init; }
+
     // Diagnostics, left out of the usage text.
     /// <summary>Runs the host without the game (bars and an empty scene): the floor the benchmark measures against.</summary>
     public bool EmptyFrame { get; init; }
@@ -46,7 +49,7 @@ internal static class CommandLine
 {
     public const string Usage =
         "usage: DialDash [--help] [--data-dir DIR] [--size WxH] [--fullscreen] [--seed N] " +
-        "[--screenshot FILE --after SECONDS] [--bot infinite|progress] [--level N] [--quit-after SECONDS]";
+        "[--screenshot FILE --after SECONDS] [--bot infinite|progress] [--level N] [--quit-after SECONDS] [--consent-region eea|other]";
 
     public const string Help = Usage + @"
 
@@ -60,6 +63,8 @@ internal static class CommandLine
   --bot MODE             let the game play itself: 'infinite' or 'progress'
   --level N              open progress level N (1 to 100 as shown, 101 to 103 the hidden ones) once loaded
   --quit-after SECONDS   end cleanly after SECONDS of real time
+  --consent-region R     'eea' asks for consent as in the EEA, the UK and Switzerland, 'other' does not
+                         (default: decided from the computer's time zone and locale)
 
 Keys: click or tap to play, Escape (or the mouse's back button) goes back, F11 full screen,
 F12 saves a screenshot into the data folder.";
@@ -74,6 +79,7 @@ F12 saves a screenshot into the data folder.";
         int? seed = null, level = null;
         double after = 1.0;
         double? quitAfter = null;
+        bool? consentRequired = null;
 
         for (int i = 0; i < args.Length; i++)
         {
@@ -94,7 +100,7 @@ F12 saves a screenshot into the data folder.";
                     continue;
             }
 
-            if (arg is not ("--data-dir" or "--size" or "--seed" or "--screenshot" or "--after" or "--bot" or "--level" or "--quit-after" or "--report"))
+            if (arg is not ("--data-dir" or "--size" or "--seed" or "--screenshot" or "--after" or "--bot" or "--level" or "--quit-after" or "--report" or "--consent-region"))
             {
                 return ParseResult.Fail($"unknown option '{arg}'");
             }
@@ -149,6 +155,10 @@ F12 saves a screenshot into the data folder.";
                     if (value.Length == 0) return ParseResult.Fail("--report needs a file name");
                     report = value;
                     break;
+                case "--consent-region":
+                    if (value is not ("eea" or "other")) return ParseResult.Fail($"--consent-region wants 'eea' or 'other', not '{value}'");
+                    consentRequired = value == "eea";
+                    break;
             }
         }
 
@@ -168,6 +178,7 @@ F12 saves a screenshot into the data folder.";
             EmptyFrame = emptyFrame,
             SoundCheck = soundCheck,
             ReportFile = report,
+            ConsentRequired = consentRequired,
         });
     }
 

@@ -22,6 +22,9 @@ namespace DialDash.Engine;
 /// <item><see cref="Update"/> of every active, enabled behaviour, in hierarchy order. A behaviour
 /// activated during this step gets its first Update next frame.</item>
 /// <item>Deferred calls (<see cref="Invoke"/>) whose scaled due time has come, earliest first.</item>
+/// <item>Platform completions (consent service, advertising SDK) posted from any thread to the
+/// <see cref="MainThreadQueue"/> before this point, in the order posted; one posted while they run
+/// waits for the next frame. This is the only place such work reaches the game.</item>
 /// <item>Sequences (<see cref="StartCoroutine"/>) waiting a frame or a time that is over.</item>
 /// <item>Particles advance by scaled time. The host renders.</item>
 /// <item>End of frame: sequences waiting for it, requested destroys, a held scene switch,

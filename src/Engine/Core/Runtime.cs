@@ -68,7 +68,7 @@ public sealed class Runtime : IDisposable
     public Graphic? RaycastPixel(float x, float y) =>
         ActiveScene == null ? null : _ui.Raycast(ActiveScene, Screen.PixelToWorld(new System.Numerics.Vector2(x, y)));
 
-    /// <summary>Frame steps 1 to 8: time, input and UI, physics, starts, updates, deferred calls, sequences, particles.</summary>
+    /// <summary>Frame steps 1 to 8: time, input and UI, physics, starts, updates, deferred calls, platform completions, sequences, particles.</summary>
     public void UpdateFrame(float realDelta)
     {
         Time.Advance(realDelta);
@@ -80,6 +80,7 @@ public sealed class Runtime : IDisposable
         scene.RunStarts();
         scene.RunUpdates();
         scene.Scheduler.RunDue();
+        _platform.MainThread.Drain(Log);
         scene.Coroutines.ResumeFrame();
         scene.AdvanceParticles(Time.deltaTime);
     }

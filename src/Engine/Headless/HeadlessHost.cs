@@ -17,6 +17,10 @@ public sealed class HeadlessOptions
     /// <summary>Folder for the log file; null keeps none.</summary>
     public string? DataFolder { get; init; }
     public ITextResources? TextResources { get; init; }
+    /// <summary>The queue the services below post their completions to; null gives a fresh one.</summary>
+    public MainThreadQueue? MainThread { get; init; }
+    public IMobileAds? Ads { get; init; }
+    public IConsentService? Consent { get; init; }
 }
 
 /// <summary>
@@ -44,6 +48,9 @@ public sealed class HeadlessHost : IDisposable
             Clock = _clock,
             TextResources = Options.TextResources,
             LogFolder = Options.DataFolder,
+            MainThread = Options.MainThread ?? new MainThreadQueue(),
+            Ads = Options.Ads,
+            Consent = Options.Consent,
         }, new RuntimeOptions
         {
             ScreenWidth = Options.ScreenWidth,

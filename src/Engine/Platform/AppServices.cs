@@ -56,4 +56,13 @@ public sealed class AppServices
 
     /// <summary>The player's display choices on this computer (reduce motion).</summary>
     public IDisplayPreferences Display => _platform.Display;
+
+    /// <summary>The advertising SDK, or null on a platform without one.</summary>
+    public IMobileAds? Ads => _platform.Ads;
+
+    /// <summary>The advertising SDK's consent service, or null on a platform without one.</summary>
+    public IConsentService? Consent => _platform.Consent;
+
+    /// <summary>Where platform completions wait for the main thread.</summary>
+    public MainThreadQueue MainThread => _platform.MainThread;
 }

@@ -55,4 +55,10 @@ public sealed class PlatformServices
     public ILogSink? LogSink { get; init; }
     /// <summary>Folder of the log file; null keeps no log file.</summary>
     public string? LogFolder { get; init; }
+    /// <summary>Where platform completions wait for the main thread; the services below post to it.</summary>
+    public MainThreadQueue MainThread { get; init; } = new();
+    /// <summary>The advertising SDK; null where there is none.</summary>
+    public IMobileAds? Ads { get; init; }
+    /// <summary>The SDK's consent service; null where there is none.</summary>
+    public IConsentService? Consent { get; init; }
 }

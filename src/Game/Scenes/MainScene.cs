@@ -34,6 +34,7 @@ public static partial class MainScene
         var promo = new GameObject("ZAZPromo");
         promo.AddComponent<NewGamePromo>();
         scene.AddRoot(promo);
+        BuildAdMob(scene);
 
         var canvas = new GameObject("Canvas");
         canvas.transform.Stretch();
@@ -60,6 +61,7 @@ public static partial class MainScene
         BuildRateGame(a, theme);
         levels.BuildInto(a);
         BuildFps(a);
+        BuildConsentForms(canvas, theme);
 
         BuildFirstLoading(scene, theme);
         return scene;

@@ -100,7 +100,7 @@ public sealed class VozudaScript
                 OutputText("PlayerPrefs Deleted All", false);
                 break;
             case "rescon":
-                ConsentReset?.Invoke();
+                AdMobScript.instance?.ResetConsentInformation();
                 OutputText("Reset Consent Information", false);
                 break;
             case "ud":
@@ -143,7 +143,4 @@ public sealed class VozudaScript
         outputStr = c ? "" : outputStr + s + "\n";
         if (consoleDebugDataField != null) consoleDebugDataField.text = outputStr;
     }
-
-    /// <summary>Resets the advertising consent; plugged in by the advertising controller.</summary>
-    internal static Action? ConsentReset { get; set; }
 }

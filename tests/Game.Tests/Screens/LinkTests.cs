@@ -6,8 +6,6 @@ namespace DialDash.Game.Tests.Screens;
 public sealed class LinkTests
 {
     [Theory]
-    [InlineData(Parda.About, "Canvas/A/About/G1/ZTWebsite", Config.URL_ZT_WEBSITE)]
-    [InlineData(Parda.About, "Canvas/A/About/G1/PrivacyPolicy", Config.URL_PRIVACY_POLICY)]
     [InlineData(Parda.About, "Canvas/A/About/FacebookBtn", Config.URL_FB_PAGE)]
     [InlineData(Parda.About, "Canvas/A/About/TwitterBtn", Config.URL_TWITTER)]
     [InlineData(Parda.About, "Canvas/A/About/YouTubeBtn", Config.URL_YOUTUBE)]

@@ -37,10 +37,4 @@ public sealed partial class MainScript
         firstLoadingParentObj?.SetActive(false);
         levelLoadingDone = true;
     }
-
-    /// <summary>Starts the advertising service's consent flow, if the scene has one.</summary>
-    public void AdMobInit() => AdServices?.Invoke(this);
-
-    /// <summary>The advertising start-up, plugged in by the advertising controller.</summary>
-    internal static System.Action<MainScript>? AdServices { get; set; }
 }

@@ -146,7 +146,7 @@ public sealed partial class MainScript
                 break;
             case Parda.Settings:
                 SaveSettings();
-                AdMobVolume?.Invoke(musicVol);
+                AdMobScript.instance?.SetVolumeExternal(musicVol);
                 if (bGamePaused) SwitchScreen(Parda.Pause);
                 else
                 {
@@ -170,7 +170,4 @@ public sealed partial class MainScript
                 break;
         }
     }
-
-    /// <summary>Hands the music volume to the advertising controller, if there is one.</summary>
-    internal static Action<float>? AdMobVolume { get; set; }
 }

@@ -41,6 +41,7 @@ public sealed partial class MainScript : Behaviour
         tutorialClockScript.handRotateSpeed = 350f;
         VozudaScript.instance = null;
         NewGamePromo.instance = null;
+        AdMobScript.ResetStatics();
         FPS.prefixForDebug = "";
     }
 
@@ -138,7 +139,7 @@ public sealed partial class MainScript : Behaviour
             musicAudioSource.clip = musicsArray[Random.Range(0, musicsArray.Length)];
             musicAudioSource.Play();
         }
-        if (Input.GetKeyUp(KeyCode.Escape)) BackButtonFunctions();
+        if (Input.GetKeyUp(KeyCode.Escape) && !modalFormOpen) BackButtonFunctions();
         UpdateClockHands();
         if (curScreen == Parda.SelectLevel) TouchEventLevelSelect();
         if (curScreen == Parda.Tutorial1) TutorialUpdate();
