@@ -171,7 +171,13 @@ public sealed class LocalConsentService : IConsentService, IConsentFormHost
     private ConsentChoice? Load()
     {
         var path = FilePath;
-        if (path == null || !File.Exists(path)) return null;
+        if (path == null) return null;
+        if (Directory.Exists(path))
+        {
+            KeepAside(path, "it is a folder");
+            return null;
+        }
+        if (!File.Exists(path)) return null;
         byte[] bytes;
         try
         {
