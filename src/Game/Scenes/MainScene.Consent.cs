@@ -31,7 +31,7 @@ public static partial class MainScene
         var choice = Node(box, "Choice", 0, -52, 270, 24);
         Label(choice, "", 14, White, TextAnchor.MiddleCenter, theme);
         var notice = Node(box, "NoticeBtn", 0, -90, 230, 32);
-        Img(notice, GameArt.Panel, Faint, raycast: true);
+        Img(notice, GameArt.Outline, White, theme, raycast: true);
         notice.AddComponent<Button>();
         var noticeText = Node(notice, "Text", 0, 0, 220, 28);
         Label(noticeText, "READ THE PRIVACY NOTICE", 12, White, TextAnchor.MiddleCenter, theme);
@@ -45,7 +45,7 @@ public static partial class MainScene
             Label(t, caption, 17, White);
         }
         var close = Node(box, "CloseBtn", 0, -193, 122, 36);
-        Img(close, GameArt.Panel, Faint, raycast: true);
+        Img(close, GameArt.Outline, White, theme, raycast: true);
         close.AddComponent<Button>();
         var closeText = Node(close, "Text", 0, 0, 116, 32);
         Label(closeText, "CLOSE", 15, White, TextAnchor.MiddleCenter, theme);

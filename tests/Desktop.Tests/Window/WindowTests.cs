@@ -56,7 +56,8 @@ public sealed class WindowTests : IDisposable
 
     private string[] Args(params string[] more)
     {
-        var list = new List<string> { "--data-dir", Path.Combine(_temp, "data") };
+        // No consent form over the screens these tests look at, wherever the machine is.
+        var list = new List<string> { "--data-dir", Path.Combine(_temp, "data"), "--consent-region", "other" };
         list.AddRange(more);
         return list.ToArray();
     }
@@ -298,7 +299,7 @@ public sealed class RestartTests(VirtualScreen screen) : IDisposable
 
         var output = new StringBuilder();
         var errors = new StringBuilder();
-        var game = AppProcess.Start(["--data-dir", _data, "--bot", "progress", "--quit-after", "80"], env, output, errors);
+        var game = AppProcess.Start(["--data-dir", _data, "--consent-region", "other", "--bot", "progress", "--quit-after", "80"], env, output, errors);
         try
         {
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(75);
