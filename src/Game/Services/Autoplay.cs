@@ -52,6 +52,12 @@ public sealed class Autoplay : Behaviour
             _screenSince = now;
         }
         if (MainScript.bAnimateGui || now - _screenSince < thinkSeconds || now < _waitAfterTap) return;
+        // A consent form is the player's to answer: the bot dismisses it without a choice.
+        if (_ms.modalFormOpen)
+        {
+            PressBack();
+            return;
+        }
 
         switch (_ms.curScreen)
         {

@@ -127,6 +127,20 @@ public sealed class ConsentFormTests : IDisposable
     }
 
     [Fact]
+    public void The_bot_dismisses_a_consent_form_without_a_choice_and_plays_on()
+    {
+        using var run = new Run(_folder, required: true, firstStart: false);
+        var bot = new GameObject(Autoplay.ObjectName);
+        bot.AddComponent(new Autoplay { mode = "infinite" });
+        run.Game.Host.Scene.AddRoot(bot);
+        run.Game.RunPastLoading();
+        run.WaitForForm();
+        Assert.True(run.WaitFor(() => run.Game.Main.curScreen == Parda.InGame));
+        Assert.False(run.Forms.isRequested);
+        Assert.False(File.Exists(ConsentFile));
+    }
+
+    [Fact]
     public void Outside_the_eea_no_form_is_shown_no_button_either_and_the_sdk_starts()
     {
         using var run = new Run(_folder, required: false, firstStart: false);
