@@ -130,11 +130,11 @@ public sealed class ConsentFormTests : IDisposable
     public void The_bot_dismisses_a_consent_form_without_a_choice_and_plays_on()
     {
         using var run = new Run(_folder, required: true, firstStart: false);
+        run.Game.RunPastLoading();
+        run.WaitForForm();
         var bot = new GameObject(Autoplay.ObjectName);
         bot.AddComponent(new Autoplay { mode = "infinite" });
         run.Game.Host.Scene.AddRoot(bot);
-        run.Game.RunPastLoading();
-        run.WaitForForm();
         Assert.True(run.WaitFor(() => run.Game.Main.curScreen == Parda.InGame));
         Assert.False(run.Forms.isRequested);
         Assert.False(File.Exists(ConsentFile));
