@@ -43,7 +43,7 @@ public sealed class AdMobScript : Behaviour
 
     public void Init(MainScript ms, float vol)
     {
-        if (instance != null && instance != this && instance.gameObject.IsAlive)
+        if (instance != null && instance.gameObject.IsAlive)
         {
             ZTUtils.DebugLog("Ye ek hi hona chahiye", ZTUtils.LogType.Error);
             Debug.Break();

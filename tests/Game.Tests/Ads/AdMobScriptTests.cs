@@ -199,6 +199,9 @@ public sealed class AdMobScriptTests
         Assert.Same(first, AdMobScript.instance);
         Assert.Contains(run.Game.Host.LogLines, l => l.Contains("ZT Error: Ye ek hi hona chahiye", StringComparison.Ordinal));
         Assert.Single(run.Calls, c => c == "consent update");
+        first.Init(run.Game.Main, 1f);
+        Assert.Single(run.Calls, c => c == "consent update");
+        Assert.Equal(2, run.Game.Host.LogLines.Count(l => l.Contains("Ye ek hi hona chahiye", StringComparison.Ordinal)));
     }
 
     [Fact]
