@@ -54,6 +54,30 @@ public sealed class LevelSelectTests
         Assert.Equal(-700f * page, ms.levelSelContentRectTrans.anchoredPosition.X, 1);
     }
 
+    [Theory]
+    [InlineData(6f, 0)]
+    [InlineData(9f, 0)]
+    [InlineData(10.5f, 1)]
+    public void After_a_resize_a_drag_is_measured_in_layout_units_of_the_new_size(float units, int page)
+    {
+        using var g = OnLevelSelect(5);
+        var ms = g.Main;
+        ms.LevelSelNextPrev(-1);
+        g.Host.RunSeconds(1f);
+        g.Runtime.Screen.Resize(900, 1600);
+        g.Host.Step();
+        float px = units * 900f / 320f;
+        float x0 = ms.levelSelContentRectTrans.anchoredPosition.X;
+        g.Host.PointerDown(600f, 200f);
+        g.Host.Step();
+        g.Host.PointerMove(600f - px, 200f);
+        g.Host.Step();
+        Assert.Equal(x0 - units, ms.levelSelContentRectTrans.anchoredPosition.X, 2);
+        g.Host.PointerUp(600f - px, 200f);
+        g.Host.RunSeconds(1.5f);
+        Assert.Equal(page, ms.levelSelCurScreen);
+    }
+
     [Fact]
     public void Dragging_past_the_first_page_moves_at_a_third_and_springs_back()
     {
