@@ -35,6 +35,29 @@ public sealed class LevelSelectTests
         for (int gi = 1; gi < 5; gi++) Assert.Equal(gi >= unlocked, ms.levelGroupsLockedImgObjs[gi]!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 19)]
+    [InlineData(1, 20)]
+    [InlineData(1, 39)]
+    [InlineData(2, 40)]
+    [InlineData(2, 53)]
+    [InlineData(3, 60)]
+    [InlineData(3, 79)]
+    [InlineData(4, 80)]
+    [InlineData(4, 99)]
+    public void Each_level_button_opens_its_own_level_counted_from_zero(int page, int level)
+    {
+        using var g = OnLevelSelect(30);
+        var ms = g.Main;
+        while (ms.levelSelCurScreen > page) g.Click("Canvas/A/SelectLevel/Parent/PrevBtn");
+        g.Host.RunSeconds(1f);
+        g.Go("Canvas/A/SelectLevel/Parent/Content/Group" + page + "/" + level);
+        Assert.Equal(Parda.InGame, ms.curScreen);
+        Assert.Equal(level, ms.progModeCurLevel);
+        Assert.Equal(GAME_MODE.PROGRESS, MainScript.gameMode);
+    }
+
     // The screen is 450 px wide, so a layout unit is 1.40625 px.
     [Theory]
     [InlineData(9f, 0)]
