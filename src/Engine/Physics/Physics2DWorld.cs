@@ -7,9 +7,10 @@ namespace DialDash.Engine;
 /// <summary>
 /// Moves rigid bodies in fixed steps and reports trigger contacts. Moving shapes are swept along
 /// their step, so a fast body never passes through a collider between two steps. Contacts of a step
-/// are delivered earliest first, with the body at its point of contact while the handlers run; a handler
-/// may stop a body (it then rests where it touched) or switch objects off. Later contacts of the same step arrive only while both objects are still active and the
-/// body kept its course: a body stopped, turned or moved by a handler does not reach colliders further on.
+/// are delivered earliest first, with the body placed at its point of contact while the handlers run;
+/// a handler may stop a body (it then rests where it touched) or switch objects off. Later contacts of
+/// the same step arrive only while both objects are still active and the body kept its course: a body
+/// stopped, turned or moved by a handler does not reach colliders further on.
 /// </summary>
 public sealed class Physics2DWorld
 {

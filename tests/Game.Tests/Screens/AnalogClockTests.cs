@@ -80,6 +80,7 @@ public sealed class AnalogClockTests
         float bigBefore = big.localEulerAngles.Z;
 
         g.Go("Canvas/A/GameName/AnalogClockBtn");
+        ms.gameNameTargetPos = 0f; // even were the title wanted, the clock screen alone is set
         g.Host.DeviceTime = new DateTime(2026, 3, 14, 10, 0, 0, DateTimeKind.Local);
         g.Host.Step();
         Assert.Equal(-3600f, big.localEulerAngles.Z, 1);
@@ -87,6 +88,7 @@ public sealed class AnalogClockTests
         Assert.NotEqual(bigBefore, big.localEulerAngles.Z);
 
         // Title hidden and the big clock not on show: neither is set.
+        ms.gameNameTargetPos = 1f;
         g.Back();
         g.Go("Canvas/A/MainMenu/IconsGroup/StatsBtn");
         float t = title.localEulerAngles.Z, b = big.localEulerAngles.Z;
