@@ -1,7 +1,6 @@
 using System.Text;
 using DialDash.Engine;
 using DialDash.Engine.Headless;
-using DialDash.Game.Tests.Play;
 using Xunit;
 
 namespace DialDash.Game.Tests.Flow;

@@ -48,7 +48,7 @@ public sealed class BackActionTests
         Assert.False(ms.bGamePaused);
         Assert.Equal(1f, g.Runtime.Time.timeScale);
         Assert.Equal(1f, ms.gameNameTargetPos);
-        Play.Shots.MissEverything(g);
+        Shots.MissEverything(g);
         g.Back();
         Assert.Equal(Parda.MainMenu, ms.curScreen);
         Assert.Equal(0f, ms.gameNameTargetPos);

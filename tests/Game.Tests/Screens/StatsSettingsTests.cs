@@ -1,6 +1,5 @@
 using System.Collections.Generic;
 using DialDash.Engine;
-using DialDash.Game.Tests.Play;
 using Xunit;
 
 namespace DialDash.Game.Tests.Screens;

@@ -2,7 +2,7 @@ using System;
 using System.Numerics;
 using Xunit;
 
-namespace DialDash.Game.Tests.Play;
+namespace DialDash.Game.Tests;
 
 /// <summary>Real shots on an infinite board: the hand is frozen at an aim, then the field is tapped.</summary>
 internal static class Shots
@@ -47,7 +47,7 @@ internal static class Shots
     public static void MissEverything(GameHost g)
     {
         var ms = g.Main;
-        FireAt(g, InfiniteScoringTests.ClearAngle(ms));
+        FireAt(g, Play.InfiniteScoringTests.ClearAngle(ms));
         Assert.True(g.Host.RunUntil(() => ms.curScreen == Parda.GameOver && !MainScript.bAnimateGui, 8f));
         g.SettleScreens();
     }
