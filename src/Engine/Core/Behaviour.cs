@@ -17,7 +17,9 @@ namespace DialDash.Engine;
 /// press in one frame and a release in the next. The UI then handles presses, releases and clicks.</item>
 /// <item>Physics: fixed steps of <see cref="GameTime.fixedDeltaTime"/> scaled time, at most
 /// <see cref="Physics2DWorld.MaxStepsPerFrame"/> per frame. Bodies move, then each overlap that began
-/// in the step is delivered to <see cref="OnTriggerEnter2D"/> of both objects, earliest contact first.</item>
+/// in the step is delivered to <see cref="OnTriggerEnter2D"/> of both objects, earliest contact first, with
+/// the moving body at its point of contact. A body that a handler stops, turns or moves gets no later contact
+/// of that step (a bullet stopped on a clock never reaches the wall just behind it).</item>
 /// <item><see cref="Start"/> of behaviours that became active and have not started.</item>
 /// <item><see cref="Update"/> of every active, enabled behaviour, in hierarchy order. A behaviour
 /// activated during this step gets its first Update next frame.</item>

@@ -98,23 +98,72 @@ public sealed class ProgressFlowTests
         Assert.Equal(text, g.Main.pauseLevelText.text);
     }
 
-    [Fact]
-    public void A_level_missing_from_the_build_is_logged_and_nothing_changes()
+    /// <summary>A build that holds only level 0, with its start clock below its one target.</summary>
+    private static GameHost OneLevelBuild()
     {
         var data = Scenes.LevelData.Parse("level 0 star 9\nclock 0 -100 1\nclock 0 50 1\n", "test");
-        using var host = new HeadlessHost(new HeadlessOptions());
-        host.Register("main", () => Scenes.MainScene.Build(data));
-        host.Load("main");
-        host.RunSeconds(4.5f);
-        var ms = host.Find(MainScript.MSN).GetRequiredComponent<MainScript>();
+        return new GameHost(new HeadlessOptions { Storage = GameHost.Storage((Keys.StartupCounter, PrefValue.Of(2))) }, levels: data);
+    }
+
+    private static int MissingLevelLines(GameHost g, int level) =>
+        System.Linq.Enumerable.Count(g.Host.LogLines, l => l.Contains("no layout for level " + level, System.StringComparison.Ordinal));
+
+    [Fact]
+    public void A_level_button_without_a_layout_logs_once_and_stays_on_the_level_select()
+    {
+        using var g = OneLevelBuild();
+        var ms = g.Main;
+        g.Go("Canvas/A/MainMenu/ProgressModeBtn");
         ms.LoadProgressLevel(57);
-        host.RunSeconds(1f);
-        Assert.NotEqual(Parda.InGame, ms.curScreen);
-        Assert.Contains(host.LogLines, l => l.Contains("57", System.StringComparison.Ordinal));
-        Assert.Null(host.Scene.Find("Canvas/A/Levels"));
-        ms.LoadProgressLevel(0);
-        host.RunSeconds(1f);
+        g.SettleScreens();
+        Assert.Equal(Parda.SelectLevel, ms.curScreen);
+        Assert.Equal(1, MissingLevelLines(g, 57));
+        Assert.Null(g.Host.Scene.Find("Canvas/A/Levels"));
+        g.Go("Canvas/A/SelectLevel/Parent/Content/Group0/0");
         Assert.Equal(Parda.InGame, ms.curScreen);
+    }
+
+    [Theory]
+    [InlineData(true)]  // Next on the pause screen
+    [InlineData(false)] // Next on the result screen
+    public void Next_to_a_level_without_a_layout_leaves_the_game_for_the_level_select(bool fromPause)
+    {
+        using var g = OneLevelBuild();
+        var ms = g.Main;
+        g.Go("Canvas/A/MainMenu/ProgressModeBtn");
+        g.Go("Canvas/A/SelectLevel/Parent/Content/Group0/0");
+        Assert.True(g.Host.RunUntil(() => ms.canShoot, 5f));
+        ms.currentHandRotSpeed = 0f;
+        if (fromPause)
+        {
+            ms.currentClockHandRectTrans.SetEulerAnglesZ(180f); // away from the target: the bullet is in flight when paused
+            g.TapField();
+            g.Click("Canvas/A/InGame/PauseBtn");
+            g.SettleScreens();
+            Assert.Equal(Parda.Pause, ms.curScreen);
+            g.Go("Canvas/A/Pause/BtnsGroup/NextBtn");
+        }
+        else
+        {
+            ms.currentClockHandRectTrans.SetEulerAnglesZ(0f);
+            g.TapField();
+            Assert.True(g.Host.RunUntil(() => ms.curScreen == Parda.GameOver, 5f));
+            g.SettleScreens();
+            g.Go("Canvas/A/GameOver/ButtonsParent/BtnsGroup/NextBtn");
+        }
+
+        Assert.Equal(Parda.SelectLevel, ms.curScreen);
+        Assert.Equal(1, MissingLevelLines(g, 1));
+        Assert.False(ms.bGamePaused);
+        Assert.False(ms.bGameComplete);
+        Assert.Equal(1f, g.Runtime.Time.timeScale);
+        Assert.Equal(0, ms.progModeCurLevel);
+        Assert.True(ms.tutorialBtn.activeSelf);
+        // Nothing of the abandoned game comes back: no result screen turns up later.
+        g.Host.RunSeconds(3f);
+        Assert.Equal(Parda.SelectLevel, ms.curScreen);
+        g.Back();
+        Assert.Equal(Parda.MainMenu, ms.curScreen);
     }
 
     [Fact]

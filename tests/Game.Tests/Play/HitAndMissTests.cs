@@ -38,8 +38,10 @@ public sealed class HitAndMissTests
         Assert.Equal(shot, ms.totalClocksShot);
     }
 
+    // The handler itself looks only at the game's end, not at the landing; that the engine delivers no
+    // boundary contact to a bullet stopped on a clock is in ContactStepTests.
     [Fact]
-    public void A_boundary_contact_right_after_a_hit_still_ends_the_game_once()
+    public void The_boundary_handler_ends_the_game_whatever_landed_before_and_only_once()
     {
         using var g = GameHost.InfiniteBoard();
         var ms = g.Main;

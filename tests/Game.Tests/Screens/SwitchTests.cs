@@ -21,6 +21,26 @@ public sealed class SwitchTests
     }
 
     [Fact]
+    public void Two_requests_before_the_swap_leave_the_screen_before_both_as_previous()
+    {
+        using var g = Menu();
+        g.Main.SwitchScreen(Parda.About);
+        g.Host.Step(2);
+        g.Main.SwitchScreen(Parda.Stats);
+        Assert.Equal(Parda.MainMenu, g.Main.prevScreen);
+        g.SettleScreens();
+        Assert.Equal(Parda.Stats, g.Main.curScreen);
+        Assert.Equal(Parda.MainMenu, g.Main.prevScreen);
+        g.Main.SwitchScreen(Parda.About);
+        g.SettleScreens();
+        Assert.Equal(Parda.Stats, g.Main.prevScreen);
+        g.Main.SwitchToPrevScreen();
+        g.SettleScreens();
+        Assert.Equal(Parda.Stats, g.Main.curScreen);
+        Assert.Equal(Parda.Stats, g.Main.prevScreen); // going back leaves it as it was
+    }
+
+    [Fact]
     public void A_switch_to_the_current_screen_plays_out_and_in_and_keeps_it()
     {
         using var g = Menu();

@@ -331,8 +331,8 @@ public sealed partial class MainScript
             bGamePaused = false;
             Time.timeScale = 1f;
         }
-        progModeCurLevel++;
-        LoadProgressLevel(progModeCurLevel);
+        // The level number moves on only once its layout has been read.
+        LoadProgressLevel(progModeCurLevel + 1);
     }
 
     public void OnColorSelect(int val)

@@ -161,6 +161,7 @@ public sealed partial class MainScript
         tutorialBottomText2 = Scene.FindRequired("Canvas/A/Tutorial1/BottomText2").GetRequiredComponent<Text>();
         tutorialBulletObj = Scene.FindRequired("Canvas/A/Tutorial1/TutorialBullet");
         tutorialExitBtn = Scene.FindRequired("Canvas/A/Tutorial1/ExitBtn");
+        FindTutorialParts();
 
         progLevelsDataParent = Scene.FindRequired("Canvas/A/Levels");
         progLevelsDataParent.SetActive(false);

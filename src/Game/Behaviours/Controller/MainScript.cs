@@ -107,7 +107,7 @@ public sealed partial class MainScript : Behaviour
     {
         Time.timeScale = 1f;
         FirstLoadingInit();
-        screenMul = Screen.width / screenRefWidth;
+        UpdateScreenMul();
         FindEffectObjects();
         SetupUIFunctions();
         _ = new VozudaScript(this);
@@ -133,6 +133,7 @@ public sealed partial class MainScript : Behaviour
     protected override void Update()
     {
         if (!levelLoadingDone) return;
+        UpdateScreenMul();
         MenuSystemUpdate();
         if (musicVol > 0f && !musicAudioSource.isPlaying && musicsArray.Length > 0)
         {
@@ -149,6 +150,9 @@ public sealed partial class MainScript : Behaviour
         if (canShoot && Input.GetMouseButtonDown(0) && IsBelowTopFifth(Input.mousePosition.Y)) Shoot();
         if (gameMode == GAME_MODE.PROGRESS) UpdateCountdown();
     }
+
+    /// <summary>Pixels per layout unit, from the current size: the window may be resized at any frame.</summary>
+    private void UpdateScreenMul() => screenMul = Screen.width / screenRefWidth;
 
     /// <summary>Taps in the top fifth of the screen (the HUD band) never fire.</summary>
     internal bool IsBelowTopFifth(float y)
