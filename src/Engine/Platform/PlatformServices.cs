@@ -1,0 +1,16 @@
+namespace DialDash.Engine;
+
+/// <summary>Everything a host plugs into a <see cref="Runtime"/>.</summary>
+public sealed class PlatformServices
+{
+    public required IPrefsStorage Storage { get; init; }
+    public required IAudioBackend Audio { get; init; }
+    public required IUrlOpener Urls { get; init; }
+    public required IAppHost App { get; init; }
+    public IDeviceClock Clock { get; init; } = new SystemDeviceClock();
+    public ITextResources? TextResources { get; init; }
+    public IDisplayPreferences Display { get; init; } = new MemoryDisplayPreferences();
+    public ILogSink? LogSink { get; init; }
+    /// <summary>Folder of the log file; null keeps no log file.</summary>
+    public string? LogFolder { get; init; }
+}
