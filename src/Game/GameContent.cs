@@ -1,4 +1,5 @@
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
 
@@ -57,7 +58,7 @@ public static class GameContent
         if (scene != _barScene)
         {
             _barScene = scene;
-            _barImage = scene?.Find("Canvas/BG")?.GetComponent<Image>();
+            _barImage = scene?.Find(ScenePaths.BG)?.GetComponent<Image>();
         }
         var c = _barImage?.EffectiveColor ?? Color.FromBytes(0, 175, 212);
         return c.Darker(0.6f).WithAlpha(1f);

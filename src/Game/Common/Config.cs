@@ -1,10 +1,12 @@
+using DialDash.Game.Scenes;
+
 namespace DialDash.Game;
 
 /// <summary>Build constants: the version, the privacy button's path, the build-information resource and the links.</summary>
 public static class Config
 {
     public const string APP_VERSION = "1.63";
-    public const string PRIV_BTN_PATH = "Canvas/A/About/G1/PrivacyBtn";
+    public static readonly string PRIV_BTN_PATH = ScenePaths.About.PrivacyBtn.Path;
     public const string ZTBUILD_I_FN = "ZTBuildInfo";
 
     public const string URL_ZT_WEBSITE = "https://www.zaztech.example/";

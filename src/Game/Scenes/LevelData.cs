@@ -92,12 +92,12 @@ public sealed class LevelData
     /// <summary>Adds "Levels" with one "L"+n object per level, each with its star time and numbered markers.</summary>
     public void BuildInto(GameObject canvasA)
     {
-        var levels = new GameObject("Levels");
+        var levels = new GameObject(ScenePaths.Levels.Name);
         levels.transform.Stretch();
         levels.transform.SetParent(canvasA.transform);
         foreach (var l in _levels.Values)
         {
-            var lo = new GameObject("L" + l.number.ToString(CultureInfo.InvariantCulture));
+            var lo = new GameObject(ScenePaths.LevelPrefix + l.number.ToString(CultureInfo.InvariantCulture));
             lo.transform.Stretch();
             lo.transform.SetParent(levels.transform);
             lo.AddComponent(new levelStarTime { value = l.starTime });

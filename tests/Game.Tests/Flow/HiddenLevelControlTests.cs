@@ -1,14 +1,20 @@
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Flow;
 
 public sealed class HiddenLevelControlTests
 {
+    public static TheoryData<Parda, string, int> Spots => new()
+    {
+        { Parda.MainMenu, ScenePaths.GameName.HLv100.Path, 100 },
+        { Parda.Stats, ScenePaths.Stats.HLv101.Path, 101 },
+        { Parda.About, ScenePaths.About.HLv102.Path, 102 },
+    };
+
     [Theory]
-    [InlineData(Parda.MainMenu, "Canvas/A/GameName/HLv100", 100)]
-    [InlineData(Parda.Stats, "Canvas/A/Stats/Group/HLv101", 101)]
-    [InlineData(Parda.About, "Canvas/A/About/G1/Text2/HLv102", 102)]
+    [MemberData(nameof(Spots))]
     public void Each_hidden_spot_opens_its_level(Parda screen, string spot, int level)
     {
         using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)));

@@ -1,5 +1,6 @@
 using DialDash.Engine;
 using DialDash.Engine.Headless;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Flow;
@@ -30,12 +31,12 @@ public sealed class ProgressFlowTests
         {
             g.Main.SwitchScreen(Parda.MainMenu);
             g.SettleScreens();
-            g.Go("Canvas/A/MainMenu/ProgressModeBtn");
+            g.Go(ScenePaths.MainMenu.ProgressModeBtn);
             Assert.Equal(Parda.SelectLevel, g.Main.curScreen);
-            g.Go("Canvas/A/SelectLevel/Parent/Content/Group0/0");
+            g.Go(ScenePaths.SelectLevel.LevelButtons[0]);
             Assert.Equal(Parda.InGame, g.Main.curScreen);
             Assert.Equal(0, g.Main.progModeCurLevel);
-            Assert.Null(g.Host.Scene.Find("Canvas/A/Levels")); // read, then hidden again
+            Assert.Null(g.Host.Scene.Find(ScenePaths.Levels)); // read, then hidden again
             Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
             string full = MainScript.FormatInGameTime(g.Main.progModeCurStarTime * 10);
             Assert.Equal(full, g.Main.inGameTimeText.text);
@@ -92,7 +93,7 @@ public sealed class ProgressFlowTests
         if (g.Main.curScreen == Parda.MainMenu && g.Main.progModeCurLevel != level) return; // layout not in this build
         g.SettleScreens();
         Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
-        g.Click("Canvas/A/InGame/PauseBtn");
+        g.Click(ScenePaths.InGame.PauseBtn);
         g.SettleScreens();
         Assert.Equal(Parda.Pause, g.Main.curScreen);
         Assert.Equal(text, g.Main.pauseLevelText.text);
@@ -111,7 +112,7 @@ public sealed class ProgressFlowTests
         host.RunSeconds(1f);
         Assert.NotEqual(Parda.InGame, ms.curScreen);
         Assert.Contains(host.LogLines, l => l.Contains("57", System.StringComparison.Ordinal));
-        Assert.Null(host.Scene.Find("Canvas/A/Levels"));
+        Assert.Null(host.Scene.Find(ScenePaths.Levels));
         ms.LoadProgressLevel(0);
         host.RunSeconds(1f);
         Assert.Equal(Parda.InGame, ms.curScreen);

@@ -1,4 +1,5 @@
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Screens;
@@ -25,7 +26,7 @@ public sealed class BackActionTests
         Assert.Equal(from, g.Main.curScreen);
         g.Back();
         Assert.Equal(expected, g.Main.curScreen);
-        Assert.True(g.Host.Find("Canvas/A/" + expected).activeSelf);
+        Assert.True(g.Host.Find(ScenePaths.Screen(expected)).activeSelf);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
 
@@ -26,7 +27,7 @@ public sealed partial class MainScript
     public void LoadProgressLevel(int val)
     {
         progLevelsDataParent.SetActive(true);
-        string levelPath = "Canvas/A/Levels/L" + val.ToString(CultureInfo.InvariantCulture);
+        string levelPath = ScenePaths.Level(val);
         var level = Scene.Find(levelPath);
         if (level == null)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
 
@@ -17,8 +18,6 @@ public sealed partial class MainScript
     public Text tutorialBottomText2 = null!;
 
     private const string TapToShoot = "TAP  ANYWHERE  TO  SHOOT";
-
-    private string TutorialPath(string suffix) => "Canvas/A/" + ScreenNames[(int)curScreen] + suffix;
 
     public void GoToTutorial()
     {
@@ -47,10 +46,10 @@ public sealed partial class MainScript
         var body = tutorialBulletObj.GetRequiredComponent<Rigidbody2D>();
         body.velocity = Vector2.Zero;
         tutorialBulletObj.transform.anchoredPosition = tutorialCurrentClockObj.transform.anchoredPosition;
-        var hand = Scene.FindRequired(TutorialPath("/TutorialClock/Hand")).transform;
+        var hand = Scene.FindRequired(ScenePaths.Tutorial1.TutorialClockHand).transform;
         body.velocity = hand.up * BulletSpeed;
-        Scene.FindRequired(TutorialPath("/TutorialBullet/Particle")).GetComponent<ParticleSystem>()?.Play();
-        Scene.FindRequired(TutorialPath("/TutorialClock/Hand/Image")).SetActive(false);
+        Scene.FindRequired(ScenePaths.Tutorial1.TutorialBulletParticle).GetComponent<ParticleSystem>()?.Play();
+        Scene.FindRequired(ScenePaths.Tutorial1.TutorialClockHandImage).SetActive(false);
         tutorialClockScript.DrawSpeed(Random);
         PlayOnce(thisAudioSource, bulletShootSound);
     }
