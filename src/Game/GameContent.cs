@@ -15,7 +15,7 @@ public static class GameContent
     public static void Install(Runtime runtime, LaunchOptions options)
     {
         runtime.Application.AllowUrls(Config.AllUrls);
-        string? bot = options.Bot;
+        BotMode? bot = options.Bot;
         int? level = options.Level;
         if (bot == null && level == null)
         {
@@ -31,10 +31,10 @@ public static class GameContent
                 opener.AddComponent(new LevelOpener { level = n });
                 scene.AddRoot(opener);
             }
-            if (bot != null)
+            if (bot is BotMode mode)
             {
                 var player = new GameObject(Autoplay.ObjectName);
-                player.AddComponent(new Autoplay { mode = bot });
+                player.AddComponent(new Autoplay { mode = mode });
                 scene.AddRoot(player);
             }
             return scene;

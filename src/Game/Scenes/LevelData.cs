@@ -61,7 +61,7 @@ public sealed class LevelData
             {
                 case "level" when parts.Length == 4 && parts[2] == "star":
                     int n = ParseInt(parts[1], where), star = ParseInt(parts[3], where);
-                    if (n < 0 || n > 102) throw new FormatException($"{where}: level number {n} is outside 0..102");
+                    if (n < 0 || n >= GameLevels.Count) throw new FormatException($"{where}: level number {n} is outside 0..{GameLevels.Count - 1}");
                     if (star <= 0) throw new FormatException($"{where}: star time must be positive");
                     if (data._levels.ContainsKey(n)) throw new FormatException($"{where}: level {n} is defined twice");
                     current = new Level(n, star);

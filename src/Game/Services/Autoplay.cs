@@ -14,8 +14,7 @@ public sealed class Autoplay : Behaviour
 {
     public const string ObjectName = "Autoplay";
 
-    /// <summary>"infinite" or "progress".</summary>
-    public string mode = "infinite";
+    public BotMode mode = BotMode.Infinite;
 
     /// <summary>How often, per second of waiting, an infinite-mode shot is fired without aiming.</summary>
     public float blindShotsPerSecond = 0.08f;
@@ -64,7 +63,7 @@ public sealed class Autoplay : Behaviour
                 LeaveResults();
                 break;
             case Parda.MainMenu:
-                Press(mode == "progress" ? ScenePaths.MainMenu.ProgressModeBtn : ScenePaths.MainMenu.InfiniteModeBtn);
+                Press(mode == BotMode.Progress ? ScenePaths.MainMenu.ProgressModeBtn : ScenePaths.MainMenu.InfiniteModeBtn);
                 break;
             case Parda.SelectLevel:
                 PickLevel();
@@ -89,7 +88,7 @@ public sealed class Autoplay : Behaviour
     private void PlayBoard()
     {
         if (!_ms.canShoot || _ms.bGamePaused || _ms.bGameComplete) return;
-        bool blind = mode != "progress" && _rng.value < blindShotsPerSecond * Time.unscaledDeltaTime;
+        bool blind = mode != BotMode.Progress && _rng.value < blindShotsPerSecond * Time.unscaledDeltaTime;
         if (blind || AimedAtClock()) TapField();
     }
 
@@ -130,7 +129,7 @@ public sealed class Autoplay : Behaviour
 
     private void LeaveResults()
     {
-        if (mode != "progress")
+        if (mode != BotMode.Progress)
         {
             Press(ScenePaths.GameOver.PlayAgainBtn);
             return;

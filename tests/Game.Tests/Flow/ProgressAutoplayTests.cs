@@ -9,7 +9,7 @@ public sealed class ProgressAutoplayTests
     public void The_progress_autoplayer_moves_through_the_levels_with_next()
     {
         using var host = new HeadlessHost(new HeadlessOptions { Seed = 99 });
-        GameContent.Install(host.Runtime, new LaunchOptions { Bot = "progress" });
+        GameContent.Install(host.Runtime, new LaunchOptions { Bot = BotMode.Progress });
         host.Load(GameContent.FirstScene);
         var ms = host.Find(MainScript.MSN).GetRequiredComponent<MainScript>();
         Assert.True(host.RunUntil(() => ms.progModeStarsGained[2] == 1 || ms.progModeCurLevel >= 3, 600f),

@@ -7,7 +7,7 @@ namespace DialDash.Game.Tests.Flow;
 
 public sealed class ProgressFlowTests
 {
-    private static void AddBot(GameHost g, string mode = "progress")
+    private static void AddBot(GameHost g, BotMode mode = BotMode.Progress)
     {
         var bot = new GameObject("Bot");
         bot.AddComponent(new Autoplay { mode = mode, thinkSeconds = 0.2f });

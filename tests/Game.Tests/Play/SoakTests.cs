@@ -68,7 +68,7 @@ public sealed class SoakTests
     public void The_autoplayer_plays_a_thousand_infinite_games_with_every_invariant_held()
     {
         using var host = new HeadlessHost(new HeadlessOptions { Seed = 2026 });
-        GameContent.Install(host.Runtime, new LaunchOptions { Bot = "infinite" });
+        GameContent.Install(host.Runtime, new LaunchOptions { Bot = BotMode.Infinite });
         host.Load(GameContent.FirstScene);
         var bot = host.Find(Autoplay.ObjectName).GetRequiredComponent<Autoplay>();
         // Quick games: fire blind often and read screens fast, so a thousand games fit in a test run.
