@@ -1,4 +1,5 @@
 using DialDash.Engine;
+using DialDash.Game.Audio;
 using static DialDash.Game.Scenes.SceneKit;
 using static DialDash.Game.Scenes.ScenePaths;
 
@@ -9,12 +10,16 @@ public static partial class MainScene
 {
     public const string Name = "main";
 
-    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+    /// <summary>Registers the scene; every build of it plays <paramref name="sounds"/>.</summary>
+    public static void Register(SceneManager scenes, GameAudioSet sounds) => scenes.Register(Name, () => Build(LevelData.LoadShipped(), sounds));
 
     /// <summary>Builds the scene; the level layouts come from the level data file shipped with the game.</summary>
     public static Scene Build() => Build(LevelData.LoadShipped());
 
-    public static Scene Build(LevelData levels)
+    /// <summary>Builds the scene with sounds of its own.</summary>
+    public static Scene Build(LevelData levels) => Build(levels, GameAudio.Create());
+
+    public static Scene Build(LevelData levels, GameAudioSet sounds)
     {
         var scene = new Scene(Name);
         var theme = new Material("theme") { color = Color.FromBytes(0, 175, 212) };
@@ -23,7 +28,7 @@ public static partial class MainScene
         controllerObj.AddComponent<AudioSource>();
         var controller = controllerObj.AddComponent<MainScript>();
         controller.uiMaterialForColor = theme;
-        GameSounds.Assign(controller);
+        GameSounds.Assign(controller, sounds);
         scene.AddRoot(controllerObj);
 
         var music = new GameObject(Music.Name);

@@ -30,7 +30,7 @@ public sealed class VozudaScript
         _runtime = _scene.runtime!;
         if (instance != null)
         {
-            ZTUtils.DebugLog("Ye ek hi hona chahiye", ZTUtils.LogType.Error);
+            ZTUtils.DebugLog(_runtime.Log, "Ye ek hi hona chahiye", ZTUtils.LogType.Error);
             _runtime.Log.Break();
             return;
         }

@@ -33,7 +33,7 @@ public sealed partial class MainScript
         {
             // A build without this layout: say so and stay where we are rather than fall over.
             progLevelsDataParent.SetActive(false);
-            ZTUtils.DebugLog("no layout for level " + val.ToString(CultureInfo.InvariantCulture), ZTUtils.LogType.Error);
+            ZTUtils.DebugLog(Debug, "no layout for level " + val.ToString(CultureInfo.InvariantCulture), ZTUtils.LogType.Error);
             return;
         }
         gameNameTargetPos = 1f;

@@ -98,7 +98,6 @@ public sealed partial class MainScript : Behaviour
     protected override void Awake()
     {
         ResetStatics();
-        ZTUtils.Log = Debug;
         LoadSavedData();
     }
 
