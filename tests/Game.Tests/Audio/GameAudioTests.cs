@@ -7,6 +7,8 @@ using Xunit;
 
 namespace DialDash.Game.Tests.Audio;
 
+// Builds no scene: runs beside the scene tests.
+[Collection(nameof(GameAudioTests))]
 public class GameAudioTests(RenderedAudio audio) : IClassFixture<RenderedAudio>
 {
     /// <summary>The music's default volume in the settings.</summary>

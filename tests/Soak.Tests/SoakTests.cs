@@ -2,9 +2,10 @@ using System;
 using System.Collections.Generic;
 using DialDash.Engine;
 using DialDash.Engine.Headless;
+using DialDash.Game;
 using Xunit;
 
-namespace DialDash.Game.Tests.Play;
+namespace DialDash.Soak.Tests;
 
 public sealed class SoakTests
 {
