@@ -68,6 +68,7 @@ public static partial class MainScene
         BuildFps(a);
 
         BuildFirstLoading(scene, theme);
+        // Every object the code looks up must be here: a renamed or dropped one shows now, naming its path.
         var missing = MissingFrom(scene);
         if (missing.Count > 0) throw new System.InvalidOperationException("the main scene lacks " + string.Join(", ", missing));
         return scene;
