@@ -37,6 +37,24 @@ public class VectorAtlasTests
     }
 
     [Fact]
+    public void Two_atlases_of_the_same_sprites_keep_their_own_places()
+    {
+        var first = new VectorAtlas(null, _ => { });
+        var second = new VectorAtlas(null, _ => { });
+        first.Register(Disc);
+        first.Register(Ring);
+        second.Register(Ring);
+        second.Register(Disc);
+        first.Build(1f);
+        second.Build(2f);
+
+        Assert.True(first.TryGetRegion(Disc, out var firstDisc));
+        Assert.True(second.TryGetRegion(Disc, out var secondDisc));
+        Assert.Equal(20f, (firstDisc.U1 - firstDisc.U0) * first.TextureWidth, 2);
+        Assert.Equal(40f, (secondDisc.U1 - secondDisc.U0) * second.TextureWidth, 2);
+    }
+
+    [Fact]
     public void A_new_scale_or_a_new_sprite_asks_for_a_rebuild()
     {
         var atlas = new VectorAtlas(null, _ => { });

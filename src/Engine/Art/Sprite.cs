@@ -28,8 +28,5 @@ public sealed class Sprite
     /// <summary>How much larger than its design size the sprite may be drawn; raises its raster size.</summary>
     public float maxScale { get; init; } = 1f;
 
-    /// <summary>Set by the host's atlas; any value it likes.</summary>
-    public int AtlasSlot { get; set; } = -1;
-
     public override string ToString() => name;
 }
