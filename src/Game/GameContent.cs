@@ -1,19 +1,8 @@
 using DialDash.Engine;
+using DialDash.Game.Audio;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
-
-/// <summary>How the game was asked to run, from the command line.</summary>
-public sealed class LaunchOptions
-{
-    /// <summary>Autoplay mode ("infinite" or "progress"), or null for a human player.</summary>
-    public string? Bot { get; init; }
-
-    /// <summary>The autoplay modes there are.</summary>
-    public static readonly string[] BotModes = { "infinite", "progress" };
-
-    /// <summary>A progress level (0 to 102) to open once the game has loaded, for level designers and screenshots.</summary>
-    public int? Level { get; init; }
-}
 
 /// <summary>The game as a host sees it: its scenes, its addresses and its first scene.</summary>
 public static class GameContent
@@ -23,56 +12,46 @@ public static class GameContent
     /// <summary>The scene a host loads first.</summary>
     public const string FirstScene = "main";
 
-    /// <summary>Registers the game's scenes and configuration with a runtime.</summary>
-    public static void Install(Runtime runtime, LaunchOptions options)
+    /// <summary>The bar colour before any scene is there: a darker shade of the default theme.</summary>
+    public static readonly Color DefaultBarColor = BarShade(Color.FromBytes(0, 175, 212));
+
+    /// <summary>
+    /// Registers the game's scenes and configuration with a runtime. What the game keeps for that
+    /// runtime (its sounds, the bar colour lookup) lives on the returned object, never in a static,
+    /// so two runtimes in one process share nothing.
+    /// </summary>
+    public static InstalledGame Install(Runtime runtime, LaunchOptions options)
     {
         runtime.Application.AllowUrls(Config.AllUrls);
-        string? bot = options.Bot;
+        var game = new InstalledGame(runtime, GameAudio.Create());
+        var sounds = game.Sounds;
+        BotMode? bot = options.Bot;
         int? level = options.Level;
         if (bot == null && level == null)
         {
-            Scenes.MainScene.Register(runtime.Scenes);
-            return;
+            MainScene.Register(runtime.Scenes, sounds);
+            return game;
         }
-        runtime.Scenes.Register(Scenes.MainScene.Name, () =>
+        runtime.Scenes.Register(MainScene.Name, () =>
         {
-            var scene = Scenes.MainScene.Build();
+            var scene = MainScene.Build(LevelData.LoadShipped(), sounds);
             if (level is int n)
             {
                 var opener = new GameObject(LevelOpener.ObjectName);
                 opener.AddComponent(new LevelOpener { level = n });
                 scene.AddRoot(opener);
             }
-            if (bot != null)
+            if (bot is BotMode mode)
             {
                 var player = new GameObject(Autoplay.ObjectName);
-                player.AddComponent(new Autoplay { mode = bot });
+                player.AddComponent(new Autoplay { mode = mode });
                 scene.AddRoot(player);
             }
             return scene;
         });
+        return game;
     }
 
-    /// <summary>
-    /// Starts rendering the game's sounds and music on background threads. A host with a sound device
-    /// calls it at start-up, so the first track is ready when the loading overlay hides.
-    /// </summary>
-    public static void PrefetchAudio() => Scenes.GameSounds.Set.Prefetch();
+    internal static Color BarShade(Color theme) => theme.Darker(0.6f).WithAlpha(1f);
 
-    // The background image of the scene last asked about: the bars are drawn every frame, the lookup is done once per scene.
-    private static Scene? _barScene;
-    private static Image? _barImage;
-
-    /// <summary>The colour of the bars beside the game area: a darker shade of the current theme.</summary>
-    public static Color BarColor(Runtime runtime)
-    {
-        var scene = runtime.ActiveScene;
-        if (scene != _barScene)
-        {
-            _barScene = scene;
-            _barImage = scene?.Find("Canvas/BG")?.GetComponent<Image>();
-        }
-        var c = _barImage?.EffectiveColor ?? Color.FromBytes(0, 175, 212);
-        return c.Darker(0.6f).WithAlpha(1f);
-    }
 }

@@ -1,4 +1,5 @@
 using DialDash.Desktop.Hosting;
+using DialDash.Game;
 using Xunit;
 
 namespace DialDash.Desktop.Tests;
@@ -57,7 +58,7 @@ public class CommandLineTests
             "full" => o.FullScreen.ToString(),
             "seed" => o.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "",
             "shot" => $"{o.ScreenshotFile}@{o.ScreenshotAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
-            "bot" => o.Bot ?? "",
+            "bot" => o.Bot is BotMode b ? BotModes.Word(b) : "",
             "quit" => o.QuitAfter?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "",
             "empty" => o.EmptyFrame.ToString(),
             "sound" => o.SoundCheck.ToString(),

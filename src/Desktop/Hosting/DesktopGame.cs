@@ -35,6 +35,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
     private readonly Task<Prepared> _preparation;
 
     private Runtime? _runtime;
+    private InstalledGame? _game;
     private SceneRenderer? _renderer;
     private InputCapture? _capture;
     private PolledInput? _polled;
@@ -82,7 +83,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
     }
 
     /// <summary>What can be made before the window exists.</summary>
-    private sealed record Prepared(Runtime Runtime, VectorAtlas Atlas);
+    private sealed record Prepared(Runtime Runtime, VectorAtlas Atlas, InstalledGame? Game);
 
     /// <summary>The process's exit code once the loop has ended.</summary>
     public int ExitCode { get; private set; }
@@ -115,13 +116,14 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             Seed = _options.Seed,
         });
         consent.Log = runtime.Log;
+        InstalledGame? game = null;
         if (!_options.EmptyFrame)
         {
-            GameContent.Install(runtime, new LaunchOptions { Bot = _options.Bot, Level = _options.Level });
+            game = GameContent.Install(runtime, new LaunchOptions { Bot = _options.Bot, Level = _options.Level });
             runtime.Scenes.LoadScene(GameContent.FirstScene);
         }
         var atlas = SceneRenderer.PrepareAtlas(runtime.ActiveScene, runtime.Screen.CanvasScale, runtime.Log.LogError);
-        return new Prepared(runtime, atlas);
+        return new Prepared(runtime, atlas, game);
     }
 
     protected override void Initialize()
@@ -139,10 +141,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         // A failure while preparing surfaces here with its own stack trace.
         var prepared = _preparation.GetAwaiter().GetResult();
         var runtime = _runtime = prepared.Runtime;
+        _game = prepared.Game;
         var log = runtime.Log;
         _audio.Start(log.Log);
         // Render the music now, in the background, so the first track is ready when the loading overlay hides.
-        if (_audio.HasDevice && !_options.EmptyFrame) GameContent.PrefetchAudio();
+        if (_audio.HasDevice) _game?.PrefetchAudio();
         MeasureWindow();
 
         _capture = new InputCapture(runtime.Input, InputLog.FromEnvironment(log.LogError));
@@ -222,7 +225,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             Exit();
         }
 
-        GraphicsDevice.Clear(ToXna(GameContent.BarColor(runtime)));
+        GraphicsDevice.Clear(ToXna(_game?.BarColor() ?? GameContent.DefaultBarColor));
         renderer.Render(runtime, _area.X, _area.Y, _bufferWidth, _bufferHeight, _realSeconds);
         var stats = renderer.LastStats;
         _stats.LastDrawCalls = stats.DrawCalls;

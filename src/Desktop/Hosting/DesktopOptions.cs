@@ -19,9 +19,9 @@ internal sealed class DesktopOptions
     public string? ScreenshotFile { get; init; }
     /// <summary>Real seconds before the <see cref="ScreenshotFile"/> is taken.</summary>
     public double ScreenshotAfter { get; init; }
-    public string? Bot { get; init; }
+    public BotMode? Bot { get; init; }
 
-    /// <summary>A progress level (0 to 102) to open as soon as the game has loaded, or null.</summary>
+    /// <summary>A progress level (0-based, below <see cref="GameLevels.Count"/>) to open as soon as the game has loaded, or null.</summary>
     public int? Level { get; init; }
     public double? QuitAfter { get; init; }
 
@@ -47,11 +47,15 @@ internal readonly record struct ParseResult(DesktopOptions? Options, bool HelpRe
 
 internal static class CommandLine
 {
-    public const string Usage =
-        "usage: DialDash [--help] [--data-dir DIR] [--size WxH] [--fullscreen] [--seed N] " +
-        "[--screenshot FILE --after SECONDS] [--bot infinite|progress] [--level N] [--quit-after SECONDS] [--consent-region eea|other]";
+    // The bot's words and the level range come from the game, so the text cannot fall behind it.
+    private static readonly string BotWords = string.Join("|", BotModes.Words);
+    private static readonly string BotWordsQuoted = "'" + string.Join("' or '", BotModes.Words) + "'";
 
-    public const string Help = Usage + @"
+    public static readonly string Usage =
+        "usage: DialDash [--help] [--data-dir DIR] [--size WxH] [--fullscreen] [--seed N] " +
+        $"[--screenshot FILE --after SECONDS] [--bot {BotWords}] [--level N] [--quit-after SECONDS] [--consent-region eea|other]";
+
+    public static readonly string Help = Usage + $@"
 
   --help                 show this text and exit
   --data-dir DIR         keep the saved progress and the log in DIR
@@ -60,8 +64,8 @@ internal static class CommandLine
   --seed N               seed the game's random draws with N
   --screenshot FILE      after --after SECONDS of real time, save the game area as a PNG and exit
   --after SECONDS        the wait before --screenshot (default 1)
-  --bot MODE             let the game play itself: 'infinite' or 'progress'
-  --level N              open progress level N (1 to 100 as shown, 101 to 103 the hidden ones) once loaded
+  --bot MODE             let the game play itself: {BotWordsQuoted}
+  --level N              open progress level N (1 to {GameLevels.Numbered} as shown, {GameLevels.Numbered + 1} to {GameLevels.Count} the hidden ones) once loaded
   --quit-after SECONDS   end cleanly after SECONDS of real time
   --consent-region R     'eea' asks for consent as in the EEA, the UK and Switzerland, 'other' does not
                          (default: decided from the computer's time zone and locale)
@@ -71,7 +75,8 @@ F12 saves a screenshot into the data folder.";
 
     public static ParseResult Parse(string[] args)
     {
-        string? dataDir = null, screenshot = null, bot = null;
+        string? dataDir = null, screenshot = null;
+        BotMode? bot = null;
         int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
         string? report = null;
         bool fullScreen = false, emptyFrame = false, soundCheck = false;
@@ -134,16 +139,16 @@ F12 saves a screenshot into the data folder.";
                     afterGiven = true;
                     break;
                 case "--bot":
-                    if (Array.IndexOf(LaunchOptions.BotModes, value) < 0)
+                    if (!BotModes.TryParse(value, out var mode))
                     {
-                        return ParseResult.Fail($"--bot wants 'infinite' or 'progress', not '{value}'");
+                        return ParseResult.Fail($"--bot wants {BotWordsQuoted}, not '{value}'");
                     }
-                    bot = value;
+                    bot = mode;
                     break;
                 case "--level":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int shown) || shown < 1 || shown > 103)
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int shown) || shown < 1 || shown > GameLevels.Count)
                     {
-                        return ParseResult.Fail($"--level wants a level number 1 to 103, not '{value}'");
+                        return ParseResult.Fail($"--level wants a level number 1 to {GameLevels.Count}, not '{value}'");
                     }
                     level = shown - 1;
                     break;

@@ -36,6 +36,12 @@ namespace DialDash.Engine;
 /// <see cref="OnEnable"/> every time it becomes active (and enabled), right inside the call that
 /// activated it. A loaded scene runs Awake and OnEnable of all its active objects before any Start.
 /// Deactivating an object stops its sequences; its deferred calls keep their schedule.</para>
+/// <para>Naming: two styles live side by side on purpose. The engine's model of the platform
+/// (<c>gameObject</c>, <c>transform</c>, <c>enabled</c>, <c>onClick</c>, <c>timeScale</c>, <c>deltaTime</c>…) and
+/// the game's behaviours and their fields (<c>clockScript</c>, <c>btnAnimValue</c>, <c>TOTAL_LEVELS</c>) keep
+/// the lower-case and capital names of the design they follow; everything else the project adds is Pascal
+/// case (types, methods, properties, constants) with <c>_camelCase</c> private fields. A lower-case public
+/// member belongs to that model; new code of the project's own takes Pascal case.</para>
 /// </summary>
 public abstract class Behaviour : Component
 {

@@ -2,16 +2,6 @@ using System;
 
 namespace DialDash.Engine;
 
-public sealed class RuntimeOptions
-{
-    public int ScreenWidth { get; init; } = 450;
-    public int ScreenHeight { get; init; } = 800;
-    /// <summary>Seed of the random source; null picks one from the clock.</summary>
-    public int? Seed { get; init; }
-    public bool SynchronousSceneLoads { get; init; }
-    public bool KeepLogLines { get; init; }
-}
-
 /// <summary>
 /// Runs scenes one frame at a time (the order is documented on <see cref="Behaviour"/>). A host calls
 /// <see cref="UpdateFrame"/>, renders, then calls <see cref="EndFrame"/>; the headless host calls both.

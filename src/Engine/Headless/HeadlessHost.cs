@@ -4,25 +4,6 @@ using System.IO;
 
 namespace DialDash.Engine.Headless;
 
-public sealed class HeadlessOptions
-{
-    public int ScreenWidth { get; init; } = 450;
-    public int ScreenHeight { get; init; } = 800;
-    public int Seed { get; init; } = 12345;
-    public float FrameLength { get; init; } = 1f / 60f;
-    /// <summary>The device's local time at the start of the run; it advances with the fake real clock.</summary>
-    public DateTime DeviceTime { get; init; } = new(2026, 12, 23, 10, 8, 30, DateTimeKind.Local);
-    /// <summary>The store; null gives a fresh in-memory one.</summary>
-    public IPrefsStorage? Storage { get; init; }
-    /// <summary>Folder for the log file; null keeps none.</summary>
-    public string? DataFolder { get; init; }
-    public ITextResources? TextResources { get; init; }
-    /// <summary>The queue the services below post their completions to; null gives a fresh one.</summary>
-    public MainThreadQueue? MainThread { get; init; }
-    public IMobileAds? Ads { get; init; }
-    public IConsentService? Consent { get; init; }
-}
-
 /// <summary>
 /// Runs scenes without a window: a fake clock, injected pointer and keys, a seeded random source,
 /// and recording audio, address and quit services. Used by tests, tools and benchmarks.
@@ -175,41 +156,4 @@ public sealed class HeadlessHost : IDisposable
             RealNow = realNow;
         }
     }
-}
-
-/// <summary>Records what was played.</summary>
-public sealed class RecordingAudio : IAudioBackend
-{
-    public readonly record struct Played(string clip, float volume, bool oneShot, float time);
-
-    public List<Played> Plays { get; } = new();
-
-    public IAudioVoice? Play(AudioClip clip, float volume, bool loop) => null;
-
-    public void PlayOneShot(AudioClip clip, float volume) { }
-
-    internal void Log(AudioClip clip, float volume, bool oneShot, float time) => Plays.Add(new Played(clip.name, volume, oneShot, time));
-
-    public int CountOf(string clipName) => Plays.FindAll(p => p.clip == clipName).Count;
-}
-
-public sealed class RecordingUrls : IUrlOpener
-{
-    public List<string> Opened { get; } = new();
-
-    public bool Open(string url, out string? error)
-    {
-        Opened.Add(url);
-        error = null;
-        return true;
-    }
-}
-
-public sealed class RecordingApp : IAppHost
-{
-    public bool QuitRequested { get; private set; }
-    public bool FullScreen { get; set; }
-    public int TargetFrameRate { get; set; } = -1;
-
-    public void Quit() => QuitRequested = true;
 }

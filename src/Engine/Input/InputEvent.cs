@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace DialDash.Engine;
 
-public enum InputEventKind
-{
-    PointerMove,
-    PointerDown,
-    PointerUp,
-    KeyDown,
-    KeyUp,
-    Text,
-}
-
 /// <summary>One captured input event. Pointer positions are pixels of the game area from the bottom-left.</summary>
 public readonly record struct InputEvent(InputEventKind kind, Vector2 position = default, int button = 0,
     KeyCode key = KeyCode.None, char character = '\0')

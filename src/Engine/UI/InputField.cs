@@ -95,17 +95,3 @@ public sealed class InputField : Selectable
         isFocused = false;
     }
 }
-
-public enum KeyboardStatus { Visible, Done, Canceled, LostFocus }
-
-/// <summary>The on-screen keyboard of a phone; on the desktop it is the physical keyboard, done on Return.</summary>
-public sealed class TouchScreenKeyboard
-{
-    internal TouchScreenKeyboard(string text) => this.text = text;
-
-    public string text { get; internal set; }
-
-    public KeyboardStatus status { get; internal set; } = KeyboardStatus.Visible;
-
-    public bool active => status == KeyboardStatus.Visible;
-}

@@ -3,13 +3,6 @@ using System.Collections.Generic;
 
 namespace DialDash.Engine;
 
-public enum TextAnchor
-{
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
-}
-
 /// <summary>
 /// A text label. Rich text supports <c>&lt;color=#RRGGBB&gt;</c> / <c>&lt;color=#RRGGBBAA&gt;</c> spans
 /// (nested, closed by <c>&lt;/color&gt;</c>) and <c>&lt;b&gt;</c>; anything else shows as typed.

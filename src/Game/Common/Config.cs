@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Reflection;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
 
@@ -8,7 +9,7 @@ namespace DialDash.Game;
 public static class Config
 {
     public const string APP_VERSION = "1.63";
-    public const string PRIV_BTN_PATH = "Canvas/A/About/G1/PrivacyBtn";
+    public static readonly string PRIV_BTN_PATH = ScenePaths.About.PrivacyBtn.Path;
     public const string ZTBUILD_I_FN = "ZTBuildInfo";
 
     /// <summary>File name of the privacy notice shipped beside the executable.</summary>

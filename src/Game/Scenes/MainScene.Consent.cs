@@ -17,7 +17,7 @@ public static partial class MainScene
     /// <summary>The consent and privacy-options forms: the last child of the canvas, so in front of every screen.</summary>
     private static void BuildConsentForms(GameObject canvas, Material theme)
     {
-        var root = Fill(canvas, "ConsentForms");
+        var root = Fill(canvas, ScenePaths.ConsentForms.Name);
         var form = Fill(root, "Form");
         var dim = Fill(form, "Dim");
         Img(dim, null, Dim, raycast: true);

@@ -45,7 +45,7 @@ public sealed class AdMobScript : Behaviour
     {
         if (instance != null && instance.gameObject.IsAlive)
         {
-            ZTUtils.DebugLog("Ye ek hi hona chahiye", ZTUtils.LogType.Error);
+            ZTUtils.DebugLog(Debug, "Ye ek hi hona chahiye", ZTUtils.LogType.Error);
             Debug.Break();
             return;
         }
@@ -154,7 +154,7 @@ public sealed class AdMobScript : Behaviour
     {
         if (privacyBtnObj == null)
         {
-            ZTUtils.DebugLog("Privacy Button obj not found", ZTUtils.LogType.Error);
+            ZTUtils.DebugLog(Debug, "Privacy Button obj not found", ZTUtils.LogType.Error);
             return;
         }
         privacyBtnObj.SetActive(_consent?.PrivacyOptionsRequirementStatus == PrivacyOptionsRequirementStatus.Required);

@@ -1,5 +1,6 @@
 using System;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
 
@@ -12,7 +13,7 @@ namespace DialDash.Game;
 /// </summary>
 public sealed class ConsentForms : Behaviour, IConsentForms
 {
-    public const string ObjectPath = "Canvas/ConsentForms";
+    public static readonly string ObjectPath = ScenePaths.ConsentForms.Path;
 
     public static readonly string ConsentTitle = "YOUR PRIVACY";
 

@@ -1,5 +1,6 @@
 using System;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
 
@@ -29,7 +30,7 @@ public sealed class VozudaScript
         _runtime = _scene.runtime!;
         if (instance != null)
         {
-            ZTUtils.DebugLog("Ye ek hi hona chahiye", ZTUtils.LogType.Error);
+            ZTUtils.DebugLog(_runtime.Log, "Ye ek hi hona chahiye", ZTUtils.LogType.Error);
             _runtime.Log.Break();
             return;
         }
@@ -40,10 +41,10 @@ public sealed class VozudaScript
 
     private void Init()
     {
-        consoleInputCmdField = _scene.FindRequired("Canvas/A/Console/BG/Group/InputCmdField").GetRequiredComponent<InputField>();
-        consoleDebugDataField = _scene.FindRequired("Canvas/A/Console/BG/Group/DebugDataField").GetRequiredComponent<InputField>();
-        _scene.FindRequired("Canvas/A/Console/BG/Group/EnterBtn").GetRequiredComponent<Button>().onClick.AddListener(OnClickConsoleEnter);
-        _scene.FindRequired("Canvas/A/Console/BG/BackBtn").GetRequiredComponent<Button>().onClick.AddListener(mSC!.BackButtonFunctions);
+        consoleInputCmdField = _scene.FindRequired(ScenePaths.Console.InputCmdField).GetRequiredComponent<InputField>();
+        consoleDebugDataField = _scene.FindRequired(ScenePaths.Console.DebugDataField).GetRequiredComponent<InputField>();
+        _scene.FindRequired(ScenePaths.Console.EnterBtn).GetRequiredComponent<Button>().onClick.AddListener(OnClickConsoleEnter);
+        _scene.FindRequired(ScenePaths.Console.BackBtn).GetRequiredComponent<Button>().onClick.AddListener(mSC!.BackButtonFunctions);
         consoleInputCmdField.gameObject.AddEventTrigger(EventTriggerType.Select, _ => OnInputEvent());
         consoleInputCmdField.onEndEdit.AddListener(_ =>
         {
@@ -115,7 +116,7 @@ public sealed class VozudaScript
                 OutputText("ZT Player ID: " + MainScript.ztPSID, false);
                 break;
             case "fps":
-                var fpsObj = _scene.Find("Canvas/A/FPS") ?? FindInactive("Canvas/A/FPS");
+                var fpsObj = _scene.Find(ScenePaths.FPS) ?? FindInactive(ScenePaths.FPS);
                 if (fpsObj != null)
                 {
                     var label = fpsObj.GetComponent<Text>();
@@ -132,10 +133,10 @@ public sealed class VozudaScript
         }
     }
 
-    private GameObject? FindInactive(string path)
+    private GameObject? FindInactive(ScenePath path)
     {
-        var canvas = _scene.Find("Canvas");
-        return canvas?.transform.Find(path["Canvas/".Length..])?.gameObject;
+        var canvas = _scene.Find(ScenePaths.Canvas);
+        return canvas?.transform.Find(path.PathFrom(ScenePaths.Canvas))?.gameObject;
     }
 
     public void OutputText(string s, bool c)

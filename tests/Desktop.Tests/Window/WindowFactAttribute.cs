@@ -16,12 +16,3 @@ public sealed class WindowFactAttribute : FactAttribute
         else if (AppProcess.AppPath == null) Skip = "the game's build output was not found next to the tests";
     }
 }
-
-/// <summary>A test that starts the built game without needing a screen.</summary>
-public sealed class AppFactAttribute : FactAttribute
-{
-    public AppFactAttribute()
-    {
-        if (AppProcess.AppPath == null) Skip = "the game's build output was not found next to the tests";
-    }
-}

@@ -133,7 +133,7 @@ public sealed class ConsentFormTests : IDisposable
         run.Game.RunPastLoading();
         run.WaitForForm();
         var bot = new GameObject(Autoplay.ObjectName);
-        bot.AddComponent(new Autoplay { mode = "infinite" });
+        bot.AddComponent(new Autoplay { mode = BotMode.Infinite });
         run.Game.Host.Scene.AddRoot(bot);
         Assert.True(run.WaitFor(() => run.Game.Main.curScreen == Parda.InGame));
         Assert.False(run.Forms.isRequested);

@@ -14,7 +14,7 @@ public sealed class LevelSelectTests
     private static GameHost OnLevelSelect(int stars)
     {
         var g = WithStars(stars);
-        g.Go("Canvas/A/MainMenu/ProgressModeBtn");
+        g.Go(ScenePaths.MainMenu.ProgressModeBtn);
         Assert.Equal(Parda.SelectLevel, g.Main.curScreen);
         return g;
     }
@@ -152,7 +152,7 @@ public sealed class LevelSelectTests
         Assert.False(ms.gmOverNextNotUnlocked.activeSelf);
         Assert.Equal(5, ms.progModeTotalStarsGained); // the same level gives its star once
         Assert.StartsWith("1|1|1|1|0", g.Runtime.Prefs.GetString(Keys.ProgModeStarsGained), System.StringComparison.Ordinal);
-        g.Go("Canvas/A/GameOver/ButtonsParent/BtnsGroup/NextBtn");
+        g.Go(ScenePaths.GameOver.NextBtn);
         Assert.Equal(20, ms.progModeCurLevel);
         Assert.Equal(Parda.InGame, ms.curScreen);
     }

@@ -1,12 +1,13 @@
 using DialDash.Engine;
 using DialDash.Engine.Headless;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Flow;
 
 public sealed class ProgressFlowTests
 {
-    private static void AddBot(GameHost g, string mode = "progress")
+    private static void AddBot(GameHost g, BotMode mode = BotMode.Progress)
     {
         var bot = new GameObject("Bot");
         bot.AddComponent(new Autoplay { mode = mode, thinkSeconds = 0.2f });
@@ -30,12 +31,12 @@ public sealed class ProgressFlowTests
         {
             g.Main.SwitchScreen(Parda.MainMenu);
             g.SettleScreens();
-            g.Go("Canvas/A/MainMenu/ProgressModeBtn");
+            g.Go(ScenePaths.MainMenu.ProgressModeBtn);
             Assert.Equal(Parda.SelectLevel, g.Main.curScreen);
-            g.Go("Canvas/A/SelectLevel/Parent/Content/Group0/0");
+            g.Go(ScenePaths.SelectLevel.LevelButtons[0]);
             Assert.Equal(Parda.InGame, g.Main.curScreen);
             Assert.Equal(0, g.Main.progModeCurLevel);
-            Assert.Null(g.Host.Scene.Find("Canvas/A/Levels")); // read, then hidden again
+            Assert.Null(g.Host.Scene.Find(ScenePaths.Levels)); // read, then hidden again
             Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
             string full = MainScript.FormatInGameTime(g.Main.progModeCurStarTime * 10);
             Assert.Equal(full, g.Main.inGameTimeText.text);
@@ -92,7 +93,7 @@ public sealed class ProgressFlowTests
         if (g.Main.curScreen == Parda.MainMenu && g.Main.progModeCurLevel != level) return; // layout not in this build
         g.SettleScreens();
         Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
-        g.Click("Canvas/A/InGame/PauseBtn");
+        g.Click(ScenePaths.InGame.PauseBtn);
         g.SettleScreens();
         Assert.Equal(Parda.Pause, g.Main.curScreen);
         Assert.Equal(text, g.Main.pauseLevelText.text);
@@ -118,7 +119,7 @@ public sealed class ProgressFlowTests
         g.SettleScreens();
         Assert.Equal(Parda.SelectLevel, ms.curScreen);
         Assert.Equal(1, MissingLevelLines(g, 57));
-        Assert.Null(g.Host.Scene.Find("Canvas/A/Levels"));
+        Assert.Null(g.Host.Scene.Find(ScenePaths.Levels));
         g.Go("Canvas/A/SelectLevel/Parent/Content/Group0/0");
         Assert.Equal(Parda.InGame, ms.curScreen);
     }
@@ -186,44 +187,5 @@ public sealed class ProgressFlowTests
         Assert.True(g.Main.progModeFinishedBeforeStarTime);
         Assert.True(g.Main.inGameTimeText.gameObject.activeSelf);
         Assert.Equal(shown, g.Main.inGameTimeText.text);
-    }
-}
-
-public sealed class ProgressAutoplayTests
-{
-    [Fact]
-    public void The_progress_autoplayer_moves_through_the_levels_with_next()
-    {
-        using var host = new HeadlessHost(new HeadlessOptions { Seed = 99 });
-        GameContent.Install(host.Runtime, new LaunchOptions { Bot = "progress" });
-        host.Load(GameContent.FirstScene);
-        var ms = host.Find(MainScript.MSN).GetRequiredComponent<MainScript>();
-        Assert.True(host.RunUntil(() => ms.progModeStarsGained[2] == 1 || ms.progModeCurLevel >= 3, 600f),
-            $"stuck at level {ms.progModeCurLevel}");
-        Assert.True(ms.progModeTotalStarsGained >= 2);
-        Assert.Equal(GAME_MODE.PROGRESS, MainScript.gameMode);
-    }
-}
-
-public sealed class HiddenLevelControlTests
-{
-    [Theory]
-    [InlineData(Parda.MainMenu, "Canvas/A/GameName/HLv100", 100)]
-    [InlineData(Parda.Stats, "Canvas/A/Stats/Group/HLv101", 101)]
-    [InlineData(Parda.About, "Canvas/A/About/G1/Text2/HLv102", 102)]
-    public void Each_hidden_spot_opens_its_level(Parda screen, string spot, int level)
-    {
-        using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)));
-        MainScript.gameMode = GAME_MODE.INFINITE;
-        if (screen != Parda.MainMenu)
-        {
-            g.Main.SwitchScreen(screen);
-            g.SettleScreens();
-        }
-        g.Go(spot);
-        Assert.Equal(Parda.InGame, g.Main.curScreen);
-        Assert.Equal(GAME_MODE.PROGRESS, MainScript.gameMode);
-        Assert.Equal(level, g.Main.progModeCurLevel);
-        Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
     }
 }

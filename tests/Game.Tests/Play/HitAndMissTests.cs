@@ -1,4 +1,5 @@
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Play;
@@ -73,14 +74,14 @@ public sealed class HitAndMissTests
         using var g = startsBefore == 0 ? new GameHost() : GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(startsBefore)));
         if (g.Main.curScreen == Parda.Tutorial1)
         {
-            g.Click("Canvas/A/Tutorial1/CloseBtn");
+            g.Click(ScenePaths.Tutorial1.CloseBtn);
             g.SettleScreens();
         }
         var ms = g.Main;
         for (int game = 0; game < loadingBeforeResult.Length; game++)
         {
-            if (game == 0) g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
-            else g.Go("Canvas/A/GameOver/ButtonsParent/BtnsGroup/PlayAgainBtn");
+            if (game == 0) g.Go(ScenePaths.MainMenu.InfiniteModeBtn);
+            else g.Go(ScenePaths.GameOver.PlayAgainBtn);
             Assert.True(g.Host.RunUntil(() => ms.canShoot, 5f));
             ms.ScheduleGameOver();
             bool sawLoading = false;

@@ -1,4 +1,5 @@
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Screens;
@@ -27,7 +28,7 @@ public sealed class BackActionTests
         g.Main.gameNameTargetPos = 1f;
         g.Back();
         Assert.Equal(expected, g.Main.curScreen);
-        Assert.True(g.Host.Find("Canvas/A/" + expected).activeSelf);
+        Assert.True(g.Host.Find(ScenePaths.Screen(expected)).activeSelf);
         Assert.Equal(showsTitle ? 0f : 1f, g.Main.gameNameTargetPos);
     }
 

@@ -1,15 +1,21 @@
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Screens;
 
 public sealed class LinkTests
 {
+    public static TheoryData<Parda, string, string> Links => new()
+    {
+        { Parda.About, ScenePaths.About.FacebookBtn.Path, Config.URL_FB_PAGE },
+        { Parda.About, ScenePaths.About.TwitterBtn.Path, Config.URL_TWITTER },
+        { Parda.About, ScenePaths.About.YouTubeBtn.Path, Config.URL_YOUTUBE },
+        { Parda.MainMenu, ScenePaths.MainMenu.ZAZBtn.Path, Config.URL_ZAZ_STORE },
+    };
+
     [Theory]
-    [InlineData(Parda.About, "Canvas/A/About/FacebookBtn", Config.URL_FB_PAGE)]
-    [InlineData(Parda.About, "Canvas/A/About/TwitterBtn", Config.URL_TWITTER)]
-    [InlineData(Parda.About, "Canvas/A/About/YouTubeBtn", Config.URL_YOUTUBE)]
-    [InlineData(Parda.MainMenu, "Canvas/A/MainMenu/IconsGroup/ZAZBtn", Config.URL_ZAZ_STORE)]
+    [MemberData(nameof(Links))]
     public void Each_link_button_opens_its_address(Parda screen, string button, string url)
     {
         using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)));

@@ -1,4 +1,5 @@
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Screens;
@@ -16,8 +17,8 @@ public sealed class SwitchTests
         g.Main.SwitchScreen(Parda.Stats);
         g.SettleScreens();
         Assert.Equal(Parda.Stats, g.Main.curScreen);
-        Assert.False(g.Host.Find("Canvas/A/Stats").activeSelf == false);
-        Assert.Null(g.Host.Scene.Find("Canvas/A/About"));
+        Assert.False(g.Host.Find(ScenePaths.Stats.Screen).activeSelf == false);
+        Assert.Null(g.Host.Scene.Find(ScenePaths.About.Screen));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System;
 using DialDash.Engine;
 using DialDash.Engine.Headless;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game.Tests;
 
@@ -52,7 +53,7 @@ internal sealed class GameHost : IDisposable
     public static GameHost InfiniteBoard()
     {
         var g = WithPrefs((Keys.StartupCounter, PrefValue.Of(2)));
-        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
+        g.Go(ScenePaths.MainMenu.InfiniteModeBtn);
         Xunit.Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
         return g;
     }
@@ -84,12 +85,16 @@ internal sealed class GameHost : IDisposable
         Host.Step(2);
     }
 
+    public void Click(ScenePath path) => Click(path.Path);
+
     /// <summary>Clicks and waits for the screen switch it starts.</summary>
     public void Go(string path)
     {
         Click(path);
         SettleScreens();
     }
+
+    public void Go(ScenePath path) => Go(path.Path);
 
     public void Back()
     {

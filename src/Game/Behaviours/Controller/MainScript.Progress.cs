@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
 
@@ -26,12 +27,12 @@ public sealed partial class MainScript
     public void LoadProgressLevel(int val)
     {
         progLevelsDataParent.SetActive(true);
-        string levelPath = "Canvas/A/Levels/L" + val.ToString(CultureInfo.InvariantCulture);
+        string levelPath = ScenePaths.Level(val);
         var level = Scene.Find(levelPath);
         if (level == null)
         {
             progLevelsDataParent.SetActive(false);
-            ZTUtils.DebugLog("no layout for level " + val.ToString(CultureInfo.InvariantCulture), ZTUtils.LogType.Error);
+            ZTUtils.DebugLog(Debug, "no layout for level " + val.ToString(CultureInfo.InvariantCulture), ZTUtils.LogType.Error);
             LeaveForLevelSelect();
             return;
         }

@@ -1,5 +1,6 @@
 using System;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
 
@@ -98,7 +99,6 @@ public sealed partial class MainScript : Behaviour
     protected override void Awake()
     {
         ResetStatics();
-        ZTUtils.Log = Debug;
         LoadSavedData();
     }
 
@@ -115,18 +115,18 @@ public sealed partial class MainScript : Behaviour
         SettingsInit();
         StatsInit();
         RateGameInit();
-        MsgBoxInit(Scene.FindRequired("Canvas/A/MessageBox/Box/").transform);
+        MsgBoxInit(Scene.FindRequired(ScenePaths.MessageBox.Box).transform);
         MenuSystemInit();
     }
 
     private void FindEffectObjects()
     {
-        bulletColParticleRectTrans = Scene.FindRequired("Canvas/A/InGame/BulletColParticle").transform;
-        bulletColParticleObj = Scene.FindRequired("Canvas/A/InGame/BulletColParticle/Particle");
-        gmOverWinParticle = Scene.FindRequired("Canvas/A/GameOver/Panels/Group/WinParticle");
-        musicAudioSource = Scene.FindRequired("Music").GetRequiredComponent<AudioSource>();
+        bulletColParticleRectTrans = Scene.FindRequired(ScenePaths.InGame.BulletColParticle).transform;
+        bulletColParticleObj = Scene.FindRequired(ScenePaths.InGame.BulletColParticleBurst);
+        gmOverWinParticle = Scene.FindRequired(ScenePaths.GameOver.WinParticle);
+        musicAudioSource = Scene.FindRequired(ScenePaths.Music).GetRequiredComponent<AudioSource>();
         thisAudioSource = gameObject.GetRequiredComponent<AudioSource>();
-        uiAudioSource = Scene.FindRequired("uiSounds").GetRequiredComponent<AudioSource>();
+        uiAudioSource = Scene.FindRequired(ScenePaths.UiSounds).GetRequiredComponent<AudioSource>();
     }
 
     /// <summary>The main loop.</summary>

@@ -1,0 +1,11 @@
+namespace DialDash.Engine;
+
+public enum InputEventKind
+{
+    PointerMove,
+    PointerDown,
+    PointerUp,
+    KeyDown,
+    KeyUp,
+    Text,
+}
