@@ -60,6 +60,7 @@ public static partial class MainScene
         BuildRateGame(a, theme);
         levels.BuildInto(a);
         BuildFps(a);
+        BuildSaveNotice(a);
 
         BuildFirstLoading(scene, theme);
         return scene;
@@ -71,6 +72,17 @@ public static partial class MainScene
         fps.transform.pivot = new System.Numerics.Vector2(1f, 1f);
         fps.GetComponent<Text>()!.enabled = false;
         fps.AddComponent(new FPS { enabled = false });
+    }
+
+    /// <summary>A small banner above every screen, hidden until saves fail or the saved file cannot be read.</summary>
+    private static void BuildSaveNotice(GameObject a)
+    {
+        var notice = Node(a, "SaveNotice", 0, 64, 300, 50, Bottom);
+        Group(notice, 0f);
+        Img(notice, Art.GameArt.Panel, new Color(0f, 0f, 0f, 0.72f));
+        var title = LabelNode(notice, "Title", "", 14, 0, 9, 290, 20);
+        var detail = LabelNode(notice, "Detail", "", 12, 0, -11, 290, 18, color: Soft);
+        notice.AddComponent(new SaveNotice { titleText = title.GetComponent<Text>(), detailText = detail.GetComponent<Text>() });
     }
 
     private static void BuildFirstLoading(Scene scene, Material theme)
