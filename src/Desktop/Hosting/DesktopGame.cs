@@ -89,9 +89,20 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
     private volatile bool _quitRequested;
 
     /// <summary>Asks for a normal quit from any thread (a signal); the next frame ends the loop.</summary>
-    public void RequestQuit() => _quitRequested = true;
+    public void RequestQuit(string why)
+    {
+        _quitRequested = true;
+        _runtime?.Log.Log($"{why} received: quitting as from the menu");
+    }
 
     public bool QuitRequested => _quitRequested;
+
+    /// <summary>Records an error that ended the loop; the final save still follows at disposal.</summary>
+    public void ReportCrash(Exception ex)
+    {
+        if (_runtime != null) _runtime.Log.LogError("the game stopped on an error: " + ex);
+        else Console.Error.WriteLine("DialDash: the game stopped on an error: " + ex);
+    }
 
     /// <summary>The process's exit code once the loop has ended.</summary>
     public int ExitCode { get; private set; }

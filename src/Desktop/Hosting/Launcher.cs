@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Runtime.InteropServices;
+using DialDash.Desktop.Audio;
 using DialDash.Desktop.Rendering;
 using DialDash.Engine;
 
@@ -41,6 +42,7 @@ internal static class Launcher
 
         if (NoDisplayReason() is string reason) return Fail("no display could be opened: " + reason);
 
+        AlsaNoise.Silence();
         DesktopGame? game = null;
         // A signal to stop is a quit like any other: the loop ends, the final save runs, exit code 0.
         // A second signal while that quit is under way ends the process the usual way.
@@ -58,6 +60,13 @@ internal static class Launcher
             // SDL and the graphics device fail here when there is no usable screen.
             return Fail("no display could be opened: " + OneLine(ex));
         }
+        catch (Exception ex)
+        {
+            // Caught rather than left to the runtime, which would end the process without the final
+            // save below; the whole trace goes to the log.
+            game.ReportCrash(ex);
+            return Failure;
+        }
         finally
         {
             game?.Dispose();
@@ -73,7 +82,7 @@ internal static class Launcher
                 var running = game();
                 if (running == null || running.QuitRequested) return;
                 context.Cancel = true;
-                running.RequestQuit();
+                running.RequestQuit(signal.ToString());
             });
         }
         catch (Exception ex) when (ex is PlatformNotSupportedException or IOException)

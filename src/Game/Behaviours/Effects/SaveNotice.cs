@@ -39,7 +39,7 @@ public sealed class SaveNotice : Behaviour
             _unreadableShown = true;
             Show(UnreadableTitle, UnreadableDetail);
         }
-        else if (!_failureShown && prefs.UnreadableReason == null && prefs.SaveFailureCount > 0 && prefs.SaveFailure != null)
+        else if (!_failureShown && prefs.UnreadableReason == null && prefs.SaveFailureCount > 0 && prefs.SaveFailure != null && Loaded())
         {
             _failureShown = true;
             Show(NotSavingTitle, Headline(prefs.SaveFailure).ToUpperInvariant());
@@ -59,7 +59,10 @@ public sealed class SaveNotice : Behaviour
     /// <summary>True while the notice is on screen.</summary>
     public bool Showing => _shownFor >= 0f;
 
-    private bool OnMainMenu() => _controller != null && _controller.levelLoadingDone && _controller.curScreen == Parda.MainMenu;
+    // Not under the first-loading cover, where nobody would see it.
+    private bool Loaded() => _controller != null && _controller.levelLoadingDone;
+
+    private bool OnMainMenu() => Loaded() && _controller!.curScreen == Parda.MainMenu;
 
     private void Show(string title, string detail)
     {
