@@ -64,7 +64,7 @@ internal static class Launcher
         {
             // Caught rather than left to the runtime, which would end the process without the final
             // save below; the whole trace goes to the log.
-            game.ReportCrash(ex);
+            game!.ReportCrash(ex);
             return Failure;
         }
         finally
