@@ -77,11 +77,12 @@ public static partial class MainScene
     /// <summary>A small banner above every screen, hidden until saves fail or the saved file cannot be read.</summary>
     private static void BuildSaveNotice(GameObject a)
     {
-        var notice = Node(a, "SaveNotice", 0, 64, 300, 50, Bottom);
+        // Low on the screen, below the menu's icon row, so it covers as little as possible while it shows.
+        var notice = Node(a, "SaveNotice", 0, 25, 300, 40, Bottom);
         Group(notice, 0f);
         Img(notice, Art.GameArt.Panel, new Color(0f, 0f, 0f, 0.72f));
-        var title = LabelNode(notice, "Title", "", 14, 0, 9, 290, 20);
-        var detail = LabelNode(notice, "Detail", "", 12, 0, -11, 290, 18, color: Soft);
+        var title = LabelNode(notice, "Title", "", 13, 0, 8, 290, 18);
+        var detail = LabelNode(notice, "Detail", "", 12, 0, -9, 290, 16, color: Soft);
         notice.AddComponent(new SaveNotice { titleText = title.GetComponent<Text>(), detailText = detail.GetComponent<Text>() });
     }
 
