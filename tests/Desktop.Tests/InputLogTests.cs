@@ -16,7 +16,7 @@ public sealed class InputLogTests
         log.Key(true, KeyCode.Escape);
         disk.Fill();
 
-        for (int i = 0; i < 100; i++) log.Pointer(true, 0, i, i);
+        for (int i = 0; i < 2000; i++) log.Pointer(true, 0, i, i);
         log.Dispose();
 
         Assert.StartsWith("key-down Escape", File.ReadAllText(disk.File("input.log")));
