@@ -155,6 +155,8 @@ public sealed class SaveFaultWindowTests : IDisposable
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Errors}");
         Assert.Contains("preferences could not be saved: the disk is full", r.Errors);
         Assert.DoesNotContain("   at ", r.Errors);
+        // The sound library's own probing (there is no sound card here) stays off the terminal.
+        Assert.DoesNotContain("ALSA lib", r.Errors);
         Assert.Equal(before, File.ReadAllBytes(disk.File("prefs.json")));
     }
 
