@@ -53,8 +53,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
     private bool _screenshotDone;
     private int _targetFrameRate = FramePacer.DefaultFrameRate;
 
-    public DesktopGame(DesktopOptions options, byte[] fontData, string dataFolder)
+    public DesktopGame(DesktopOptions options, byte[] fontData, string dataFolder, InstanceLock? instance = null)
     {
+        _instance = instance;
         _options = options;
         _fontData = fontData;
         _dataFolder = dataFolder;
@@ -84,6 +85,25 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
 
     /// <summary>What can be made before the window exists.</summary>
     private sealed record Prepared(Runtime Runtime, VectorAtlas Atlas, InstalledGame? Game);
+
+    private readonly InstanceLock? _instance;
+    private volatile bool _quitRequested;
+
+    /// <summary>Asks for a normal quit from any thread (a signal); the next frame ends the loop.</summary>
+    public void RequestQuit(string why)
+    {
+        _quitRequested = true;
+        _runtime?.Log.Log($"{why} received: quitting as from the menu");
+    }
+
+    public bool QuitRequested => _quitRequested;
+
+    /// <summary>Records an error that ended the loop; the final save still follows at disposal.</summary>
+    public void ReportCrash(Exception ex)
+    {
+        if (_runtime != null) _runtime.Log.LogError("the game stopped on an error: " + ex);
+        else Console.Error.WriteLine("DialDash: the game stopped on an error: " + ex);
+    }
 
     /// <summary>The process's exit code once the loop has ended.</summary>
     public int ExitCode { get; private set; }
@@ -159,7 +179,24 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
 
         _renderer = new SceneRenderer(GraphicsDevice, _fontData, log.LogError, prepared.Atlas);
         if (_options.SoundCheck) runtime.Audio.PlayOneShot(SoundCheck.Tone(), 0.8f);
+        _instance?.WatchForRaise();
         _startTicks = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>A second start on this data folder asked to see this window.</summary>
+    private void RaiseWindow()
+    {
+        try
+        {
+            if ((SdlNative.GetWindowFlags(Window.Handle) & SdlNative.WindowMinimized) != 0) SdlNative.RestoreWindow(Window.Handle);
+            SdlNative.RaiseWindow(Window.Handle);
+            _runtime?.Log.Log("a second start on this data folder was refused; this window was brought to the front");
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _runtime?.Log.LogError("the window cannot be brought to the front: " + ex.Message);
+        }
+        _instance!.ClearRaise();
     }
 
     private static string? SafeVideoDriver()
@@ -212,6 +249,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
 
         if (capture.TakeScreenshotRequest()) SaveScreenshotKey();
         if (_options.QuitAfter is double quit && _realSeconds >= quit) Exit();
+        if (_quitRequested) Exit();
+        if (_instance != null && _instance.TakeRaiseRequest()) RaiseWindow();
     }
 
     protected override void Draw(XnaGameTime gameTime)
@@ -329,9 +368,21 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             device.Clear(XnaColor.Black);
             _renderer!.Render(runtime, 0, 0, _area.Width, _area.Height, _realSeconds);
             device.SetRenderTarget(null);
-            using (var stream = File.Create(full))
+            // Written under a name of its own and renamed when complete: a full disk leaves no half picture.
+            var temp = full + "." + Guid.NewGuid().ToString("N") + ".tmp";
+            try
             {
-                target.SaveAsPng(stream, _area.Width, _area.Height);
+                using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    target.SaveAsPng(stream, _area.Width, _area.Height);
+                    stream.Flush(true);
+                }
+                File.Move(temp, full, true);
+            }
+            catch (Exception)
+            {
+                TryDelete(temp);
+                throw;
             }
             runtime.Log.Log($"screenshot saved: {full} ({_area.Width}x{_area.Height})");
             return true;
@@ -344,6 +395,18 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         finally
         {
             _stats.Forgive();
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception)
+        {
+            // Only a leftover temp file.
         }
     }
 
@@ -391,15 +454,38 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
     {
         if (disposing)
         {
-            Window.TextInput -= OnTextInput;
-            _capture?.Dispose();
+            // The player's progress first: whatever fails after it (a full disk under the input log,
+            // a device that will not close) cannot cost the final save.
+            Guarded("the final save", () => _runtime?.Prefs.Save());
+            Guarded("the window's text input", () => Window.TextInput -= OnTextInput);
+            Guarded("the input capture", () => _capture?.Dispose());
             _capture = null;
-            _runtime?.Dispose();
-            _runtime = null;
-            _renderer?.Dispose();
+            Guarded("the renderer", () => _renderer?.Dispose());
             _renderer = null;
-            _audio.Dispose();
+            Guarded("the audio", _audio.Dispose);
+            Guarded("the runtime", () => _runtime?.Dispose());
+            _runtime = null;
         }
-        base.Dispose(disposing);
+        Guarded("the window", () => base.Dispose(disposing));
+    }
+
+    /// <summary>Runs one step of the shutdown; a failure is reported and the next step still runs.</summary>
+    private static void Guarded(string what, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception ex)
+        {
+            try
+            {
+                Console.Error.WriteLine($"DialDash: {what} failed at exit: {ex.Message}");
+            }
+            catch (Exception)
+            {
+                // Standard error is gone too; the exit goes on.
+            }
+        }
     }
 }

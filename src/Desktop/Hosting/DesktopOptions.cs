@@ -135,7 +135,7 @@ F12 saves a screenshot into the data folder.";
                     screenshot = value;
                     break;
                 case "--after":
-                    if (!TryParseSeconds(value, out after)) return ParseResult.Fail($"--after wants seconds (0 or more), not '{value}'");
+                    if (!TryParseSeconds(value, out after)) return ParseResult.Fail($"--after wants seconds {SecondsRange}, not '{value}'");
                     afterGiven = true;
                     break;
                 case "--bot":
@@ -153,7 +153,7 @@ F12 saves a screenshot into the data folder.";
                     level = shown - 1;
                     break;
                 case "--quit-after":
-                    if (!TryParseSeconds(value, out double q)) return ParseResult.Fail($"--quit-after wants seconds (0 or more), not '{value}'");
+                    if (!TryParseSeconds(value, out double q)) return ParseResult.Fail($"--quit-after wants seconds {SecondsRange}, not '{value}'");
                     quitAfter = q;
                     break;
                 case "--report":
@@ -199,9 +199,13 @@ F12 saves a screenshot into the data folder.";
         return width is >= 1 and <= DesktopOptions.MaxWindowSide && height is >= 1 and <= DesktopOptions.MaxWindowSide;
     }
 
+    private const double MaxSeconds = 1e6;
+
+    private static readonly string SecondsRange = $"from 0 to {MaxSeconds.ToString("0", CultureInfo.InvariantCulture)}";
+
     private static bool TryParseSeconds(string text, out double seconds)
     {
-        if (!double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds)) return false;
-        return double.IsFinite(seconds) && seconds >= 0 && seconds <= 1e6;
+        if (!double.TryParse(text, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out seconds)) return false;
+        return double.IsFinite(seconds) && seconds >= 0 && seconds <= MaxSeconds;
     }
 }

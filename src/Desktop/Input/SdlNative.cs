@@ -53,6 +53,17 @@ internal static class SdlNative
     [DllImport(Library, EntryPoint = "SDL_DelEventWatch", CallingConvention = CallingConvention.Cdecl)]
     public static extern void DelEventWatch(EventFilter filter, IntPtr userData);
 
+    [DllImport(Library, EntryPoint = "SDL_RaiseWindow", CallingConvention = CallingConvention.Cdecl)]
+    public static extern void RaiseWindow(IntPtr window);
+
+    public const uint WindowMinimized = 0x40;
+
+    [DllImport(Library, EntryPoint = "SDL_GetWindowFlags", CallingConvention = CallingConvention.Cdecl)]
+    public static extern uint GetWindowFlags(IntPtr window);
+
+    [DllImport(Library, EntryPoint = "SDL_RestoreWindow", CallingConvention = CallingConvention.Cdecl)]
+    public static extern void RestoreWindow(IntPtr window);
+
     [DllImport(Library, EntryPoint = "SDL_GetCurrentVideoDriver", CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr GetCurrentVideoDriverNative();
 

@@ -96,6 +96,7 @@ public sealed class Runtime : IDisposable
 
     internal void OnSceneSwitch() => _ui.Reset();
 
+    /// <summary>The final save, then the log; neither throws.</summary>
     public void Dispose()
     {
         Prefs.Save();

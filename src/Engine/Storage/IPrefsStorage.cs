@@ -11,6 +11,15 @@ public interface IPrefsStorage
     /// </summary>
     Dictionary<string, PrefValue> Load(Logger log);
 
-    /// <summary>Writes every value durably and atomically; false with a reason when it could not.</summary>
+    /// <summary>
+    /// Writes every value durably and atomically; false with a reason when it could not: a few words a
+    /// player can act on, then the details in brackets.
+    /// </summary>
     bool Save(IReadOnlyDictionary<string, PrefValue> values, out string? error);
+
+    /// <summary>
+    /// Why the stored values could not be read at the last load (as opposed to read and found corrupt);
+    /// null when they were. While it is set the store refuses to save over them.
+    /// </summary>
+    string? UnreadableReason => null;
 }

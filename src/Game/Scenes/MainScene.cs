@@ -68,6 +68,7 @@ public static partial class MainScene
         levels.BuildInto(a);
         BuildFps(a);
         BuildConsentForms(canvas, theme);
+        BuildSaveNotice(a);
 
         BuildFirstLoading(scene, theme);
         // Every object the code looks up must be here: a renamed or dropped one shows now, naming its path.
@@ -82,6 +83,18 @@ public static partial class MainScene
         fps.transform.pivot = new System.Numerics.Vector2(1f, 1f);
         fps.GetComponent<Text>()!.enabled = false;
         fps.AddComponent(new FPS { enabled = false });
+    }
+
+    /// <summary>A small banner above every screen, hidden until saves fail or the saved file cannot be read.</summary>
+    private static void BuildSaveNotice(GameObject a)
+    {
+        // Low on the screen, below the menu's icon row, so it covers as little as possible while it shows.
+        var notice = Node(a, ScenePaths.SaveNotice.Name, 0, 25, 300, 40, Bottom);
+        Group(notice, 0f);
+        Img(notice, Art.GameArt.Panel, new Color(0f, 0f, 0f, 0.72f));
+        var title = LabelNode(notice, "Title", "", 13, 0, 8, 290, 18);
+        var detail = LabelNode(notice, "Detail", "", 12, 0, -9, 290, 16, color: Soft);
+        notice.AddComponent(new SaveNotice { titleText = title.GetComponent<Text>(), detailText = detail.GetComponent<Text>() });
     }
 
     private static void BuildFirstLoading(Scene scene, Material theme)

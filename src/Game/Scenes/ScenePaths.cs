@@ -29,6 +29,8 @@ public static class ScenePaths
     public static readonly ScenePath A = Canvas / "A";
     public static readonly ScenePath FPS = A / "FPS";
     public static readonly ScenePath Levels = A / "Levels";
+    /// <summary>The banner that tells the player their progress is not being saved, or could not be read.</summary>
+    public static readonly ScenePath SaveNotice = A / "SaveNotice";
 
     /// <summary>The prefix of a level layout's name under <see cref="Levels"/>, followed by its number.</summary>
     public const string LevelPrefix = "L";

@@ -258,7 +258,7 @@ public sealed partial class MainScript
                         progModeStarsGained[progModeCurLevel] = 1;
                         SaveStarList();
                         levelSelStarsArray[progModeCurLevel]?.SetActive(true);
-                        progModeTotalStarsGained++;
+                        progModeTotalStarsGained = AddSaturating(progModeTotalStarsGained, 1);
                         PlayerPrefs.SetInt(Keys.ProgModeTotalStarsGained, progModeTotalStarsGained);
                     }
                     gmOverProgModeStarGainedObj.SetActive(true);
@@ -288,7 +288,7 @@ public sealed partial class MainScript
         }
         else
         {
-            totalInfiGamesPlayed++;
+            totalInfiGamesPlayed = AddSaturating(totalInfiGamesPlayed, 1);
             PlayerPrefs.SetInt(Keys.TotalInfiGamesPlayed, totalInfiGamesPlayed);
             gmOverNextBtn.SetActive(false);
             gmOverBigText.text = ScoreText(infiModeScore);
@@ -312,7 +312,7 @@ public sealed partial class MainScript
     public void CalculateCommonStats()
     {
         float now = Time.time;
-        totalTimePlayed += (int)System.MathF.Floor(now - timeAlreadySaved);
+        totalTimePlayed = AddSaturating(totalTimePlayed, (int)System.MathF.Floor(now - timeAlreadySaved));
         timeAlreadySaved = (int)now;
         PlayerPrefs.SetInt(Keys.TotalTimePlayed, totalTimePlayed);
     }

@@ -43,7 +43,7 @@ public sealed partial class MainScript
         bulletColParticleObj.SetActive(false);
         bulletColParticleObj.SetActive(true);
         PlayOnce(thisAudioSource, bulletColSound);
-        totalClocksShot++;
+        totalClocksShot = AddSaturating(totalClocksShot, 1);
         if (gameMode == GAME_MODE.PROGRESS) ProgressHitStep(collidedClockObj);
         else InfiniteHitStep(collidedClockObj);
     }
