@@ -14,7 +14,10 @@ internal sealed class DesktopOptions
     public string? DataDir { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
-    public bool FullScreen { get; init; }
+    /// <summary>Full screen at launch: asked for with --fullscreen, or remembered from the last run.</summary>
+    public bool FullScreen { get; set; }
+    /// <summary>True when --size was given; otherwise the remembered window size is used.</summary>
+    public bool SizeGiven { get; init; }
     public int? Seed { get; init; }
     public string? ScreenshotFile { get; init; }
     /// <summary>Real seconds before the <see cref="ScreenshotFile"/> is taken.</summary>
@@ -69,7 +72,7 @@ F12 saves a screenshot into the data folder.";
         string? dataDir = null, screenshot = null, bot = null;
         int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
         string? report = null;
-        bool fullScreen = false, emptyFrame = false, soundCheck = false;
+        bool fullScreen = false, emptyFrame = false, soundCheck = false, sizeGiven = false;
         bool afterGiven = false;
         int? seed = null, level = null;
         double after = 1.0;
@@ -111,6 +114,7 @@ F12 saves a screenshot into the data folder.";
                     {
                         return ParseResult.Fail($"--size wants WxH with each side 1..{DesktopOptions.MaxWindowSide}, not '{value}'");
                     }
+                    sizeGiven = true;
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
@@ -159,6 +163,7 @@ F12 saves a screenshot into the data folder.";
             Width = width,
             Height = height,
             FullScreen = fullScreen,
+            SizeGiven = sizeGiven,
             Seed = seed,
             ScreenshotFile = screenshot,
             ScreenshotAfter = after,

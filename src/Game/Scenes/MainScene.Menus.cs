@@ -26,7 +26,7 @@ public static partial class MainScene
         Label(title, "DIAL DASH", 46, White);
         var sub = Node(block, "Subtitle", 0, -83, 300, 22);
         Label(sub, "ONE TAP. MANY CLOCKS.", 12, Soft);
-        HotSpot(block, "HLv100", 128, -47, 26, 26);
+        Hidden(HotSpot(block, "HLv100", 128, -47, 26, 26));
 
         var tip = Node(block, "Tooltip", 46, 33, 106, 30, pivot: new Vector2(0f, 0.5f));
         Group(tip);
@@ -74,13 +74,15 @@ public static partial class MainScene
         var g1 = Node(s, "G1", 0, 40, 280, 300);
         Animate(g1, scale: true);
         var text2 = LabelNode(g1, "Text2", "A GAME BY ZAZ TECH", 14, 0, 0, 280, 24, color: Soft);
-        HotSpot(text2, "HLv102", 108, 0, 24, 24);
+        Hidden(HotSpot(text2, "HLv102", 108, 0, 24, 24));
         var version = LabelNode(g1, "Version", "", 14, 0, -24, 120, 24, color: Soft);
         version.GetComponent<Text>()!.raycastTarget = true;
         version.AddComponent<Button>();
         PillButton(g1, "ZTWebsite", "WEBSITE", GameArt.Globe, 0, -62, 220, 40, theme, fontSize: 16);
         PillButton(g1, "PrivacyPolicy", "PRIVACY POLICY", GameArt.Shield, 0, -110, 220, 40, theme, fontSize: 16);
         PillButton(g1, "PrivacyBtn", "PRIVACY OPTIONS", GameArt.Gear, 0, -158, 220, 40, theme, fontSize: 16);
+        var controls = LabelNode(g1, "Controls", "", 12, 0, -202, 300, 36, color: Soft);
+        controls.GetComponent<Text>()!.lineSpacing = 1.05f;
 
         var social = Node(s, "Social", 0, 100, 240, 60, Bottom);
         Animate(social, y: true);
@@ -108,7 +110,7 @@ public static partial class MainScene
         }
         var spot = Node(group, "HLv101", 0, -196, 28, 28);
         Img(spot, GameArt.Star, Faint, raycast: true);
-        spot.AddComponent<Button>();
+        spot.AddComponent(new Button { navigable = false });
     }
 
     private static void BuildSettings(GameObject a, Material theme, GameObject controller)
@@ -250,5 +252,37 @@ public static partial class MainScene
         var outLabel = Label(outText, "", 12, new Color(0.75f, 1f, 0.8f, 1f), TextAnchor.UpperLeft);
         outLabel.shrinkToFit = false;
         output.AddComponent(new InputField { textComponent = outLabel, readOnly = true });
+        BuildOnScreenKeyboard(bg, theme);
+    }
+
+    /// <summary>The keyboard drawn for the command field when a pad is in use.</summary>
+    private static void BuildOnScreenKeyboard(GameObject bg, Material theme)
+    {
+        var kb = Node(bg, "Keyboard", 0, 112, 312, 206, Bottom);
+        var panel = Fill(kb, "Panel");
+        Img(panel, GameArt.PanelSmall, new Color(0.1f, 0.13f, 0.16f, 0.98f), raycast: true);
+        const float pitch = 30.5f;
+        for (int r = 0; r < OnScreenKeyboard.Rows.Length; r++)
+        {
+            var row = OnScreenKeyboard.Rows[r];
+            for (int i = 0; i < row.Length; i++)
+            {
+                float x = (i - (row.Length - 1) / 2f) * pitch;
+                Key(panel, OnScreenKeyboard.KeyName(row[i]), row[i].ToString(), x, 78 - r * 38, 27, theme);
+            }
+        }
+        Key(panel, OnScreenKeyboard.ShiftKey, "ABC", -111, -74, 62, theme);
+        Key(panel, OnScreenKeyboard.SpaceKey, "SPACE", -25, -74, 100, theme);
+        Key(panel, OnScreenKeyboard.DeleteKey, "DEL", 61, -74, 62, theme);
+        Key(panel, OnScreenKeyboard.DoneKey, "DONE", 125, -74, 56, theme);
+        kb.AddComponent(new OnScreenKeyboard { panel = panel });
+    }
+
+    private static void Key(GameObject panel, string name, string caption, float x, float y, float w, Material theme)
+    {
+        var key = Node(panel, name, x, y, w, 32);
+        Img(key, GameArt.PanelSmall, White, raycast: true);
+        key.AddComponent<Button>();
+        Label(Node(key, "Text", 0, 0, w - 2, 30), caption, 15, White, TextAnchor.MiddleCenter, theme);
     }
 }

@@ -60,6 +60,7 @@ public static partial class MainScene
         BuildRateGame(a, theme);
         levels.BuildInto(a);
         BuildFps(a);
+        BuildFocusRing(canvas);
 
         BuildFirstLoading(scene, theme);
         return scene;
@@ -71,6 +72,17 @@ public static partial class MainScene
         fps.transform.pivot = new System.Numerics.Vector2(1f, 1f);
         fps.GetComponent<Text>()!.enabled = false;
         fps.AddComponent(new FPS { enabled = false });
+    }
+
+    /// <summary>The ring around the control that has the keyboard or pad focus; drawn over everything.</summary>
+    private static void BuildFocusRing(GameObject canvas)
+    {
+        var ring = Node(canvas, "FocusRing", 0, 0, 100, 100);
+        // A dark edge under the white frame keeps it visible on the light themes and on white buttons.
+        var shadow = Fill(ring, "Shadow");
+        shadow.transform.sizeDelta = new System.Numerics.Vector2(5f, 5f);
+        Img(shadow, Art.GameArt.FocusFrame, new Color(0f, 0f, 0f, 0.45f));
+        Img(Fill(ring, "Frame"), Art.GameArt.FocusFrame, White);
     }
 
     private static void BuildFirstLoading(Scene scene, Material theme)

@@ -16,7 +16,6 @@ public sealed partial class MainScript
     public Text tutorialBottomText1 = null!;
     public Text tutorialBottomText2 = null!;
 
-    private const string TapToShoot = "TAP  ANYWHERE  TO  SHOOT";
 
     private string TutorialPath(string suffix) => "Canvas/A/" + ScreenNames[(int)curScreen] + suffix;
 
@@ -26,7 +25,7 @@ public sealed partial class MainScript
         tutorialShootCount = 0;
         tutorialCurrentClockObj.transform.SetAnchoredPositionY(0f);
         tutorialTargetClockObj.SetActive(false);
-        tutorialBottomText1.text = TapToShoot;
+        tutorialBottomText1.text = Glyphs.ShootHint(hintDevice);
         tutorialBottomText2.text = RemainingShotsText(4 - tutorialShootCount);
         tutorialExitBtn.SetActive(false);
         if (curScreen != Parda.Tutorial1) SwitchScreen(Parda.Tutorial1);
@@ -38,8 +37,11 @@ public sealed partial class MainScript
 
     private void TutorialUpdate()
     {
-        if (!canTutorialShoot || !Input.GetMouseButtonDown(0)) return;
-        if (!IsBelowTopFifth(Input.mousePosition.Y)) return;
+        if (!canTutorialShoot) return;
+        bool tap = Input.GetMouseButtonDown(0) && IsBelowTopFifth(Input.mousePosition.Y);
+        // With the focus ring on its buttons, the firing keys press them instead.
+        bool key = FireKeyDown() && !Engine.Focus.ringVisible;
+        if (!tap && !key) return;
         canTutorialShoot = false;
         tutorialShootCount++;
         var bulletImage = tutorialBulletObj.GetComponent<Image>();
@@ -64,7 +66,7 @@ public sealed partial class MainScript
             case 1:
             case 2:
             case 3:
-                tutorialBottomText1.text = TapToShoot;
+                tutorialBottomText1.text = Glyphs.ShootHint(hintDevice);
                 tutorialBottomText2.text = RemainingShotsText(4 - tutorialShootCount);
                 break;
             case 4:

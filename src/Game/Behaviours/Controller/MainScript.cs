@@ -115,6 +115,7 @@ public sealed partial class MainScript : Behaviour
         StatsInit();
         RateGameInit();
         MsgBoxInit(Scene.FindRequired("Canvas/A/MessageBox/Box/").transform);
+        ControlsInit();
         MenuSystemInit();
     }
 
@@ -138,14 +139,15 @@ public sealed partial class MainScript : Behaviour
             musicAudioSource.clip = musicsArray[Random.Range(0, musicsArray.Length)];
             musicAudioSource.Play();
         }
-        if (Input.GetKeyUp(KeyCode.Escape)) BackButtonFunctions();
+        ControlsUpdate();
+        if (BackKeyUp()) BackButtonFunctions();
         UpdateClockHands();
         if (curScreen == Parda.SelectLevel) TouchEventLevelSelect();
         if (curScreen == Parda.Tutorial1) TutorialUpdate();
         if (curScreen != Parda.InGame || bGamePaused || bGameComplete) return;
 
         currentClockHandRectTrans.SetEulerAnglesZ(currentClockHandRectTrans.eulerAngles.Z + currentHandRotSpeed * Time.deltaTime);
-        if (canShoot && Input.GetMouseButtonDown(0) && IsBelowTopFifth(Input.mousePosition.Y)) Shoot();
+        if (canShoot && ((Input.GetMouseButtonDown(0) && IsBelowTopFifth(Input.mousePosition.Y)) || FireKeyDown())) Shoot();
         if (gameMode == GAME_MODE.PROGRESS) UpdateCountdown();
     }
 
