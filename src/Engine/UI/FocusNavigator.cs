@@ -226,7 +226,11 @@ public sealed class FocusNavigator
     {
         if (!go.activeInHierarchy || go.destroyed || go.IsDestroyRequested) return;
         var sel = go.GetComponent<Selectable>();
-        if (sel != null && sel.navigable && sel.IsInteractable() && OnScreen(sel.transform)) _found.Add(sel);
+        // A read-only text field only shows text: nothing for a key to do there.
+        if (sel != null && sel.navigable && sel is not InputField { readOnly: true } && sel.IsInteractable() && OnScreen(sel.transform))
+        {
+            _found.Add(sel);
+        }
         var kids = go.transform.children;
         for (int i = 0; i < kids.Count; i++) Collect(kids[i].gameObject);
     }

@@ -276,6 +276,7 @@ public static partial class MainScene
         Key(panel, OnScreenKeyboard.DeleteKey, "DEL", 61, -74, 62, theme);
         Key(panel, OnScreenKeyboard.DoneKey, "DONE", 125, -74, 56, theme);
         kb.AddComponent(new OnScreenKeyboard { panel = panel });
+        panel.SetActive(false);
     }
 
     private static void Key(GameObject panel, string name, string caption, float x, float y, float w, Material theme)

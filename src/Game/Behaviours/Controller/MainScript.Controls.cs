@@ -260,6 +260,7 @@ public sealed partial class MainScript
         {
             Parda.MainMenu => "Canvas/A/MainMenu/ProgressModeBtn",
             Parda.MessageBox => "Canvas/A/MessageBox/Box/Buttons/Btn1",
+            Parda.About => "Canvas/A/About/G1/ZTWebsite",
             Parda.Pause => "Canvas/A/Pause/ResumeBtn",
             Parda.GameOver => gmOverNextBtn.activeInHierarchy && gmOverNextBtn.GetComponent<Button>()!.IsInteractable()
                 ? "Canvas/A/GameOver/ButtonsParent/BtnsGroup/NextBtn"

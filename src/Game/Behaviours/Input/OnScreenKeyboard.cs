@@ -19,7 +19,7 @@ public sealed class OnScreenKeyboard : Behaviour
     public const string DeleteKey = "Del";
     public const string DoneKey = "Done";
 
-    /// <summary>The keys' parent, shown and hidden by this behaviour.</summary>
+    /// <summary>The keys' parent, shown and hidden by this behaviour; the scene builds it hidden.</summary>
     public GameObject panel = null!;
 
     public bool upperCase;
@@ -27,7 +27,7 @@ public sealed class OnScreenKeyboard : Behaviour
     private readonly List<(Text label, char c)> _letters = new();
     private Button? _first;
 
-    public bool isShowing => panel.activeSelf;
+    public bool isShowing => panel.activeInHierarchy;
 
     /// <summary>Where the focus starts when the keyboard opens.</summary>
     public Selectable? FirstKey => _first;
@@ -55,7 +55,6 @@ public sealed class OnScreenKeyboard : Behaviour
         Bind(SpaceKey, () => Type(' '));
         Bind(DeleteKey, Backspace);
         Bind(DoneKey, () => Engine.CloseKeyboard(true));
-        panel.SetActive(false);
     }
 
     private void Bind(string name, System.Action action) =>
