@@ -9,7 +9,7 @@ public sealed class LaunchOptions
     public string? Bot { get; init; }
 
     /// <summary>The autoplay modes there are.</summary>
-    public static readonly string[] BotModes = { "infinite", "progress" };
+    public static readonly string[] BotModes = { "infinite", "progress", "aim" };
 
     /// <summary>A progress level (0 to 102) to open once the game has loaded, for level designers and screenshots.</summary>
     public int? Level { get; init; }

@@ -81,7 +81,7 @@ public class CommandLineTests
     [InlineData("--after 2", "--after only goes with --screenshot")]
     [InlineData("--screenshot a.png --after -1", "--after wants seconds")]
     [InlineData("--screenshot a.png --after soon", "--after wants seconds")]
-    [InlineData("--bot everything", "--bot wants 'infinite' or 'progress'")]
+    [InlineData("--bot everything", "--bot wants 'infinite', 'progress' or 'aim'")]
     [InlineData("--quit-after NaN", "--quit-after wants seconds")]
     [InlineData("--data-dir", "--data-dir needs a value")]
     public void Mistakes_are_named(string line, string message)

@@ -49,7 +49,7 @@ internal static class CommandLine
 {
     public const string Usage =
         "usage: DialDash [--help] [--data-dir DIR] [--size WxH] [--fullscreen] [--seed N] " +
-        "[--screenshot FILE --after SECONDS] [--bot infinite|progress] [--level N] [--quit-after SECONDS]";
+        "[--screenshot FILE --after SECONDS] [--bot infinite|progress|aim] [--level N] [--quit-after SECONDS]";
 
     public const string Help = Usage + @"
 
@@ -60,7 +60,8 @@ internal static class CommandLine
   --seed N               seed the game's random draws with N
   --screenshot FILE      after --after SECONDS of real time, save the game area as a PNG and exit
   --after SECONDS        the wait before --screenshot (default 1)
-  --bot MODE             let the game play itself: 'infinite' or 'progress'
+  --bot MODE             let the game play itself: 'infinite' or 'progress'; 'aim' only shoots
+                         (with the Space key) when aimed, the player does the rest
   --level N              open progress level N (1 to 100 as shown, 101 to 103 the hidden ones) once loaded
   --quit-after SECONDS   end cleanly after SECONDS of real time
 
@@ -134,7 +135,7 @@ F12 saves a screenshot into the data folder.";
                 case "--bot":
                     if (Array.IndexOf(LaunchOptions.BotModes, value) < 0)
                     {
-                        return ParseResult.Fail($"--bot wants 'infinite' or 'progress', not '{value}'");
+                        return ParseResult.Fail($"--bot wants 'infinite', 'progress' or 'aim', not '{value}'");
                     }
                     bot = value;
                     break;

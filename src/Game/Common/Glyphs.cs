@@ -22,8 +22,8 @@ public static class Glyphs
     /// <summary>The About screen's list of controls.</summary>
     public static string ControlsList(InputDevice? device) => device switch
     {
-        InputDevice.XboxPad => "A, RT: SHOOT, PRESS    START: PAUSE    B: BACK\nD-PAD, STICK: MOVE",
-        InputDevice.PlayStationPad => "CROSS, R2: SHOOT, PRESS    OPTIONS: PAUSE\nCIRCLE: BACK    D-PAD, STICK: MOVE",
-        _ => "SPACE, ENTER: SHOOT, PRESS    P: PAUSE    ESC: BACK\nARROWS, TAB: MOVE    F11: FULL SCREEN",
+        InputDevice.XboxPad => "A, RT: SHOOT    START: PAUSE    B: BACK\nD-PAD, STICK: MOVE    A: PRESS",
+        InputDevice.PlayStationPad => "CROSS, R2: SHOOT    OPTIONS: PAUSE\nCIRCLE: BACK    D-PAD, STICK: MOVE",
+        _ => "SPACE, ENTER: SHOOT    P: PAUSE    ESC: BACK\nARROWS, TAB: MOVE    F11: FULL SCREEN",
     };
 }

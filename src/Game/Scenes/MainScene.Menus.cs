@@ -71,18 +71,18 @@ public static partial class MainScene
         var s = Fill(a, "About");
         // The title block stays up on this screen, so the page starts below it and has no heading of its own.
         BackButton(s, theme);
-        var g1 = Node(s, "G1", 0, 40, 280, 300);
+        var g1 = Node(s, "G1", 0, 50, 280, 300);
         Animate(g1, scale: true);
         var text2 = LabelNode(g1, "Text2", "A GAME BY ZAZ TECH", 14, 0, 0, 280, 24, color: Soft);
         Hidden(HotSpot(text2, "HLv102", 108, 0, 24, 24));
-        var version = LabelNode(g1, "Version", "", 14, 0, -24, 120, 24, color: Soft);
+        var version = LabelNode(g1, "Version", "", 16, 0, -24, 120, 24, color: Soft);
         version.GetComponent<Text>()!.raycastTarget = true;
         version.AddComponent<Button>();
         PillButton(g1, "ZTWebsite", "WEBSITE", GameArt.Globe, 0, -62, 220, 40, theme, fontSize: 16);
         PillButton(g1, "PrivacyPolicy", "PRIVACY POLICY", GameArt.Shield, 0, -110, 220, 40, theme, fontSize: 16);
         PillButton(g1, "PrivacyBtn", "PRIVACY OPTIONS", GameArt.Gear, 0, -158, 220, 40, theme, fontSize: 16);
-        var controls = LabelNode(g1, "Controls", "", 12, 0, -202, 300, 36, color: Soft);
-        controls.GetComponent<Text>()!.lineSpacing = 1.05f;
+        // The keys, or the pad's buttons, whichever was used last (the controller fills it in).
+        LabelNode(g1, "Controls", "", 12, 0, -195, 300, 34, color: Soft);
 
         var social = Node(s, "Social", 0, 100, 240, 60, Bottom);
         Animate(social, y: true);
@@ -173,10 +173,11 @@ public static partial class MainScene
         var s = Fill(a, "MessageBox");
         var dim = Fill(s, "Dim");
         Img(dim, null, Dim, raycast: true);
-        var box = Node(s, "Box", 0, 0, 280, 190);
+        // Wide enough that the longest question, on its one line, stays at least 12 px tall in a 450-px-wide window.
+        var box = Node(s, "Box", 0, 0, 306, 190);
         Animate(box, scale: true);
         Img(box, GameArt.Panel, White);
-        var msg = Node(box, "Message", 0, 36, 250, 90);
+        var msg = Node(box, "Message", 0, 36, 292, 90);
         Label(msg, "", 17, White, TextAnchor.MiddleCenter, theme);
         var buttons = Node(box, "Buttons", 0, -56, 260, 50);
         foreach (var (name, x) in new[] { ("Btn1", -64f), ("Btn2", 64f) })
@@ -237,10 +238,10 @@ public static partial class MainScene
         var input = Node(group, "InputCmdField", -34, 196, 228, 40);
         Img(input, GameArt.PanelSmall, new Color(1f, 1f, 1f, 0.12f), raycast: true);
         var inputText = Node(input, "Text", 0, 0, 212, 36);
-        var inputLabel = Label(inputText, "", 15, White, TextAnchor.MiddleLeft);
+        var inputLabel = Label(inputText, "", 16, White, TextAnchor.MiddleLeft);
         inputLabel.richText = false;
         var placeholder = Node(input, "Placeholder", 0, 0, 212, 36);
-        Label(placeholder, "type a command", 15, new Color(1f, 1f, 1f, 0.35f), TextAnchor.MiddleLeft);
+        Label(placeholder, "type a command", 16, new Color(1f, 1f, 1f, 0.35f), TextAnchor.MiddleLeft);
         input.AddComponent(new InputField { textComponent = inputLabel, placeholder = placeholder.GetComponent<Text>() });
         var enter = Node(group, "EnterBtn", 118, 196, 60, 40);
         Img(enter, GameArt.PanelSmall, White, raycast: true);
@@ -249,7 +250,7 @@ public static partial class MainScene
         var output = Node(group, "DebugDataField", 0, -30, 296, 400);
         Img(output, GameArt.PanelSmall, new Color(1f, 1f, 1f, 0.06f), raycast: true);
         var outText = Node(output, "Text", 0, 0, 280, 388);
-        var outLabel = Label(outText, "", 12, new Color(0.75f, 1f, 0.8f, 1f), TextAnchor.UpperLeft);
+        var outLabel = Label(outText, "", 16, new Color(0.75f, 1f, 0.8f, 1f), TextAnchor.UpperLeft);
         outLabel.shrinkToFit = false;
         output.AddComponent(new InputField { textComponent = outLabel, readOnly = true });
         BuildOnScreenKeyboard(bg, theme);

@@ -14,7 +14,7 @@ public sealed class Autoplay : Behaviour
 {
     public const string ObjectName = "Autoplay";
 
-    /// <summary>"infinite" or "progress".</summary>
+    /// <summary>"infinite", "progress", or "aim": only shoot, through the Space key, when aimed (the player does the rest).</summary>
     public string mode = "infinite";
 
     /// <summary>How often, per second of waiting, an infinite-mode shot is fired without aiming.</summary>
@@ -52,6 +52,11 @@ public sealed class Autoplay : Behaviour
             _screenSince = now;
         }
         if (MainScript.bAnimateGui || now - _screenSince < thinkSeconds || now < _waitAfterTap) return;
+        if (mode == "aim")
+        {
+            if (_ms.curScreen == Parda.InGame) PlayBoard();
+            return;
+        }
 
         switch (_ms.curScreen)
         {
@@ -89,8 +94,15 @@ public sealed class Autoplay : Behaviour
     private void PlayBoard()
     {
         if (!_ms.canShoot || _ms.bGamePaused || _ms.bGameComplete) return;
-        bool blind = mode != "progress" && _rng.value < blindShotsPerSecond * Time.unscaledDeltaTime;
-        if (blind || AimedAtClock()) TapField();
+        bool blind = mode == "infinite" && _rng.value < blindShotsPerSecond * Time.unscaledDeltaTime;
+        if (!blind && !AimedAtClock()) return;
+        if (mode == "aim")
+        {
+            Input.Enqueue(InputEvent.KeyPress(KeyCode.Space));
+            Input.Enqueue(InputEvent.KeyRelease(KeyCode.Space));
+            _waitAfterTap = Time.realtimeSinceStartup + 0.05f;
+        }
+        else TapField();
     }
 
     /// <summary>True when the hand, as it will stand next frame, points into a grown target clock.</summary>

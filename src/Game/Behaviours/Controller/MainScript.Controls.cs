@@ -9,7 +9,7 @@ public sealed partial class MainScript
     public const float CursorHideSeconds = 3f;
 
     /// <summary>Layout units the focus ring stands out around its control.</summary>
-    public const float FocusRingMargin = 7f;
+    public const float FocusRingMargin = 10f;
 
     private const string FocusRingPath = "Canvas/FocusRing";
 
@@ -162,7 +162,8 @@ public sealed partial class MainScript
         // Keys do nothing while a switch is on its way out: the screen they would act on is leaving.
         if (btnAnimTarget == 1f) return;
 
-        bool shift = Input.GetKey(KeyCode.Shift);
+        // A quick chord can release Shift in the very frame Tab goes down; it still counts.
+        bool shift = Input.GetKey(KeyCode.Shift) || Input.GetKeyUp(KeyCode.Shift);
         for (int i = 0; i < TableKeys.Length; i++)
         {
             var key = TableKeys[i];
