@@ -303,6 +303,7 @@ public sealed class KeyControlTests
         using var g = Later();
         g.Runtime.Application.ReportFocus(false);
         g.Host.Step(3);
+        g.SettleScreens();
         Assert.Equal(Parda.MainMenu, g.Main.curScreen);
         g.Runtime.Application.ReportFocus(true);
         g.Host.Step();
