@@ -84,11 +84,11 @@ public static partial class MainScene
         // The keys, or the pad's buttons, whichever was used last (the controller fills it in).
         LabelNode(g1, "Controls", "", 12, 0, -195, 300, 34, color: Soft);
 
-        var social = Node(s, "Social", 0, 100, 240, 60, Bottom);
+        var social = Node(s, "Social", 0, 96, 240, 60, Bottom);
         Animate(social, y: true);
-        RoundButton(s, "FacebookBtn", GameArt.LetterF, -66, 100, 44, theme, Bottom);
-        RoundButton(s, "TwitterBtn", GameArt.Bird, 0, 100, 44, theme, Bottom);
-        RoundButton(s, "YouTubeBtn", GameArt.PlayBox, 66, 100, 44, theme, Bottom);
+        RoundButton(s, "FacebookBtn", GameArt.LetterF, -66, 96, 44, theme, Bottom);
+        RoundButton(s, "TwitterBtn", GameArt.Bird, 0, 96, 44, theme, Bottom);
+        RoundButton(s, "YouTubeBtn", GameArt.PlayBox, 66, 96, 44, theme, Bottom);
         var rate = PillButton(s, "RateThisGame", "RATE THIS GAME", GameArt.Heart, 0, 44, 220, 40, theme, Bottom, 16);
         Animate(rate, y: true);
     }

@@ -289,8 +289,13 @@ public sealed partial class MainScript
         if (!show) return;
         FocusNavigator.WorldBounds(c!.transform, out var centre, out var size);
         float perUnit = Screen.WorldUnitsPerLayoutUnit;
+        var at = centre / perUnit;
+        var half = size / perUnit * 0.5f;
+        // Near the screen's edge the ring hugs the control closer rather than being cut off.
+        var room = Screen.CanvasSize * 0.5f - new Vector2(System.MathF.Abs(at.X), System.MathF.Abs(at.Y)) - half;
+        float mx = Mathf.Clamp(room.X, 2f, FocusRingMargin), my = Mathf.Clamp(room.Y, 2f, FocusRingMargin);
         var t = focusRingObj.transform;
-        t.anchoredPosition = centre / perUnit;
-        t.sizeDelta = size / perUnit + new Vector2(FocusRingMargin * 2f, FocusRingMargin * 2f);
+        t.anchoredPosition = at;
+        t.sizeDelta = new Vector2((half.X + mx) * 2f, (half.Y + my) * 2f);
     }
 }
