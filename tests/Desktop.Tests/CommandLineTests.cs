@@ -85,7 +85,7 @@ public class CommandLineTests
     [InlineData("--screenshot a.png --after soon", "--after wants seconds")]
     [InlineData("--screenshot a.png --after 1e7", "--after wants seconds from 0 to 1000000, not '1e7'")]
     [InlineData("--quit-after 1000001", "--quit-after wants seconds from 0 to 1000000")]
-    [InlineData("--bot everything", "--bot wants 'infinite' or 'progress'")]
+    [InlineData("--bot everything", "--bot wants 'infinite' or 'progress' or 'aim'")]
     [InlineData("--quit-after NaN", "--quit-after wants seconds")]
     [InlineData("--data-dir", "--data-dir needs a value")]
     public void Mistakes_are_named(string line, string message)

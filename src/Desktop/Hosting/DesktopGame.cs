@@ -39,6 +39,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
     private SceneRenderer? _renderer;
     private InputCapture? _capture;
     private PolledInput? _polled;
+    private PadReader? _pads;
+    private readonly WindowSettings _window;
+    private readonly System.Collections.Generic.List<string> _earlyLog = new();
 
     private GameArea _area;
     private int _bufferWidth, _bufferHeight, _windowWidth, _windowHeight;
@@ -59,12 +62,22 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         _options = options;
         _fontData = fontData;
         _dataFolder = dataFolder;
-        _windowedWidth = options.Width;
-        _windowedHeight = options.Height;
+        _window = WindowSettings.Load(dataFolder, _earlyLog.Add);
+        // The remembered window, unless the command line says otherwise; a remembered full screen is
+        // the same launch request as --fullscreen.
+        int width = options.Width, height = options.Height;
+        if (!options.SizeGiven && _window.Width is int w && _window.Height is int h)
+        {
+            width = w;
+            height = h;
+        }
+        if (_window.FullScreen) options.FullScreen = true;
+        _windowedWidth = width;
+        _windowedHeight = height;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
@@ -124,6 +137,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             Audio = _audio,
             Urls = new SystemUrlOpener(),
             App = this,
+            Display = _window,
             LogSink = _console,
             LogFolder = _dataFolder,
             MainThread = mainThread,
@@ -163,6 +177,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         var runtime = _runtime = prepared.Runtime;
         _game = prepared.Game;
         var log = runtime.Log;
+        foreach (var line in _earlyLog) log.LogError(line);
+        _earlyLog.Clear();
+        RestorePosition();
         _audio.Start(log.Log);
         // Render the music now, in the background, so the first track is ready when the loading overlay hides.
         if (_audio.HasDevice) _game?.PrefetchAudio();
@@ -176,6 +193,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             _polled = new PolledInput(_capture);
         }
         Window.TextInput += OnTextInput;
+        _pads = new PadReader(new MonoGamePads(), _capture);
 
         _renderer = new SceneRenderer(GraphicsDevice, _fontData, log.LogError, prepared.Atlas);
         if (_options.SoundCheck) runtime.Audio.PlayOneShot(SoundCheck.Tone(), 0.8f);
@@ -243,8 +261,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         }
         MeasureWindow();
         _polled?.Poll();
+        _pads?.Poll();
+        runtime.Application.ReportFocus(IsActive);
 
         runtime.UpdateFrame(delta);
+        bool cursor = runtime.Application.cursorVisible;
+        if (IsMouseVisible != cursor) IsMouseVisible = cursor;
         _frameOpen = true;
 
         if (capture.TakeScreenshotRequest()) SaveScreenshotKey();
@@ -347,6 +369,42 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             _resizing = false;
         }
         _pacer.Reset();
+        RememberWindow();
+    }
+
+    /// <summary>Puts the window where it was last time, if that place is still on the display.</summary>
+    private void RestorePosition()
+    {
+        if (_graphics.IsFullScreen || _window.X is not int x || _window.Y is not int y) return;
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        // At least a corner of the title bar must stay reachable on the display as it is now.
+        if (x < -_windowedWidth + 80 || y < 0 || x > mode.Width - 80 || y > mode.Height - 40) return;
+        Window.Position = new Point(x, y);
+    }
+
+    /// <summary>Writes the window's size, place and mode to its own file.</summary>
+    private void RememberWindow()
+    {
+        if (!Started) return;
+        _window.FullScreen = _graphics.IsFullScreen;
+        if (!_graphics.IsFullScreen)
+        {
+            var bounds = Window.ClientBounds;
+            if (bounds.Width >= WindowSettings.MinSide && bounds.Height >= WindowSettings.MinSide)
+            {
+                _window.Width = bounds.Width;
+                _window.Height = bounds.Height;
+            }
+            var p = Window.Position;
+            _window.X = p.X;
+            _window.Y = p.Y;
+        }
+        else
+        {
+            _window.Width = _windowedWidth;
+            _window.Height = _windowedHeight;
+        }
+        _window.Save();
     }
 
     private void OnTextInput(object? sender, TextInputEventArgs e) => _capture?.OnTextInput(e.Character);
@@ -436,6 +494,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        RememberWindow();
         if (_options.ReportFile is string report)
         {
             try

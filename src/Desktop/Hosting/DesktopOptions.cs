@@ -14,7 +14,10 @@ internal sealed class DesktopOptions
     public string? DataDir { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
-    public bool FullScreen { get; init; }
+    /// <summary>Full screen at launch: asked for with --fullscreen, or remembered from the last run.</summary>
+    public bool FullScreen { get; set; }
+    /// <summary>True when --size was given; otherwise the remembered window size is used.</summary>
+    public bool SizeGiven { get; init; }
     public int? Seed { get; init; }
     public string? ScreenshotFile { get; init; }
     /// <summary>Real seconds before the <see cref="ScreenshotFile"/> is taken.</summary>
@@ -64,7 +67,8 @@ internal static class CommandLine
   --seed N               seed the game's random draws with N
   --screenshot FILE      after --after SECONDS of real time, save the game area as a PNG and exit
   --after SECONDS        the wait before --screenshot (default 1)
-  --bot MODE             let the game play itself: {BotWordsQuoted}
+  --bot MODE             let the game play itself: {BotWordsQuoted}; 'aim' only shoots
+                         (with the Space key) when aimed, the player does the rest
   --level N              open progress level N (1 to {GameLevels.Numbered} as shown, {GameLevels.Numbered + 1} to {GameLevels.Count} the hidden ones) once loaded
   --quit-after SECONDS   end cleanly after SECONDS of real time
   --consent-region R     'eea' asks for consent as in the EEA, the UK and Switzerland, 'other' does not
@@ -79,7 +83,7 @@ F12 saves a screenshot into the data folder.";
         BotMode? bot = null;
         int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
         string? report = null;
-        bool fullScreen = false, emptyFrame = false, soundCheck = false;
+        bool fullScreen = false, emptyFrame = false, soundCheck = false, sizeGiven = false;
         bool afterGiven = false;
         int? seed = null, level = null;
         double after = 1.0;
@@ -122,6 +126,7 @@ F12 saves a screenshot into the data folder.";
                     {
                         return ParseResult.Fail($"--size wants WxH with each side 1..{DesktopOptions.MaxWindowSide}, not '{value}'");
                     }
+                    sizeGiven = true;
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
@@ -174,6 +179,7 @@ F12 saves a screenshot into the data folder.";
             Width = width,
             Height = height,
             FullScreen = fullScreen,
+            SizeGiven = sizeGiven,
             Seed = seed,
             ScreenshotFile = screenshot,
             ScreenshotAfter = after,

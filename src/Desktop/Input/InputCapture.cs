@@ -136,7 +136,8 @@ internal sealed class InputCapture : IDisposable
             {
                 if (Marshal.ReadByte(ev, SdlNative.KeyRepeatOffset) != 0) break;
                 var key = MapKey(Marshal.ReadInt32(ev, SdlNative.KeySymOffset));
-                if (key != KeyCode.None) Key(key, type == SdlNative.KeyDown);
+                bool alt = (Marshal.ReadInt16(ev, SdlNative.KeyModOffset) & SdlNative.ModAlt) != 0;
+                if (key != KeyCode.None) Key(key, type == SdlNative.KeyDown, alt);
                 break;
             }
         }
@@ -184,11 +185,25 @@ internal sealed class InputCapture : IDisposable
         Key(KeyCode.Escape, down);
     }
 
-    internal void Key(KeyCode key, bool down)
+    /// <summary>A key going down or up; Alt+Return toggles full screen and is not passed on as Return.</summary>
+    internal void Key(KeyCode key, bool down, bool alt = false)
     {
+        if (alt && key is KeyCode.Return or KeyCode.KeypadEnter)
+        {
+            if (down) Interlocked.Increment(ref _fullScreenRequests);
+            _log?.Key(down, key);
+            return;
+        }
         if (down && key == KeyCode.F11) Interlocked.Increment(ref _fullScreenRequests);
         if (down && key == KeyCode.F12) Interlocked.Increment(ref _screenshotRequests);
         _input.Enqueue(down ? InputEvent.KeyPress(key) : InputEvent.KeyRelease(key));
+        _log?.Key(down, key);
+    }
+
+    /// <summary>A gamepad control going down or up (the pads are polled on the main thread).</summary>
+    internal void Pad(KeyCode key, bool down, InputDevice device)
+    {
+        _input.Enqueue(InputEvent.Pad(key, down, device));
         _log?.Key(down, key);
     }
 
@@ -207,6 +222,10 @@ internal sealed class InputCapture : IDisposable
         SdlNative.KeySpace => KeyCode.Space,
         SdlNative.KeyF11 => KeyCode.F11,
         SdlNative.KeyF12 => KeyCode.F12,
+        SdlNative.KeyArrowUp => KeyCode.Up,
+        SdlNative.KeyArrowDown => KeyCode.Down,
+        SdlNative.KeyLeftShift or SdlNative.KeyRightShift => KeyCode.Shift,
+        SdlNative.KeyP => KeyCode.P,
         _ => KeyCode.None,
     };
 

@@ -14,7 +14,8 @@ internal sealed class PolledInput
         (Keys.Escape, KeyCode.Escape), (Keys.Enter, KeyCode.Return), (Keys.Back, KeyCode.Backspace),
         (Keys.Delete, KeyCode.Delete), (Keys.Left, KeyCode.Left), (Keys.Right, KeyCode.Right),
         (Keys.Home, KeyCode.Home), (Keys.End, KeyCode.End), (Keys.Tab, KeyCode.Tab), (Keys.Space, KeyCode.Space),
-        (Keys.F11, KeyCode.F11), (Keys.F12, KeyCode.F12),
+        (Keys.F11, KeyCode.F11), (Keys.F12, KeyCode.F12), (Keys.Up, KeyCode.Up), (Keys.Down, KeyCode.Down),
+        (Keys.LeftShift, KeyCode.Shift), (Keys.RightShift, KeyCode.Shift), (Keys.P, KeyCode.P),
     ];
 
     private readonly InputCapture _capture;
@@ -38,7 +39,7 @@ internal sealed class PolledInput
         {
             var (key, code) = KeyMap[i];
             bool now = k.IsKeyDown(key);
-            if (now != _keys.IsKeyDown(key)) _capture.Key(code, now);
+            if (now != _keys.IsKeyDown(key)) _capture.Key(code, now, k.IsKeyDown(Keys.LeftAlt) || k.IsKeyDown(Keys.RightAlt));
         }
         _keys = k;
     }

@@ -35,6 +35,14 @@ internal static class SdlNative
     public const int KeyRight = 0x4000004F;
     public const int KeyLeft = 0x40000050;
     public const int KeyKeypadEnter = 0x40000058;
+    public const int KeyArrowDown = 0x40000051;
+    public const int KeyArrowUp = 0x40000052;
+    public const int KeyLeftShift = 0x400000E1;
+    public const int KeyRightShift = 0x400000E5;
+    public const int KeyP = 'p';
+
+    // Modifier bits (SDL_Keymod).
+    public const int ModAlt = 0x0300;
 
     // Offsets into SDL_Event (SDL 2.x; the layout is part of its stable ABI).
     public const int TypeOffset = 0;
@@ -43,6 +51,7 @@ internal static class SdlNative
     public const int MouseYOffset = 24;
     public const int KeyRepeatOffset = 13;
     public const int KeySymOffset = 20;
+    public const int KeyModOffset = 24;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);

@@ -26,6 +26,7 @@ public sealed class Runtime : IDisposable
         Application = new AppServices(platform, Log);
         Scenes = new SceneManager(this) { SynchronousLoads = options.SynchronousSceneLoads };
         _ui = new UISystem(this);
+        Focus = new FocusNavigator(this, _ui);
     }
 
     public int Seed { get; }
@@ -39,6 +40,8 @@ public sealed class Runtime : IDisposable
     public Logger Log { get; }
     public AppServices Application { get; }
     public SceneManager Scenes { get; }
+    /// <summary>Keyboard and pad focus over the scene's controls.</summary>
+    public FocusNavigator Focus { get; }
     public IAudioBackend Audio => _platform.Audio;
 
     /// <summary>Told of every clip started (source, clip, volume, one-shot); for tests and diagnostics.</summary>
@@ -53,6 +56,15 @@ public sealed class Runtime : IDisposable
         _ui.Keyboard = kb;
         return kb;
     }
+
+    /// <summary>The on-screen keyboard opened last, while it is still open; null otherwise.</summary>
+    public TouchScreenKeyboard? openKeyboard => _ui.Keyboard is { active: true } kb ? kb : null;
+
+    /// <summary>The text field that takes the typing, if any.</summary>
+    public InputField? focusedField => _ui.FocusedField;
+
+    /// <summary>Closes the on-screen keyboard: done (its Done key) or cancelled; the field's edit ends either way.</summary>
+    public void CloseKeyboard(bool done) => _ui.CloseKeyboard(done);
 
     /// <summary>The front-most graphic under a pixel position, for tests and tools.</summary>
     public Graphic? RaycastPixel(float x, float y) =>
@@ -94,7 +106,11 @@ public sealed class Runtime : IDisposable
         EndFrame();
     }
 
-    internal void OnSceneSwitch() => _ui.Reset();
+    internal void OnSceneSwitch()
+    {
+        _ui.Reset();
+        Focus.SetScope(null);
+    }
 
     /// <summary>The final save, then the log; neither throws.</summary>
     public void Dispose()

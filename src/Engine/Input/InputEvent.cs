@@ -11,5 +11,8 @@ public readonly record struct InputEvent(InputEventKind kind, Vector2 position =
     public static InputEvent Up(float x, float y, int button = 0) => new(InputEventKind.PointerUp, new Vector2(x, y), button);
     public static InputEvent KeyPress(KeyCode key) => new(InputEventKind.KeyDown, key: key);
     public static InputEvent KeyRelease(KeyCode key) => new(InputEventKind.KeyUp, key: key);
+    /// <summary>A pad's control going down or up; <paramref name="device"/> says what kind of pad it came from.</summary>
+    public static InputEvent Pad(KeyCode key, bool down, InputDevice device) =>
+        new(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, button: (int)device, key: key);
     public static InputEvent Typed(char c) => new(InputEventKind.Text, character: c);
 }

@@ -34,6 +34,12 @@ public sealed class InputState
 
     public bool anyPointerActivity { get; private set; }
 
+    /// <summary>True when a key or pad control went down this frame.</summary>
+    public bool anyKeyDown { get; private set; }
+
+    /// <summary>The device that last pressed a key or a pad control (the pointer does not change it).</summary>
+    public InputDevice lastDevice { get; private set; }
+
     public void Enqueue(InputEvent e)
     {
         lock (_gate) _pending.Enqueue(e);
@@ -56,6 +62,7 @@ public sealed class InputState
         bool hadTyped = _typed.Length > 0;
         _typed.Clear();
         anyPointerActivity = false;
+        anyKeyDown = false;
         lock (_gate)
         {
             while (_pending.Count > 0)
@@ -102,7 +109,13 @@ public sealed class InputState
                 bool press = e.kind == InputEventKind.KeyDown;
                 if (press == _keyHeld[k]) return true;
                 _keyHeld[k] = press;
-                if (press) _keyDown[k] = true;
+                if (press)
+                {
+                    _keyDown[k] = true;
+                    anyKeyDown = true;
+                    // Shift alone says nothing about which device the player holds.
+                    if (e.key != KeyCode.Shift) lastDevice = (uint)e.button <= (uint)InputDevice.PlayStationPad ? (InputDevice)e.button : InputDevice.Keyboard;
+                }
                 else _keyUp[k] = true;
                 return true;
             }

@@ -54,6 +54,15 @@ public sealed class AppServices
 
     public DateTime Now => _platform.Clock.Now;
 
+    /// <summary>False while the window has lost the focus or is minimised; the host reports it.</summary>
+    public bool isFocused { get; private set; } = true;
+
+    /// <summary>Called by the host when the window gains or loses the focus.</summary>
+    public void ReportFocus(bool focused) => isFocused = focused;
+
+    /// <summary>Whether the game wants the mouse cursor shown over its window; the host follows it.</summary>
+    public bool cursorVisible { get; set; } = true;
+
     /// <summary>The player's display choices on this computer (reduce motion).</summary>
     public IDisplayPreferences Display => _platform.Display;
 

@@ -7,6 +7,9 @@ public abstract class Selectable : Behaviour
 {
     public bool interactable = true;
 
+    /// <summary>False keeps keyboard and pad focus away (hidden tap spots that only a finger should find).</summary>
+    public bool navigable = true;
+
     /// <summary>True while the pointer that pressed this control is held over it.</summary>
     public bool isPressed { get; internal set; }
 

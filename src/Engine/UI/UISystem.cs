@@ -144,6 +144,39 @@ internal sealed class UISystem
         for (int i = 0; i < kids.Count; i++) Collect(kids[i].gameObject, raysAllowed);
     }
 
+    /// <summary>Gives the typing to a text field, as a press on it would.</summary>
+    internal void FocusField(InputField field)
+    {
+        if (field.isFocused || field.readOnly || _focused == field) return;
+        if (_focused != null)
+        {
+            var f = _focused;
+            _focused = null;
+            f.OnDeselect();
+            EventTrigger.RaiseAll(f.gameObject, EventTriggerType.Deselect);
+        }
+        _focused = field;
+        field.OnSelect();
+        EventTrigger.RaiseAll(field.gameObject, EventTriggerType.Select);
+    }
+
+    /// <summary>The text field that takes the typing, if any.</summary>
+    internal InputField? FocusedField => _focused != null && _focused.isFocused ? _focused : null;
+
+    /// <summary>Ends the on-screen keyboard's edit: the field's edit ends with it, as Return would end it.</summary>
+    internal void CloseKeyboard(bool done)
+    {
+        var kb = Keyboard;
+        if (kb != null && kb.active) kb.status = done ? KeyboardStatus.Done : KeyboardStatus.Canceled;
+        if (_focused != null)
+        {
+            var f = _focused;
+            _focused = null;
+            f.OnDeselect();
+            EventTrigger.RaiseAll(f.gameObject, EventTriggerType.Deselect);
+        }
+    }
+
     internal void Reset()
     {
         _pressed = null;

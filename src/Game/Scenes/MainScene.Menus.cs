@@ -27,7 +27,7 @@ public static partial class MainScene
         Label(title, "DIAL DASH", 46, White);
         var sub = Node(block, "Subtitle", 0, -83, 300, 22);
         Label(sub, "ONE TAP. MANY CLOCKS.", 12, Soft);
-        HotSpot(block, GameName.HLv100.Name, 128, -47, 26, 26);
+        Hidden(HotSpot(block, GameName.HLv100.Name, 128, -47, 26, 26));
 
         var tip = Node(block, GameName.Tooltip.Name, 46, 33, 106, 30, pivot: new Vector2(0f, 0.5f));
         Group(tip);
@@ -72,22 +72,24 @@ public static partial class MainScene
         var s = Fill(a, About.Screen.Name);
         // The title block stays up on this screen, so the page starts below it and has no heading of its own.
         BackButton(s, theme, About.BackBtn.Name);
-        var g1 = Node(s, About.G1.Name, 0, 40, 280, 300);
+        var g1 = Node(s, About.G1.Name, 0, 50, 280, 300);
         Animate(g1, scale: true);
         var text2 = LabelNode(g1, About.Text2.Name, "A GAME BY ZAZ TECH", 14, 0, 0, 280, 24, color: Soft);
-        HotSpot(text2, About.HLv102.Name, 108, 0, 24, 24);
-        var version = LabelNode(g1, About.Version.Name, "", 14, 0, -24, 120, 24, color: Soft);
+        Hidden(HotSpot(text2, About.HLv102.Name, 108, 0, 24, 24));
+        var version = LabelNode(g1, About.Version.Name, "", 16, 0, -24, 120, 24, color: Soft);
         version.GetComponent<Text>()!.raycastTarget = true;
         version.AddComponent<Button>();
         PillButton(g1, About.ZTWebsite.Name, "WEBSITE", GameArt.Globe, 0, -62, 220, 40, theme, fontSize: 16);
         PillButton(g1, About.PrivacyPolicy.Name, "PRIVACY POLICY", GameArt.Shield, 0, -110, 220, 40, theme, fontSize: 16);
         PillButton(g1, About.PrivacyBtn.Name, "PRIVACY OPTIONS", GameArt.Gear, 0, -158, 220, 40, theme, fontSize: 16);
+        // The keys, or the pad's buttons, whichever was used last (the controller fills it in).
+        LabelNode(g1, About.Controls.Name, "", 12, 0, -195, 300, 34, color: Soft);
 
-        var social = Node(s, "Social", 0, 100, 240, 60, Bottom);
+        var social = Node(s, "Social", 0, 96, 240, 60, Bottom);
         Animate(social, y: true);
-        RoundButton(s, About.FacebookBtn.Name, GameArt.LetterF, -66, 100, 44, theme, Bottom);
-        RoundButton(s, About.TwitterBtn.Name, GameArt.Bird, 0, 100, 44, theme, Bottom);
-        RoundButton(s, About.YouTubeBtn.Name, GameArt.PlayBox, 66, 100, 44, theme, Bottom);
+        RoundButton(s, About.FacebookBtn.Name, GameArt.LetterF, -66, 96, 44, theme, Bottom);
+        RoundButton(s, About.TwitterBtn.Name, GameArt.Bird, 0, 96, 44, theme, Bottom);
+        RoundButton(s, About.YouTubeBtn.Name, GameArt.PlayBox, 66, 96, 44, theme, Bottom);
         var rate = PillButton(s, About.RateThisGame.Name, "RATE THIS GAME", GameArt.Heart, 0, 44, 220, 40, theme, Bottom, 16);
         Animate(rate, y: true);
     }
@@ -109,7 +111,7 @@ public static partial class MainScene
         }
         var spot = Node(group, Stats.HLv101.Name, 0, -196, 28, 28);
         Img(spot, GameArt.Star, Faint, raycast: true);
-        spot.AddComponent<Button>();
+        spot.AddComponent(new Button { navigable = false });
     }
 
     private static void BuildSettings(GameObject a, Material theme, GameObject controller)
@@ -172,10 +174,11 @@ public static partial class MainScene
         var s = Fill(a, MessageBox.Screen.Name);
         var dim = Fill(s, "Dim");
         Img(dim, null, Dim, raycast: true);
-        var box = Node(s, MessageBox.Box.Name, 0, 0, 280, 190);
+        // Wide enough that the longest question, on its one line, stays at least 12 px tall in a 450-px-wide window.
+        var box = Node(s, MessageBox.Box.Name, 0, 0, 306, 190);
         Animate(box, scale: true);
         Img(box, GameArt.Panel, White);
-        var msg = Node(box, MessageBox.Message.Name, 0, 36, 250, 90);
+        var msg = Node(box, MessageBox.Message.Name, 0, 36, 292, 90);
         Label(msg, "", 17, White, TextAnchor.MiddleCenter, theme);
         var buttons = Node(box, MessageBox.Buttons.Name, 0, -56, 260, 50);
         foreach (var (name, x) in new[] { (MessageBox.Btn1.Name, -64f), (MessageBox.Btn2.Name, 64f) })
@@ -236,10 +239,10 @@ public static partial class MainScene
         var input = Node(group, ScenePaths.Console.InputCmdField.Name, -34, 196, 228, 40);
         Img(input, GameArt.PanelSmall, new Color(1f, 1f, 1f, 0.12f), raycast: true);
         var inputText = Node(input, "Text", 0, 0, 212, 36);
-        var inputLabel = Label(inputText, "", 15, White, TextAnchor.MiddleLeft);
+        var inputLabel = Label(inputText, "", 16, White, TextAnchor.MiddleLeft);
         inputLabel.richText = false;
         var placeholder = Node(input, "Placeholder", 0, 0, 212, 36);
-        Label(placeholder, "type a command", 15, new Color(1f, 1f, 1f, 0.35f), TextAnchor.MiddleLeft);
+        Label(placeholder, "type a command", 16, new Color(1f, 1f, 1f, 0.35f), TextAnchor.MiddleLeft);
         input.AddComponent(new InputField { textComponent = inputLabel, placeholder = placeholder.GetComponent<Text>() });
         var enter = Node(group, ScenePaths.Console.EnterBtn.Name, 118, 196, 60, 40);
         Img(enter, GameArt.PanelSmall, White, raycast: true);
@@ -248,8 +251,41 @@ public static partial class MainScene
         var output = Node(group, ScenePaths.Console.DebugDataField.Name, 0, -30, 296, 400);
         Img(output, GameArt.PanelSmall, new Color(1f, 1f, 1f, 0.06f), raycast: true);
         var outText = Node(output, "Text", 0, 0, 280, 388);
-        var outLabel = Label(outText, "", 12, new Color(0.75f, 1f, 0.8f, 1f), TextAnchor.UpperLeft);
+        var outLabel = Label(outText, "", 16, new Color(0.75f, 1f, 0.8f, 1f), TextAnchor.UpperLeft);
         outLabel.shrinkToFit = false;
         output.AddComponent(new InputField { textComponent = outLabel, readOnly = true });
+        BuildOnScreenKeyboard(bg, theme);
+    }
+
+    /// <summary>The keyboard drawn for the command field when a pad is in use.</summary>
+    private static void BuildOnScreenKeyboard(GameObject bg, Material theme)
+    {
+        var kb = Node(bg, ScenePaths.Console.Keyboard.Name, 0, 112, 312, 206, Bottom);
+        var panel = Fill(kb, "Panel");
+        Img(panel, GameArt.PanelSmall, new Color(0.1f, 0.13f, 0.16f, 0.98f), raycast: true);
+        const float pitch = 30.5f;
+        for (int r = 0; r < OnScreenKeyboard.Rows.Length; r++)
+        {
+            var row = OnScreenKeyboard.Rows[r];
+            for (int i = 0; i < row.Length; i++)
+            {
+                float x = (i - (row.Length - 1) / 2f) * pitch;
+                Key(panel, OnScreenKeyboard.KeyName(row[i]), row[i].ToString(), x, 78 - r * 38, 27, theme);
+            }
+        }
+        Key(panel, OnScreenKeyboard.ShiftKey, "ABC", -111, -74, 62, theme);
+        Key(panel, OnScreenKeyboard.SpaceKey, "SPACE", -25, -74, 100, theme);
+        Key(panel, OnScreenKeyboard.DeleteKey, "DEL", 61, -74, 62, theme);
+        Key(panel, OnScreenKeyboard.DoneKey, "DONE", 125, -74, 56, theme);
+        kb.AddComponent(new OnScreenKeyboard { panel = panel });
+        panel.SetActive(false);
+    }
+
+    private static void Key(GameObject panel, string name, string caption, float x, float y, float w, Material theme)
+    {
+        var key = Node(panel, name, x, y, w, 32);
+        Img(key, GameArt.PanelSmall, White, raycast: true);
+        key.AddComponent<Button>();
+        Label(Node(key, "Text", 0, 0, w - 2, 30), caption, 15, White, TextAnchor.MiddleCenter, theme);
     }
 }

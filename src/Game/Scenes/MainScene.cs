@@ -69,6 +69,7 @@ public static partial class MainScene
         BuildFps(a);
         BuildConsentForms(canvas, theme);
         BuildSaveNotice(a);
+        BuildFocusRing(canvas);
 
         BuildFirstLoading(scene, theme);
         // Every object the code looks up must be here: a renamed or dropped one shows now, naming its path.
@@ -95,6 +96,17 @@ public static partial class MainScene
         var title = LabelNode(notice, "Title", "", 13, 0, 8, 290, 18);
         var detail = LabelNode(notice, "Detail", "", 12, 0, -9, 290, 16, color: Soft);
         notice.AddComponent(new SaveNotice { titleText = title.GetComponent<Text>(), detailText = detail.GetComponent<Text>() });
+    }
+
+    /// <summary>The ring around the control that has the keyboard or pad focus; drawn over everything.</summary>
+    private static void BuildFocusRing(GameObject canvas)
+    {
+        var ring = Node(canvas, ScenePaths.FocusRing.Name, 0, 0, 100, 100);
+        // A dark edge under the white frame keeps it visible on the light themes and on white buttons.
+        var shadow = Fill(ring, "Shadow");
+        shadow.transform.sizeDelta = new System.Numerics.Vector2(5f, 5f);
+        Img(shadow, Art.GameArt.FocusFrame, new Color(0f, 0f, 0f, 0.45f));
+        Img(Fill(ring, "Frame"), Art.GameArt.FocusFrame, White);
     }
 
     private static void BuildFirstLoading(Scene scene, Material theme)

@@ -133,6 +133,13 @@ internal static class SceneKit
         return go;
     }
 
+    /// <summary>Keeps keyboard and pad focus off a secret tap spot.</summary>
+    public static GameObject Hidden(GameObject spot)
+    {
+        spot.GetComponent<Button>()!.navigable = false;
+        return spot;
+    }
+
     /// <summary>Walls just outside the visible field: leaving the field touches one.</summary>
     public static void Bounds(GameObject field, string tag)
     {

@@ -23,6 +23,8 @@ public static class ScenePaths
 
     public static readonly ScenePath Canvas = ScenePath.Root("Canvas");
     public static readonly ScenePath BG = Canvas / "BG";
+    /// <summary>The ring around the control that has the keyboard or pad focus, drawn over everything.</summary>
+    public static readonly ScenePath FocusRing = Canvas / "FocusRing";
     /// <summary>The consent and privacy-options forms, drawn over every screen.</summary>
     public static readonly ScenePath ConsentForms = Canvas / "ConsentForms";
     /// <summary>The parent of every screen; each screen's object is named after its <see cref="Parda"/> value.</summary>
@@ -86,6 +88,8 @@ public static class ScenePaths
         public static readonly ScenePath Text2 = G1 / "Text2";
         public static readonly ScenePath HLv102 = Text2 / "HLv102";
         public static readonly ScenePath Version = G1 / "Version";
+        /// <summary>The keys or pad buttons that play the game, whichever was used last.</summary>
+        public static readonly ScenePath Controls = G1 / "Controls";
         public static readonly ScenePath ZTWebsite = G1 / "ZTWebsite";
         public static readonly ScenePath PrivacyPolicy = G1 / "PrivacyPolicy";
         public static readonly ScenePath PrivacyBtn = G1 / "PrivacyBtn";
@@ -281,6 +285,8 @@ public static class ScenePaths
         public static readonly ScenePath InputCmdField = Group / "InputCmdField";
         public static readonly ScenePath EnterBtn = Group / "EnterBtn";
         public static readonly ScenePath DebugDataField = Group / "DebugDataField";
+        /// <summary>The keyboard drawn by the game for typing with a pad.</summary>
+        public static readonly ScenePath Keyboard = BG / "Keyboard";
     }
 
     public static class Loading

@@ -57,6 +57,11 @@ public sealed class Autoplay : Behaviour
             PressBack();
             return;
         }
+        if (mode == BotMode.Aim)
+        {
+            if (_ms.curScreen == Parda.InGame) PlayBoard();
+            return;
+        }
 
         switch (_ms.curScreen)
         {
@@ -94,8 +99,15 @@ public sealed class Autoplay : Behaviour
     private void PlayBoard()
     {
         if (!_ms.canShoot || _ms.bGamePaused || _ms.bGameComplete) return;
-        bool blind = mode != BotMode.Progress && _rng.value < blindShotsPerSecond * Time.unscaledDeltaTime;
-        if (blind || AimedAtClock()) TapField();
+        bool blind = mode == BotMode.Infinite && _rng.value < blindShotsPerSecond * Time.unscaledDeltaTime;
+        if (!blind && !AimedAtClock()) return;
+        if (mode == BotMode.Aim)
+        {
+            Input.Enqueue(InputEvent.KeyPress(KeyCode.Space));
+            Input.Enqueue(InputEvent.KeyRelease(KeyCode.Space));
+            _waitAfterTap = Time.realtimeSinceStartup + 0.05f;
+        }
+        else TapField();
     }
 
     /// <summary>True when the hand, as it will stand next frame, points into a grown target clock.</summary>

@@ -8,4 +8,7 @@ public enum BotMode
 
     /// <summary>Progress levels in order, from the first one without a star.</summary>
     Progress,
+
+    /// <summary>Only the shots, through the Space key, each when the hand points at a clock; the player does the rest.</summary>
+    Aim,
 }

@@ -5,7 +5,7 @@ namespace DialDash.Game;
 /// <summary>The words that name each <see cref="BotMode"/> on a command line.</summary>
 public static class BotModes
 {
-    /// <summary>Every mode's word, in the enum's order: "infinite", "progress".</summary>
+    /// <summary>Every mode's word, in the enum's order: "infinite", "progress", "aim".</summary>
     public static readonly string[] Words = MakeWords();
 
     public static string Word(BotMode mode) => Words[(int)mode];

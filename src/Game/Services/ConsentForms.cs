@@ -8,8 +8,9 @@ namespace DialDash.Game;
 /// The consent form and the privacy-options form, drawn by the game for a consent service that has
 /// none of its own. A form is modal over the whole game; it waits until the player is on a quiet
 /// screen (a menu, not a board, with no screen change running), so a tap meant for the game never
-/// lands on it. Mouse or keyboard: Escape dismisses without a change, Enter presses the form's
-/// default button (ACCEPT on the consent form, CLOSE on the privacy form).
+/// lands on it. Mouse, keyboard or pad: Escape or pad B dismisses without a change; the controller's
+/// focus moves over the form's buttons only, starting on its default (ACCEPT on the consent form,
+/// CLOSE on the privacy form), which Enter, Space or pad A presses.
 /// </summary>
 public sealed class ConsentForms : Behaviour, IConsentForms
 {
@@ -110,17 +111,8 @@ public sealed class ConsentForms : Behaviour, IConsentForms
             if (CanShowNow()) Open();
             return;
         }
-        if (Input.GetKeyDown(KeyCode.Escape)) _escapeArmed = true;
-        if (_escapeArmed && Input.GetKeyUp(KeyCode.Escape))
-        {
-            Close(null);
-            return;
-        }
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
-        {
-            if (_privacyForm) OnClickClose();
-            else OnClickAccept();
-        }
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.PadB)) _escapeArmed = true;
+        if (_escapeArmed && (Input.GetKeyUp(KeyCode.Escape) || Input.GetKeyUp(KeyCode.PadB))) Close(null);
     }
 
     /// <summary>A menu screen at rest, after the loading overlay: nothing else reads the pointer there.</summary>
@@ -140,8 +132,13 @@ public sealed class ConsentForms : Behaviour, IConsentForms
         closeBtn.gameObject.SetActive(_privacyForm);
         _escapeArmed = false;
         isOpen = true;
-        if (_main != null) _main.modalFormOpen = true;
         formObj.SetActive(true);
+        if (_main != null)
+        {
+            _main.modalFormObj = formObj;
+            _main.modalFormDefault = _privacyForm ? closeBtn : acceptBtn;
+            _main.modalFormOpen = true;
+        }
     }
 
     public static string ChoiceLine(ConsentChoice? current) => current switch
@@ -164,7 +161,12 @@ public sealed class ConsentForms : Behaviour, IConsentForms
         if (!isOpen) return;
         isOpen = false;
         formObj.SetActive(false);
-        if (_main != null) _main.modalFormOpen = false;
+        if (_main != null)
+        {
+            _main.modalFormOpen = false;
+            _main.modalFormObj = null;
+            _main.modalFormDefault = null;
+        }
         var done = _done;
         _done = null;
         done?.Invoke(choice);

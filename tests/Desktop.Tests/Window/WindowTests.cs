@@ -155,6 +155,50 @@ public sealed class WindowTests : IDisposable
         }
     }
 
+    [WindowFact(needsXdotool: true)]
+    public void Keys_alone_close_the_game_through_its_confirmation_and_the_window_is_remembered()
+    {
+        var env = Environment();
+        var output = new StringBuilder();
+        var errors = new StringBuilder();
+        using (var game = AppProcess.Start(Args("--size", "600x700", "--quit-after", "60"), env, output, errors))
+        {
+            try
+            {
+                string window = FindWindow(env);
+                // Past the first loading overlay: the tutorial of a first start is up.
+                Thread.Sleep(6500);
+                Assert.False(game.HasExited, "the game ended early: " + errors);
+                foreach (var (key, pause) in new[] { ("Tab", 600), ("Return", 1800), ("Escape", 1800), ("Right", 600), ("Return", 0) })
+                {
+                    // Sent to the window itself; xdotool reports failure here when no window has the focus
+                    // (no window manager), though the key arrives; what counts is what the game does.
+                    AppProcess.Tool("xdotool", env, "key", "--window", window, key);
+                    Thread.Sleep(pause);
+                }
+                var result = AppProcess.Finish(game, output, errors, TimeSpan.FromSeconds(20));
+                Assert.False(result.TimedOut, "the game did not close: " + errors);
+                Assert.Equal(0, result.ExitCode);
+            }
+            finally
+            {
+                if (!game.HasExited) game.Kill(true);
+                game.WaitForExit();
+            }
+        }
+        string settings = File.ReadAllText(Path.Combine(_temp, "data", "window.json"));
+        Assert.Contains("\"width\": 600", settings);
+        Assert.Contains("\"height\": 700", settings);
+
+        // Without --size the next run opens at the remembered size.
+        string shot = Path.Combine(_temp, "again.png");
+        var again = AppProcess.Run(Args("--screenshot", shot, "--after", "2"), env, Patience);
+        Assert.Equal(0, again.ExitCode);
+        using var bitmap = LoadPng(shot);
+        var area = Hosting.GameArea.Fit(600, 700);
+        Assert.Equal((area.Width, area.Height), (bitmap.Width, bitmap.Height));
+    }
+
     [WindowFact]
     public void Sound_reaches_the_output_when_there_is_one()
     {

@@ -95,20 +95,33 @@ public sealed class ConsentFormTests : IDisposable
     }
 
     [Theory]
-    [InlineData(KeyCode.Escape, null)]
-    [InlineData(KeyCode.Return, "accepted")]
-    public void Keys_on_the_consent_form_escape_dismisses_without_a_change_and_enter_accepts(KeyCode key, string? stored)
+    [InlineData(null, KeyCode.Escape)]
+    [InlineData(null, KeyCode.PadB)]
+    [InlineData("accepted", KeyCode.Return)]
+    [InlineData("accepted", KeyCode.PadA)]
+    // The first arrow shows the focus on ACCEPT, the second moves it to DECLINE beside it, never to the menu below.
+    [InlineData("declined", KeyCode.Left, KeyCode.Left, KeyCode.Return)]
+    [InlineData("declined", KeyCode.PadLeft, KeyCode.PadLeft, KeyCode.PadA)]
+    public void Keys_and_pads_on_the_consent_form_stay_in_it_and_back_dismisses_without_a_change(string? stored, params KeyCode[] keys)
     {
         using var run = new Run(_folder, required: true, firstStart: false);
         run.Game.RunPastLoading();
         run.WaitForForm();
-        run.Game.Host.Key(key);
-        run.Game.Host.Step(3);
+        foreach (var key in keys)
+        {
+            run.Game.Host.Key(key);
+            run.Game.Host.Step(3);
+            var focused = run.Game.Runtime.Focus.current;
+            if (run.Forms.isOpen && focused != null)
+            {
+                Assert.StartsWith(ConsentForms.ObjectPath + "/", focused.transform.GetPath(), StringComparison.Ordinal);
+            }
+        }
         Assert.False(run.Forms.isOpen);
         run.Game.SettleScreens();
         // Escape went to the form only: the main menu's own back action (the quit box) did not run.
         Assert.Equal(Parda.MainMenu, run.Game.Main.curScreen);
-        Assert.Equal(stored != null, run.Consent.CanRequestAds);
+        Assert.Equal(stored == "accepted", run.Consent.CanRequestAds);
         if (stored == null) Assert.False(File.Exists(ConsentFile));
         else Assert.Contains(stored, File.ReadAllText(ConsentFile), StringComparison.Ordinal);
     }

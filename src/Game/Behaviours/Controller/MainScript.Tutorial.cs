@@ -16,7 +16,6 @@ public sealed partial class MainScript
     public Text tutorialBottomText1 = null!;
     public Text tutorialBottomText2 = null!;
 
-    private const string TapToShoot = "TAP  ANYWHERE  TO  SHOOT";
 
     // Found once at start-up: the hand's picture is switched off while the bullet flies, and a lookup
     // by path at the moment of use would not find it then.
@@ -51,7 +50,7 @@ public sealed partial class MainScript
         tutorialBulletObj.transform.anchoredPosition = new Vector2(2000f, 0f);
         tutorialCurrentClockObj.transform.SetAnchoredPositionY(0f);
         tutorialTargetClockObj.SetActive(false);
-        tutorialBottomText1.text = TapToShoot;
+        tutorialBottomText1.text = Glyphs.ShootHint(hintDevice);
         tutorialBottomText2.text = RemainingShotsText(4 - tutorialShootCount);
         tutorialExitBtn.SetActive(false);
         if (curScreen != Parda.Tutorial1) SwitchScreen(Parda.Tutorial1);
@@ -63,8 +62,11 @@ public sealed partial class MainScript
 
     private void TutorialUpdate()
     {
-        if (!canTutorialShoot || !Input.GetMouseButtonDown(0)) return;
-        if (!IsBelowTopFifth(Input.mousePosition.Y)) return;
+        if (!canTutorialShoot) return;
+        bool tap = Input.GetMouseButtonDown(0) && IsBelowTopFifth(Input.mousePosition.Y);
+        // With the focus ring on its buttons, the firing keys press them instead.
+        bool key = FireKeyDown() && !Engine.Focus.ringVisible;
+        if (!tap && !key) return;
         canTutorialShoot = false;
         tutorialShootCount++;
         if (_tutorialBulletImage != null) _tutorialBulletImage.enabled = true;
@@ -86,7 +88,7 @@ public sealed partial class MainScript
             case 1:
             case 2:
             case 3:
-                tutorialBottomText1.text = TapToShoot;
+                tutorialBottomText1.text = Glyphs.ShootHint(hintDevice);
                 tutorialBottomText2.text = RemainingShotsText(4 - tutorialShootCount);
                 break;
             case 4:

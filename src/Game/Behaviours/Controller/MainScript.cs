@@ -116,6 +116,7 @@ public sealed partial class MainScript : Behaviour
         StatsInit();
         RateGameInit();
         MsgBoxInit(Scene.FindRequired(ScenePaths.MessageBox.Box).transform);
+        ControlsInit();
         MenuSystemInit();
     }
 
@@ -140,14 +141,15 @@ public sealed partial class MainScript : Behaviour
             musicAudioSource.clip = musicsArray[Random.Range(0, musicsArray.Length)];
             musicAudioSource.Play();
         }
-        if (Input.GetKeyUp(KeyCode.Escape) && !modalFormOpen) BackButtonFunctions();
+        ControlsUpdate();
+        if (BackKeyUp() && !modalFormOpen) BackButtonFunctions();
         UpdateClockHands();
         if (curScreen == Parda.SelectLevel) TouchEventLevelSelect();
         if (curScreen == Parda.Tutorial1) TutorialUpdate();
         if (curScreen != Parda.InGame || bGamePaused || bGameComplete) return;
 
         currentClockHandRectTrans.SetEulerAnglesZ(currentClockHandRectTrans.eulerAngles.Z + currentHandRotSpeed * Time.deltaTime);
-        if (canShoot && Input.GetMouseButtonDown(0) && IsBelowTopFifth(Input.mousePosition.Y)) Shoot();
+        if (canShoot && ((Input.GetMouseButtonDown(0) && IsBelowTopFifth(Input.mousePosition.Y)) || FireKeyDown())) Shoot();
         if (gameMode == GAME_MODE.PROGRESS) UpdateCountdown();
     }
 
