@@ -1,3 +1,4 @@
+using System;
 using DialDash.Engine;
 
 namespace DialDash.Game;
@@ -20,13 +21,20 @@ public static class GameContent
 {
     public const string Title = "Dial Dash";
 
-    /// <summary>The scene a host loads first.</summary>
-    public const string FirstScene = "main";
+    /// <summary>The scene a host loads first: the boot splash, which loads <see cref="MainScene"/>.</summary>
+    public const string FirstScene = Scenes.BootScene.Name;
+
+    /// <summary>The scene of the game itself.</summary>
+    public const string MainScene = Scenes.MainScene.Name;
+
+    /// <summary>The text resources shipped with the game (the build information among them).</summary>
+    public static ITextResources TextResources { get; } = new EmbeddedTextResources(typeof(GameContent).Assembly, "DialDash.Game.Content.");
 
     /// <summary>Registers the game's scenes and configuration with a runtime.</summary>
     public static void Install(Runtime runtime, LaunchOptions options)
     {
         runtime.Application.AllowUrls(Config.AllUrls);
+        Scenes.BootScene.Register(runtime.Scenes);
         string? bot = options.Bot;
         int? level = options.Level;
         if (bot == null && level == null)
@@ -58,6 +66,24 @@ public static class GameContent
     /// calls it at start-up, so the first track is ready when the loading overlay hides.
     /// </summary>
     public static void PrefetchAudio() => Scenes.GameSounds.Set.Prefetch();
+
+    /// <summary>
+    /// A load phase that renders the sound effects, one by one, and when <paramref name="music"/> says so starts
+    /// rendering the music in the background, so nothing is made on the game's thread when first played.
+    /// </summary>
+    public static LoadPhase SoundPhase(Func<bool> music) => new("sounds", 1f, _ => PrepareSounds(music));
+
+    private static System.Collections.Generic.IEnumerable<float> PrepareSounds(Func<bool> music)
+    {
+        var set = Scenes.GameSounds.Set;
+        var effects = set.Effects;
+        for (int i = 0; i < effects.Length; i++)
+        {
+            _ = effects[i].Samples;
+            yield return (i + 1f) / effects.Length;
+        }
+        if (music()) set.Prefetch();
+    }
 
     // The background image of the scene last asked about: the bars are drawn every frame, the lookup is done once per scene.
     private static Scene? _barScene;

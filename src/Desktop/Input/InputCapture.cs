@@ -131,6 +131,14 @@ internal sealed class InputCapture : IDisposable
                 if (button >= 0) Pointer(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, button, x, y);
                 break;
             }
+            case SdlNative.MouseWheel:
+            {
+                int y = Marshal.ReadInt32(ev, SdlNative.WheelYOffset);
+                // A "flipped" wheel (natural scrolling) reports the other way round.
+                if (Marshal.ReadInt32(ev, SdlNative.WheelDirectionOffset) == 1) y = -y;
+                Wheel(y);
+                break;
+            }
             case SdlNative.KeyDown:
             case SdlNative.KeyUp:
             {
@@ -166,6 +174,13 @@ internal sealed class InputCapture : IDisposable
                 _log?.Pointer(false, button, p.X, p.Y);
                 return;
         }
+    }
+
+    /// <summary>Wheel notches over the game (the bars beside it scroll nothing).</summary>
+    internal void Wheel(int notches)
+    {
+        if (notches == 0) return;
+        _input.Enqueue(InputEvent.Wheel(notches));
     }
 
     private bool AnyDelivered()
@@ -207,6 +222,10 @@ internal sealed class InputCapture : IDisposable
         SdlNative.KeySpace => KeyCode.Space,
         SdlNative.KeyF11 => KeyCode.F11,
         SdlNative.KeyF12 => KeyCode.F12,
+        SdlNative.KeyA => KeyCode.A,
+        SdlNative.KeyV => KeyCode.V,
+        SdlNative.KeyLeftControl or SdlNative.KeyRightControl => KeyCode.Control,
+        SdlNative.KeyLeftGui or SdlNative.KeyRightGui when OperatingSystem.IsMacOS() => KeyCode.Control,
         _ => KeyCode.None,
     };
 

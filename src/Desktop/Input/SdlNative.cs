@@ -15,6 +15,7 @@ internal static class SdlNative
     public const uint MouseButtonUp = 0x402;
     public const uint KeyDown = 0x300;
     public const uint KeyUp = 0x301;
+    public const uint MouseWheel = 0x403;
 
     public const byte ButtonLeft = 1;
     public const byte ButtonMiddle = 2;
@@ -35,6 +36,12 @@ internal static class SdlNative
     public const int KeyRight = 0x4000004F;
     public const int KeyLeft = 0x40000050;
     public const int KeyKeypadEnter = 0x40000058;
+    public const int KeyA = 'a';
+    public const int KeyV = 'v';
+    public const int KeyLeftControl = 0x400000E0;
+    public const int KeyRightControl = 0x400000E4;
+    public const int KeyLeftGui = 0x400000E3;
+    public const int KeyRightGui = 0x400000E7;
 
     // Offsets into SDL_Event (SDL 2.x; the layout is part of its stable ABI).
     public const int TypeOffset = 0;
@@ -43,6 +50,8 @@ internal static class SdlNative
     public const int MouseYOffset = 24;
     public const int KeyRepeatOffset = 13;
     public const int KeySymOffset = 20;
+    public const int WheelYOffset = 20;
+    public const int WheelDirectionOffset = 24;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
@@ -52,6 +61,29 @@ internal static class SdlNative
 
     [DllImport(Library, EntryPoint = "SDL_DelEventWatch", CallingConvention = CallingConvention.Cdecl)]
     public static extern void DelEventWatch(EventFilter filter, IntPtr userData);
+
+    [DllImport(Library, EntryPoint = "SDL_GetClipboardText", CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr GetClipboardTextNative();
+
+    [DllImport(Library, EntryPoint = "SDL_free", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void Free(IntPtr memory);
+
+    /// <summary>The clipboard's text, or null when it holds none.</summary>
+    public static string? ClipboardText()
+    {
+        UseShippedLibrary();
+        var p = GetClipboardTextNative();
+        if (p == IntPtr.Zero) return null;
+        try
+        {
+            var text = Marshal.PtrToStringUTF8(p);
+            return string.IsNullOrEmpty(text) ? null : text;
+        }
+        finally
+        {
+            Free(p);
+        }
+    }
 
     [DllImport(Library, EntryPoint = "SDL_GetCurrentVideoDriver", CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr GetCurrentVideoDriverNative();

@@ -10,6 +10,8 @@ public enum InputEventKind
     KeyDown,
     KeyUp,
     Text,
+    /// <summary>The mouse wheel; <c>position.Y</c> is the notches turned, positive away from the player.</summary>
+    Scroll,
 }
 
 /// <summary>One captured input event. Pointer positions are pixels of the game area from the bottom-left.</summary>
@@ -22,4 +24,5 @@ public readonly record struct InputEvent(InputEventKind kind, Vector2 position =
     public static InputEvent KeyPress(KeyCode key) => new(InputEventKind.KeyDown, key: key);
     public static InputEvent KeyRelease(KeyCode key) => new(InputEventKind.KeyUp, key: key);
     public static InputEvent Typed(char c) => new(InputEventKind.Text, character: c);
+    public static InputEvent Wheel(float notches) => new(InputEventKind.Scroll, new Vector2(0f, notches));
 }

@@ -34,6 +34,9 @@ public sealed class InputState
 
     public bool anyPointerActivity { get; private set; }
 
+    /// <summary>Mouse wheel notches turned this frame; y positive away from the player.</summary>
+    public Vector2 mouseScrollDelta { get; private set; }
+
     public void Enqueue(InputEvent e)
     {
         lock (_gate) _pending.Enqueue(e);
@@ -56,6 +59,7 @@ public sealed class InputState
         bool hadTyped = _typed.Length > 0;
         _typed.Clear();
         anyPointerActivity = false;
+        mouseScrollDelta = Vector2.Zero;
         lock (_gate)
         {
             while (_pending.Count > 0)
@@ -108,6 +112,9 @@ public sealed class InputState
             }
             case InputEventKind.Text:
                 _typed.Append(e.character);
+                return true;
+            case InputEventKind.Scroll:
+                mouseScrollDelta += e.position;
                 return true;
             default:
                 return true;

@@ -17,4 +17,9 @@ public enum KeyCode
     Space,
     F11,
     F12,
+    /// <summary>Either Control key (Command on a Mac keyboard): held for the editing shortcuts.</summary>
+    Control,
+    /// <summary>The A and V keys, for select-all and paste.</summary>
+    A,
+    V,
 }

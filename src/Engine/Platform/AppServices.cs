@@ -28,6 +28,9 @@ public sealed class AppServices
         set => _platform.App.FullScreen = value;
     }
 
+    /// <summary>True when the player asked for full screen at launch.</summary>
+    public bool fullScreenRequested => _platform.App.FullScreenRequested;
+
     /// <summary>Addresses of the game's own configuration; only these are ever opened.</summary>
     public void AllowUrls(IEnumerable<string> urls)
     {
@@ -53,6 +56,9 @@ public sealed class AppServices
     public string? LoadTextResource(string name) => _platform.TextResources?.Load(name);
 
     public DateTime Now => _platform.Clock.Now;
+
+    /// <summary>The system clipboard, if the host has one.</summary>
+    public IClipboard? clipboard => _platform.Clipboard;
 
     /// <summary>The player's display choices on this computer (reduce motion).</summary>
     public IDisplayPreferences Display => _platform.Display;

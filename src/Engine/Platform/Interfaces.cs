@@ -22,6 +22,8 @@ public interface IAppHost
 {
     void Quit();
     bool FullScreen { get; set; }
+    /// <summary>True when the player asked for full screen at launch; start-up then leaves it on.</summary>
+    bool FullScreenRequested { get; }
     int TargetFrameRate { get; set; }
 }
 
@@ -29,6 +31,13 @@ public interface IAppHost
 public interface ITextResources
 {
     string? Load(string name);
+}
+
+/// <summary>The system clipboard, read when the player pastes.</summary>
+public interface IClipboard
+{
+    /// <summary>The clipboard's text, or null when it holds none or cannot be read.</summary>
+    string? GetText();
 }
 
 /// <summary>The device's local date and time.</summary>
@@ -52,6 +61,7 @@ public sealed class PlatformServices
     public IDeviceClock Clock { get; init; } = new SystemDeviceClock();
     public ITextResources? TextResources { get; init; }
     public IDisplayPreferences Display { get; init; } = new MemoryDisplayPreferences();
+    public IClipboard? Clipboard { get; init; }
     public ILogSink? LogSink { get; init; }
     /// <summary>Folder of the log file; null keeps no log file.</summary>
     public string? LogFolder { get; init; }

@@ -94,7 +94,7 @@ public sealed class SceneContractTests
     {
         using var host = new HeadlessHost();
         GameContent.Install(host.Runtime, new LaunchOptions());
-        host.Load(GameContent.FirstScene);
+        host.Load(GameContent.MainScene);
         var go = host.Scene.Find(path);
         Assert.True(go != null, $"no active object at \"{path}\"");
     }
@@ -104,7 +104,7 @@ public sealed class SceneContractTests
     {
         using var host = new HeadlessHost();
         GameContent.Install(host.Runtime, new LaunchOptions());
-        host.Load(GameContent.FirstScene);
+        host.Load(GameContent.MainScene);
         var field = host.Scene.FindRequired("Canvas/A/InGame");
         int walls = CountTagged(field.transform, MainScript.OutTag);
         Assert.True(walls >= 4, $"expected four walls tagged {MainScript.OutTag}, found {walls}");

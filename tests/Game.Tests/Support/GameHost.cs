@@ -13,8 +13,8 @@ internal sealed class GameHost : IDisposable
     {
         Host = new HeadlessHost(options ?? new HeadlessOptions());
         GameContent.Install(Host.Runtime, new LaunchOptions());
-        if (levels != null) Host.Register(GameContent.FirstScene, () => Scenes.MainScene.Build(levels));
-        Host.Load(GameContent.FirstScene);
+        if (levels != null) Host.Register(GameContent.MainScene, () => Scenes.MainScene.Build(levels));
+        Host.Load(GameContent.MainScene);
         Host.Step();
         if (skipLoading) RunPastLoading();
     }
