@@ -142,20 +142,21 @@ internal sealed class SceneRenderer : IDisposable
         if (!go.activeInHierarchy || go.IsDestroyRequested) return;
         var t = go.transform;
         var toWorld = t.LocalMatrix * parentToWorld;
-        bool pressed = false;
+        bool pressed = false, mask = false;
         int count = go.ComponentCount;
         for (int i = 0; i < count; i++)
         {
             var c = go.GetComponentAt(i);
             if (c is CanvasGroup g && g.enabled) alpha *= g.alpha;
             else if (c is Selectable s && s.enabled && s.isPressed) pressed = true;
+            else if (c is RectMask2D m && m.enabled) mask = true;
         }
         var savedClip = _batch.Clip;
         bool masked = false;
         if (alpha > 0f)
         {
             var toScreen = toWorld * _worldToScreen;
-            if (go.GetComponent<RectMask2D>() is { enabled: true })
+            if (mask)
             {
                 _batch.Clip = Intersect(savedClip, ScreenBounds(t.rect, toScreen));
                 masked = true;
