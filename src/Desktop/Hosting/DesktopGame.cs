@@ -167,7 +167,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             log.LogError($"input events cannot be watched ({inputError}); reading the polled state instead");
             _polled = new PolledInput(_capture);
         }
-        Window.TextInput += OnTextInput;
+        // Typed text comes with the keys through the event watch, in the order it was typed; MonoGame's
+        // own text event, which arrives after the keys of the same moment, is only the fallback.
+        if (!_capture.IsWatching) Window.TextInput += OnTextInput;
 
         _renderer = new SceneRenderer(GraphicsDevice, _fontData, log.LogError, prepared.Atlas);
         runtime.TextMeasurer = new FontTextMeasurer(_renderer, runtime.Screen);

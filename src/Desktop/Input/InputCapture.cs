@@ -131,6 +131,9 @@ internal sealed class InputCapture : IDisposable
                 if (button >= 0) Pointer(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, button, x, y);
                 break;
             }
+            case SdlNative.TextInput:
+                TypedUtf8(ev);
+                break;
             case SdlNative.MouseWheel:
             {
                 int y = Marshal.ReadInt32(ev, SdlNative.WheelYOffset);
@@ -174,6 +177,22 @@ internal sealed class InputCapture : IDisposable
                 _log?.Pointer(false, button, p.X, p.Y);
                 return;
         }
+    }
+
+    private readonly byte[] _textBytes = new byte[SdlNative.TextBytes];
+    private readonly char[] _textChars = new char[SdlNative.TextBytes];
+
+    private void TypedUtf8(IntPtr ev)
+    {
+        int n = 0;
+        while (n < SdlNative.TextBytes)
+        {
+            byte b = Marshal.ReadByte(ev, SdlNative.TextOffset + n);
+            if (b == 0) break;
+            _textBytes[n++] = b;
+        }
+        int chars = System.Text.Encoding.UTF8.GetChars(_textBytes, 0, n, _textChars, 0);
+        for (int i = 0; i < chars; i++) OnTextInput(_textChars[i]);
     }
 
     /// <summary>Wheel notches over the game (the bars beside it scroll nothing).</summary>

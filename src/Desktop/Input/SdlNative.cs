@@ -16,6 +16,7 @@ internal static class SdlNative
     public const uint KeyDown = 0x300;
     public const uint KeyUp = 0x301;
     public const uint MouseWheel = 0x403;
+    public const uint TextInput = 0x303;
 
     public const byte ButtonLeft = 1;
     public const byte ButtonMiddle = 2;
@@ -51,6 +52,9 @@ internal static class SdlNative
     public const int KeyRepeatOffset = 13;
     public const int KeySymOffset = 20;
     public const int WheelYOffset = 20;
+    /// <summary>SDL_TextInputEvent: up to 32 bytes of zero-terminated UTF-8.</summary>
+    public const int TextOffset = 12;
+    public const int TextBytes = 32;
     public const int WheelDirectionOffset = 24;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
