@@ -9,6 +9,8 @@ namespace DialDash.Engine;
 /// This frame's input, built from events captured since the last frame. Events may arrive from any
 /// thread. A second transition of the same button or key stays queued for the next frame, so a press and
 /// a release that both arrive between two frames are a press in one frame and a release in the next.
+/// Likewise, so that what a frame sees keeps the order things were typed in: a key released after another
+/// key went down, and text typed after a key went down, wait for the next frame.
 /// </summary>
 public sealed class InputState
 {
@@ -25,6 +27,7 @@ public sealed class InputState
     private readonly bool[] _keyUp = new bool[KeyCount];
     private readonly StringBuilder _typed = new(16);
     private string _typedText = "";
+    private bool _anyKeyDown;
 
     /// <summary>Pointer position in pixels of the game area, from the bottom-left.</summary>
     public Vector2 mousePosition { get; private set; }
@@ -59,6 +62,7 @@ public sealed class InputState
         bool hadTyped = _typed.Length > 0;
         _typed.Clear();
         anyPointerActivity = false;
+        _anyKeyDown = false;
         mouseScrollDelta = Vector2.Zero;
         lock (_gate)
         {
@@ -104,13 +108,20 @@ public sealed class InputState
                 if ((uint)k >= (uint)KeyCount || k == 0) return true;
                 if (_keyDown[k] || _keyUp[k]) return false;
                 bool press = e.kind == InputEventKind.KeyDown;
+                // A key let go after another went down in this frame is still held in it, so that
+                // Control pressed and released around A is seen held while A goes down.
+                if (!press && _anyKeyDown && _keyHeld[k]) return false;
                 if (press == _keyHeld[k]) return true;
                 _keyHeld[k] = press;
                 if (press) _keyDown[k] = true;
                 else _keyUp[k] = true;
+                if (press) _anyKeyDown = true;
                 return true;
             }
             case InputEventKind.Text:
+                // A text field applies a frame's typing before its keys, so text typed after a key
+                // (Return, Backspace, a move of the caret) waits for the next frame to keep the order.
+                if (_anyKeyDown) return false;
                 _typed.Append(e.character);
                 return true;
             case InputEventKind.Scroll:
