@@ -68,6 +68,37 @@ public static class GameContent
     public static void PrefetchAudio() => Scenes.GameSounds.Set.Prefetch();
 
     /// <summary>
+    /// A load phase that compiles the game's own code ahead of its first run, so the main scene's start
+    /// (its creation and start hooks, its first frames) does not stop the main thread for the compiler.
+    /// </summary>
+    public static LoadPhase CodePhase() => new("code", 1f, _ => PrepareCode());
+
+    private static System.Collections.Generic.IEnumerable<float> PrepareCode()
+    {
+        var types = typeof(GameContent).Assembly.GetTypes();
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static
+            | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        for (int i = 0; i < types.Length; i++)
+        {
+            var type = types[i];
+            if (type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(all))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
+                try
+                {
+                    System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
+                catch (Exception ex) when (ex is ArgumentException or BadImageFormatException or InvalidOperationException or NotSupportedException)
+                {
+                    // A method the runtime cannot prepare ahead is compiled on first use, as usual.
+                }
+            }
+            yield return (i + 1f) / types.Length;
+        }
+    }
+
+    /// <summary>
     /// A load phase that renders the sound effects, one by one, and when <paramref name="music"/> says so starts
     /// rendering the music in the background, so nothing is made on the game's thread when first played.
     /// </summary>

@@ -127,6 +127,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             GameContent.Install(runtime, new LaunchOptions { Bot = _options.Bot, Level = _options.Level });
             runtime.Scenes.AddLoadPhase(GameContent.MainScene, new LoadPhase("art", 2f, scene => PrepareMainAtlas(runtime, scene)));
             runtime.Scenes.AddLoadPhase(GameContent.MainScene, GameContent.SoundPhase(() => _audio.HasDevice));
+            runtime.Scenes.AddLoadPhase(GameContent.MainScene, GameContent.CodePhase());
             runtime.Scenes.LoadScene(GameContent.FirstScene);
         }
         var atlas = SceneRenderer.PrepareAtlas(runtime.ActiveScene, runtime.Screen.CanvasScale, runtime.Log.LogError);

@@ -83,6 +83,8 @@ public sealed class SceneManager
         foreach (var p in phases) total += p.Weight;
         var watch = Stopwatch.StartNew();
         var scene = factory();
+        // Looked up by reflection on first use; done here, it is not done on the main thread at activation.
+        scene.LearnHooks();
         op.AddTiming("build", watch.Elapsed.TotalMilliseconds);
         float done = buildWeight;
         yield return 0.9f * done / total;
