@@ -148,7 +148,8 @@ internal sealed class SceneRenderer : IDisposable
         {
             var c = go.GetComponentAt(i);
             if (c is CanvasGroup g && g.enabled) alpha *= g.alpha;
-            else if (c is Selectable s && s.enabled && s.isPressed) pressed = true;
+            // A read-only field (a scrolling history) is pressed to drag it, not to act: it keeps its shade.
+            else if (c is Selectable s && s.enabled && s.isPressed && s is not InputField { readOnly: true }) pressed = true;
             else if (c is RectMask2D m && m.enabled) mask = true;
         }
         var savedClip = _batch.Clip;
