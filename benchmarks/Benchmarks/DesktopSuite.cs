@@ -52,9 +52,9 @@ internal static class DesktopSuite
         Directory.CreateDirectory(temp);
         try
         {
-            // The first start shows the tutorial; a short run before makes the menu the first screen.
+            // The first start shows the tutorial; a short run before, past the splash to the game, makes the menu the first screen.
             string data = Path.Combine(temp, "data");
-            RunGame(app, display, ["--data-dir", data, "--quit-after", "3"], Path.Combine(temp, "first.txt"));
+            RunGame(app, display, ["--data-dir", data, "--quit-after", "9"], Path.Combine(temp, "first.txt"));
 
             var cases = new[]
             {

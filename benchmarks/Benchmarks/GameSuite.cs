@@ -50,7 +50,7 @@ internal static class GameSuite
         storage.Save(new System.Collections.Generic.Dictionary<string, PrefValue> { [Keys.StartupCounter] = PrefValue.Of(1) }, out _);
         var host = new HeadlessHost(new HeadlessOptions { Storage = storage, Seed = 7 });
         GameContent.Install(host.Runtime, new LaunchOptions { Bot = bot });
-        host.Load(GameContent.FirstScene);
+        host.Load(GameContent.MainScene);
         return host;
     }
 }

@@ -1,3 +1,4 @@
+using System;
 using DialDash.Engine;
 using DialDash.Game.Audio;
 using DialDash.Game.Scenes;
@@ -9,8 +10,14 @@ public static class GameContent
 {
     public const string Title = "Dial Dash";
 
-    /// <summary>The scene a host loads first.</summary>
-    public const string FirstScene = "main";
+    /// <summary>The scene a host loads first: the boot splash, which loads <see cref="MainScene"/>.</summary>
+    public const string FirstScene = Scenes.BootScene.Name;
+
+    /// <summary>The scene of the game itself.</summary>
+    public const string MainScene = Scenes.MainScene.Name;
+
+    /// <summary>The text resources shipped with the game (the build information among them).</summary>
+    public static ITextResources TextResources { get; } = new EmbeddedTextResources(typeof(GameContent).Assembly, "DialDash.Game.Content.");
 
     /// <summary>The bar colour before any scene is there: a darker shade of the default theme.</summary>
     public static readonly Color DefaultBarColor = BarShade(Color.FromBytes(0, 175, 212));
@@ -25,16 +32,17 @@ public static class GameContent
         runtime.Application.AllowUrls(Config.AllUrls);
         var game = new InstalledGame(runtime, GameAudio.Create());
         var sounds = game.Sounds;
+        Scenes.BootScene.Register(runtime.Scenes);
         BotMode? bot = options.Bot;
         int? level = options.Level;
         if (bot == null && level == null)
         {
-            MainScene.Register(runtime.Scenes, sounds);
+            Scenes.MainScene.Register(runtime.Scenes, sounds);
             return game;
         }
-        runtime.Scenes.Register(MainScene.Name, () =>
+        runtime.Scenes.Register(MainScene, () =>
         {
-            var scene = MainScene.Build(LevelData.LoadShipped(), sounds);
+            var scene = Scenes.MainScene.Build(LevelData.LoadShipped(), sounds);
             if (level is int n)
             {
                 var opener = new GameObject(LevelOpener.ObjectName);
@@ -54,4 +62,34 @@ public static class GameContent
 
     internal static Color BarShade(Color theme) => theme.Darker(0.6f).WithAlpha(1f);
 
+    /// <summary>
+    /// A load phase that compiles the game's own code ahead of its first run, so the main scene's start
+    /// (its creation and start hooks, its first frames) does not stop the main thread for the compiler.
+    /// </summary>
+    public static LoadPhase CodePhase() => new("code", 1f, _ => PrepareCode());
+
+    private static System.Collections.Generic.IEnumerable<float> PrepareCode()
+    {
+        var types = typeof(GameContent).Assembly.GetTypes();
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static
+            | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        for (int i = 0; i < types.Length; i++)
+        {
+            var type = types[i];
+            if (type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(all))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
+                try
+                {
+                    System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
+                catch (Exception ex) when (ex is ArgumentException or BadImageFormatException or InvalidOperationException or NotSupportedException)
+                {
+                    // A method the runtime cannot prepare ahead is compiled on first use, as usual.
+                }
+            }
+            yield return (i + 1f) / types.Length;
+        }
+    }
 }

@@ -1,3 +1,5 @@
+using System;
+using System.Collections.Generic;
 using DialDash.Engine;
 using DialDash.Game.Audio;
 using DialDash.Game.Scenes;
@@ -27,6 +29,23 @@ public sealed class InstalledGame
     /// calls it at start-up, so the first track is ready when the loading overlay hides.
     /// </summary>
     public void PrefetchAudio() => Sounds.Prefetch();
+
+    /// <summary>
+    /// A load phase that renders the sound effects, one by one, and when <paramref name="music"/> says so starts
+    /// rendering the music in the background, so nothing is made on the game's thread when first played.
+    /// </summary>
+    public LoadPhase SoundPhase(Func<bool> music) => new("sounds", 1f, _ => PrepareSounds(music));
+
+    private IEnumerable<float> PrepareSounds(Func<bool> music)
+    {
+        var effects = Sounds.Effects;
+        for (int i = 0; i < effects.Length; i++)
+        {
+            _ = effects[i].Samples;
+            yield return (i + 1f) / effects.Length;
+        }
+        if (music()) Sounds.Prefetch();
+    }
 
     /// <summary>The colour of the bars beside the game area: a darker shade of the current theme.</summary>
     public Color BarColor()

@@ -33,7 +33,7 @@ public sealed class TextHeightTests
 
         using var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = 450, ScreenHeight = 800 });
         GameContent.Install(host.Runtime, new LaunchOptions());
-        host.Load(GameContent.FirstScene);
+        host.Load(GameContent.MainScene);
         host.Step();
         var ms = host.Find(MainScript.MSN).GetRequiredComponent<MainScript>();
         host.RunUntil(() => ms.levelLoadingDone, 6f);

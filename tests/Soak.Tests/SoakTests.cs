@@ -70,7 +70,7 @@ public sealed class SoakTests
     {
         using var host = new HeadlessHost(new HeadlessOptions { Seed = 2026 });
         GameContent.Install(host.Runtime, new LaunchOptions { Bot = BotMode.Infinite });
-        host.Load(GameContent.FirstScene);
+        host.Load(GameContent.MainScene);
         var bot = host.Find(Autoplay.ObjectName).GetRequiredComponent<Autoplay>();
         // Quick games: fire blind often and read screens fast, so a thousand games fit in a test run.
         bot.blindShotsPerSecond = 1.5f;

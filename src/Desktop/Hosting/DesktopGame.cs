@@ -1,4 +1,6 @@
 using System;
+using System.Collections.Generic;
+using System.Threading;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
@@ -20,7 +22,10 @@ namespace DialDash.Desktop.Hosting;
 /// The MonoGame window around the engine. One engine frame per Update/Draw pair: Update runs the
 /// frame up to its sequences, Draw renders and then ends the frame (destroys, scene switches, the
 /// store's write), so what is drawn is what the frame's hooks left. While the window and its graphics
-/// device are being made, the runtime, the first scene and its art are prepared on another thread.
+/// device are being made, the runtime, the boot scene and its art are prepared on another thread. The
+/// boot splash then loads the main scene in the background: the engine builds it on a worker thread,
+/// and the load phases added here rasterise its art and render its sounds there too; only the upload
+/// of the art to the graphics device is left to the main thread, at the hand-over.
 /// </summary>
 internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
 {
@@ -33,6 +38,10 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
     private readonly SoundEffectAudio _audio = new();
     private readonly ConsoleLogSink _console = new();
     private readonly Task<Prepared> _preparation;
+    private readonly StartupTimes _startup = new();
+    // The main scene's art, rasterised by its load phase, waiting for the scene to take over.
+    private PreparedAtlas? _mainAtlas;
+    private bool _loadFailureReported;
 
     private Runtime? _runtime;
     private InstalledGame? _game;
@@ -49,7 +58,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
     private bool _resizing;
     private bool? _fullScreenRequest;
 
-    private long _startTicks, _lastFrameTicks;
+    private long _startTicks, _lastFrameTicks, _workStart;
     private double _realSeconds;
     private bool _frameOpen;
     private bool _firstFrameDrawn;
@@ -118,6 +127,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         else Console.Error.WriteLine("DialDash: the game stopped on an error: " + ex);
     }
 
+    /// <summary>An atlas made on the loading thread for the scene it was made for.</summary>
+    private sealed record PreparedAtlas(Scene Scene, VectorAtlas Atlas);
+
     /// <summary>The process's exit code once the loop has ended.</summary>
     public int ExitCode { get; private set; }
 
@@ -143,6 +155,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             MainThread = mainThread,
             Ads = new LocalMobileAds(mainThread),
             Consent = consent,
+            TextResources = GameContent.TextResources,
+            Clipboard = new SdlClipboard(),
         }, new RuntimeOptions
         {
             ScreenWidth = area.Width,
@@ -154,10 +168,21 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         if (!_options.EmptyFrame)
         {
             game = GameContent.Install(runtime, new LaunchOptions { Bot = _options.Bot, Level = _options.Level });
+            runtime.Scenes.AddLoadPhase(GameContent.MainScene, new LoadPhase("art", 2f, scene => PrepareMainAtlas(runtime, scene)));
+            runtime.Scenes.AddLoadPhase(GameContent.MainScene, game.SoundPhase(() => _audio.HasDevice));
+            runtime.Scenes.AddLoadPhase(GameContent.MainScene, GameContent.CodePhase());
             runtime.Scenes.LoadScene(GameContent.FirstScene);
         }
         var atlas = SceneRenderer.PrepareAtlas(runtime.ActiveScene, runtime.Screen.CanvasScale, runtime.Log.LogError);
         return new Prepared(runtime, atlas, game);
+    }
+
+    /// <summary>The main scene's art, rasterised on the loading thread at the window's scale of the moment.</summary>
+    private IEnumerable<float> PrepareMainAtlas(Runtime runtime, Scene scene)
+    {
+        var atlas = SceneRenderer.PrepareAtlas(scene, runtime.Screen.CanvasScale, runtime.Log.LogError);
+        Volatile.Write(ref _mainAtlas, new PreparedAtlas(scene, atlas));
+        yield return 1f;
     }
 
     protected override void Initialize()
@@ -181,8 +206,6 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         _earlyLog.Clear();
         RestorePosition();
         _audio.Start(log.Log);
-        // Render the music now, in the background, so the first track is ready when the loading overlay hides.
-        if (_audio.HasDevice) _game?.PrefetchAudio();
         MeasureWindow();
 
         _capture = new InputCapture(runtime.Input, InputLog.FromEnvironment(log.LogError));
@@ -192,13 +215,17 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             log.LogError($"input events cannot be watched ({inputError}); reading the polled state instead");
             _polled = new PolledInput(_capture);
         }
-        Window.TextInput += OnTextInput;
+        // Typed text comes with the keys through the event watch, in the order it was typed; MonoGame's
+        // own text event, which arrives after the keys of the same moment, is only the fallback.
+        if (!_capture.IsWatching) Window.TextInput += OnTextInput;
         _pads = new PadReader(new MonoGamePads(), _capture);
 
         _renderer = new SceneRenderer(GraphicsDevice, _fontData, log.LogError, prepared.Atlas);
+        runtime.TextMeasurer = new FontTextMeasurer(_renderer, runtime.Screen);
         if (_options.SoundCheck) runtime.Audio.PlayOneShot(SoundCheck.Tone(), 0.8f);
         _instance?.WatchForRaise();
         _startTicks = Stopwatch.GetTimestamp();
+        _startup.Begin();
     }
 
     /// <summary>A second start on this data folder asked to see this window.</summary>
@@ -246,6 +273,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
 
         _pacer.Wait(_targetFrameRate);
         long now = Stopwatch.GetTimestamp();
+        _workStart = now;
         _realSeconds = FramePacer.Seconds(_startTicks, now);
         _stats.FrameStart(_realSeconds);
         // The engine clamps a long step itself; the first frame has no previous one to measure from.
@@ -268,6 +296,14 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         bool cursor = runtime.Application.cursorVisible;
         if (IsMouseVisible != cursor) IsMouseVisible = cursor;
         _frameOpen = true;
+        if (runtime.Scenes.Failed is { } failed && !_loadFailureReported)
+        {
+            // Without its main scene there is no game to play: say so and end, rather than a splash that never ends.
+            _loadFailureReported = true;
+            Console.Error.WriteLine("DialDash: the game could not be loaded: " + failed.error);
+            ExitCode = 1;
+            Exit();
+        }
 
         if (capture.TakeScreenshotRequest()) SaveScreenshotKey();
         if (_options.QuitAfter is double quit && _realSeconds >= quit) Exit();
@@ -286,6 +322,13 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             Exit();
         }
 
+        var ready = Volatile.Read(ref _mainAtlas);
+        if (ready != null && ReferenceEquals(ready.Scene, runtime.ActiveScene))
+        {
+            // The hand-over: the art made in the background goes to the graphics device now.
+            _mainAtlas = null;
+            renderer.UseAtlas(ready.Atlas);
+        }
         GraphicsDevice.Clear(ToXna(_game?.BarColor() ?? GameContent.DefaultBarColor));
         renderer.Render(runtime, _area.X, _area.Y, _bufferWidth, _bufferHeight, _realSeconds);
         var stats = renderer.LastStats;
@@ -294,6 +337,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         EndEngineFrame(runtime);
         _firstFrameDrawn = true;
         base.Draw(gameTime);
+        _startup.Shown(runtime, _workStart);
     }
 
     private void EndEngineFrame(Runtime runtime)
@@ -478,6 +522,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
 
     void IAppHost.Quit() => Exit();
 
+    bool IAppHost.FullScreenRequested => _options.FullScreen;
+
     bool IAppHost.FullScreen
     {
         get => _fullScreenRequest ?? _graphics.IsFullScreen;
@@ -500,6 +546,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             try
             {
                 _stats.Write(report, FramePacer.Seconds(_startTicks, Stopwatch.GetTimestamp()), _renderer?.LastStats.AtlasBuilds ?? 0);
+                _startup.Append(report);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

@@ -131,6 +131,17 @@ internal sealed class InputCapture : IDisposable
                 if (button >= 0) Pointer(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, button, x, y);
                 break;
             }
+            case SdlNative.TextInput:
+                TypedUtf8(ev);
+                break;
+            case SdlNative.MouseWheel:
+            {
+                int y = Marshal.ReadInt32(ev, SdlNative.WheelYOffset);
+                // A "flipped" wheel (natural scrolling) reports the other way round.
+                if (Marshal.ReadInt32(ev, SdlNative.WheelDirectionOffset) == 1) y = -y;
+                Wheel(y);
+                break;
+            }
             case SdlNative.KeyDown:
             case SdlNative.KeyUp:
             {
@@ -167,6 +178,29 @@ internal sealed class InputCapture : IDisposable
                 _log?.Pointer(false, button, p.X, p.Y);
                 return;
         }
+    }
+
+    private readonly byte[] _textBytes = new byte[SdlNative.TextBytes];
+    private readonly char[] _textChars = new char[SdlNative.TextBytes];
+
+    private void TypedUtf8(IntPtr ev)
+    {
+        int n = 0;
+        while (n < SdlNative.TextBytes)
+        {
+            byte b = Marshal.ReadByte(ev, SdlNative.TextOffset + n);
+            if (b == 0) break;
+            _textBytes[n++] = b;
+        }
+        int chars = System.Text.Encoding.UTF8.GetChars(_textBytes, 0, n, _textChars, 0);
+        for (int i = 0; i < chars; i++) OnTextInput(_textChars[i]);
+    }
+
+    /// <summary>Wheel notches over the game (the bars beside it scroll nothing).</summary>
+    internal void Wheel(int notches)
+    {
+        if (notches == 0) return;
+        _input.Enqueue(InputEvent.Wheel(notches));
     }
 
     private bool AnyDelivered()
@@ -226,6 +260,10 @@ internal sealed class InputCapture : IDisposable
         SdlNative.KeyArrowDown => KeyCode.Down,
         SdlNative.KeyLeftShift or SdlNative.KeyRightShift => KeyCode.Shift,
         SdlNative.KeyP => KeyCode.P,
+        SdlNative.KeyA => KeyCode.A,
+        SdlNative.KeyV => KeyCode.V,
+        SdlNative.KeyLeftControl or SdlNative.KeyRightControl => KeyCode.Control,
+        SdlNative.KeyLeftGui or SdlNative.KeyRightGui when OperatingSystem.IsMacOS() => KeyCode.Control,
         _ => KeyCode.None,
     };
 

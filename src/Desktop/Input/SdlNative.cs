@@ -15,6 +15,8 @@ internal static class SdlNative
     public const uint MouseButtonUp = 0x402;
     public const uint KeyDown = 0x300;
     public const uint KeyUp = 0x301;
+    public const uint MouseWheel = 0x403;
+    public const uint TextInput = 0x303;
 
     public const byte ButtonLeft = 1;
     public const byte ButtonMiddle = 2;
@@ -35,6 +37,12 @@ internal static class SdlNative
     public const int KeyRight = 0x4000004F;
     public const int KeyLeft = 0x40000050;
     public const int KeyKeypadEnter = 0x40000058;
+    public const int KeyA = 'a';
+    public const int KeyV = 'v';
+    public const int KeyLeftControl = 0x400000E0;
+    public const int KeyRightControl = 0x400000E4;
+    public const int KeyLeftGui = 0x400000E3;
+    public const int KeyRightGui = 0x400000E7;
     public const int KeyArrowDown = 0x40000051;
     public const int KeyArrowUp = 0x40000052;
     public const int KeyLeftShift = 0x400000E1;
@@ -52,6 +60,11 @@ internal static class SdlNative
     public const int KeyRepeatOffset = 13;
     public const int KeySymOffset = 20;
     public const int KeyModOffset = 24;
+    public const int WheelYOffset = 20;
+    /// <summary>SDL_TextInputEvent: up to 32 bytes of zero-terminated UTF-8.</summary>
+    public const int TextOffset = 12;
+    public const int TextBytes = 32;
+    public const int WheelDirectionOffset = 24;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
@@ -72,6 +85,28 @@ internal static class SdlNative
 
     [DllImport(Library, EntryPoint = "SDL_RestoreWindow", CallingConvention = CallingConvention.Cdecl)]
     public static extern void RestoreWindow(IntPtr window);
+    [DllImport(Library, EntryPoint = "SDL_GetClipboardText", CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr GetClipboardTextNative();
+
+    [DllImport(Library, EntryPoint = "SDL_free", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void Free(IntPtr memory);
+
+    /// <summary>The clipboard's text, or null when it holds none.</summary>
+    public static string? ClipboardText()
+    {
+        UseShippedLibrary();
+        var p = GetClipboardTextNative();
+        if (p == IntPtr.Zero) return null;
+        try
+        {
+            var text = Marshal.PtrToStringUTF8(p);
+            return string.IsNullOrEmpty(text) ? null : text;
+        }
+        finally
+        {
+            Free(p);
+        }
+    }
 
     [DllImport(Library, EntryPoint = "SDL_GetCurrentVideoDriver", CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr GetCurrentVideoDriverNative();

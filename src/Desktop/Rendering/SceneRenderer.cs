@@ -5,6 +5,7 @@ using EColor = DialDash.Engine.Color;
 using Matrix3x2 = System.Numerics.Matrix3x2;
 using Vector2 = System.Numerics.Vector2;
 using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 
 namespace DialDash.Desktop.Rendering;
 
@@ -23,7 +24,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Seconds a new window scale must hold before the art is rasterised again.</summary>
     public const double RescaleDelay = 0.15;
 
-    private readonly VectorAtlas _atlas;
+    private readonly GraphicsDevice _device;
+    private VectorAtlas _atlas;
     private readonly TextRenderer _text;
     private readonly QuadBatch _batch;
     private readonly Vector2[] _rim = new Vector2[RadialFill.MaxPoints];
@@ -41,6 +43,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <param name="atlas">An atlas made ahead by <see cref="PrepareAtlas"/>, or null for a new one.</param>
     public SceneRenderer(GraphicsDevice device, byte[] fontData, Action<string> warn, VectorAtlas? atlas = null)
     {
+        _device = device;
         atlas?.AttachDevice(device);
         _atlas = atlas ?? new VectorAtlas(device, warn);
         _text = new TextRenderer(fontData);
@@ -50,6 +53,23 @@ internal sealed class SceneRenderer : IDisposable
     public RenderStats LastStats { get; private set; }
 
     public VectorAtlas Atlas => _atlas;
+
+    /// <summary>
+    /// Replaces the atlas with one made ahead for the scene about to be drawn (see <see cref="PrepareAtlas"/>);
+    /// its pixels go to the graphics device now, the rasterising having been done elsewhere.
+    /// </summary>
+    public void UseAtlas(VectorAtlas atlas)
+    {
+        if (ReferenceEquals(atlas, _atlas)) return;
+        _atlas.Dispose();
+        atlas.AttachDevice(_device);
+        _atlas = atlas;
+        _lastScene = null;
+        BuildAtlas(atlas.PreparedScale ?? _canvasScale);
+    }
+
+    /// <summary>The height of a label's text in layout units as drawn at this scale; 0 until the font is ready.</summary>
+    public float PreferredHeight(Text text, float canvasScale) => _text.PreferredHeight(text, canvasScale);
 
     /// <summary>
     /// Draws the game area of size (screen width × height) with its top-left at
@@ -122,17 +142,26 @@ internal sealed class SceneRenderer : IDisposable
         if (!go.activeInHierarchy || go.IsDestroyRequested) return;
         var t = go.transform;
         var toWorld = t.LocalMatrix * parentToWorld;
-        bool pressed = false;
+        bool pressed = false, mask = false;
         int count = go.ComponentCount;
         for (int i = 0; i < count; i++)
         {
             var c = go.GetComponentAt(i);
             if (c is CanvasGroup g && g.enabled) alpha *= g.alpha;
-            else if (c is Selectable s && s.enabled && s.isPressed) pressed = true;
+            // A read-only field (a scrolling history) is pressed to drag it, not to act: it keeps its shade.
+            else if (c is Selectable s && s.enabled && s.isPressed && s is not InputField { readOnly: true }) pressed = true;
+            else if (c is RectMask2D m && m.enabled) mask = true;
         }
+        var savedClip = _batch.Clip;
+        bool masked = false;
         if (alpha > 0f)
         {
             var toScreen = toWorld * _worldToScreen;
+            if (mask)
+            {
+                _batch.Clip = Intersect(savedClip, ScreenBounds(t.rect, toScreen));
+                masked = true;
+            }
             for (int i = 0; i < count; i++)
             {
                 switch (go.GetComponentAt(i))
@@ -157,7 +186,30 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         int kids = t.childCount;
-        for (int i = 0; i < kids; i++) Walk(t.GetChild(i).gameObject, toWorld, alpha);
+        if (!masked || _batch.Clip.Width > 0 && _batch.Clip.Height > 0)
+        {
+            for (int i = 0; i < kids; i++) Walk(t.GetChild(i).gameObject, toWorld, alpha);
+        }
+        if (masked) _batch.Clip = savedClip;
+    }
+
+    /// <summary>The pixel box around a local rect on screen.</summary>
+    private static XnaRectangle ScreenBounds(Rect rect, in Matrix3x2 m)
+    {
+        var a = Vector2.Transform(new Vector2(rect.x, rect.y), m);
+        var b = Vector2.Transform(new Vector2(rect.xMax, rect.yMax), m);
+        var c = Vector2.Transform(new Vector2(rect.x, rect.yMax), m);
+        var d = Vector2.Transform(new Vector2(rect.xMax, rect.y), m);
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        int left = (int)MathF.Floor(x0), top = (int)MathF.Floor(y0);
+        return new XnaRectangle(left, top, Math.Max(0, (int)MathF.Ceiling(x1) - left), Math.Max(0, (int)MathF.Ceiling(y1) - top));
+    }
+
+    private static XnaRectangle Intersect(XnaRectangle a, XnaRectangle b)
+    {
+        var r = XnaRectangle.Intersect(a, b);
+        return r.Width > 0 && r.Height > 0 ? r : new XnaRectangle(a.X, a.Y, 0, 0);
     }
 
     private static EColor Tint(float alpha, bool pressed)
@@ -182,6 +234,7 @@ internal sealed class SceneRenderer : IDisposable
         var sprite = img.sprite;
         if (sprite == null)
         {
+            if (img.type == ImageType.Filled) rect = FilledPart(rect, img);
             DrawSolid(rect, toScreen, color);
             return;
         }
@@ -203,6 +256,14 @@ internal sealed class SceneRenderer : IDisposable
                 break;
         }
     }
+
+    /// <summary>The part of a plain rect a straight fill covers (a radial fill of a plain rect is drawn whole).</summary>
+    private static Rect FilledPart(Rect rect, Image img) => img.fillMethod switch
+    {
+        FillMethod.Horizontal => new Rect(rect.x, rect.y, rect.width * img.fillAmount, rect.height),
+        FillMethod.Vertical => new Rect(rect.x, rect.y, rect.width, rect.height * img.fillAmount),
+        _ => rect,
+    };
 
     private static void FitAspect(Sprite sprite, ref float x0, ref float y0, ref float x1, ref float y1)
     {
@@ -326,10 +387,21 @@ internal sealed class SceneRenderer : IDisposable
     {
         var baseColor = label.EffectiveColor;
         var layout = _text.LayoutOf(label, _canvasScale);
-        _text.Draw(_batch, label, layout, toScreen, baseColor, tint);
-        if (_caretVisible && _caretField != null && ReferenceEquals(_caretField.textComponent, label))
+        var clip = _batch.Clip;
+        _text.Draw(_batch, label, layout, toScreen, baseColor, tint, clip.Top, clip.Bottom);
+        var field = _caretField;
+        if (field != null && ReferenceEquals(field.textComponent, label) && field.allSelected)
         {
-            TextRenderer.CaretBox(label, layout, out float x, out float top, out float bottom);
+            TextRenderer.LineBox(label, layout, out float x0, out float x1, out float top, out float bottom);
+            var m = TextRenderer.TextToScreen(layout, label.transform.rect, toScreen);
+            _batch.SolidQuad(
+                Vector2.Transform(new Vector2(x0, top), m), Vector2.Transform(new Vector2(x1, top), m),
+                Vector2.Transform(new Vector2(x0, bottom), m), Vector2.Transform(new Vector2(x1, bottom), m),
+                Premultiplied(baseColor * tint * new EColor(1f, 1f, 1f, 0.3f)));
+        }
+        else if (_caretVisible && field != null && ReferenceEquals(field.textComponent, label))
+        {
+            TextRenderer.CaretBox(label, layout, field.caretPosition, out float x, out float top, out float bottom);
             var m = TextRenderer.TextToScreen(layout, label.transform.rect, toScreen);
             float half = MathF.Max(1f, layout.LineHeight * 0.05f);
             var c = Premultiplied(baseColor * tint);

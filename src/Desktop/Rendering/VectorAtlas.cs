@@ -131,6 +131,9 @@ internal sealed class VectorAtlas : IDisposable
     /// </summary>
     public void Prepare(float canvasScale) => _prepared = Rasterise(canvasScale);
 
+    /// <summary>The scale a prepared, not yet uploaded, raster was made for.</summary>
+    public float? PreparedScale => _prepared?.Scale;
+
     private static float Sanitised(float canvasScale) =>
         canvasScale > 0f && float.IsFinite(canvasScale) ? canvasScale : 1f;
 

@@ -44,6 +44,9 @@ public sealed class Runtime : IDisposable
     public FocusNavigator Focus { get; }
     public IAudioBackend Audio => _platform.Audio;
 
+    /// <summary>How tall a label's text is; the host puts its font's own measure here once it has one.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
+
     /// <summary>Told of every clip started (source, clip, volume, one-shot); for tests and diagnostics.</summary>
     public Action<AudioSource, AudioClip, float, bool>? AudioLog { get; set; }
 

@@ -28,6 +28,7 @@ public sealed class HeadlessHost : IDisposable
             App = App,
             Clock = _clock,
             TextResources = Options.TextResources,
+            Clipboard = Clipboard,
             LogFolder = Options.DataFolder,
             MainThread = Options.MainThread ?? new MainThreadQueue(),
             Ads = Options.Ads,
@@ -49,6 +50,8 @@ public sealed class HeadlessHost : IDisposable
     public RecordingUrls Urls { get; }
     public RecordingApp App { get; }
     public IPrefsStorage Storage { get; }
+    /// <summary>What a paste reads.</summary>
+    public MemoryClipboard Clipboard { get; } = new();
     public IReadOnlyList<string> LogLines => Runtime.Log.Recent;
     public Scene Scene => Runtime.ActiveScene ?? throw new InvalidOperationException("no scene loaded");
 
@@ -121,6 +124,14 @@ public sealed class HeadlessHost : IDisposable
         Runtime.Input.Enqueue(InputEvent.KeyPress(key));
         Runtime.Input.Enqueue(InputEvent.KeyRelease(key));
     }
+
+    /// <summary>A key held down while others are pressed (Control for the editing shortcuts).</summary>
+    public void KeyDown(KeyCode key) => Runtime.Input.Enqueue(InputEvent.KeyPress(key));
+
+    public void KeyUp(KeyCode key) => Runtime.Input.Enqueue(InputEvent.KeyRelease(key));
+
+    /// <summary>Mouse wheel notches at the pointer; positive turns away from the player (toward the top).</summary>
+    public void Wheel(float notches) => Runtime.Input.Enqueue(InputEvent.Wheel(notches));
 
     public void Type(string text)
     {

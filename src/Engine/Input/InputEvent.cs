@@ -15,4 +15,5 @@ public readonly record struct InputEvent(InputEventKind kind, Vector2 position =
     public static InputEvent Pad(KeyCode key, bool down, InputDevice device) =>
         new(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, button: (int)device, key: key);
     public static InputEvent Typed(char c) => new(InputEventKind.Text, character: c);
+    public static InputEvent Wheel(float notches) => new(InputEventKind.Scroll, new Vector2(0f, notches));
 }

@@ -8,4 +8,6 @@ public enum InputEventKind
     KeyDown,
     KeyUp,
     Text,
+    /// <summary>The mouse wheel; <c>position.Y</c> is the notches turned, positive away from the player.</summary>
+    Scroll,
 }

@@ -9,6 +9,8 @@ namespace DialDash.Engine;
 /// This frame's input, built from events captured since the last frame. Events may arrive from any
 /// thread. A second transition of the same button or key stays queued for the next frame, so a press and
 /// a release that both arrive between two frames are a press in one frame and a release in the next.
+/// Likewise, so that what a frame sees keeps the order things were typed in: a key released after another
+/// key went down, and text typed after a key went down, wait for the next frame.
 /// </summary>
 public sealed class InputState
 {
@@ -40,6 +42,9 @@ public sealed class InputState
     /// <summary>The device that last pressed a key or a pad control (the pointer does not change it).</summary>
     public InputDevice lastDevice { get; private set; }
 
+    /// <summary>Mouse wheel notches turned this frame; y positive away from the player.</summary>
+    public Vector2 mouseScrollDelta { get; private set; }
+
     public void Enqueue(InputEvent e)
     {
         lock (_gate) _pending.Enqueue(e);
@@ -63,6 +68,7 @@ public sealed class InputState
         _typed.Clear();
         anyPointerActivity = false;
         anyKeyDown = false;
+        mouseScrollDelta = Vector2.Zero;
         lock (_gate)
         {
             while (_pending.Count > 0)
@@ -107,6 +113,9 @@ public sealed class InputState
                 if ((uint)k >= (uint)KeyCount || k == 0) return true;
                 if (_keyDown[k] || _keyUp[k]) return false;
                 bool press = e.kind == InputEventKind.KeyDown;
+                // A key let go after another went down in this frame is still held in it, so that
+                // Control pressed and released around A is seen held while A goes down.
+                if (!press && anyKeyDown && _keyHeld[k]) return false;
                 if (press == _keyHeld[k]) return true;
                 _keyHeld[k] = press;
                 if (press)
@@ -120,7 +129,13 @@ public sealed class InputState
                 return true;
             }
             case InputEventKind.Text:
+                // A text field applies a frame's typing before its keys, so text typed after a key
+                // (Return, Backspace, a move of the caret) waits for the next frame to keep the order.
+                if (anyKeyDown) return false;
                 _typed.Append(e.character);
+                return true;
+            case InputEventKind.Scroll:
+                mouseScrollDelta += e.position;
                 return true;
             default:
                 return true;

@@ -31,14 +31,9 @@ public enum KeyCode
     PadDown,
     PadLeft,
     PadRight,
-}
-
-/// <summary>Which kind of device last pressed something, so hints can name its buttons.</summary>
-public enum InputDevice
-{
-    Keyboard,
-    /// <summary>A pad with A/B/Start.</summary>
-    XboxPad,
-    /// <summary>A pad with Cross/Circle/Options.</summary>
-    PlayStationPad,
+    /// <summary>Either Control key (Command on a Mac keyboard): held for the editing shortcuts.</summary>
+    Control,
+    /// <summary>The A and V keys, for select-all and paste.</summary>
+    A,
+    V,
 }

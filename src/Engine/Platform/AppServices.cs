@@ -28,6 +28,9 @@ public sealed class AppServices
         set => _platform.App.FullScreen = value;
     }
 
+    /// <summary>True when the player asked for full screen at launch.</summary>
+    public bool fullScreenRequested => _platform.App.FullScreenRequested;
+
     /// <summary>Addresses of the game's own configuration; only these are ever opened.</summary>
     public void AllowUrls(IEnumerable<string> urls)
     {
@@ -62,6 +65,8 @@ public sealed class AppServices
 
     /// <summary>Whether the game wants the mouse cursor shown over its window; the host follows it.</summary>
     public bool cursorVisible { get; set; } = true;
+    /// <summary>The system clipboard, if the host has one.</summary>
+    public IClipboard? clipboard => _platform.Clipboard;
 
     /// <summary>The player's display choices on this computer (reduce motion).</summary>
     public IDisplayPreferences Display => _platform.Display;

@@ -5,5 +5,7 @@ public interface IAppHost
 {
     void Quit();
     bool FullScreen { get; set; }
+    /// <summary>True when the player asked for full screen at launch; start-up then leaves it on.</summary>
+    bool FullScreenRequested { get; }
     int TargetFrameRate { get; set; }
 }

@@ -10,6 +10,7 @@ public sealed class PlatformServices
     public IDeviceClock Clock { get; init; } = new SystemDeviceClock();
     public ITextResources? TextResources { get; init; }
     public IDisplayPreferences Display { get; init; } = new MemoryDisplayPreferences();
+    public IClipboard? Clipboard { get; init; }
     /// <summary>Where platform completions wait for the main thread; the services below post to it.</summary>
     public MainThreadQueue MainThread { get; init; } = new();
     /// <summary>The advertising SDK; null where there is none.</summary>

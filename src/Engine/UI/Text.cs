@@ -22,6 +22,8 @@ public sealed class Text : Graphic
     public float lineSpacing = 1f;
     /// <summary>Shrinks the text to fit the rect's width when it would overflow.</summary>
     public bool shrinkToFit = true;
+    /// <summary>Breaks lines that are wider than the rect (between words where it can); no shrinking then.</summary>
+    public bool wrap;
 
     public Text() => raycastTarget = false;
 

@@ -15,6 +15,8 @@ internal sealed class UISystem
     private GameObject? _pressed;
     private Selectable? _pressedControl;
     private InputField? _focused;
+    private ScrollRect? _dragScroll;
+    private Vector2 _dragLast;
 
     internal UISystem(Runtime runtime) => _runtime = runtime;
 
@@ -26,16 +28,25 @@ internal sealed class UISystem
         var world = _runtime.Screen.PixelToWorld(input.mousePosition);
 
         if (input.GetMouseButtonDown(0)) Press(scene, world);
-        else if (input.GetMouseButton(0) && _pressedControl != null && _pressedControl.isActiveAndEnabled)
+        else if (input.GetMouseButton(0))
         {
-            if (_pressedControl.IsInteractable()) _pressedControl.OnDrag(world);
+            if (_pressedControl != null && _pressedControl.isActiveAndEnabled && _pressedControl.IsInteractable()) _pressedControl.OnDrag(world);
+            DragScroll(world);
         }
-        if (input.GetMouseButtonUp(0)) Release(scene, world);
+        if (input.GetMouseButtonUp(0))
+        {
+            Release(scene, world);
+            _dragScroll = null;
+        }
+        if (input.mouseScrollDelta.Y != 0f && ScrollRectAt(Raycast(scene, world)) is ScrollRect wheel)
+        {
+            wheel.ScrollBy(-input.mouseScrollDelta.Y * wheel.scrollSensitivity);
+        }
 
         if (_focused != null)
         {
             if (!_focused.isActiveAndEnabled || !_focused.isFocused) _focused = null;
-            else _focused.ApplyTyping(input);
+            else _focused.ApplyTyping(input, _runtime.Application.clipboard);
         }
         if (Keyboard != null && Keyboard.active && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter)))
         {
@@ -43,9 +54,38 @@ internal sealed class UISystem
         }
     }
 
+    /// <summary>A drag that began over a scroll view moves its content with the pointer.</summary>
+    private void DragScroll(Vector2 world)
+    {
+        var view = _dragScroll;
+        if (view == null) return;
+        if (!view.isActiveAndEnabled)
+        {
+            _dragScroll = null;
+            return;
+        }
+        float dy = world.Y - _dragLast.Y;
+        _dragLast = world;
+        float perLayoutUnit = _runtime.Screen.WorldUnitsPerLayoutUnit;
+        if (dy != 0f && perLayoutUnit > 0f) view.ScrollBy(dy / perLayoutUnit);
+    }
+
+    /// <summary>The nearest enabled scroll view at or above a graphic.</summary>
+    private static ScrollRect? ScrollRectAt(Graphic? hit)
+    {
+        for (var t = hit?.transform; t != null; t = t.parent)
+        {
+            var view = t.gameObject.GetComponent<ScrollRect>();
+            if (view != null && view.isActiveAndEnabled) return view;
+        }
+        return null;
+    }
+
     private void Press(Scene scene, Vector2 world)
     {
         var hit = Raycast(scene, world);
+        _dragScroll = ScrollRectAt(hit);
+        _dragLast = world;
         var handlerObject = FindHandler(hit, out var control);
         if (_focused != null && (control != _focused))
         {
@@ -182,5 +222,6 @@ internal sealed class UISystem
         _pressed = null;
         _pressedControl = null;
         _focused = null;
+        _dragScroll = null;
     }
 }

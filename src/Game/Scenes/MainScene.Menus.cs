@@ -250,9 +250,15 @@ public static partial class MainScene
         Label(Node(enter, "Text", 0, 0, 56, 36), "RUN", 14, White, TextAnchor.MiddleCenter, theme);
         var output = Node(group, ScenePaths.Console.DebugDataField.Name, 0, -30, 296, 400);
         Img(output, GameArt.PanelSmall, new Color(1f, 1f, 1f, 0.06f), raycast: true);
-        var outText = Node(output, "Text", 0, 0, 280, 388);
+        // The answers scroll inside a clipped view; the text wraps to the view's width and is never cut short.
+        var view = Node(output, "Viewport", 0, 0, 280, 388);
+        Img(view, null, Color.clear, raycast: true);
+        view.AddComponent<RectMask2D>();
+        var outText = Node(view, "Text", 0, 0, 280, 388);
         var outLabel = Label(outText, "", 16, new Color(0.75f, 1f, 0.8f, 1f), TextAnchor.UpperLeft);
         outLabel.shrinkToFit = false;
+        outLabel.wrap = true;
+        view.AddComponent(new ScrollRect { content = outLabel });
         output.AddComponent(new InputField { textComponent = outLabel, readOnly = true });
         BuildOnScreenKeyboard(bg, theme);
     }

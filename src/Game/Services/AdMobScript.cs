@@ -41,6 +41,9 @@ public sealed class AdMobScript : Behaviour
 
     public bool consentCanRequestAds => _consent?.CanRequestAds == true;
 
+    /// <summary>True once started on a platform with a consent service, which "rescon" can reset.</summary>
+    public bool hasConsentService => _consent != null;
+
     public void Init(MainScript ms, float vol)
     {
         if (instance != null && instance.gameObject.IsAlive)

@@ -73,7 +73,10 @@ public sealed class VozudaScript
         string typed = consoleInputCmdField?.text ?? "";
         if (typed.Length == 0) return;
         var prefs = _runtime.Prefs;
-        if (typed.Contains("ppd", StringComparison.Ordinal) && typed.ToLowerInvariant().Replace(" ", "", StringComparison.Ordinal) != "ppda")
+        // Only "ppda" typed as one word deletes everything; "ppd a" deletes the key "a". A stray blank
+        // must never turn a single deletion into the loss of all the player's progress.
+        bool deleteAllWord = typed.Trim().Equals("ppda", StringComparison.OrdinalIgnoreCase);
+        if (typed.Contains("ppd", StringComparison.Ordinal) && !deleteAllWord)
         {
             string key = typed.Replace("ppd", "", StringComparison.Ordinal).Trim();
             if (key.Length == 0) OutputText("PlayerPrefs : no value entered", false);
@@ -95,17 +98,28 @@ public sealed class VozudaScript
             case "clear":
                 OutputText("", true);
                 break;
+            case "ppda" when !deleteAllWord:
+                // "PPD A" and the like: spelled apart, so not the delete-all word.
+                Unknown(word, flag);
+                break;
             case "pprefsdeleteall":
             case "ppda":
                 prefs.DeleteAll();
                 OutputText("PlayerPrefs Deleted All", false);
                 break;
             case "rescon":
-                AdMobScript.instance?.ResetConsentInformation();
+                // Only say it was reset when a consent service was there to reset it.
+                if (AdMobScript.instance is not { hasConsentService: true } ads)
+                {
+                    OutputText("Consent Information: nothing to reset in this build", false);
+                    break;
+                }
+                ads.ResetConsentInformation();
                 OutputText("Reset Consent Information", false);
                 break;
             case "ud":
-                OutputText(_runtime.Application.LoadTextResource(Config.ZTBUILD_I_FN) ?? "", false);
+                string? info = _runtime.Application.LoadTextResource(Config.ZTBUILD_I_FN);
+                OutputText(info?.TrimEnd() ?? "<color=#FF2D2DFF>" + Config.ZTBUILD_I_FN + " is missing from this build</color>", false);
                 break;
             case "ch":
             case "cheat":
@@ -127,10 +141,15 @@ public sealed class VozudaScript
                 OutputText("FPS: " + (flag ? "True" : "False"), false);
                 break;
             default:
-                mSC?.GameSpecificVozudaParse(word, flag, false);
-                OutputText("<color=#FF2D2DFF>Unknown Command!</color>", false);
+                Unknown(word, flag);
                 break;
         }
+    }
+
+    private void Unknown(string word, bool flag)
+    {
+        mSC?.GameSpecificVozudaParse(word, flag, false);
+        OutputText("<color=#FF2D2DFF>Unknown Command!</color>", false);
     }
 
     private GameObject? FindInactive(ScenePath path)

@@ -75,7 +75,7 @@ public sealed class RestartTests(VirtualScreen screen) : IDisposable
             Storage = new DialDash.Engine.JsonFilePrefsStorage(_data),
         });
         DialDash.Game.GameContent.Install(host.Runtime, new DialDash.Game.LaunchOptions());
-        host.Load(DialDash.Game.GameContent.FirstScene);
+        host.Load(DialDash.Game.GameContent.MainScene);
         host.Step();
         var ms = host.Find(DialDash.Game.MainScript.MSN).GetRequiredComponent<DialDash.Game.MainScript>();
         Assert.Equal(1, ms.progModeStarsGained[0]);

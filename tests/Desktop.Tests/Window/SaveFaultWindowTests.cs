@@ -121,8 +121,9 @@ public sealed class SaveFaultWindowTests : IDisposable
         {
             var outs = new[] { new StringBuilder(), new StringBuilder() };
             var errs = new[] { new StringBuilder(), new StringBuilder() };
-            var a = AppProcess.Start(["--data-dir", data, "--quit-after", "2.5"], Environment(), outs[0], errs[0]);
-            var b = AppProcess.Start(["--data-dir", data, "--quit-after", "2.5"], Environment(), outs[1], errs[1]);
+            // Long enough for the splash to hand over to the game, which counts the start.
+            var a = AppProcess.Start(["--data-dir", data, "--quit-after", "10"], Environment(), outs[0], errs[0]);
+            var b = AppProcess.Start(["--data-dir", data, "--quit-after", "10"], Environment(), outs[1], errs[1]);
             var ra = AppProcess.Finish(a, outs[0], errs[0], Patience);
             var rb = AppProcess.Finish(b, outs[1], errs[1], Patience);
             a.Dispose();
@@ -150,7 +151,8 @@ public sealed class SaveFaultWindowTests : IDisposable
         byte[] before = File.ReadAllBytes(disk.File("prefs.json"));
         disk.Fill();
 
-        var r = AppProcess.Run(["--data-dir", disk.Path, "--quit-after", "3"], Environment(), Patience);
+        // Past the splash, so the game itself has run and tried to save.
+        var r = AppProcess.Run(["--data-dir", disk.Path, "--quit-after", "10"], Environment(), Patience);
 
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Errors}");
         Assert.Contains("preferences could not be saved: the disk is full", r.Errors);

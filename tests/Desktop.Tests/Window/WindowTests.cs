@@ -85,12 +85,26 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void The_screenshot_shows_the_first_screen_in_the_theme_colour()
+    public void The_splash_hands_over_to_the_menu_in_the_theme_colour()
     {
         string shot = Path.Combine(_temp, "shot.png");
-        var r = AppProcess.Run(Args("--screenshot", shot, "--after", "2"), Environment(), Patience);
+        string report = Path.Combine(_temp, "report.txt");
+        // The splash takes about 7 s and the menu's own loading overlay 4 s more.
+        var r = AppProcess.Run(Args("--screenshot", shot, "--after", "13", "--report", report), Environment(), Patience);
         Assert.False(r.TimedOut, "the game did not exit after its screenshot");
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Errors}");
+
+        // The splash was shown, loaded the main scene and gave way to the menu, in that order.
+        var figures = new Dictionary<string, double>();
+        foreach (var line in Lines(File.ReadAllText(report)))
+        {
+            var parts = line.Split(' ');
+            if (parts.Length == 2 && double.TryParse(parts[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v)) figures[parts[0]] = v;
+        }
+        Assert.True(figures["splash_frames"] > 60, $"only {figures["splash_frames"]} splash frames");
+        Assert.InRange(figures["splash_first_frame_seconds"], 0.01, figures["main_scene_seconds"]);
+        Assert.InRange(figures["main_scene_seconds"], figures["splash_first_frame_seconds"] + 3.2, figures["menu_seconds"]);
+        Assert.Contains("scene 'main' loaded: build ", File.ReadAllText(Path.Combine(_temp, "data", "log.txt")));
 
         using var png = LoadPng(shot);
         Assert.Equal((450, 800), (png.Width, png.Height));
@@ -166,8 +180,11 @@ public sealed class WindowTests : IDisposable
             try
             {
                 string window = FindWindow(env);
-                // Past the first loading overlay: the tutorial of a first start is up.
-                Thread.Sleep(6500);
+                // Past the splash and the first loading overlay: the tutorial of a first start is up.
+                string log = Path.Combine(_temp, "data", "log.txt");
+                Assert.True(WaitFor(() => File.Exists(log) && ReadShared(log).Contains("scene 'main' loaded", StringComparison.Ordinal), TimeSpan.FromSeconds(40)),
+                    "the game never reached its main scene: " + errors);
+                Thread.Sleep(5000);
                 Assert.False(game.HasExited, "the game ended early: " + errors);
                 foreach (var (key, pause) in new[] { ("Tab", 600), ("Return", 1800), ("Escape", 1800), ("Right", 600), ("Return", 0) })
                 {

@@ -10,7 +10,7 @@ public sealed class ProgressAutoplayTests
     {
         using var host = new HeadlessHost(new HeadlessOptions { Seed = 99 });
         GameContent.Install(host.Runtime, new LaunchOptions { Bot = BotMode.Progress });
-        host.Load(GameContent.FirstScene);
+        host.Load(GameContent.MainScene);
         var ms = host.Find(MainScript.MSN).GetRequiredComponent<MainScript>();
         Assert.True(host.RunUntil(() => ms.progModeStarsGained[2] == 1 || ms.progModeCurLevel >= 3, 600f),
             $"stuck at level {ms.progModeCurLevel}");

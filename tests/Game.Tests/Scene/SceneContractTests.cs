@@ -13,7 +13,7 @@ public sealed class LoadedMainScene : System.IDisposable
     {
         Host = new HeadlessHost();
         GameContent.Install(Host.Runtime, new LaunchOptions());
-        Host.Load(GameContent.FirstScene);
+        Host.Load(GameContent.MainScene);
     }
 
     public HeadlessHost Host { get; }

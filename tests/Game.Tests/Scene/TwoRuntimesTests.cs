@@ -12,7 +12,7 @@ public sealed class TwoRuntimesTests
         public Game()
         {
             Installed = GameContent.Install(Host.Runtime, new LaunchOptions());
-            Host.Load(GameContent.FirstScene);
+            Host.Load(GameContent.MainScene);
             Host.Step();
         }
 

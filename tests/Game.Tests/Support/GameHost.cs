@@ -12,13 +12,29 @@ internal sealed class GameHost : IDisposable
 
     public GameHost(HeadlessOptions? options = null, bool skipLoading = true, Scenes.LevelData? levels = null)
     {
-        Host = new HeadlessHost(options ?? new HeadlessOptions());
+        Host = new HeadlessHost(WithGameResources(options ?? new HeadlessOptions()));
         GameContent.Install(Host.Runtime, new LaunchOptions());
-        if (levels != null) Host.Register(GameContent.FirstScene, () => Scenes.MainScene.Build(levels));
-        Host.Load(GameContent.FirstScene);
+        if (levels != null) Host.Register(GameContent.MainScene, () => Scenes.MainScene.Build(levels));
+        Host.Load(GameContent.MainScene);
         Host.Step();
         if (skipLoading) RunPastLoading();
     }
+
+    /// <summary>The game's own text resources (the build information), unless a test brings its own.</summary>
+    private static HeadlessOptions WithGameResources(HeadlessOptions o) => o.TextResources != null ? o : new HeadlessOptions
+    {
+        ScreenWidth = o.ScreenWidth,
+        ScreenHeight = o.ScreenHeight,
+        Seed = o.Seed,
+        FrameLength = o.FrameLength,
+        DeviceTime = o.DeviceTime,
+        Storage = o.Storage,
+        DataFolder = o.DataFolder,
+        MainThread = o.MainThread,
+        Ads = o.Ads,
+        Consent = o.Consent,
+        TextResources = GameContent.TextResources,
+    };
 
     /// <summary>A host whose store already holds these values, as if from an earlier run.</summary>
     public static GameHost WithPrefs(params (string key, PrefValue value)[] values) => WithPrefs(true, values);
