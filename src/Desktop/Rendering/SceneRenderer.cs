@@ -49,6 +49,15 @@ internal sealed class SceneRenderer : IDisposable
 
     public RenderStats LastStats { get; private set; }
 
+    /// <summary>
+    /// Draws labels alone, white and without their halo, and lists each one with its box on the target
+    /// in <see cref="MaskedLabels"/>: the glyph coverage a contrast check compares with a normal frame.
+    /// </summary>
+    public bool TextMaskOnly { get; set; }
+
+    /// <summary>The labels the last mask frame drew, when <see cref="TextMaskOnly"/> is on.</summary>
+    public System.Collections.Generic.List<MaskedLabel> MaskedLabels { get; } = new();
+
     public VectorAtlas Atlas => _atlas;
 
     /// <summary>
@@ -84,6 +93,7 @@ internal sealed class SceneRenderer : IDisposable
         float ppw = screen.PixelsPerWorldUnit;
         _worldToScreen = new Matrix3x2(ppw, 0f, 0f, -ppw, offsetX + screen.width * 0.5f, offsetY + screen.height * 0.5f);
 
+        MaskedLabels.Clear();
         _batch.Begin(targetWidth, targetHeight, new Microsoft.Xna.Framework.Rectangle(offsetX, offsetY, screen.width, screen.height));
         for (int attempt = 0; attempt < 2; attempt++)
         {
@@ -111,6 +121,7 @@ internal sealed class SceneRenderer : IDisposable
         // The camera's background, under the scene.
         _batch.SolidQuad(new Vector2(offsetX, offsetY), new Vector2(offsetX + screen.width, offsetY),
             new Vector2(offsetX, offsetY + screen.height), new Vector2(offsetX + screen.width, offsetY + screen.height), XnaColor.Black);
+        if (TextMaskOnly) MaskedLabels.Clear();
         if (scene == null) return;
         _caretField = null;
         var rootToWorld = Matrix3x2.CreateScale(screen.WorldUnitsPerLayoutUnit);
@@ -135,7 +146,13 @@ internal sealed class SceneRenderer : IDisposable
             var toScreen = toWorld * _worldToScreen;
             for (int i = 0; i < count; i++)
             {
-                switch (go.GetComponentAt(i))
+                var component = go.GetComponentAt(i);
+                if (TextMaskOnly)
+                {
+                    if (component is Text masked && masked.enabled) DrawMask(masked, toScreen, alpha);
+                    continue;
+                }
+                switch (component)
                 {
                     case Image img when img.enabled:
                         DrawImage(img, toScreen, Tint(alpha, pressed));
@@ -326,7 +343,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var baseColor = label.EffectiveColor;
         var layout = _text.LayoutOf(label, _canvasScale);
-        _text.Draw(_batch, label, layout, toScreen, baseColor, tint);
+        _text.Draw(_batch, label, layout, toScreen, baseColor, tint, label.material != null, TextMaskOnly);
         if (_caretVisible && _caretField != null && ReferenceEquals(_caretField.textComponent, label))
         {
             TextRenderer.CaretBox(label, layout, out float x, out float top, out float bottom);
@@ -337,6 +354,17 @@ internal sealed class SceneRenderer : IDisposable
                 Vector2.Transform(new Vector2(x, top), m), Vector2.Transform(new Vector2(x + 2f * half, top), m),
                 Vector2.Transform(new Vector2(x, bottom), m), Vector2.Transform(new Vector2(x + 2f * half, bottom), m), c);
         }
+    }
+
+    private void DrawMask(Text label, in Matrix3x2 toScreen, float alpha)
+    {
+        var layout = _text.LayoutOf(label, _canvasScale);
+        if (layout.LineCount == 0) return;
+        _text.Draw(_batch, label, layout, toScreen, EColor.white, EColor.white, maskOnly: true);
+        var r = label.transform.rect;
+        var a = Vector2.Transform(new Vector2(r.x, r.y), toScreen);
+        var b = Vector2.Transform(new Vector2(r.x + r.width, r.y + r.height), toScreen);
+        MaskedLabels.Add(new MaskedLabel(label, MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), alpha));
     }
 
     private void DrawBareCaret(Rect rect, in Matrix3x2 m, float alpha)
