@@ -101,8 +101,8 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
     private void Read(string shot, MaskedLabel masked, RectTransform screenRoot, byte[] frame, byte[] mask, int width, int height)
     {
         var label = masked.Label;
-        // Only the labels of the screen in front are meant to be read; faded ones (a blink's low point) are passed over.
-        if (!Under(label.transform, screenRoot) || masked.Alpha < 0.6f || string.IsNullOrWhiteSpace(label.text)) return;
+        // Only the labels of the screen in front are meant to be read; labels mid-fade (a blink, a screen easing in) are passed over.
+        if (!Under(label.transform, screenRoot) || masked.Alpha < 0.9f || string.IsNullOrWhiteSpace(label.text)) return;
         var r = ContrastMeter.Measure(frame, mask, width, height,
             (int)MathF.Floor(masked.Left) - 3, (int)MathF.Floor(masked.Top) - 3, (int)MathF.Ceiling(masked.Right) + 3, (int)MathF.Ceiling(masked.Bottom) + 3);
         if (!r.Measured) return;

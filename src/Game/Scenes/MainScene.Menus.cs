@@ -60,6 +60,8 @@ public static partial class MainScene
 
         var icons = Node(s, "IconsGroup", 0, 62, 300, 60, Bottom);
         Animate(icons, y: true);
+        // The store button is hidden on the first starts: the others close up round the centre.
+        icons.AddComponent(new CentredRow { spacing = 20f });
         RoundButton(icons, "AboutBtn", GameArt.Info, -105, 0, 50, theme);
         RoundButton(icons, "StatsBtn", GameArt.Chart, -35, 0, 50, theme);
         RoundButton(icons, "SettingsBtn", GameArt.Gear, 35, 0, 50, theme);
@@ -161,6 +163,11 @@ public static partial class MainScene
                 var icon = Node(b, "Icon", 0, 0, 40, 40);
                 Img(icon, GameArt.Shuffle, White);
             }
+            // The chosen swatch carries a tick on a dark badge, readable on every theme.
+            var chosen = Node(b, "Selected", 26, -26, 34, 34);
+            Img(chosen, GameArt.Disc, StarBadge);
+            Img(Node(chosen, "Check", 0, 0, 22, 22), GameArt.Check, White);
+            chosen.SetActive(false);
         }
         var tut = PillButton(s, "TutorialBtn", "TUTORIAL", GameArt.Play, 0, 64, 200, 48, theme, Bottom, 18);
         Animate(tut, scale: true);
