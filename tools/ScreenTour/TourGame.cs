@@ -38,12 +38,13 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         foreach (var (w, h) in _options.Sizes)
         {
-            foreach (int theme in _options.Themes) Tour(w, h, theme);
+            if (_options.CaptureDir != null) Capture(w, h, _options.Themes[0], _options.CaptureDir);
+            else foreach (int theme in _options.Themes) Tour(w, h, theme);
         }
         Exit();
     }
 
-    private void Tour(int width, int height, int theme)
+    private static HeadlessHost Open(int width, int height, int theme, out MainScript main)
     {
         var storage = new MemoryPrefsStorage();
         storage.Save(new Dictionary<string, PrefValue>
@@ -51,14 +52,49 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
             [Keys.StartupCounter] = PrefValue.Of(5),
             [Keys.SelectedColor] = PrefValue.Of(theme),
         }, out _);
-        using var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, Storage = storage });
+        var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, Storage = storage });
         GameContent.Install(host.Runtime, new LaunchOptions());
         host.Load(GameContent.FirstScene);
         host.Step();
-        var main = host.Find(MainScript.MSN).GetRequiredComponent<MainScript>();
-        host.RunUntil(() => main.levelLoadingDone, 6f);
+        var ms = main = host.Find(MainScript.MSN).GetRequiredComponent<MainScript>();
+        host.RunUntil(() => ms.levelLoadingDone, 6f);
         host.RunUntil(() => !MainScript.bAnimateGui, 5f);
+        return host;
+    }
 
+    /// <summary>A hit, a long shot and a miss, each as a run of frames from the tap on.</summary>
+    private void Capture(int width, int height, int theme, string dir)
+    {
+        Directory.CreateDirectory(dir);
+        using var host = Open(width, height, theme, out var main);
+        using var renderer = new SceneRenderer(GraphicsDevice, _font, m => _report.WriteLine("warning: " + m));
+        using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+        var pixels = new byte[width * height * 4];
+        host.Find("Canvas/A/MainMenu/InfiniteModeBtn").GetRequiredComponent<Button>().onClick.Invoke();
+        host.RunUntil(() => main.canShoot, 8f);
+        foreach (var kind in new[] { ShotCapture.Kind.Hit, ShotCapture.Kind.Long, ShotCapture.Kind.Miss })
+        {
+            if (!ShotCapture.Fire(host, main, kind))
+            {
+                _report.WriteLine($"no {kind} shot came up");
+                continue;
+            }
+            for (int i = 0; i < ShotCapture.Frames; i++)
+            {
+                host.Step();
+                if (i % ShotCapture.Every != 0) continue;
+                Draw(renderer, host.Runtime, target, pixels);
+                using var png = File.Create(ShotCapture.FrameName(dir, width, height, kind, i / ShotCapture.Every));
+                target.SaveAsPng(png, width, height);
+            }
+            _report.WriteLine($"{kind}: {ShotCapture.Frames / ShotCapture.Every} frames, one every {ShotCapture.Every} of 1/60 s");
+            host.RunUntil(() => main.canShoot || main.bGameComplete, 3f);
+        }
+    }
+
+    private void Tour(int width, int height, int theme)
+    {
+        using var host = Open(width, height, theme, out var main);
         using var renderer = new SceneRenderer(GraphicsDevice, _font, m => _report.WriteLine("warning: " + m));
         using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
         var frame = new byte[width * height * 4];

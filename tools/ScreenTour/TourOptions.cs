@@ -7,9 +7,11 @@ namespace DialDash.ScreenTour;
 internal sealed class TourOptions
 {
     public const string Usage =
-        "usage: ScreenTour [--out DIR] [--size WxH[,WxH...]] [--themes all|N[,N...]] [--verbose]";
+        "usage: ScreenTour [--out DIR] [--size WxH[,WxH...]] [--themes all|N[,N...]] [--verbose] [--capture DIR]";
 
     public string? OutDir { get; private set; }
+    /// <summary>Record a hit, a long shot and a miss as frames here instead of touring the screens.</summary>
+    public string? CaptureDir { get; private set; }
     public List<(int W, int H)> Sizes { get; } = new();
     public List<int> Themes { get; } = new();
     public bool Verbose { get; private set; }
@@ -34,6 +36,9 @@ internal sealed class TourOptions
             string v = args[++i];
             switch (a)
             {
+                case "--capture":
+                    o.CaptureDir = v;
+                    break;
                 case "--out":
                     o.OutDir = v;
                     break;

@@ -19,7 +19,9 @@ internal readonly record struct RenderStats(int DrawCalls, int Triangles, int At
 internal sealed class SceneRenderer : IDisposable
 {
     /// <summary>How much darker a pressed control's own graphics are drawn.</summary>
-    public const float PressedShade = 0.82f;
+    public const float PressedShade = 0.78f;
+    /// <summary>How much darker a control under the mouse is drawn.</summary>
+    public const float HoverShade = 0.92f;
     /// <summary>Seconds a new window scale must hold before the art is rasterised again.</summary>
     public const double RescaleDelay = 0.15;
 
@@ -133,13 +135,17 @@ internal sealed class SceneRenderer : IDisposable
         if (!go.activeInHierarchy || go.IsDestroyRequested) return;
         var t = go.transform;
         var toWorld = t.LocalMatrix * parentToWorld;
-        bool pressed = false;
+        float shade = 1f;
         int count = go.ComponentCount;
         for (int i = 0; i < count; i++)
         {
             var c = go.GetComponentAt(i);
             if (c is CanvasGroup g && g.enabled) alpha *= g.alpha;
-            else if (c is Selectable s && s.enabled && s.isPressed) pressed = true;
+            else if (c is Selectable s && s.enabled)
+            {
+                if (s.isPressed) shade = PressedShade;
+                else if (s.isHovered) shade = MathF.Min(shade, HoverShade);
+            }
         }
         if (alpha > 0f)
         {
@@ -155,13 +161,13 @@ internal sealed class SceneRenderer : IDisposable
                 switch (component)
                 {
                     case Image img when img.enabled:
-                        DrawImage(img, toScreen, Tint(alpha, pressed));
+                        DrawImage(img, toScreen, Tint(alpha, shade));
                         break;
                     case RawImage raw when raw.enabled:
-                        DrawSolid(t.rect, toScreen, raw.EffectiveColor * Tint(alpha, pressed));
+                        DrawSolid(t.rect, toScreen, raw.EffectiveColor * Tint(alpha, shade));
                         break;
                     case Text label when label.enabled:
-                        DrawLabel(label, toScreen, Tint(alpha, pressed));
+                        DrawLabel(label, toScreen, Tint(alpha, shade));
                         break;
                     case ParticleSystem ps when ps.enabled && ps.particleCount > 0:
                         DrawParticles(ps, toScreen, alpha);
@@ -177,11 +183,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < kids; i++) Walk(t.GetChild(i).gameObject, toWorld, alpha);
     }
 
-    private static EColor Tint(float alpha, bool pressed)
-    {
-        float k = pressed ? PressedShade : 1f;
-        return new EColor(k, k, k, alpha);
-    }
+    private static EColor Tint(float alpha, float shade) => new(shade, shade, shade, alpha);
 
     private static XnaColor Premultiplied(EColor c)
     {

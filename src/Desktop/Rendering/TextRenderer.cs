@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Runtime.CompilerServices;
 using DialDash.Engine;
 using FontStashSharp;
@@ -73,12 +74,12 @@ internal sealed class TextRenderer : IDisposable
         layout.Shrink = text.shrinkToFit;
         layout.FontGeneration = _fontGeneration;
 
-        var runs = text.Runs;
-        layout.EnsureCapacity(runs.Count);
         float basePx = Math.Max(1f, text.fontSize * canvasScale);
         int px = (int)MathF.Round(MathF.Min(basePx, MaxGlyphPixels));
         px = Math.Max(1, px);
         float drawPx = basePx;
+        layout.Runs = text.wrap ? Wrap(text.Runs, Fonts.GetFont(px), rectWidth * canvasScale, layout) : text.Runs;
+        layout.EnsureCapacity(layout.Runs.Count);
         MeasureAt(text, layout, px);
 
         // Shrink to the rect's width: pick the glyph size that fits, then measure again at it.
@@ -108,7 +109,7 @@ internal sealed class TextRenderer : IDisposable
         layout.Font = font;
         layout.PixelSize = px;
         layout.LineHeight = font.LineHeight;
-        var runs = text.Runs;
+        var runs = layout.Runs;
         int line = 0;
         float lineWidth = 0f, widest = 0f;
         for (int i = 0; i < runs.Count; i++)
@@ -129,6 +130,41 @@ internal sealed class TextRenderer : IDisposable
         if (runs.Count > 0 && runs[runs.Count - 1].lineBreakAfter) layout.SetLineWidth(line, 0f);
         layout.LineCount = runs.Count == 0 ? 0 : line + 1;
         layout.WidestLine = widest;
+    }
+
+    /// <summary>
+    /// Breaks runs at spaces so that no line is wider than <paramref name="width"/> pixels; a word wider
+    /// than that stays whole (shrinking then fits it). Runs only when the label changes.
+    /// </summary>
+    internal static List<Text.Run> Wrap(IReadOnlyList<Text.Run> runs, DynamicSpriteFont font, float width, TextLayout layout)
+    {
+        var result = layout.WrappedRuns;
+        result.Clear();
+        float line = 0f;
+        float space = font.MeasureString(" ").X;
+        for (int r = 0; r < runs.Count; r++)
+        {
+            var run = runs[r];
+            var words = run.text.Split(' ');
+            for (int w = 0; w < words.Length; w++)
+            {
+                string word = words[w];
+                float ww = word.Length == 0 ? 0f : font.MeasureString(word).X;
+                bool first = line == 0f;
+                if (!first && line + space + ww > width && result.Count > 0)
+                {
+                    var last = result[^1];
+                    result[^1] = last with { text = last.text.TrimEnd(' '), lineBreakAfter = true };
+                    line = 0f;
+                    first = true;
+                }
+                bool lastWord = w == words.Length - 1;
+                result.Add(new Text.Run(lastWord ? word : word + " ", run.color, lastWord && run.lineBreakAfter));
+                line += (first ? 0f : space) + ww;
+                if (lastWord && run.lineBreakAfter) line = 0f;
+            }
+        }
+        return result;
     }
 
     /// <summary>Maps text pixels (y down from the rect's top-left) to screen pixels.</summary>
@@ -152,7 +188,7 @@ internal sealed class TextRenderer : IDisposable
         float widthPx = rect.width / k, heightPx = rect.height / k;
         float lineStep = layout.LineHeight * layout.LineSpacing;
         float y = FirstLineTop(text.alignment, heightPx, layout);
-        var runs = text.Runs;
+        var runs = layout.Runs;
         int line = 0;
         float x = LineStart(text.alignment, widthPx, layout.LineWidth(0));
         for (int i = 0; i < runs.Count; i++)
@@ -277,6 +313,9 @@ internal sealed class TextLayout
     public float WidestLine;
     public int LineCount;
     public float[] RunWidths = new float[4];
+    /// <summary>The runs drawn: the label's own, or <see cref="WrappedRuns"/> for a label that wraps.</summary>
+    public IReadOnlyList<Text.Run> Runs = Array.Empty<Text.Run>();
+    public readonly List<Text.Run> WrappedRuns = new();
 
     private Engine.Color _shadeOf = new(-1f, -1f, -1f, -1f);
     private float _shade = 1f;

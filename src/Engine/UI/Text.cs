@@ -29,6 +29,8 @@ public sealed class Text : Graphic
     public float lineSpacing = 1f;
     /// <summary>Shrinks the text to fit the rect's width when it would overflow.</summary>
     public bool shrinkToFit = true;
+    /// <summary>Breaks lines at spaces to stay within the rect's width.</summary>
+    public bool wrap;
 
     public Text() => raycastTarget = false;
 

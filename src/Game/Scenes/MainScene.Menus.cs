@@ -169,6 +169,9 @@ public static partial class MainScene
             Img(Node(chosen, "Check", 0, 0, 22, 22), GameArt.Check, White);
             chosen.SetActive(false);
         }
+        // A small toggle of its own under the swatches; the screen's rows stay where they are.
+        var calm = ToggleRow(group, "ReduceMotion", "REDUCE MOTION", GameArt.Pause, -150, theme);
+        calm.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
         var tut = PillButton(s, "TutorialBtn", "TUTORIAL", GameArt.Play, 0, 64, 200, 48, theme, Bottom, 18);
         Animate(tut, scale: true);
     }
@@ -181,8 +184,9 @@ public static partial class MainScene
         var box = Node(s, "Box", 0, 0, 280, 190);
         Animate(box, scale: true);
         Img(box, GameArt.Panel, White);
-        var msg = Node(box, "Message", 0, 36, 250, 90);
-        Label(msg, "", 17, White, TextAnchor.MiddleCenter, theme);
+        var msg = Node(box, "Message", 0, 30, 250, 100);
+        // Question-sized text over as many lines as it takes, like the rating prompt's.
+        Label(msg, "", 19, White, TextAnchor.MiddleCenter, theme).wrap = true;
         var buttons = Node(box, "Buttons", 0, -56, 260, 50);
         foreach (var (name, x) in new[] { ("Btn1", -64f), ("Btn2", 64f) })
         {
@@ -190,7 +194,7 @@ public static partial class MainScene
             Img(b, GameArt.Panel, White, theme, raycast: true);
             b.AddComponent<Button>();
             var t = Node(b, "Text", 0, 0, 110, 40);
-            Label(t, "", 17, White);
+            Label(t, "", 18, White);
         }
     }
 

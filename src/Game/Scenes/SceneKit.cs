@@ -13,6 +13,8 @@ internal static class SceneKit
     public static readonly Color Dim = new(0f, 0f, 0f, 0.45f);
     public static readonly Color StarGold = Color.FromBytes(255, 196, 40);
     public static readonly Color StarBadge = Color.FromBytes(40, 44, 52);
+    public static readonly Color LockedFace = Color.FromBytes(214, 218, 224);
+    public static readonly Color LockedMark = Color.FromBytes(96, 102, 112);
 
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);

@@ -81,6 +81,7 @@ public sealed partial class MainScript
         bulletTrailParticle.Stop();
         ParkBulletOffField();
         bulletColParticleObj.SetActive(false);
+        shotFeel.Clear();
         OnColorSelect(selectedColor);
     }
 

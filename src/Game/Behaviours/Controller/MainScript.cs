@@ -80,6 +80,7 @@ public sealed partial class MainScript : Behaviour
     public Image bulletImgComp = null!;
     public RectTransform bulletColParticleRectTrans = null!;
     public GameObject bulletColParticleObj = null!;
+    public ShotFeel shotFeel = null!;
 
     // Audio, set in the scene or found at start-up.
     public AudioSource musicAudioSource = null!;
@@ -123,6 +124,7 @@ public sealed partial class MainScript : Behaviour
         bulletColParticleRectTrans = Scene.FindRequired("Canvas/A/InGame/BulletColParticle").transform;
         bulletColParticleObj = Scene.FindRequired("Canvas/A/InGame/BulletColParticle/Particle");
         gmOverWinParticle = Scene.FindRequired("Canvas/A/GameOver/Panels/Group/WinParticle");
+        shotFeel = Scene.FindRequired("Canvas/A/InGame").GetRequiredComponent<ShotFeel>();
         musicAudioSource = Scene.FindRequired("Music").GetRequiredComponent<AudioSource>();
         thisAudioSource = gameObject.GetRequiredComponent<AudioSource>();
         uiAudioSource = Scene.FindRequired("uiSounds").GetRequiredComponent<AudioSource>();
@@ -160,6 +162,9 @@ public sealed partial class MainScript : Behaviour
     {
         if (soundEnabled && clip != null) source.PlayOneShot(clip);
     }
+
+    /// <summary>The earned star lands on the result screen.</summary>
+    public void PlayStarArrival() => PlayOnce(uiAudioSource, longShotSound);
 
     /// <summary>The game's hook for console words the console does not know; this game has none.</summary>
     public void GameSpecificVozudaParse(string s, bool v, bool f)
