@@ -40,7 +40,7 @@ public static partial class MainScene
             // The lock and what it asks for share a strip of their own under the buttons.
             var lockIcon = Node(locked, "Icon", -118, -168, 30, 30);
             Img(lockIcon, GameArt.Lock, White);
-            var needed = Node(page, "StarsNeededText", 14, -168, 236, 30);
+            var needed = Node(page, "StarsNeededText", 16, -168, 232, 30);
             Label(needed, "", 16, White);
         }
         var prev = RoundButton(parent, "PrevBtn", GameArt.Back, -110, -232, 44, theme);
