@@ -23,11 +23,13 @@ public sealed class GameAudioSet
 
     public required AudioClip swooshSound1 { get; init; }
 
+    public required AudioClip exitSound { get; init; }
+
     public required AudioClip[] musicsArray { get; init; }
 
     /// <summary>The effects in a fixed order, for tools and checks.</summary>
     public AudioClip[] Effects =>
-        [bulletShootSound, bulletColSound, longShotSound, outColSound, gameCompleteSound, swooshSound1];
+        [bulletShootSound, bulletColSound, longShotSound, outColSound, gameCompleteSound, swooshSound1, exitSound];
 
     /// <summary>
     /// Starts rendering every clip in the background (effects take milliseconds, a track about a
@@ -70,6 +72,7 @@ public static class GameAudio
             outColSound = Effect("out", SoundEffects.MissSeconds, () => SoundEffects.Miss(seed)),
             gameCompleteSound = Effect("game-complete", SoundEffects.WinSeconds, () => SoundEffects.Win(seed)),
             swooshSound1 = Effect("swoosh", SoundEffects.SwooshSeconds, () => SoundEffects.Swoosh(seed)),
+            exitSound = Effect("exit", SoundEffects.ExitSeconds, () => SoundEffects.Exit(seed)),
             musicsArray = music,
         };
     }

@@ -47,6 +47,7 @@ public static partial class MainScene
         _ = prev;
         var next = RoundButton(parent, "NextBtn", GameArt.Back, 110, -232, 44, theme);
         next.transform.localEulerAngles = new Vector3(0f, 0f, 180f);
+        parent.AddComponent(new PagesInView { content = content.transform, halfPage = MainScript.LevelPageWidth / 2f });
     }
 
     private static void BuildAnalogClock(GameObject a, Material theme)

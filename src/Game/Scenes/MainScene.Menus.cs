@@ -15,7 +15,8 @@ public static partial class MainScene
 
         var clock = Node(block, "NameClock", 0, 33, 78, 78);
         Img(clock, GameArt.ClockFace, White);
-        foreach (var (hand, w, h, alpha) in new[] { ("HourHand", 6f, 22f, 1f), ("MinuteHand", 5f, 31f, 1f), ("SecondHand", 2.5f, 33f, 0.7f) })
+        // Opaque hands: a see-through one shows a dark seam wherever it crosses another under a dialog's dim.
+        foreach (var (hand, w, h, alpha) in new[] { ("HourHand", 6f, 22f, 1f), ("MinuteHand", 5f, 31f, 1f), ("SecondHand", 2.5f, 33f, 1f) })
         {
             var node = Node(clock, hand, 0, 0, w, h, pivot: new Vector2(0.5f, 0.08f));
             Img(node, GameArt.Hand, new Color(1f, 1f, 1f, alpha));

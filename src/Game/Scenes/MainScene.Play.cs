@@ -148,19 +148,21 @@ public static partial class MainScene
         // Soft bubbles that keep rising while the game stands still.
         sparkles.AddComponent(new ParticleSystem
         {
-            emissionRate = 6f,
-            lifetimeMin = 3f,
-            lifetimeMax = 5f,
-            speedMin = 30f,
-            speedMax = 60f,
-            spreadAngle = 40f,
+            // Few and large, ringed like bubbles: small discs read as stray dots.
+            emissionRate = 2.5f,
+            lifetimeMin = 4f,
+            lifetimeMax = 6f,
+            speedMin = 22f,
+            speedMax = 42f,
+            spreadAngle = 30f,
             shapeRadius = 160f,
-            sizeMin = 4f,
-            sizeMax = 9f,
-            startColor = new Color(1f, 1f, 1f, 0.5f),
+            sizeMin = 14f,
+            sizeMax = 30f,
+            endSizeMultiplier = 1.3f,
+            startColor = new Color(1f, 1f, 1f, 0.45f),
             endColor = new Color(1f, 1f, 1f, 0f),
-            maxParticles = 40,
-            sprite = GameArt.Disc,
+            maxParticles = 24,
+            sprite = GameArt.Ring,
         });
         sparkles.AddComponent<particleOnPause>();
         var title = LabelNode(s, "Title", "PAUSED", 36, 0, 150, 260, 50);

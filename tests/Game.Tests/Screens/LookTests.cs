@@ -113,6 +113,28 @@ public class LookTests
         }
     }
 
+    [Fact]
+    public void The_locked_neighbour_page_stays_out_of_sight_while_the_pager_shrinks_away()
+    {
+        using var g = Later();
+        g.Go("Canvas/A/MainMenu/ProgressModeBtn");
+        var parent = g.Host.Find("Canvas/A/SelectLevel/Parent").transform;
+        var first = g.Host.Find("Canvas/A/SelectLevel/Parent/Content/Group0").GetRequiredComponent<CanvasGroup>();
+        var next = g.Host.Find("Canvas/A/SelectLevel/Parent/Content/Group1").GetRequiredComponent<CanvasGroup>();
+        Assert.Equal(1f, next.alpha);
+        g.Click("Canvas/A/SelectLevel/BackBtn");
+        bool shrank = false;
+        for (int i = 0; i < 30 && parent.gameObject.activeInHierarchy; i++)
+        {
+            g.Host.Step();
+            if (parent.localScale.X >= 0.95f) continue;
+            shrank = true;
+            Assert.Equal(0f, next.alpha);
+            Assert.Equal(1f, first.alpha);
+        }
+        Assert.True(shrank);
+    }
+
     [Theory]
     [InlineData(2, 3)]
     [InlineData(3, 4)]

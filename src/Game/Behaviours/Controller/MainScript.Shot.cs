@@ -55,6 +55,7 @@ public sealed partial class MainScript
         if (bGameComplete) return;
         progLevelSuccess = false;
         shotFeel.Missed(bulletRectTrans.anchoredPosition);
+        PlayOnce(thisAudioSource, exitSound);
         ScheduleGameOver();
     }
 

@@ -93,6 +93,7 @@ public sealed partial class MainScript : Behaviour
     public AudioClip? bulletColSound;
     public AudioClip? longShotSound;
     public AudioClip? outColSound;
+    public AudioClip? exitSound;
 
     /// <summary>Creation: fresh class-wide state, then the stored data.</summary>
     protected override void Awake()
