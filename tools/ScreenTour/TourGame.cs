@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
+using DialDash.Desktop.Hosting;
 using DialDash.Desktop.Rendering;
 using DialDash.Engine;
 using DialDash.Engine.Headless;
@@ -33,11 +34,18 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
 
     public int Measured { get; private set; }
 
+    /// <summary>The shortest glyph run read (capital height, in pixels), and where.</summary>
+    public int SmallestGlyphs { get; private set; } = int.MaxValue;
+    public string SmallestLabel { get; private set; } = "";
+
     protected override void Initialize()
     {
         base.Initialize();
-        foreach (var (w, h) in _options.Sizes)
+        foreach (var (windowW, windowH) in _options.Sizes)
         {
+            // A window of any shape shows the game in a 9:16 area; that area is what is drawn and read.
+            var area = GameArea.Fit(windowW, windowH);
+            int w = area.Width, h = area.Height;
             if (_options.CaptureDir != null) Capture(w, h, _options.Themes[0], _options.CaptureDir);
             else foreach (int theme in _options.Themes) Tour(w, h, theme);
         }
@@ -143,6 +151,12 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
             (int)MathF.Floor(masked.Left) - 3, (int)MathF.Floor(masked.Top) - 3, (int)MathF.Ceiling(masked.Right) + 3, (int)MathF.Ceiling(masked.Bottom) + 3);
         if (!r.Measured) return;
         Measured++;
+        // Dashes and dots say nothing of a label's size: only text with letters or digits counts.
+        if (r.GlyphHeight < SmallestGlyphs && label.text.AsSpan().IndexOfAnyInRange('0', 'Z') >= 0)
+        {
+            SmallestGlyphs = r.GlyphHeight;
+            SmallestLabel = shot + " " + PathOf(label.transform);
+        }
         // Text of 24 px and more at the reference 450 × 800 counts as large.
         float needed = r.GlyphHeight * 450f / width >= 17f ? 3f : TextContrast.Body;
         bool ok = r.Ratio >= needed;

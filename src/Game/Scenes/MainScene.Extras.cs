@@ -77,7 +77,7 @@ public static partial class MainScene
         }
         var cap = Node(parent, "Cap", 0, 0, 16, 16);
         Img(cap, GameArt.Disc, White);
-        var date = LabelNode(s, "Caption", "LOCAL TIME", 14, 0, -190, 260, 24, color: Soft);
+        var date = LabelNode(s, "Caption", "LOCAL TIME", 15, 0, -190, 260, 24, color: Soft);
         Animate(date, y: true);
     }
 

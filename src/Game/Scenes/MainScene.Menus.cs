@@ -49,7 +49,7 @@ public static partial class MainScene
         var infinite = PillButton(s, "InfiniteModeBtn", "INFINITE", GameArt.Infinity, 0, -108, 220, 64, theme, fontSize: 24);
         Animate(infinite, scale: true);
 
-        var best = LabelNode(s, "BestScore", "", 13, 0, -156, 220, 22, color: Soft);
+        var best = LabelNode(s, "BestScore", "", 15, 0, -156, 220, 22, color: Soft);
         best.AddComponent(new setTextFromVariable
         {
             targetObject = controller,
@@ -78,7 +78,7 @@ public static partial class MainScene
         Animate(g1, scale: true);
         var text2 = LabelNode(g1, "Text2", "A GAME BY ZAZ TECH", 14, 0, 0, 280, 24, color: Soft);
         HotSpot(text2, "HLv102", 108, 0, 24, 24);
-        var version = LabelNode(g1, "Version", "", 14, 0, -24, 120, 24, color: Soft);
+        var version = LabelNode(g1, "Version", "", 15, 0, -24, 120, 24, color: Soft);
         version.GetComponent<Text>()!.raycastTarget = true;
         version.AddComponent<Button>();
         PillButton(g1, "ZTWebsite", "WEBSITE", GameArt.Globe, 0, -62, 220, 40, theme, fontSize: 16);
@@ -104,8 +104,8 @@ public static partial class MainScene
         for (int i = 0; i < 5; i++)
         {
             float y = 160 - i * 76;
-            var row = Node(group, "Title" + i, 0, y + 12, 280, 22);
-            Label(row, "", 13, Soft);
+            var row = Node(group, "Title" + i, 0, y + 12, 296, 22);
+            Label(row, "", 15, Soft);
             var value = Node(row, "Value", 0, -26, 280, 34);
             Label(value, "", 26, White);
         }
