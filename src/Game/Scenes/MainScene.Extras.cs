@@ -64,16 +64,17 @@ public static partial class MainScene
         // Inside the ring's stroke (which starts about 120 units out), clear of the numbers.
         var dot = Node(d0, "Dot", 0, -30, 10, 10, Top);
         Img(dot, GameArt.Disc, White);
+        foreach (var (name, w, h, alpha) in new[] { ("HourHand", 9f, 76f, 1f), ("MinuteHand", 6f, 112f, 1f), ("SecondHand", 3f, 124f, 0.8f) })
+        {
+            var hand = Node(parent, name, 0, 0, w, h, pivot: new Vector2(0.5f, 0.1f));
+            Img(hand, GameArt.Hand, new Color(1f, 1f, 1f, alpha));
+        }
+        // Numbers over the hands, so a hand passing one never hides it.
         var numbers = Fill(parent, "Numbers");
         for (int h = 1; h <= 12; h++)
         {
             float ang = h * 30f * Mathf.Deg2Rad;
             LabelNode(numbers, Num(h), Num(h), 20, MathF.Sin(ang) * 88f, MathF.Cos(ang) * 88f, 40, 30);
-        }
-        foreach (var (name, w, h, alpha) in new[] { ("HourHand", 9f, 76f, 1f), ("MinuteHand", 6f, 112f, 1f), ("SecondHand", 3f, 124f, 0.8f) })
-        {
-            var hand = Node(parent, name, 0, 0, w, h, pivot: new Vector2(0.5f, 0.1f));
-            Img(hand, GameArt.Hand, new Color(1f, 1f, 1f, alpha));
         }
         var cap = Node(parent, "Cap", 0, 0, 16, 16);
         Img(cap, GameArt.Disc, White);
