@@ -128,7 +128,10 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
                 target.SaveAsPng(png, width, height);
             }
             var screenRoot = main.screensObjArray[(int)step.Screen].transform;
-            foreach (var label in renderer.MaskedLabels) Read(name, label, screenRoot, frame, mask, width, height);
+            // The title reads with the screen it shows on, unless a dialog dims it.
+            bool dialog = step.Screen is Parda.MessageBox or Parda.RateGameMsg or Parda.Pause or Parda.Loading;
+            var title = main.gameNameTargetPos == 0f && !dialog ? main.gameNameObj.transform : null;
+            foreach (var label in renderer.MaskedLabels) Read(name, label, screenRoot, title, frame, mask, width, height);
         }
     }
 
@@ -142,11 +145,12 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
         target.GetData(pixels);
     }
 
-    private void Read(string shot, MaskedLabel masked, RectTransform screenRoot, byte[] frame, byte[] mask, int width, int height)
+    private void Read(string shot, MaskedLabel masked, RectTransform screenRoot, RectTransform? title, byte[] frame, byte[] mask, int width, int height)
     {
         var label = masked.Label;
         // Only the labels of the screen in front are meant to be read; labels mid-fade (a blink, a screen easing in) are passed over.
-        if (!Under(label.transform, screenRoot) || masked.Alpha < 0.9f || string.IsNullOrWhiteSpace(label.text)) return;
+        bool inFront = Under(label.transform, screenRoot) || (title != null && Under(label.transform, title));
+        if (!inFront || masked.Alpha < 0.9f || string.IsNullOrWhiteSpace(label.text)) return;
         var r = ContrastMeter.Measure(frame, mask, width, height,
             (int)MathF.Floor(masked.Left) - 3, (int)MathF.Floor(masked.Top) - 3, (int)MathF.Ceiling(masked.Right) + 3, (int)MathF.Ceiling(masked.Bottom) + 3);
         if (!r.Measured) return;

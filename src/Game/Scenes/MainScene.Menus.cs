@@ -26,16 +26,16 @@ public static partial class MainScene
         var title = Node(block, "Title", 0, -47, 300, 60);
         Label(title, "DIAL DASH", 46, White);
         var sub = Node(block, "Subtitle", 0, -83, 300, 22);
-        Label(sub, "ONE TAP. MANY CLOCKS.", 12, Soft);
+        Label(sub, "ONE TAP. MANY CLOCKS.", 15, Soft);
         HotSpot(block, "HLv100", 128, -47, 26, 26);
 
-        var tip = Node(block, "Tooltip", 46, 33, 106, 30, pivot: new Vector2(0f, 0.5f));
+        var tip = Node(block, "Tooltip", 46, 33, 110, 30, pivot: new Vector2(0f, 0.5f));
         Group(tip);
         tip.AddComponent(new tooltipScript { animAlpha = true });
-        var bubble = Node(tip, "Bubble", 5, 0, 96, 30);
+        var bubble = Node(tip, "Bubble", 5, 0, 100, 30);
         Img(bubble, GameArt.Panel, White);
-        var text = Node(bubble, "Text", 2, 0, 90, 26);
-        Label(text, "LIVE CLOCK!", 12, White, TextAnchor.MiddleCenter, controller.GetComponent<MainScript>()!.uiMaterialForColor);
+        var text = Node(bubble, "Text", 1, 0, 96, 26);
+        Label(text, "LIVE CLOCK!", 14, White, TextAnchor.MiddleCenter, controller.GetComponent<MainScript>()!.uiMaterialForColor);
         var arrow = Node(tip, "Arrow", -48, 0, 14, 14);
         Img(arrow, GameArt.Back, White);
         arrow.AddComponent(new UIPingPongAnim { dirX = true, speedVal = 24f, distanceVal = 6f });
