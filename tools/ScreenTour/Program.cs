@@ -29,6 +29,7 @@ internal static class Program
         }
         using var game = new TourGame(options, font, Console.Out);
         game.Run();
+        if (options.Alloc || options.CaptureDir != null) return 0;
         Console.Out.WriteLine($"{game.Measured} labels measured, {game.Failures} below the contrast they need");
         if (game.Measured > 0) Console.Out.WriteLine($"smallest glyphs: {game.SmallestGlyphs} px, {game.SmallestLabel}");
         return game.Failures == 0 ? 0 : 1;

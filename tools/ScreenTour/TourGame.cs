@@ -46,7 +46,8 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
             // A window of any shape shows the game in a 9:16 area; that area is what is drawn and read.
             var area = GameArea.Fit(windowW, windowH);
             int w = area.Width, h = area.Height;
-            if (_options.CaptureDir != null) Capture(w, h, _options.Themes[0], _options.CaptureDir);
+            if (_options.Alloc) MeasureAllocation(w, h, _options.Themes[0]);
+            else if (_options.CaptureDir != null) Capture(w, h, _options.Themes[0], _options.CaptureDir);
             else foreach (int theme in _options.Themes) Tour(w, h, theme);
         }
         Exit();
@@ -68,6 +69,42 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
         host.RunUntil(() => ms.levelLoadingDone, 6f);
         host.RunUntil(() => !MainScript.bAnimateGui, 5f);
         return host;
+    }
+
+    /// <summary>
+    /// Managed bytes per frame, frame and render together, once warm: on the menu with the mouse moving
+    /// over the buttons, then in an infinite game as it plays itself into a miss.
+    /// </summary>
+    private void MeasureAllocation(int width, int height, int theme)
+    {
+        using var host = Open(width, height, theme, out var main);
+        using var renderer = new SceneRenderer(GraphicsDevice, _font, m => _report.WriteLine("warning: " + m));
+        using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+        var device = GraphicsDevice;
+        void Frame(int i)
+        {
+            // The pointer sweeps across the screen so hover moves from control to control.
+            host.PointerMove(i * 7 % width, height * 0.25f + i * 3 % (height / 2));
+            host.Step();
+            device.SetRenderTarget(target);
+            renderer.Render(host.Runtime, 0, 0, width, height, i / 60.0);
+            device.SetRenderTarget(null);
+        }
+        for (int i = 0; i < 240; i++) Frame(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++) Frame(i);
+        _report.WriteLine($"menu with the mouse moving: {(GC.GetAllocatedBytesForCurrentThread() - before) / 600.0:0.0} B/frame");
+
+        host.Find("Canvas/A/MainMenu/InfiniteModeBtn").GetRequiredComponent<Button>().onClick.Invoke();
+        host.RunUntil(() => main.canShoot, 8f);
+        for (int i = 0; i < 3; i++)
+        {
+            ShotCapture.Fire(host, main, ShotCapture.Kind.Hit);
+            for (int f = 0; f < 60; f++) Frame(f);
+        }
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++) Frame(i);
+        _report.WriteLine($"infinite game, waiting to shoot: {(GC.GetAllocatedBytesForCurrentThread() - before) / 600.0:0.0} B/frame");
     }
 
     /// <summary>A hit, a long shot and a miss, each as a run of frames from the tap on.</summary>

@@ -7,11 +7,13 @@ namespace DialDash.ScreenTour;
 internal sealed class TourOptions
 {
     public const string Usage =
-        "usage: ScreenTour [--out DIR] [--size WxH[,WxH...]] [--themes all|N[,N...]] [--verbose] [--capture DIR]";
+        "usage: ScreenTour [--out DIR] [--size WxH[,WxH...]] [--themes all|N[,N...]] [--verbose] [--capture DIR] [--alloc]";
 
     public string? OutDir { get; private set; }
     /// <summary>Record a hit, a long shot and a miss as frames here instead of touring the screens.</summary>
     public string? CaptureDir { get; private set; }
+    /// <summary>Measure managed bytes per frame instead of touring.</summary>
+    public bool Alloc { get; private set; }
     public List<(int W, int H)> Sizes { get; } = new();
     public List<int> Themes { get; } = new();
     public bool Verbose { get; private set; }
@@ -26,6 +28,11 @@ internal sealed class TourOptions
             if (a == "--verbose")
             {
                 o.Verbose = true;
+                continue;
+            }
+            if (a == "--alloc")
+            {
+                o.Alloc = true;
                 continue;
             }
             if (i + 1 >= args.Length)
