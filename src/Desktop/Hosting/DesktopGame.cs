@@ -215,7 +215,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             Exit();
         }
 
-        GraphicsDevice.Clear(ToXna(GameContent.BarColor(runtime)));
+        var bars = GameContent.BarColor(runtime);
+        GraphicsDevice.Clear(ToXna(bars));
+        renderer.ShadeColor = bars;
         renderer.Render(runtime, _area.X, _area.Y, _bufferWidth, _bufferHeight, _realSeconds);
         var stats = renderer.LastStats;
         _stats.LastDrawCalls = stats.DrawCalls;

@@ -18,10 +18,10 @@ internal readonly record struct RenderStats(int DrawCalls, int Triangles, int At
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    /// <summary>How much darker a pressed control's own graphics are drawn.</summary>
-    public const float PressedShade = 0.78f;
-    /// <summary>How much darker a control under the mouse is drawn.</summary>
-    public const float HoverShade = 0.92f;
+    /// <summary>How far a pressed control's own graphics move towards <see cref="ShadeColor"/>.</summary>
+    public const float PressedShade = 0.4f;
+    /// <summary>How far a control under the mouse moves towards <see cref="ShadeColor"/>.</summary>
+    public const float HoverShade = 0.14f;
     /// <summary>Seconds a new window scale must hold before the art is rasterised again.</summary>
     public const double RescaleDelay = 0.15;
 
@@ -50,6 +50,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     public RenderStats LastStats { get; private set; }
+
+    /// <summary>The shade pressed and hovered controls lean towards: a deep tone of the theme, so a pressed white button tints rather than greys.</summary>
+    public EColor ShadeColor { get; set; } = new(0.35f, 0.35f, 0.35f, 1f);
 
     /// <summary>
     /// Draws labels alone, white and without their halo, and lists each one with its box on the target
@@ -135,7 +138,7 @@ internal sealed class SceneRenderer : IDisposable
         if (!go.activeInHierarchy || go.IsDestroyRequested) return;
         var t = go.transform;
         var toWorld = t.LocalMatrix * parentToWorld;
-        float shade = 1f;
+        float shade = 0f;
         int count = go.ComponentCount;
         for (int i = 0; i < count; i++)
         {
@@ -144,7 +147,7 @@ internal sealed class SceneRenderer : IDisposable
             else if (c is Selectable s && s.enabled)
             {
                 if (s.isPressed) shade = PressedShade;
-                else if (s.isHovered) shade = MathF.Min(shade, HoverShade);
+                else if (s.isHovered) shade = MathF.Max(shade, HoverShade);
             }
         }
         if (alpha > 0f)
@@ -183,7 +186,11 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < kids; i++) Walk(t.GetChild(i).gameObject, toWorld, alpha);
     }
 
-    private static EColor Tint(float alpha, float shade) => new(shade, shade, shade, alpha);
+    private EColor Tint(float alpha, float shade)
+    {
+        var c = ShadeColor;
+        return new EColor(1f + (c.r - 1f) * shade, 1f + (c.g - 1f) * shade, 1f + (c.b - 1f) * shade, alpha);
+    }
 
     private static XnaColor Premultiplied(EColor c)
     {
