@@ -165,9 +165,10 @@ public static partial class MainScene
                 Img(icon, GameArt.Shuffle, White);
             }
             // The chosen swatch carries a tick on a dark badge, readable on every theme.
-            var chosen = Node(b, "Selected", 26, -26, 34, 34);
-            Img(chosen, GameArt.Disc, StarBadge);
-            Img(Node(chosen, "Check", 0, 0, 22, 22), GameArt.Check, White);
+            var chosen = Node(b, "Selected", 26, -26, 36, 36);
+            Img(chosen, GameArt.Disc, White);
+            Img(Node(chosen, "Badge", 0, 0, 29, 29), GameArt.Disc, StarBadge);
+            Img(Node(chosen, "Check", 0, 0, 20, 20), GameArt.Check, White);
             chosen.SetActive(false);
         }
         // A small toggle of its own under the swatches; the screen's rows stay where they are.
