@@ -140,6 +140,14 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
     private void Tour(int width, int height, int theme)
     {
         using var host = Open(width, height, theme, out var main);
+        // A few stars earned, so the level pages show their badges.
+        foreach (int n in new[] { 0, 1, 4 })
+        {
+            main.progModeStarsGained[n] = 1;
+            main.levelSelStarsArray[n]?.SetActive(true);
+        }
+        main.progModeTotalStarsGained = 3;
+        main.UpdateLevelSelectScreen();
         using var renderer = new SceneRenderer(GraphicsDevice, _font, m => _report.WriteLine("warning: " + m));
         using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
         var frame = new byte[width * height * 4];
