@@ -135,6 +135,32 @@ public class LookTests
         Assert.True(shrank);
     }
 
+    [Fact]
+    public void An_earned_star_grows_in_past_its_size_settles_and_chimes_once()
+    {
+        using var g = Later();
+        g.Go("Canvas/A/MainMenu/ProgressModeBtn");
+        g.Go("Canvas/A/SelectLevel/Parent/Content/Group0/0");
+        Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
+        var bot = new GameObject("Bot");
+        bot.AddComponent(new Autoplay { mode = "progress", thinkSeconds = 0.2f });
+        g.Host.Scene.AddRoot(bot);
+        var star = Under(g, "GameOver/Panels/Group/ProgModeStarGainedParent/ProgModeStarGained");
+        Assert.True(g.Host.RunUntil(() => star.gameObject.activeInHierarchy, 60f));
+        bot.SetActive(false);
+        int chimes = g.Host.Audio.CountOf("long-shot");
+        float first = star.localScale.X, most = 0f;
+        for (int i = 0; i < 90; i++)
+        {
+            g.Host.Step();
+            most = MathF.Max(most, star.localScale.X);
+        }
+        Assert.True(first < 0.2f, $"starts at {first}");
+        Assert.True(most > 1.05f, $"peaks at {most}");
+        Assert.Equal(1f, star.localScale.X, 3);
+        Assert.Equal(chimes + 1, g.Host.Audio.CountOf("long-shot"));
+    }
+
     [Theory]
     [InlineData(2, 3)]
     [InlineData(3, 4)]
