@@ -329,7 +329,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             _mainAtlas = null;
             renderer.UseAtlas(ready.Atlas);
         }
-        GraphicsDevice.Clear(ToXna(_game?.BarColor() ?? GameContent.DefaultBarColor));
+        var bars = _game?.BarColor() ?? GameContent.DefaultBarColor;
+        GraphicsDevice.Clear(ToXna(bars));
+        renderer.ShadeColor = bars;
         renderer.Render(runtime, _area.X, _area.Y, _bufferWidth, _bufferHeight, _realSeconds);
         var stats = renderer.LastStats;
         _stats.LastDrawCalls = stats.DrawCalls;

@@ -19,8 +19,10 @@ internal readonly record struct RenderStats(int DrawCalls, int Triangles, int At
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    /// <summary>How much darker a pressed control's own graphics are drawn.</summary>
-    public const float PressedShade = 0.82f;
+    /// <summary>How far a pressed control's own graphics move towards <see cref="ShadeColor"/>.</summary>
+    public const float PressedShade = 0.4f;
+    /// <summary>How far a control under the mouse moves towards <see cref="ShadeColor"/>.</summary>
+    public const float HoverShade = 0.14f;
     /// <summary>Seconds a new window scale must hold before the art is rasterised again.</summary>
     public const double RescaleDelay = 0.15;
 
@@ -51,6 +53,18 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     public RenderStats LastStats { get; private set; }
+
+    /// <summary>The shade pressed and hovered controls lean towards: a deep tone of the theme, so a pressed white button tints rather than greys.</summary>
+    public EColor ShadeColor { get; set; } = new(0.35f, 0.35f, 0.35f, 1f);
+
+    /// <summary>
+    /// Draws labels alone, white and without their halo, and lists each one with its box on the target
+    /// in <see cref="MaskedLabels"/>: the glyph coverage a contrast check compares with a normal frame.
+    /// </summary>
+    public bool TextMaskOnly { get; set; }
+
+    /// <summary>The labels the last mask frame drew, when <see cref="TextMaskOnly"/> is on.</summary>
+    public System.Collections.Generic.List<MaskedLabel> MaskedLabels { get; } = new();
 
     public VectorAtlas Atlas => _atlas;
 
@@ -104,6 +118,7 @@ internal sealed class SceneRenderer : IDisposable
         float ppw = screen.PixelsPerWorldUnit;
         _worldToScreen = new Matrix3x2(ppw, 0f, 0f, -ppw, offsetX + screen.width * 0.5f, offsetY + screen.height * 0.5f);
 
+        MaskedLabels.Clear();
         _batch.Begin(targetWidth, targetHeight, new Microsoft.Xna.Framework.Rectangle(offsetX, offsetY, screen.width, screen.height));
         for (int attempt = 0; attempt < 2; attempt++)
         {
@@ -131,6 +146,7 @@ internal sealed class SceneRenderer : IDisposable
         // The camera's background, under the scene.
         _batch.SolidQuad(new Vector2(offsetX, offsetY), new Vector2(offsetX + screen.width, offsetY),
             new Vector2(offsetX, offsetY + screen.height), new Vector2(offsetX + screen.width, offsetY + screen.height), XnaColor.Black);
+        if (TextMaskOnly) MaskedLabels.Clear();
         if (scene == null) return;
         _caretField = null;
         var rootToWorld = Matrix3x2.CreateScale(screen.WorldUnitsPerLayoutUnit);
@@ -142,14 +158,19 @@ internal sealed class SceneRenderer : IDisposable
         if (!go.activeInHierarchy || go.IsDestroyRequested) return;
         var t = go.transform;
         var toWorld = t.LocalMatrix * parentToWorld;
-        bool pressed = false, mask = false;
+        float shade = 0f;
+        bool mask = false;
         int count = go.ComponentCount;
         for (int i = 0; i < count; i++)
         {
             var c = go.GetComponentAt(i);
             if (c is CanvasGroup g && g.enabled) alpha *= g.alpha;
-            // A read-only field (a scrolling history) is pressed to drag it, not to act: it keeps its shade.
-            else if (c is Selectable s && s.enabled && s.isPressed && s is not InputField { readOnly: true }) pressed = true;
+            else if (c is Selectable s && s.enabled)
+            {
+                // A read-only field (a scrolling history) is pressed to drag it, not to act: it keeps its shade.
+                if (s.isPressed && s is not InputField { readOnly: true }) shade = PressedShade;
+                else if (s.isHovered) shade = MathF.Max(shade, HoverShade);
+            }
             else if (c is RectMask2D m && m.enabled) mask = true;
         }
         var savedClip = _batch.Clip;
@@ -164,16 +185,22 @@ internal sealed class SceneRenderer : IDisposable
             }
             for (int i = 0; i < count; i++)
             {
-                switch (go.GetComponentAt(i))
+                var component = go.GetComponentAt(i);
+                if (TextMaskOnly)
+                {
+                    if (component is Text maskLabel && maskLabel.enabled) DrawMask(maskLabel, toScreen, alpha);
+                    continue;
+                }
+                switch (component)
                 {
                     case Image img when img.enabled:
-                        DrawImage(img, toScreen, Tint(alpha, pressed));
+                        DrawImage(img, toScreen, Tint(alpha, shade));
                         break;
                     case RawImage raw when raw.enabled:
-                        DrawSolid(t.rect, toScreen, raw.EffectiveColor * Tint(alpha, pressed));
+                        DrawSolid(t.rect, toScreen, raw.EffectiveColor * Tint(alpha, shade));
                         break;
                     case Text label when label.enabled:
-                        DrawLabel(label, toScreen, Tint(alpha, pressed));
+                        DrawLabel(label, toScreen, Tint(alpha, shade));
                         break;
                     case ParticleSystem ps when ps.enabled && ps.particleCount > 0:
                         DrawParticles(ps, toScreen, alpha);
@@ -212,10 +239,10 @@ internal sealed class SceneRenderer : IDisposable
         return r.Width > 0 && r.Height > 0 ? r : new XnaRectangle(a.X, a.Y, 0, 0);
     }
 
-    private static EColor Tint(float alpha, bool pressed)
+    private EColor Tint(float alpha, float shade)
     {
-        float k = pressed ? PressedShade : 1f;
-        return new EColor(k, k, k, alpha);
+        var c = ShadeColor;
+        return new EColor(1f + (c.r - 1f) * shade, 1f + (c.g - 1f) * shade, 1f + (c.b - 1f) * shade, alpha);
     }
 
     private static XnaColor Premultiplied(EColor c)
@@ -388,7 +415,7 @@ internal sealed class SceneRenderer : IDisposable
         var baseColor = label.EffectiveColor;
         var layout = _text.LayoutOf(label, _canvasScale);
         var clip = _batch.Clip;
-        _text.Draw(_batch, label, layout, toScreen, baseColor, tint, clip.Top, clip.Bottom);
+        _text.Draw(_batch, label, layout, toScreen, baseColor, tint, clip.Top, clip.Bottom, label.material != null, TextMaskOnly);
         var field = _caretField;
         if (field != null && ReferenceEquals(field.textComponent, label) && field.allSelected)
         {
@@ -409,6 +436,17 @@ internal sealed class SceneRenderer : IDisposable
                 Vector2.Transform(new Vector2(x, top), m), Vector2.Transform(new Vector2(x + 2f * half, top), m),
                 Vector2.Transform(new Vector2(x, bottom), m), Vector2.Transform(new Vector2(x + 2f * half, bottom), m), c);
         }
+    }
+
+    private void DrawMask(Text label, in Matrix3x2 toScreen, float alpha)
+    {
+        var layout = _text.LayoutOf(label, _canvasScale);
+        if (layout.LineCount == 0) return;
+        _text.Draw(_batch, label, layout, toScreen, EColor.white, EColor.white, maskOnly: true);
+        var r = label.transform.rect;
+        var a = Vector2.Transform(new Vector2(r.x, r.y), toScreen);
+        var b = Vector2.Transform(new Vector2(r.x + r.width, r.y + r.height), toScreen);
+        MaskedLabels.Add(new MaskedLabel(label, MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), alpha));
     }
 
     private void DrawBareCaret(Rect rect, in Matrix3x2 m, float alpha)

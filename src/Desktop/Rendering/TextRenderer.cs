@@ -214,8 +214,10 @@ internal sealed class TextRenderer : IDisposable
     /// Queues the label's glyphs. <paramref name="tint"/> multiplies every run's colour (alpha and darkening).
     /// Lines wholly above <paramref name="visibleTop"/> or below <paramref name="visibleBottom"/> (screen pixels) are skipped.
     /// </summary>
+    /// <param name="onLight">The label sits on a white surface (it is tinted by the theme): its colour is darkened to read there.</param>
+    /// <param name="maskOnly">Glyphs alone in plain white, no halo: the coverage the contrast check measures against.</param>
     public void Draw(QuadBatch batch, Text text, TextLayout layout, in Matrix3x2 localToScreen, Engine.Color baseColor, Engine.Color tint,
-        float visibleTop = float.NegativeInfinity, float visibleBottom = float.PositiveInfinity)
+        float visibleTop = float.NegativeInfinity, float visibleBottom = float.PositiveInfinity, bool onLight = false, bool maskOnly = false)
     {
         if (layout.LineCount == 0 || layout.Font == null) return;
         var rect = text.transform.rect;
@@ -237,8 +239,27 @@ internal sealed class TextRenderer : IDisposable
                 var c = (seg.Color ?? baseColor) * tint;
                 if (c.a > 0f)
                 {
-                    var xc = new XnaColor(c.r * c.a, c.g * c.a, c.b * c.a, c.a);
-                    layout.Font.DrawText(batch, seg.Text, new XnaVector2(x, y), xc);
+                    var at = new XnaVector2(x, y);
+                    if (maskOnly)
+                    {
+                        layout.Font.DrawText(batch, seg.Text, at, XnaColor.White);
+                    }
+                    else if (onLight)
+                    {
+                        float shade = layout.ShadeFor(c);
+                        layout.Font.DrawText(batch, seg.Text, at, new XnaColor(c.r * shade * c.a, c.g * shade * c.a, c.b * shade * c.a, c.a));
+                    }
+                    else if (TextContrast.NeedsHalo(c.r, c.g, c.b))
+                    {
+                        // Over its halo a see-through fill would turn grey: pale text is drawn solid, a little dimmer instead.
+                        float a = tint.a, dim = 0.8f + 0.2f * Math.Clamp(c.a / MathF.Max(tint.a, 0.001f), 0f, 1f);
+                        DrawHalo(batch, layout, seg.Text, at, a);
+                        layout.Font.DrawText(batch, seg.Text, at, new XnaColor(c.r * dim * a, c.g * dim * a, c.b * dim * a, a));
+                    }
+                    else
+                    {
+                        layout.Font.DrawText(batch, seg.Text, at, new XnaColor(c.r * c.a, c.g * c.a, c.b * c.a, c.a));
+                    }
                 }
             }
             x += seg.Width;
@@ -257,6 +278,23 @@ internal sealed class TextRenderer : IDisposable
     {
         float a = top * m.M22 + m.M32, b = (top + height) * m.M22 + m.M32;
         return MathF.Max(a, b) >= visibleTop && MathF.Min(a, b) <= visibleBottom;
+    }
+
+    // Offsets of the halo's copies around a glyph, in units of the halo's reach.
+    private static readonly XnaVector2[] HaloOffsets =
+    {
+        new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f),
+        new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f),
+    };
+
+    /// <summary>A soft dark ring hugging the glyphs, so light text reads on light themes.</summary>
+    private static void DrawHalo(QuadBatch batch, TextLayout layout, string text, XnaVector2 at, float alpha)
+    {
+        // About a twelfth of the glyph height, never under two pixels of text.
+        float reach = MathF.Max(2f, layout.PixelSize / 12f);
+        float a = TextContrast.HaloAlpha * alpha;
+        var shade = new XnaColor(0f, 0f, 0f, a);
+        for (int i = 0; i < HaloOffsets.Length; i++) layout.Font!.DrawText(batch, text, at + HaloOffsets[i] * reach, shade);
     }
 
     /// <summary>The caret's box before character <paramref name="caret"/> of a one-line label, in text pixels (y down from the rect's top).</summary>
@@ -350,6 +388,20 @@ internal sealed class TextLayout
     public int CaretChars = -1;
     public DynamicSpriteFont? CaretFont;
     public float CaretX;
+
+    private Engine.Color _shadeOf = new(-1f, -1f, -1f, -1f);
+    private float _shade = 1f;
+
+    /// <summary>The darkening that makes this colour read on white, worked out again only when the colour changes.</summary>
+    public float ShadeFor(Engine.Color c)
+    {
+        if (c.r != _shadeOf.r || c.g != _shadeOf.g || c.b != _shadeOf.b)
+        {
+            _shadeOf = c;
+            _shade = TextContrast.ShadeForWhite(c.r, c.g, c.b);
+        }
+        return _shade;
+    }
 
     public float LineWidth(int line) => (uint)line < (uint)_lineWidths.Length ? _lineWidths[line] : 0f;
 

@@ -26,5 +26,12 @@ public abstract class Selectable : Behaviour
 
     internal virtual void OnDeselect() { }
 
-    protected internal override void OnDisable() => isPressed = false;
+    /// <summary>True while a mouse pointer rests over this control (never on touch alone).</summary>
+    public bool isHovered { get; internal set; }
+
+    protected internal override void OnDisable()
+    {
+        isPressed = false;
+        isHovered = false;
+    }
 }

@@ -17,6 +17,7 @@ internal sealed class UISystem
     private InputField? _focused;
     private ScrollRect? _dragScroll;
     private Vector2 _dragLast;
+    private Selectable? _hovered;
 
     internal UISystem(Runtime runtime) => _runtime = runtime;
 
@@ -27,6 +28,8 @@ internal sealed class UISystem
         var input = _runtime.Input;
         var world = _runtime.Screen.PixelToWorld(input.mousePosition);
 
+        if (input.anyPointerActivity) Hover(scene, world);
+        else if (_hovered != null && !_hovered.isActiveAndEnabled) SetHovered(null);
         if (input.GetMouseButtonDown(0)) Press(scene, world);
         else if (input.GetMouseButton(0))
         {
@@ -79,6 +82,21 @@ internal sealed class UISystem
             if (view != null && view.isActiveAndEnabled) return view;
         }
         return null;
+    }
+
+    /// <summary>The control under a moving pointer answers with its hover shade.</summary>
+    private void Hover(Scene scene, Vector2 world)
+    {
+        FindHandler(Raycast(scene, world), out var control);
+        SetHovered(control != null && control.IsInteractable() ? control : null);
+    }
+
+    private void SetHovered(Selectable? control)
+    {
+        if (ReferenceEquals(control, _hovered)) return;
+        if (_hovered != null) _hovered.isHovered = false;
+        _hovered = control;
+        if (control != null) control.isHovered = true;
     }
 
     private void Press(Scene scene, Vector2 world)

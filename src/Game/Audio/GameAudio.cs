@@ -35,6 +35,7 @@ public static class GameAudio
             outColSound = Effect("out", SoundEffects.MissSeconds, () => SoundEffects.Miss(seed)),
             gameCompleteSound = Effect("game-complete", SoundEffects.WinSeconds, () => SoundEffects.Win(seed)),
             swooshSound1 = Effect("swoosh", SoundEffects.SwooshSeconds, () => SoundEffects.Swoosh(seed)),
+            exitSound = Effect("exit", SoundEffects.ExitSeconds, () => SoundEffects.Exit(seed)),
             musicsArray = music,
         };
     }

@@ -20,11 +20,13 @@ public sealed class GameAudioSet
 
     public required AudioClip swooshSound1 { get; init; }
 
+    public required AudioClip exitSound { get; init; }
+
     public required AudioClip[] musicsArray { get; init; }
 
     /// <summary>The effects in a fixed order, for tools and checks.</summary>
     public AudioClip[] Effects =>
-        [bulletShootSound, bulletColSound, longShotSound, outColSound, gameCompleteSound, swooshSound1];
+        [bulletShootSound, bulletColSound, longShotSound, outColSound, gameCompleteSound, swooshSound1, exitSound];
 
     /// <summary>
     /// Starts rendering every clip in the background (effects take milliseconds, a track about a

@@ -13,6 +13,7 @@ internal static class GameSounds
         ms.outColSound = set.outColSound;
         ms.gameCompleteSound = set.gameCompleteSound;
         ms.swooshSound1 = set.swooshSound1;
+        ms.exitSound = set.exitSound;
         ms.musicsArray = set.musicsArray;
     }
 }

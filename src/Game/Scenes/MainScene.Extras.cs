@@ -24,26 +24,31 @@ public static partial class MainScene
             for (int n = 20 * g; n < 20 * g + 20; n++)
             {
                 int k = n - 20 * g, col = k % 4, row = k / 4;
-                var b = Node(page, SelectLevel.LevelButtons[n].Name, -105 + col * 70, 150 - row * 72, 58, 58);
+                var b = Node(page, SelectLevel.LevelButtons[n].Name, -105 + col * 70, 164 - row * 66, 58, 58);
                 Img(b, GameArt.Panel, White, raycast: true);
                 b.AddComponent<Button>();
-                var label = Node(b, "Text", 0, 2, 56, 40);
+                var label = Node(b, "Text", 0, 5, 56, 40);
                 Label(label, Num(n + 1), 20, White, TextAnchor.MiddleCenter, theme);
-                var star = Node(b, SelectLevel.LevelStars[n].Name, 20, -20, 22, 22);
-                Img(star, GameArt.Star, White, theme);
+                // An earned star: a gold star on a dark badge, inside the button's corner.
+                var star = Node(b, SelectLevel.LevelStars[n].Name, 16, -16, 22, 22);
+                Img(star, GameArt.Disc, StarBadge);
+                var starIcon = Node(star, "Icon", 0, 1, 16, 16);
+                Img(starIcon, GameArt.Star, StarGold);
             }
             if (g == 0) continue;
             var locked = Fill(page, SelectLevel.Locked[g - 1].Name);
             Img(locked, GameArt.Panel, new Color(0f, 0f, 0f, 0.35f), raycast: true);
-            var lockIcon = Node(locked, "Icon", 0, 26, 70, 70);
+            // The lock and what it asks for share a strip of their own under the buttons.
+            var lockIcon = Node(locked, "Icon", -118, -168, 30, 30);
             Img(lockIcon, GameArt.Lock, White);
-            var needed = Node(page, SelectLevel.StarsNeededText[g - 1].Name, 0, -40, 280, 30);
+            var needed = Node(page, SelectLevel.StarsNeededText[g - 1].Name, 16, -168, 232, 30);
             Label(needed, "", 16, White);
         }
-        var prev = RoundButton(parent, SelectLevel.PrevBtn.Name, GameArt.Back, -110, -210, 44, theme);
+        var prev = RoundButton(parent, SelectLevel.PrevBtn.Name, GameArt.Back, -110, -232, 44, theme);
         _ = prev;
-        var next = RoundButton(parent, SelectLevel.NextBtn.Name, GameArt.Back, 110, -210, 44, theme);
+        var next = RoundButton(parent, SelectLevel.NextBtn.Name, GameArt.Back, 110, -232, 44, theme);
         next.transform.localEulerAngles = new Vector3(0f, 0f, 180f);
+        parent.AddComponent(new PagesInView { content = content.transform, halfPage = MainScript.LevelPageWidth / 2f });
     }
 
     private static void BuildAnalogClock(GameObject a, Material theme)
@@ -57,22 +62,24 @@ public static partial class MainScene
         Img(parent, GameArt.Ring, White);
         var dots = Fill(parent, AnalogClock.Dots.Name);
         var d0 = Fill(dots, AnalogClock.D0.Name);
-        var dot = Node(d0, "Dot", 0, -16, 10, 10, Top);
+        // Inside the ring's stroke (which starts about 120 units out), clear of the numbers.
+        var dot = Node(d0, "Dot", 0, -30, 10, 10, Top);
         Img(dot, GameArt.Disc, White);
-        var numbers = Fill(parent, AnalogClock.Numbers.Name);
-        for (int h = 1; h <= 12; h++)
-        {
-            float ang = h * 30f * Mathf.Deg2Rad;
-            LabelNode(numbers, Num(h), Num(h), 20, MathF.Sin(ang) * 104f, MathF.Cos(ang) * 104f, 40, 30);
-        }
         foreach (var (name, w, h, alpha) in new[] { (AnalogClock.HourHand.Name, 9f, 76f, 1f), (AnalogClock.MinuteHand.Name, 6f, 112f, 1f), (AnalogClock.SecondHand.Name, 3f, 124f, 0.8f) })
         {
             var hand = Node(parent, name, 0, 0, w, h, pivot: new Vector2(0.5f, 0.1f));
             Img(hand, GameArt.Hand, new Color(1f, 1f, 1f, alpha));
         }
+        // Numbers over the hands, so a hand passing one never hides it.
+        var numbers = Fill(parent, AnalogClock.Numbers.Name);
+        for (int h = 1; h <= 12; h++)
+        {
+            float ang = h * 30f * Mathf.Deg2Rad;
+            LabelNode(numbers, Num(h), Num(h), 20, MathF.Sin(ang) * 88f, MathF.Cos(ang) * 88f, 40, 30);
+        }
         var cap = Node(parent, "Cap", 0, 0, 16, 16);
         Img(cap, GameArt.Disc, White);
-        var date = LabelNode(s, "Caption", "LOCAL TIME", 14, 0, -190, 260, 24, color: Soft);
+        var date = LabelNode(s, "Caption", "LOCAL TIME", 15, 0, -190, 260, 24, color: Soft);
         Animate(date, y: true);
     }
 

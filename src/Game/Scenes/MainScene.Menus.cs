@@ -16,7 +16,8 @@ public static partial class MainScene
 
         var clock = Node(block, GameName.NameClock.Name, 0, 33, 78, 78);
         Img(clock, GameArt.ClockFace, White);
-        foreach (var (hand, w, h, alpha) in new[] { (GameName.HourHand.Name, 6f, 22f, 1f), (GameName.MinuteHand.Name, 5f, 31f, 1f), (GameName.SecondHand.Name, 2.5f, 33f, 0.7f) })
+        // Opaque hands: a see-through one shows a dark seam wherever it crosses another under a dialog's dim.
+        foreach (var (hand, w, h, alpha) in new[] { (GameName.HourHand.Name, 6f, 22f, 1f), (GameName.MinuteHand.Name, 5f, 31f, 1f), (GameName.SecondHand.Name, 2.5f, 33f, 1f) })
         {
             var node = Node(clock, hand, 0, 0, w, h, pivot: new Vector2(0.5f, 0.08f));
             Img(node, GameArt.Hand, new Color(1f, 1f, 1f, alpha));
@@ -26,16 +27,16 @@ public static partial class MainScene
         var title = Node(block, "Title", 0, -47, 300, 60);
         Label(title, "DIAL DASH", 46, White);
         var sub = Node(block, "Subtitle", 0, -83, 300, 22);
-        Label(sub, "ONE TAP. MANY CLOCKS.", 12, Soft);
+        Label(sub, "ONE TAP. MANY CLOCKS.", 15, Soft);
         Hidden(HotSpot(block, GameName.HLv100.Name, 128, -47, 26, 26));
 
-        var tip = Node(block, GameName.Tooltip.Name, 46, 33, 106, 30, pivot: new Vector2(0f, 0.5f));
+        var tip = Node(block, GameName.Tooltip.Name, 46, 33, 110, 30, pivot: new Vector2(0f, 0.5f));
         Group(tip);
         tip.AddComponent(new tooltipScript { animAlpha = true });
-        var bubble = Node(tip, "Bubble", 5, 0, 96, 30);
+        var bubble = Node(tip, "Bubble", 5, 0, 100, 30);
         Img(bubble, GameArt.Panel, White);
-        var text = Node(bubble, "Text", 2, 0, 90, 26);
-        Label(text, "LIVE CLOCK!", 12, White, TextAnchor.MiddleCenter, controller.GetComponent<MainScript>()!.uiMaterialForColor);
+        var text = Node(bubble, "Text", 1, 0, 96, 26);
+        Label(text, "LIVE CLOCK!", 14, White, TextAnchor.MiddleCenter, controller.GetComponent<MainScript>()!.uiMaterialForColor);
         var arrow = Node(tip, "Arrow", -48, 0, 14, 14);
         Img(arrow, GameArt.Back, White);
         arrow.AddComponent(new UIPingPongAnim { dirX = true, speedVal = 24f, distanceVal = 6f });
@@ -49,7 +50,7 @@ public static partial class MainScene
         var infinite = PillButton(s, MainMenu.InfiniteModeBtn.Name, "INFINITE", GameArt.Infinity, 0, -108, 220, 64, theme, fontSize: 24);
         Animate(infinite, scale: true);
 
-        var best = LabelNode(s, "BestScore", "", 13, 0, -156, 220, 22, color: Soft);
+        var best = LabelNode(s, "BestScore", "", 15, 0, -156, 220, 22, color: Soft);
         best.AddComponent(new setTextFromVariable
         {
             targetObject = controller,
@@ -61,6 +62,8 @@ public static partial class MainScene
 
         var icons = Node(s, MainMenu.IconsGroup.Name, 0, 62, 300, 60, Bottom);
         Animate(icons, y: true);
+        // The store button is hidden on the first starts: the others close up round the centre.
+        icons.AddComponent(new CentredRow { spacing = 20f });
         RoundButton(icons, MainMenu.AboutBtn.Name, GameArt.Info, -105, 0, 50, theme);
         RoundButton(icons, MainMenu.StatsBtn.Name, GameArt.Chart, -35, 0, 50, theme);
         RoundButton(icons, MainMenu.SettingsBtn.Name, GameArt.Gear, 35, 0, 50, theme);
@@ -104,8 +107,8 @@ public static partial class MainScene
         for (int i = 0; i < Stats.Rows; i++)
         {
             float y = 160 - i * 76;
-            var row = Node(group, Stats.Titles[i].Name, 0, y + 12, 280, 22);
-            Label(row, "", 13, Soft);
+            var row = Node(group, Stats.Titles[i].Name, 0, y + 12, 296, 22);
+            Label(row, "", 15, Soft);
             var value = Node(row, Stats.Values[i].Name, 0, -26, 280, 34);
             Label(value, "", 26, White);
         }
@@ -164,7 +167,16 @@ public static partial class MainScene
                 var icon = Node(b, "Icon", 0, 0, 40, 40);
                 Img(icon, GameArt.Shuffle, White);
             }
+            // The chosen swatch carries a tick on a dark badge, readable on every theme.
+            var chosen = Node(b, Settings.SwatchTick, 26, -26, 36, 36);
+            Img(chosen, GameArt.Disc, White);
+            Img(Node(chosen, "Badge", 0, 0, 29, 29), GameArt.Disc, StarBadge);
+            Img(Node(chosen, "Check", 0, 0, 20, 20), GameArt.Check, White);
+            chosen.SetActive(false);
         }
+        // A small toggle of its own under the swatches; the screen's rows stay where they are.
+        var calm = ToggleRow(group, Settings.ReduceMotion.Name, "REDUCE MOTION", GameArt.Pause, -150, theme);
+        calm.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
         var tut = PillButton(s, Settings.TutorialBtn.Name, "TUTORIAL", GameArt.Play, 0, 64, 200, 48, theme, Bottom, 18);
         Animate(tut, scale: true);
     }
@@ -178,8 +190,9 @@ public static partial class MainScene
         var box = Node(s, MessageBox.Box.Name, 0, 0, 306, 190);
         Animate(box, scale: true);
         Img(box, GameArt.Panel, White);
-        var msg = Node(box, MessageBox.Message.Name, 0, 36, 292, 90);
-        Label(msg, "", 17, White, TextAnchor.MiddleCenter, theme);
+        var msg = Node(box, MessageBox.Message.Name, 0, 30, 280, 100);
+        // Question-sized text over as many lines as it takes, like the rating prompt's.
+        Label(msg, "", 19, White, TextAnchor.MiddleCenter, theme).wrap = true;
         var buttons = Node(box, MessageBox.Buttons.Name, 0, -56, 260, 50);
         foreach (var (name, x) in new[] { (MessageBox.Btn1.Name, -64f), (MessageBox.Btn2.Name, 64f) })
         {
@@ -187,7 +200,7 @@ public static partial class MainScene
             Img(b, GameArt.Panel, White, theme, raycast: true);
             b.AddComponent<Button>();
             var t = Node(b, "Text", 0, 0, 110, 40);
-            Label(t, "", 17, White);
+            Label(t, "", 18, White);
         }
     }
 

@@ -60,11 +60,17 @@ public static partial class MainScene
 
     private static GameObject BonusLabel(GameObject parent, string name, string points, string caption)
     {
-        // Points over a small caption: narrow enough to stay on screen above a clock in the outer columns.
-        var label = LabelNode(parent, name, points, 22, 0, 40, 80, 28);
-        LabelNode(label, "Caption", caption, 10, 0, -17, 90, 14);
+        // Points over a small caption, both above the spot so a clock that grows in there stays in sight;
+        // narrow enough to stay on screen above a clock in the outer columns.
+        var label = Node(parent, name, 0, 40, 80, 28);
+        var ring = Node(label, "Burst", 0, 0, ClockSize * 1.4f, ClockSize * 1.4f);
+        Img(ring, GameArt.Ring, StarGold);
+        var ringGroup = Group(ring);
+        LabelNode(label, "Points", points, 22, 0, 40, 80, 28, color: StarGold);
+        LabelNode(label, "Caption", caption, 12, 0, 22, 96, 16);
         Group(label);
         label.AddComponent<longShotAnim>();
+        label.AddComponent(new BonusFlourish { ring = ring.transform, ringGroup = ringGroup });
         return label;
     }
 
@@ -123,6 +129,15 @@ public static partial class MainScene
         var pause = RoundButton(s, InGame.PauseBtn.Name, GameArt.Pause, 36, -40, 46, theme, TopLeft);
         Animate(pause, scale: true);
         Bounds(s, MainScript.OutTag);
+
+        // Where a missed bullet left the field, and the flash over everything when it does.
+        var mark = Node(grid, InGame.ExitMark.Name, 0, 0, 30, 30);
+        Img(mark, GameArt.Ring, White);
+        Img(Node(mark, "Cross", 0, 0, 14, 14), GameArt.Close, White);
+        var markGroup = Group(mark);
+        var flash = Fill(s, InGame.MissFlash.Name);
+        var flashImage = Img(flash, null, new Color(1f, 1f, 1f, 0f));
+        s.AddComponent(new ShotFeel { flash = flashImage, exitMark = mark.transform, exitMarkGroup = markGroup, field = grid.transform });
     }
 
     private static void BuildPause(GameObject a, Material theme)
@@ -134,19 +149,21 @@ public static partial class MainScene
         // Soft bubbles that keep rising while the game stands still.
         sparkles.AddComponent(new ParticleSystem
         {
-            emissionRate = 6f,
-            lifetimeMin = 3f,
-            lifetimeMax = 5f,
-            speedMin = 30f,
-            speedMax = 60f,
-            spreadAngle = 40f,
+            // Few and large, ringed like bubbles: small discs read as stray dots.
+            emissionRate = 2.5f,
+            lifetimeMin = 4f,
+            lifetimeMax = 6f,
+            speedMin = 22f,
+            speedMax = 42f,
+            spreadAngle = 30f,
             shapeRadius = 160f,
-            sizeMin = 4f,
-            sizeMax = 9f,
-            startColor = new Color(1f, 1f, 1f, 0.5f),
+            sizeMin = 14f,
+            sizeMax = 30f,
+            endSizeMultiplier = 1.3f,
+            startColor = new Color(1f, 1f, 1f, 0.45f),
             endColor = new Color(1f, 1f, 1f, 0f),
-            maxParticles = 40,
-            sprite = GameArt.Disc,
+            maxParticles = 24,
+            sprite = GameArt.Ring,
         });
         sparkles.AddComponent<particleOnPause>();
         var title = LabelNode(s, "Title", "PAUSED", 36, 0, 150, 260, 50);
@@ -168,10 +185,12 @@ public static partial class MainScene
     /// <summary>The "not unlocked" mark over a Next button.</summary>
     private static void LockBadge(GameObject button, string name)
     {
-        var badge = Node(button, name, 0, 0, 58, 58);
-        Img(badge, GameArt.Disc, new Color(0f, 0f, 0f, 0.35f));
+        // An opaque pale disc a touch larger than the button hides its icon and rim: only the lock shows.
+        float size = button.transform.sizeDelta.X + 2f;
+        var badge = Node(button, name, 0, 0, size, size);
+        Img(badge, GameArt.Disc, LockedFace);
         var icon = Node(badge, "Icon", 0, 0, 26, 26);
-        Img(icon, GameArt.Lock, White);
+        Img(icon, GameArt.Lock, LockedMark);
     }
 
     private static void BuildGameOver(GameObject a, Material theme)
@@ -209,8 +228,10 @@ public static partial class MainScene
         confetti.bursts.Add(new ParticleSystem.Burst(0f, 24));
         var starParent = Node(g, GameOver.ProgModeStarGainedParent.Name, 0, 36, 300, 100);
         var star = Node(starParent, GameOver.ProgModeStarGained.Name, 0, 12, 74, 74);
-        Img(star, GameArt.Star, White);
-        star.AddComponent(new RotateObject { bAnimScale = true });
+        star.AddComponent<StarArrival>();
+        var starImage = Fill(star, GameOver.ProgModeStarGainedImage.Name);
+        Img(starImage, GameArt.Star, White);
+        starImage.AddComponent(new RotateObject { bAnimScale = true });
         LabelNode(starParent, GameOver.StarGainedText.Name, "", 15, 0, -44, 300, 24, color: Soft);
 
         var buttons = Node(s, GameOver.ButtonsParent.Name, 0, 150, 300, 80, Bottom);

@@ -121,6 +121,10 @@ public static class ScenePaths
         public static readonly ScenePath CurrentClockHand = CurrentClock / "Hand";
         public static readonly ScenePath CurrentClockHitPopEffect = CurrentClock / "HitPopEffect";
         public static readonly ScenePath Bullet = GridInfinite / "Bullet";
+        /// <summary>Where a missed bullet left the field.</summary>
+        public static readonly ScenePath ExitMark = GridInfinite / "ExitMark";
+        /// <summary>The flash over the field when a bullet leaves it.</summary>
+        public static readonly ScenePath MissFlash = Screen / "MissFlash";
         public static readonly ScenePath BulletParticle = Bullet / "Particle";
         public static readonly ScenePath LongShotBonusUI = GridInfinite / "LongShotBonusUI";
         public static readonly ScenePath QuickShotBonusUI = GridInfinite / "QuickShotBonusUI";
@@ -155,6 +159,7 @@ public static class ScenePaths
         public static readonly ScenePath WinParticle = Group / "WinParticle";
         public static readonly ScenePath ProgModeStarGainedParent = Group / "ProgModeStarGainedParent";
         public static readonly ScenePath ProgModeStarGained = ProgModeStarGainedParent / "ProgModeStarGained";
+        public static readonly ScenePath ProgModeStarGainedImage = ProgModeStarGained / "Image";
         public static readonly ScenePath StarGainedText = ProgModeStarGainedParent / "StarGainedText";
         public static readonly ScenePath ButtonsParent = Screen / "ButtonsParent";
         public static readonly ScenePath BtnsGroup = ButtonsParent / "BtnsGroup";
@@ -187,10 +192,13 @@ public static class ScenePaths
         public static readonly ScenePath TutorialBtn = Screen / "TutorialBtn";
         public static readonly ScenePath Group = Screen / "Group";
         public static readonly ScenePath SoundEnabled = Group / "SoundEnabled";
+        public static readonly ScenePath ReduceMotion = Group / "ReduceMotion";
         public static readonly ScenePath MusicSlider = Group / "MusicSlider";
         public static readonly ScenePath ColorsGroup = Group / "ColorsGroup";
         public static readonly ScenePath[] ColorButtons = Numbered(ColorsGroup, "", ColorButtonCount);
         public static readonly ScenePath[] ColorSwatches = Numbered(ColorsGroup, "", ColorButtonCount, "Image");
+        /// <summary>The name of the tick under each colour button; only the chosen colour's is shown.</summary>
+        public const string SwatchTick = "Selected";
     }
 
     public static class SelectLevel

@@ -81,6 +81,7 @@ public sealed partial class MainScript
         bulletTrailParticle.Stop();
         ParkBulletOffField();
         bulletColParticleObj.SetActive(false);
+        shotFeel.Clear();
         OnColorSelect(selectedColor);
     }
 
@@ -337,14 +338,25 @@ public sealed partial class MainScript
 
     public void OnColorSelect(int val)
     {
-        if (selectedColor >= 0 && selectedColor < colorSelectBtnsRectTrans.Length) colorSelectBtnsRectTrans[selectedColor]?.SetSize(70f, 70f);
+        MarkSwatch(false);
         selectedColor = val;
         int colorIndex = val == bgColorArray.Length ? Random.Range(0, bgColorArray.Length) : Mathf.Clamp(val, 0, bgColorArray.Length - 1);
         var c = bgColorArray[colorIndex];
         if (uiMaterialForColor != null) uiMaterialForColor.color = c;
         var bg = bgObj.GetComponent<Image>();
         if (bg != null) bg.color = c;
-        if (selectedColor >= 0 && selectedColor < colorSelectBtnsRectTrans.Length) colorSelectBtnsRectTrans[selectedColor]?.SetSize(76f, 76f);
+        MarkSwatch(true);
         PlayerPrefs.SetInt(Keys.SelectedColor, selectedColor);
+    }
+
+    /// <summary>The chosen swatch stands out by its size and its tick.</summary>
+    private void MarkSwatch(bool chosen)
+    {
+        if (selectedColor < 0 || selectedColor >= colorSelectBtnsRectTrans.Length) return;
+        var swatch = colorSelectBtnsRectTrans[selectedColor];
+        if (swatch == null) return;
+        float size = chosen ? 76f : 70f;
+        swatch.SetSize(size, size);
+        swatch.Find(Scenes.ScenePaths.Settings.SwatchTick)?.gameObject.SetActive(chosen);
     }
 }

@@ -109,6 +109,7 @@ public sealed partial class MainScript
         infiModeScore++;
         gameLandings++;
         inGameScoreText.text = ScoreText(infiModeScore);
+        shotFeel.ScoreChanged(inGameScoreText.transform);
     }
 
     private static readonly string[] SmallNumbers = BuildSmallNumbers();

@@ -62,7 +62,13 @@ public sealed partial class MainScript
         Scene.FindRequired(ScenePaths.AnalogClockSettings.NumbersEnabled).GetRequiredComponent<Toggle>().isOn = analClkNumbersEnabled;
         Scene.FindRequired(ScenePaths.AnalogClockSettings.DotsEnabled).GetRequiredComponent<Toggle>().isOn = analClkDotsEnabled;
         SetMusicVol(musicVolMultiplierMenu);
+        // Kept by the host beside its window settings, not in the game's store.
+        var calm = Scene.FindRequired(ScenePaths.Settings.ReduceMotion).GetRequiredComponent<Toggle>();
+        calm.isOn = Application.Display.ReduceMotion;
+        calm.onValueChanged.AddListener(OnReduceMotionToggle);
     }
+
+    public void OnReduceMotionToggle(bool val) => Application.Display.ReduceMotion = val;
 
     public void GoToSettings() => SwitchScreen(Parda.Settings);
 

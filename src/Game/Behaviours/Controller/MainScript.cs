@@ -82,6 +82,7 @@ public sealed partial class MainScript : Behaviour
     public Image bulletImgComp = null!;
     public RectTransform bulletColParticleRectTrans = null!;
     public GameObject bulletColParticleObj = null!;
+    public ShotFeel shotFeel = null!;
 
     // Audio, set in the scene or found at start-up.
     public AudioSource musicAudioSource = null!;
@@ -94,6 +95,7 @@ public sealed partial class MainScript : Behaviour
     public AudioClip? bulletColSound;
     public AudioClip? longShotSound;
     public AudioClip? outColSound;
+    public AudioClip? exitSound;
 
     /// <summary>Creation: fresh class-wide state, then the stored data.</summary>
     protected override void Awake()
@@ -125,6 +127,7 @@ public sealed partial class MainScript : Behaviour
         bulletColParticleRectTrans = Scene.FindRequired(ScenePaths.InGame.BulletColParticle).transform;
         bulletColParticleObj = Scene.FindRequired(ScenePaths.InGame.BulletColParticleBurst);
         gmOverWinParticle = Scene.FindRequired(ScenePaths.GameOver.WinParticle);
+        shotFeel = Scene.FindRequired(ScenePaths.InGame.Screen).GetRequiredComponent<ShotFeel>();
         musicAudioSource = Scene.FindRequired(ScenePaths.Music).GetRequiredComponent<AudioSource>();
         thisAudioSource = gameObject.GetRequiredComponent<AudioSource>();
         uiAudioSource = Scene.FindRequired(ScenePaths.UiSounds).GetRequiredComponent<AudioSource>();
@@ -167,6 +170,9 @@ public sealed partial class MainScript : Behaviour
     {
         if (soundEnabled && clip != null) source.PlayOneShot(clip);
     }
+
+    /// <summary>The earned star lands on the result screen.</summary>
+    public void PlayStarArrival() => PlayOnce(uiAudioSource, longShotSound);
 
     /// <summary>The game's hook for console words the console does not know; this game has none.</summary>
     public void GameSpecificVozudaParse(string s, bool v, bool f)
