@@ -14,7 +14,12 @@ public sealed class WindowFactAttribute : FactAttribute
         else if (!XvfbInstalled) Skip = "Xvfb is not installed (apt-get install xvfb); window tests skipped";
         else if (needsXdotool && !AppProcess.OnPath("xdotool")) Skip = "xdotool is not installed (apt-get install xdotool)";
         else if (AppProcess.AppPath == null) Skip = "the game's build output was not found next to the tests";
+        // CI asks for every window test: there a missing tool is a failure, not a skip.
+        if (Skip != null && Required) Skip = null;
     }
+
+    /// <summary>Set by CI, where a skipped window test would hide a broken set-up.</summary>
+    public static bool Required { get; } = Environment.GetEnvironmentVariable("DIALDASH_REQUIRE_WINDOW_TESTS") == "1";
 }
 
 /// <summary>A test that starts the built game without needing a screen.</summary>
