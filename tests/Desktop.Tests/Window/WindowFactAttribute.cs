@@ -15,5 +15,10 @@ public sealed class WindowFactAttribute : FactAttribute
         else if (needsXdotool && !AppProcess.OnPath("xdotool")) Skip = "xdotool is not installed (apt-get install xdotool)";
         else if (AppProcess.AppPath == null) Skip = "the game's build output was not found next to the tests";
         else if (needsFullDisk && !Engine.Tests.FullDisk.CanMount) Skip = "a full file system needs the right to mount tmpfs";
+        // CI asks for every window test: there a missing tool is a failure, not a skip.
+        if (Skip != null && Required) Skip = null;
     }
+
+    /// <summary>Set by CI, where a skipped window test would hide a broken set-up.</summary>
+    public static bool Required { get; } = Environment.GetEnvironmentVariable("DIALDASH_REQUIRE_WINDOW_TESTS") == "1";
 }
