@@ -20,6 +20,7 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
 {
     private readonly TourOptions _options;
     private readonly byte[] _font;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "The caller owns the report writer.")]
     private readonly TextWriter _report;
 
     public TourGame(TourOptions options, byte[] font, TextWriter report)

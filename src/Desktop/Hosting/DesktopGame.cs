@@ -32,6 +32,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
     private readonly DesktopOptions _options;
     private readonly byte[] _fontData;
     private readonly string _dataFolder;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "MonoGame's Game disposes the graphics device manager it was given.")]
     private readonly GraphicsDeviceManager _graphics;
     private readonly FramePacer _pacer = new();
     private readonly FrameStats _stats = new();
@@ -198,7 +199,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         Started = true;
         _console.Release();
         // A failure while preparing surfaces here with its own stack trace.
+#pragma warning disable RS0030 // Start-up, before the first frame: the window cannot go on without the runtime it prepares.
         var prepared = _preparation.GetAwaiter().GetResult();
+#pragma warning restore RS0030
         var runtime = _runtime = prepared.Runtime;
         _game = prepared.Game;
         var log = runtime.Log;
@@ -516,7 +519,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
 
     private void SaveScreenshotKey()
     {
-        var name = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
+        var name = "screenshot-" + SystemDeviceClock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
         SaveGameArea(Path.Combine(_dataFolder, name));
     }
 
@@ -570,7 +573,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             _capture = null;
             Guarded("the renderer", () => _renderer?.Dispose());
             _renderer = null;
-            Guarded("the audio", _audio.Dispose);
+            Guarded("the audio", () => _audio.Dispose());
             Guarded("the runtime", () => _runtime?.Dispose());
             _runtime = null;
         }

@@ -30,7 +30,9 @@ internal sealed class FramePacer
         if (remaining > 0)
         {
             int ms = (int)(remaining * 1000 / Stopwatch.Frequency);
+#pragma warning disable RS0030 // The one place the loop may sleep.
             if (ms > 0) Thread.Sleep(ms);
+#pragma warning restore RS0030
         }
         _next += interval;
     }

@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
+using DialDash.Engine;
 
 namespace DialDash.Desktop.Hosting;
 
@@ -58,7 +59,7 @@ internal sealed class FrameStats
     {
         if (FirstFrameSeconds >= 0) return;
         using var self = Process.GetCurrentProcess();
-        FirstFrameSeconds = (DateTime.Now - self.StartTime).TotalSeconds;
+        FirstFrameSeconds = (SystemDeviceClock.LocalNow - self.StartTime).TotalSeconds;
     }
 
     /// <summary>Ignores the bytes of the current frame (one that did something on purpose, such as a screenshot).</summary>

@@ -1,6 +1,8 @@
 using System;
+using System.Diagnostics;
 using System.IO;
 using System.Threading;
+using DialDash.Engine;
 
 namespace DialDash.Desktop.Hosting;
 
@@ -70,17 +72,19 @@ internal sealed class InstanceLock : IDisposable
         {
             if (new FileInfo(path).LinkTarget != null) File.Delete(path);
             using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite, 1)) { }
-            File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
+            File.SetLastWriteTimeUtc(path, SystemDeviceClock.UtcNow);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return false;
         }
-        var until = DateTime.UtcNow + wait;
-        while (DateTime.UtcNow < until)
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < wait)
         {
             if (!File.Exists(path)) return true;
+#pragma warning disable RS0030 // A second copy of the game, before it has a window: nothing else waits on this thread.
             Thread.Sleep(50);
+#pragma warning restore RS0030
         }
         return false;
     }

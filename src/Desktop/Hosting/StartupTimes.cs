@@ -37,7 +37,7 @@ internal sealed class StartupTimes
     {
         using var self = Process.GetCurrentProcess();
         _baseTicks = Stopwatch.GetTimestamp();
-        _base = (DateTime.Now - self.StartTime).TotalSeconds;
+        _base = (SystemDeviceClock.LocalNow - self.StartTime).TotalSeconds;
     }
 
     /// <summary>A frame has been drawn; its work began at <paramref name="workStart"/>.</summary>

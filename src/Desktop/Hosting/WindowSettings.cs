@@ -118,7 +118,7 @@ internal sealed class WindowSettings : IDisplayPreferences
 
     private string? MoveAside()
     {
-        string aside = _path + ".bad-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = _path + ".bad-" + SystemDeviceClock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         try
         {
             File.Move(_path, aside, overwrite: false);

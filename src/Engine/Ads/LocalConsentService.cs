@@ -39,7 +39,7 @@ public sealed class LocalConsentService : IConsentService, IConsentFormHost
         _required = required;
         _folder = folder;
         _updateDelay = updateDelay ?? TimeSpan.FromMilliseconds(300);
-        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        _utcNow = utcNow ?? (static () => SystemDeviceClock.UtcNow);
     }
 
     /// <summary>Where the problems with the file are told; set once the runtime's log exists.</summary>

@@ -25,7 +25,7 @@ public sealed class AudioClip
     private AudioClip(string name, int sampleRate, int channels, int sampleFrames, Func<short[]>? render)
     {
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels));
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         this.name = name;
         frequency = sampleRate;
         this.channels = channels;

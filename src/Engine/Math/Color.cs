@@ -15,7 +15,10 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
 
     public Color WithAlpha(float alpha) => new(r, g, b, alpha);
 
-    public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
+    public static Color operator *(Color x, Color y) => Multiply(x, y);
+
+    /// <summary>Channel by channel, as tints combine.</summary>
+    public static Color Multiply(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
 
     public static Color Lerp(Color x, Color y, float t)
     {

@@ -12,6 +12,7 @@ namespace DialDash.Engine;
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1815", Justification = "Pooled state, updated in place and never compared.")]
     public struct Particle
     {
         public Vector2 position;

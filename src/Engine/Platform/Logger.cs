@@ -89,7 +89,7 @@ public sealed class Logger : IDisposable
         {
             _file ??= OpenNewLog(_folder!);
             if (message == null) return;
-            string line = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)
+            string line = SystemDeviceClock.LocalNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)
                 + (level == LogLevel.Error ? " ERROR " : " ") + message + Environment.NewLine;
             var bytes = Utf8.GetBytes(line);
             if (_written + bytes.Length > MaxFileBytes - FinalLineRoom)
@@ -120,7 +120,7 @@ public sealed class Logger : IDisposable
     private const int FinalLineRoom = 256;
 
     /// <summary>Shifts the older logs up by one, dropping the oldest, and creates this run's file.</summary>
-    private static Stream OpenNewLog(string folder)
+    private static FileStream OpenNewLog(string folder)
     {
         for (int age = KeptRuns; age >= 1; age--)
         {

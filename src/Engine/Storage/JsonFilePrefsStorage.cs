@@ -53,7 +53,7 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
     {
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
-        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        _utcNow = utcNow ?? (static () => SystemDeviceClock.UtcNow);
         _files = files ?? new PrefsFiles();
     }
 
@@ -137,7 +137,7 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
     {
         try
         {
-            var cutoff = DateTime.UtcNow - StaleTemp;
+            var cutoff = SystemDeviceClock.UtcNow - StaleTemp;
             foreach (var path in Directory.EnumerateFiles(Folder, FileName + "*" + TempSuffix))
             {
                 if (File.GetLastWriteTimeUtc(path) < cutoff) _files.Delete(path);

@@ -34,8 +34,9 @@ public class PrefsFiles
         {
             int fd = NativeMethods.open(folder, NativeMethods.O_RDONLY | NativeMethods.O_CLOEXEC);
             if (fd < 0) return;
-            NativeMethods.fsync(fd);
-            NativeMethods.close(fd);
+            // Best effort: the rename is already done; a folder that cannot be synced is no reason to fail the save.
+            _ = NativeMethods.fsync(fd);
+            _ = NativeMethods.close(fd);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {

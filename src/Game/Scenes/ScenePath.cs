@@ -22,6 +22,7 @@ public sealed class ScenePath
     /// <summary>A child of this object.</summary>
     public ScenePath Child(string name) => new(this, name);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2225", Justification = "A path join; its named form is Child.")]
     public static ScenePath operator /(ScenePath parent, string name) => parent.Child(name);
 
     public ScenePath? Parent { get; }

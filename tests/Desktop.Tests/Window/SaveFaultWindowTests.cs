@@ -83,6 +83,8 @@ public sealed class SaveFaultWindowTests : IDisposable
     }
 
     [DllImport("libc", SetLastError = true)]
+
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     private static extern int kill(int pid, int signal);
 
     [WindowFact]

@@ -4,13 +4,13 @@ using System.Collections.Generic;
 namespace DialDash.Engine.Tests;
 
 /// <summary>A behaviour that writes every hook it receives to a shared log, as "name.Hook".</summary>
-internal class Probe : Behaviour
+internal sealed class Probe : Behaviour
 {
     public List<string> log = new();
     public Action<Probe>? onAwake;
     public Action<Probe>? onStart;
     public Action<Probe>? onUpdate;
-    public Action<Probe, Collider2D>? onTrigger = null;
+    public Action<Probe, Collider2D>? onTrigger;
 
     public int awakes;
     public int enables;

@@ -80,7 +80,7 @@ public class KillTests
                 finally
                 {
                     writer.Kill();
-                    writer.WaitForExit();
+                    await writer.WaitForExitAsync();
                 }
             }
 

@@ -173,6 +173,8 @@ public class StoreFaultTests
     }
 
     [DllImport("libc", SetLastError = true)]
+
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 
     [Fact]
