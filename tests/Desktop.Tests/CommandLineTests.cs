@@ -88,6 +88,11 @@ public class CommandLineTests
     [InlineData("--bot everything", "--bot wants 'infinite' or 'progress' or 'aim'")]
     [InlineData("--quit-after NaN", "--quit-after wants seconds")]
     [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("@/etc/passwd", "unknown option '@/etc/passwd'")]
+    [InlineData("[diagram] --seed 3", "unknown option '[diagram]'")]
+    [InlineData("--version", "unknown option '--version'")]
+    [InlineData("--size --quit-after 1", "--size wants WxH with each side 1..16384, not '--quit-after'")]
+    [InlineData("--level 0", "--level wants a level number 1 to 103, not '0'")]
     public void Mistakes_are_named(string line, string message)
     {
         var r = CommandLine.Parse(line.Split(' '));

@@ -43,7 +43,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var root = Options.Build(o => Run(o, Check), o => Run(o, Generate), RulesText);
-        var result = root.Parse(args);
+        // Arguments are what was typed, never a file to expand ("@file").
+        var result = root.Parse(args, new System.CommandLine.ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0)
         {
             foreach (var e in result.Errors) Console.Error.WriteLine(e.Message);

@@ -19,7 +19,12 @@ internal static class Program
             return 2;
         }
         string dir = args[0];
-        uint seed = args.Length > 1 ? uint.Parse(args[1], CultureInfo.InvariantCulture) : 1u;
+        uint seed = 1u;
+        if (args.Length > 1 && !uint.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out seed))
+        {
+            Console.Error.WriteLine($"SoundExport: the seed is a whole number from 0 to {uint.MaxValue}, not '{args[1]}'");
+            return 2;
+        }
         Directory.CreateDirectory(dir);
 
         var clock = Stopwatch.StartNew();
