@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.IO;
 using System.Text;
 using System.Threading;
@@ -8,7 +7,7 @@ using Xunit;
 namespace DialDash.Desktop.Tests.Window;
 
 /// <summary>The player's data across a hard kill: what was earned before it is there after a restart.</summary>
-[Collection("window")]
+[Collection(WindowCollection.Restart)]
 public sealed class RestartTests(VirtualScreen screen) : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "dialdash-restart-" + Guid.NewGuid().ToString("N")[..10]);
@@ -40,8 +39,7 @@ public sealed class RestartTests(VirtualScreen screen) : IDisposable
     [WindowFact]
     public void A_star_earned_before_a_kill_is_there_after_the_restart()
     {
-        Assert.True(screen.Display != null, screen.Failure);
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["SDL_VIDEODRIVER"] = null };
+        var env = screen.GameEnvironment();
         Directory.CreateDirectory(_data);
         string prefs = Path.Combine(_data, "prefs.json");
         // An earlier session chose a colour and played before; this run starts on the menu.

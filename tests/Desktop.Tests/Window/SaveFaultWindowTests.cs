@@ -12,7 +12,7 @@ using Xunit;
 namespace DialDash.Desktop.Tests.Window;
 
 /// <summary>The real game against what a desktop does to its saves: signals, a second start, a full disk.</summary>
-[Collection("window")]
+[Collection(WindowCollection.Saves)]
 public sealed class SaveFaultWindowTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
@@ -38,17 +38,7 @@ public sealed class SaveFaultWindowTests : IDisposable
         }
     }
 
-    private Dictionary<string, string?> Environment()
-    {
-        Assert.True(_screen.Display != null, _screen.Failure);
-        return new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = _screen.Display,
-            ["WAYLAND_DISPLAY"] = null,
-            ["SDL_VIDEODRIVER"] = null,
-            ["DIALDASH_INPUT_LOG"] = null,
-        };
-    }
+    private Dictionary<string, string?> Environment() => _screen.GameEnvironment();
 
     private static Dictionary<string, PrefValue> Load(string folder)
     {

@@ -1,6 +1,8 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
 using System.Threading;
+using Xunit;
 
 namespace DialDash.Desktop.Tests.Window;
 
@@ -42,6 +44,19 @@ public sealed class VirtualScreen : IDisposable
     public string? Display { get; }
 
     public string? Failure { get; }
+
+    /// <summary>What a game started on this screen runs with: this display only, no input log.</summary>
+    public Dictionary<string, string?> GameEnvironment()
+    {
+        Assert.True(Display != null, Failure);
+        return new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = Display,
+            ["WAYLAND_DISPLAY"] = null,
+            ["SDL_VIDEODRIVER"] = null,
+            ["DIALDASH_INPUT_LOG"] = null,
+        };
+    }
 
     private void Stop()
     {

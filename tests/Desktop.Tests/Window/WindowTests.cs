@@ -9,7 +9,7 @@ using Xunit;
 namespace DialDash.Desktop.Tests.Window;
 
 /// <summary>The real game on a virtual screen: what a player would see, hear and click.</summary>
-[Collection("window")]
+[Collection(WindowCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
@@ -39,17 +39,7 @@ public sealed class WindowTests : IDisposable
         }
     }
 
-    private Dictionary<string, string?> Environment()
-    {
-        Assert.True(_screen.Display != null, _screen.Failure);
-        return new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = _screen.Display,
-            ["WAYLAND_DISPLAY"] = null,
-            ["SDL_VIDEODRIVER"] = null,
-            ["DIALDASH_INPUT_LOG"] = null,
-        };
-    }
+    private Dictionary<string, string?> Environment() => _screen.GameEnvironment();
 
     private string[] Args(params string[] more)
     {
@@ -180,13 +170,14 @@ public sealed class WindowTests : IDisposable
             try
             {
                 string window = FindWindow(env);
-                // Past the splash and the first loading overlay: the tutorial of a first start is up.
+                // Past the splash and the first loading overlay: the start-up line is written once the
+                // tutorial of a first start is on screen, however slow the machine is today.
                 string log = Path.Combine(_temp, "data", "log.txt");
-                Assert.True(WaitFor(() => File.Exists(log) && ReadShared(log).Contains("scene 'main' loaded", StringComparison.Ordinal), TimeSpan.FromSeconds(40)),
-                    "the game never reached its main scene: " + errors);
-                Thread.Sleep(5000);
+                Assert.True(WaitFor(() => File.Exists(log) && ReadShared(log).Contains("start-up: ", StringComparison.Ordinal), TimeSpan.FromSeconds(60)),
+                    "the game never reached its first screen: " + errors);
+                Thread.Sleep(1500);
                 Assert.False(game.HasExited, "the game ended early: " + errors);
-                foreach (var (key, pause) in new[] { ("Tab", 600), ("Return", 1800), ("Escape", 1800), ("Right", 600), ("Return", 0) })
+                foreach (var (key, pause) in new[] { ("Tab", 800), ("Return", 2500), ("Escape", 2500), ("Right", 800), ("Return", 0) })
                 {
                     // Sent to the window itself; xdotool reports failure here when no window has the focus
                     // (no window manager), though the key arrives; what counts is what the game does.
