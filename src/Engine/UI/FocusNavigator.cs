@@ -185,14 +185,10 @@ public sealed class FocusNavigator
             _order.Add(s);
             while (j > 0 && _centres[j - 1].Y < centre.Y)
             {
-                _order[j] = _order[j - 1];
-                _centres[j] = _centres[j - 1];
-                _sizes[j] = _sizes[j - 1];
+                MoveUp(j);
                 j--;
             }
-            _order[j] = s;
-            _centres[j] = centre;
-            _sizes[j] = size;
+            Put(j, s, centre, size);
         }
         // Then each row left to right.
         int rowStart = 0;
@@ -209,17 +205,28 @@ public sealed class FocusNavigator
                 int j = i;
                 while (j > rowStart && _centres[j - 1].X > centre.X)
                 {
-                    _order[j] = _order[j - 1];
-                    _centres[j] = _centres[j - 1];
-                    _sizes[j] = _sizes[j - 1];
+                    MoveUp(j);
                     j--;
                 }
-                _order[j] = s;
-                _centres[j] = centre;
-                _sizes[j] = size;
+                Put(j, s, centre, size);
             }
             rowStart = rowEnd;
         }
+    }
+
+    // The two insertion sorts above move a control and its measures together.
+    private void MoveUp(int j)
+    {
+        _order[j] = _order[j - 1];
+        _centres[j] = _centres[j - 1];
+        _sizes[j] = _sizes[j - 1];
+    }
+
+    private void Put(int j, Selectable s, Vector2 centre, Vector2 size)
+    {
+        _order[j] = s;
+        _centres[j] = centre;
+        _sizes[j] = size;
     }
 
     private void Collect(GameObject go)
