@@ -4,8 +4,6 @@ using System.Numerics;
 
 namespace DialDash.Engine;
 
-public enum NavDirection { Up, Down, Left, Right }
-
 /// <summary>
 /// Keyboard and pad focus over the controls of one part of the scene (the game names it: the current
 /// screen, sometimes with a second root beside it). The controls in play are the interactable, navigable

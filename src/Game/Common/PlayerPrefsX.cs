@@ -8,6 +8,8 @@ namespace DialDash.Game;
 /// <summary>Lists stored in one string value: the elements in decimal joined by "|", e.g. "1|0|12".</summary>
 public static class PlayerPrefsX
 {
+    // The shared running index its operations use; per thread, so two games in one process cannot race on it.
+    [ThreadStatic]
     public static int i;
 
     public static bool SetIntArray(PlayerPrefs store, string key, int[] intArray)
