@@ -70,29 +70,24 @@ internal static class SdlNative
     public delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
 
     [DllImport(Library, EntryPoint = "SDL_AddEventWatch", CallingConvention = CallingConvention.Cdecl)]
-
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     public static extern void AddEventWatch(EventFilter filter, IntPtr userData);
 
     [DllImport(Library, EntryPoint = "SDL_DelEventWatch", CallingConvention = CallingConvention.Cdecl)]
-
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     public static extern void DelEventWatch(EventFilter filter, IntPtr userData);
 
     [DllImport(Library, EntryPoint = "SDL_RaiseWindow", CallingConvention = CallingConvention.Cdecl)]
-
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     public static extern void RaiseWindow(IntPtr window);
 
     public const uint WindowMinimized = 0x40;
 
     [DllImport(Library, EntryPoint = "SDL_GetWindowFlags", CallingConvention = CallingConvention.Cdecl)]
-
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     public static extern uint GetWindowFlags(IntPtr window);
 
     [DllImport(Library, EntryPoint = "SDL_RestoreWindow", CallingConvention = CallingConvention.Cdecl)]
-
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     public static extern void RestoreWindow(IntPtr window);
     [DllImport(Library, EntryPoint = "SDL_GetClipboardText", CallingConvention = CallingConvention.Cdecl)]
@@ -100,7 +95,6 @@ internal static class SdlNative
     private static extern IntPtr GetClipboardTextNative();
 
     [DllImport(Library, EntryPoint = "SDL_free", CallingConvention = CallingConvention.Cdecl)]
-
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     private static extern void Free(IntPtr memory);
 
@@ -122,7 +116,6 @@ internal static class SdlNative
     }
 
     [DllImport(Library, EntryPoint = "SDL_GetCurrentVideoDriver", CallingConvention = CallingConvention.Cdecl)]
-
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     private static extern IntPtr GetCurrentVideoDriverNative();
 

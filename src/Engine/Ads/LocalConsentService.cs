@@ -168,6 +168,8 @@ public sealed class LocalConsentService : IConsentService, IConsentFormHost
         _stored = Load();
     }
 
+    private static readonly PrefsFiles Files = new();
+
     private ConsentChoice? Load()
     {
         var path = FilePath;
@@ -181,7 +183,9 @@ public sealed class LocalConsentService : IConsentService, IConsentFormHost
         byte[] bytes;
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // Opened the way the saves are: a pipe in the file's place is refused, not waited on.
+            using var file = Files.OpenRead(path);
+            if (file == null) return null;
             if (file.Length > MaxFileBytes)
             {
                 KeepAside(path, $"it is larger than {MaxFileBytes} bytes");

@@ -73,7 +73,6 @@ public sealed class SaveFaultWindowTests : IDisposable
     }
 
     [DllImport("libc", SetLastError = true)]
-
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     private static extern int kill(int pid, int signal);
 

@@ -164,6 +164,18 @@ public sealed class LocalConsentServiceTests : IDisposable
     }
 
     [Fact]
+    public async System.Threading.Tasks.Task A_pipe_in_place_of_the_file_counts_as_none_and_is_not_waited_on()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.True(NamedPipe.Make(_dir.File("consent.json")));
+        var s = Service(true);
+        var read = System.Threading.Tasks.Task.Run(() => s.StoredChoice);
+        Assert.True(await System.Threading.Tasks.Task.WhenAny(read, System.Threading.Tasks.Task.Delay(TimeSpan.FromSeconds(10))) == read, "reading waits on the pipe");
+        Assert.Null(await read);
+        Assert.Contains("not a plain file", Assert.Single(_log.Recent), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Without_forms_a_required_form_ends_with_an_error_not_a_hang()
     {
         var s = Service(true);

@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Linq;
-using System.Runtime.InteropServices;
 using System.Text;
 using System.Threading.Tasks;
 using Xunit;
@@ -172,17 +171,13 @@ public class StoreFaultTests
         Assert.False(File.Exists(outside.File("target")));
     }
 
-    [DllImport("libc", SetLastError = true)]
-
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 
     [Fact]
     public async Task A_pipe_in_place_of_the_file_is_unreadable_not_waited_on_and_left_alone()
     {
         if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempFolder();
-        Assert.Equal(0, mkfifo(dir.File("prefs.json"), 0x1B6));
+        Assert.True(NamedPipe.Make(dir.File("prefs.json")));
         var log = NewLog();
         var store = new JsonFilePrefsStorage(dir.Path);
 
