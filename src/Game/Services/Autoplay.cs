@@ -23,10 +23,10 @@ public sealed class Autoplay : Behaviour
     public float thinkSeconds = 0.6f;
 
     /// <summary>Games finished so far.</summary>
-    public int gamesPlayed { get; private set; }
+    public int GamesPlayed { get; private set; }
 
     /// <summary>The progress level the bot means to play next.</summary>
-    public int nextLevel { get; private set; }
+    public int NextLevel { get; private set; }
 
     private MainScript _ms = null!;
     private RandomSource _rng = null!;
@@ -70,7 +70,7 @@ public sealed class Autoplay : Behaviour
                 PlayBoard();
                 break;
             case Parda.GameOver:
-                if (!_sawGameOver) { _sawGameOver = true; gamesPlayed++; }
+                if (!_sawGameOver) { _sawGameOver = true; GamesPlayed++; }
                 LeaveResults();
                 break;
             case Parda.MainMenu:
@@ -156,13 +156,13 @@ public sealed class Autoplay : Behaviour
         bool nextOpen = _ms.gmOverNextBtn.activeInHierarchy && !_ms.gmOverNextNotUnlocked.activeInHierarchy;
         if (won && _ms.progModeCurLevel < MainScript.TOTAL_LEVELS - 1 && nextOpen)
         {
-            nextLevel = _ms.progModeCurLevel + 1;
+            NextLevel = _ms.progModeCurLevel + 1;
             Press(ScenePaths.GameOver.NextBtn);
         }
         else if (won)
         {
             // The next group is still locked: go and pick a level that can still give a star.
-            nextLevel = FirstUnstarredOpenLevel();
+            NextLevel = FirstUnstarredOpenLevel();
             Press(ScenePaths.GameOver.MainMenuBtn);
         }
         else
@@ -183,10 +183,10 @@ public sealed class Autoplay : Behaviour
 
     private void PickLevel()
     {
-        int page = nextLevel / 20;
+        int page = NextLevel / 20;
         if (_ms.levelSelCurScreen < page) { Press(ScenePaths.SelectLevel.NextBtn); return; }
         if (_ms.levelSelCurScreen > page) { Press(ScenePaths.SelectLevel.PrevBtn); return; }
-        Press(ScenePaths.SelectLevel.LevelButtons[nextLevel]);
+        Press(ScenePaths.SelectLevel.LevelButtons[NextLevel]);
     }
 
     private void Press(ScenePath path)

@@ -46,13 +46,13 @@ public sealed class ConsentForms : Behaviour, IConsentForms
     private IConsentFormHost? _host;
 
     /// <summary>True while a form is on screen.</summary>
-    public bool isOpen { get; private set; }
+    public bool IsOpen { get; private set; }
 
     /// <summary>True while a form has been asked for and not yet answered (shown or waiting to be).</summary>
     public bool isRequested => _done != null;
 
     /// <summary>True when the form on screen is the privacy-options form.</summary>
-    public bool isPrivacyForm => isOpen && _privacyForm;
+    public bool IsPrivacyForm => IsOpen && _privacyForm;
 
     protected override void Awake()
     {
@@ -106,7 +106,7 @@ public sealed class ConsentForms : Behaviour, IConsentForms
     protected override void Update()
     {
         if (_done == null) return;
-        if (!isOpen)
+        if (!IsOpen)
         {
             if (CanShowNow()) Open();
             return;
@@ -131,7 +131,7 @@ public sealed class ConsentForms : Behaviour, IConsentForms
         choiceText.gameObject.SetActive(_privacyForm);
         closeBtn.gameObject.SetActive(_privacyForm);
         _escapeArmed = false;
-        isOpen = true;
+        IsOpen = true;
         formObj.SetActive(true);
         if (_main != null)
         {
@@ -158,8 +158,8 @@ public sealed class ConsentForms : Behaviour, IConsentForms
 
     private void Close(ConsentChoice? choice)
     {
-        if (!isOpen) return;
-        isOpen = false;
+        if (!IsOpen) return;
+        IsOpen = false;
         formObj.SetActive(false);
         if (_main != null)
         {

@@ -32,7 +32,7 @@ public sealed class ConsentFormTests : IDisposable
         public GameHost Game { get; }
         public ConsentForms Forms => Game.Host.Find(ConsentForms.ObjectPath).GetRequiredComponent<ConsentForms>();
 
-        public void WaitForForm() => Assert.True(WaitFor(() => Forms.isOpen), "no form was shown");
+        public void WaitForForm() => Assert.True(WaitFor(() => Forms.IsOpen), "no form was shown");
 
         /// <summary>
         /// Runs frames until the condition holds. The services finish on worker threads after real
@@ -67,7 +67,7 @@ public sealed class ConsentFormTests : IDisposable
         run.Settle();
         run.Game.Host.Step(5);
         Assert.Equal(Parda.Tutorial1, run.Game.Main.curScreen);
-        Assert.False(run.Forms.isOpen);
+        Assert.False(run.Forms.IsOpen);
         Assert.True(run.Forms.isRequested);
 
         run.Game.Go("Canvas/A/Tutorial1/CloseBtn");
@@ -77,7 +77,7 @@ public sealed class ConsentFormTests : IDisposable
         Assert.Equal(0, run.Sdk.InitializeCalls);
 
         run.Click("Buttons/AcceptBtn");
-        Assert.False(run.Forms.isOpen);
+        Assert.False(run.Forms.IsOpen);
         Assert.Contains("\"accepted\"", File.ReadAllText(ConsentFile), StringComparison.Ordinal);
         Assert.True(run.WaitFor(() => AdMobScript.isInitialized == true));
         Assert.Equal(1, run.Sdk.InitializeCalls);
@@ -85,10 +85,10 @@ public sealed class ConsentFormTests : IDisposable
 
         run.Game.Go("Canvas/A/MainMenu/IconsGroup/AboutBtn");
         run.Game.Click(Config.PRIV_BTN_PATH);
-        Assert.True(run.Forms.isPrivacyForm);
+        Assert.True(run.Forms.IsPrivacyForm);
         Assert.Equal(ConsentForms.ChoiceLine(ConsentChoice.Accepted), run.Forms.choiceText.text);
         run.Click("Buttons/DeclineBtn");
-        Assert.False(run.Forms.isOpen);
+        Assert.False(run.Forms.IsOpen);
         Assert.Contains("\"declined\"", File.ReadAllText(ConsentFile), StringComparison.Ordinal);
         Assert.False(run.Consent.CanRequestAds);
         Assert.Equal(Parda.About, run.Game.Main.curScreen);
@@ -112,12 +112,12 @@ public sealed class ConsentFormTests : IDisposable
             run.Game.Host.Key(key);
             run.Game.Host.Step(3);
             var focused = run.Game.Runtime.Focus.current;
-            if (run.Forms.isOpen && focused != null)
+            if (run.Forms.IsOpen && focused != null)
             {
                 Assert.StartsWith(ConsentForms.ObjectPath + "/", focused.transform.GetPath(), StringComparison.Ordinal);
             }
         }
-        Assert.False(run.Forms.isOpen);
+        Assert.False(run.Forms.IsOpen);
         run.Game.SettleScreens();
         // Escape went to the form only: the main menu's own back action (the quit box) did not run.
         Assert.Equal(Parda.MainMenu, run.Game.Main.curScreen);
@@ -136,7 +136,7 @@ public sealed class ConsentFormTests : IDisposable
         run.Game.Click("Canvas/A/MainMenu/IconsGroup/StatsBtn");
         run.Game.SettleScreens();
         Assert.Equal(Parda.MainMenu, run.Game.Main.curScreen);
-        Assert.True(run.Forms.isOpen);
+        Assert.True(run.Forms.IsOpen);
     }
 
     [Fact]
