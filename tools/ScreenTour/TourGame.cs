@@ -64,7 +64,8 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
         }, out _);
         var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, Storage = storage });
         GameContent.Install(host.Runtime, new LaunchOptions());
-        host.Load(GameContent.FirstScene);
+        // Straight to the main scene: the splash before it waits seconds and shows none of the screens.
+        host.Load(GameContent.MainScene);
         host.Step();
         var ms = main = host.Find(MainScript.MSN).GetRequiredComponent<MainScript>();
         host.RunUntil(() => ms.levelLoadingDone, 6f);
