@@ -7,6 +7,7 @@ using DialDash.Desktop.Rendering;
 using DialDash.Engine;
 using DialDash.Engine.Headless;
 using DialDash.Game;
+using DialDash.Game.Scenes;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -97,7 +98,7 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
         for (int i = 0; i < 600; i++) Frame(i);
         _report.WriteLine($"menu with the mouse moving: {(GC.GetAllocatedBytesForCurrentThread() - before) / 600.0:0.0} B/frame");
 
-        host.Find("Canvas/A/MainMenu/InfiniteModeBtn").GetRequiredComponent<Button>().onClick.Invoke();
+        host.Find(ScenePaths.MainMenu.InfiniteModeBtn.Path).GetRequiredComponent<Button>().onClick.Invoke();
         host.RunUntil(() => main.canShoot, 8f);
         for (int i = 0; i < 3; i++)
         {
@@ -117,7 +118,7 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
         using var renderer = new SceneRenderer(GraphicsDevice, _font, m => _report.WriteLine("warning: " + m));
         using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
         var pixels = new byte[width * height * 4];
-        host.Find("Canvas/A/MainMenu/InfiniteModeBtn").GetRequiredComponent<Button>().onClick.Invoke();
+        host.Find(ScenePaths.MainMenu.InfiniteModeBtn.Path).GetRequiredComponent<Button>().onClick.Invoke();
         host.RunUntil(() => main.canShoot, 8f);
         foreach (var kind in new[] { ShotCapture.Kind.Hit, ShotCapture.Kind.Long, ShotCapture.Kind.Miss })
         {

@@ -1,14 +1,12 @@
 using DialDash.Engine;
 using DialDash.Engine.Headless;
 using DialDash.Game;
+using static DialDash.Game.Scenes.ScenePaths;
 
 namespace DialDash.ScreenTour;
 
-/// <summary>
-/// One stop of the tour: the presses that lead to a screen from the one before (paths of buttons under
-/// "Canvas/A/", or "@back", "@miss" and "@loading"), and the screen whose labels are read there.
-/// </summary>
-internal sealed record TourStep(string Name, Parda Screen, params string[] Presses);
+/// <summary>One stop of the tour: the presses that lead to a screen from the one before, and the screen whose labels are read there.</summary>
+internal sealed record TourStep(string Name, Parda Screen, params TourPress[] Presses);
 
 /// <summary>Every screen a player can see, reached as a player reaches it: by the buttons' own handlers.</summary>
 internal static class TourSteps
@@ -16,22 +14,22 @@ internal static class TourSteps
     public static readonly TourStep[] All =
     {
         new("menu", Parda.MainMenu),
-        new("about", Parda.About, "MainMenu/IconsGroup/AboutBtn"),
-        new("stats", Parda.Stats, "About/BackBtn", "MainMenu/IconsGroup/StatsBtn"),
-        new("settings", Parda.Settings, "Stats/BackBtn", "MainMenu/IconsGroup/SettingsBtn"),
-        new("tutorial", Parda.Tutorial1, "Settings/TutorialBtn"),
-        new("clock", Parda.AnalogClock, "Tutorial1/CloseBtn", "GameName/AnalogClockBtn"),
-        new("clock-options", Parda.AnalogClockSettings, "AnalogClock/SettingsBtn"),
-        new("levels", Parda.SelectLevel, "AnalogClockSettings/BackBtn", "AnalogClock/BackBtn", "MainMenu/ProgressModeBtn"),
-        new("levels-locked", Parda.SelectLevel, "SelectLevel/Parent/NextBtn"),
-        new("close-box", Parda.MessageBox, "SelectLevel/BackBtn", "@back"),
-        new("progress-game", Parda.InGame, "MessageBox/Box/Buttons/Btn1", "MainMenu/ProgressModeBtn", "SelectLevel/Parent/Content/Group0/0"),
-        new("pause", Parda.Pause, "InGame/PauseBtn"),
-        new("quit-box", Parda.MessageBox, "Pause/BtnsGroup/MainMenuBtn"),
-        new("rate-box", Parda.RateGameMsg, "MessageBox/Box/Buttons/Btn2"),
-        new("infinite-game", Parda.InGame, "RateGameMsg/Box/Later", "MainMenu/InfiniteModeBtn"),
-        new("result", Parda.GameOver, "@miss"),
-        new("loading", Parda.Loading, "@loading"),
+        new("about", Parda.About, MainMenu.AboutBtn),
+        new("stats", Parda.Stats, About.BackBtn, MainMenu.StatsBtn),
+        new("settings", Parda.Settings, Stats.BackBtn, MainMenu.SettingsBtn),
+        new("tutorial", Parda.Tutorial1, Settings.TutorialBtn),
+        new("clock", Parda.AnalogClock, Tutorial1.CloseBtn, GameName.AnalogClockBtn),
+        new("clock-options", Parda.AnalogClockSettings, AnalogClock.SettingsBtn),
+        new("levels", Parda.SelectLevel, AnalogClockSettings.BackBtn, AnalogClock.BackBtn, MainMenu.ProgressModeBtn),
+        new("levels-locked", Parda.SelectLevel, SelectLevel.NextBtn),
+        new("close-box", Parda.MessageBox, SelectLevel.BackBtn, TourPress.Back),
+        new("progress-game", Parda.InGame, MessageBox.Btn1, MainMenu.ProgressModeBtn, SelectLevel.LevelButtons[0]),
+        new("pause", Parda.Pause, InGame.PauseBtn),
+        new("quit-box", Parda.MessageBox, Pause.MainMenuBtn),
+        new("rate-box", Parda.RateGameMsg, MessageBox.Btn2),
+        new("infinite-game", Parda.InGame, RateGameMsg.Later, MainMenu.InfiniteModeBtn),
+        new("result", Parda.GameOver, TourPress.Miss),
+        new("loading", Parda.Loading, TourPress.Loading),
     };
 
     /// <summary>Makes a step's presses, letting each screen come to rest before the next.</summary>
@@ -39,19 +37,19 @@ internal static class TourSteps
     {
         foreach (var press in step.Presses)
         {
-            switch (press)
+            switch (press.Action)
             {
-                case "@back":
+                case TourAction.Back:
                     main.BackButtonFunctions();
                     break;
-                case "@miss":
+                case TourAction.Miss:
                     main.OutTriggerOnEnter();
                     break;
-                case "@loading":
+                case TourAction.Loading:
                     main.DoLoadingThen(main.BackButtonFunctions);
                     break;
                 default:
-                    host.Find("Canvas/A/" + press).GetRequiredComponent<Button>().onClick.Invoke();
+                    host.Find(press.Button!.Path).GetRequiredComponent<Button>().onClick.Invoke();
                     break;
             }
             Settle(host, step.Screen == Parda.Loading ? 0.7f : 1.2f);

@@ -4,6 +4,7 @@ using System.Globalization;
 using System.IO;
 using DialDash.Engine;
 using DialDash.Game;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Desktop.Hosting;
 
@@ -64,7 +65,7 @@ internal sealed class StartupTimes
         {
             if (MainScene < 0) MainScene = t;
             LongestOverlayWorkMs = Math.Max(LongestOverlayWorkMs, FramePacer.Seconds(workStart, now) * 1000.0);
-            if (scene.Find("FirstLoadingParent") == null)
+            if (scene.Find(ScenePaths.FirstLoadingParent.Path) == null)
             {
                 Menu = t;
                 _done = true;

@@ -7,7 +7,7 @@ namespace DialDash.Game.Scenes;
 
 /// <summary>
 /// The boot scene: the splash logo (the title clock and name in the default theme), a loading bar in
-/// the style of the menus, and a black cover over everything, under "Canvas/Parent".
+/// the style of the menus, and a black cover over everything, under <see cref="BootScenePaths.Parent"/>.
 /// </summary>
 public static class BootScene
 {
@@ -21,18 +21,18 @@ public static class BootScene
     public static Scene Build()
     {
         var scene = new Scene(Name);
-        var root = new GameObject("Logo");
+        var root = new GameObject(BootScenePaths.LogoObj.Name);
         root.AddComponent<Logo>();
         scene.AddRoot(root);
 
-        var canvas = new GameObject("Canvas");
+        var canvas = new GameObject(BootScenePaths.Canvas.Name);
         canvas.transform.Stretch();
         scene.AddRoot(canvas);
-        Img(Fill(canvas, "BG"), null, Theme);
-        var parent = Fill(canvas, "Parent");
+        Img(Fill(canvas, BootScenePaths.BG.Name), null, Theme);
+        var parent = Fill(canvas, BootScenePaths.Parent.Name);
 
         // The clock and name of the menu's title, a little larger, centred a touch above the middle.
-        var logo = Node(parent, "Logo", 0, 24, 300, 200);
+        var logo = Node(parent, BootScenePaths.Logo.Name, 0, 24, 300, 200);
         Group(logo, 0f);
         var clock = Node(logo, "Clock", 0, 44, 92, 92);
         Img(clock, GameArt.ClockFace, White);
@@ -50,19 +50,21 @@ public static class BootScene
         Label(Node(logo, "Subtitle", 0, -76, 300, 22), "ONE TAP. MANY CLOCKS.", 12, Soft);
 
         // The bar: a faint rounded track with a white fill, like the menus' panels.
-        var group = Node(parent, "LoadingGroup", 0, 110, 200, 14, Bottom);
-        var back = Node(group, "LoadingBack", 0, 0, 200, 14);
+        var group = Node(parent, BootScenePaths.LoadingGroup.Name, 0, 110, 200, 14, Bottom);
+        var back = Node(group, BootScenePaths.LoadingBack.Name, 0, 0, 200, 14);
         Img(back, GameArt.PanelSmall, Faint);
-        var fill = Node(back, "LoadingProgress", 0, 0, 194, 8);
+        var fill = Node(back, BootScenePaths.LoadingProgress.Name, 0, 0, 194, 8);
         var bar = Img(fill, null, White);
         bar.type = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 0f;
 
         // Over everything: the black the splash fades in from.
-        var black = Fill(parent, "BlackFade");
+        var black = Fill(parent, BootScenePaths.BlackFade.Name);
         Img(black, null, Color.black);
         Group(black, 1f);
+        // Every object the splash looks up must be here: a renamed or dropped one shows now, naming its path.
+        DeclaredPaths.Check(scene, BootScenePaths.MissingFrom(scene));
         return scene;
     }
 }

@@ -1,6 +1,7 @@
 using DialDash.Engine;
 using DialDash.Game.Art;
 using static DialDash.Game.Scenes.SceneKit;
+using static DialDash.Game.Scenes.ScenePaths;
 
 namespace DialDash.Game.Scenes;
 
@@ -18,25 +19,25 @@ public static partial class MainScene
     private static void BuildConsentForms(GameObject canvas, Material theme)
     {
         var root = Fill(canvas, ScenePaths.ConsentForms.Name);
-        var form = Fill(root, "Form");
+        var form = Fill(root, ConsentForm.Form);
         var dim = Fill(form, "Dim");
         Img(dim, null, Dim, raycast: true);
-        var box = Node(form, "Box", 0, 0, 296, 440);
+        var box = Node(form, ConsentForm.Box, 0, 0, 296, 440);
         Img(box, GameArt.Panel, White, raycast: true);
-        var title = Node(box, "Title", 0, 188, 270, 34);
+        var title = Node(box, ConsentForm.Title, 0, 188, 270, 34);
         Label(title, "", 21, White, TextAnchor.MiddleCenter, theme);
-        var message = Node(box, "Message", 0, 62, 272, 196);
+        var message = Node(box, ConsentForm.Message, 0, 62, 272, 196);
         var text = Label(message, "", 13, White, TextAnchor.MiddleCenter, theme);
         text.lineSpacing = 1.1f;
-        var choice = Node(box, "Choice", 0, -52, 270, 24);
+        var choice = Node(box, ConsentForm.Choice, 0, -52, 270, 24);
         Label(choice, "", 14, White, TextAnchor.MiddleCenter, theme);
-        var notice = Node(box, "NoticeBtn", 0, -90, 230, 32);
+        var notice = Node(box, ConsentForm.NoticeBtn, 0, -90, 230, 32);
         Img(notice, GameArt.Outline, White, theme, raycast: true);
         notice.AddComponent<Button>();
         var noticeText = Node(notice, "Text", 0, 0, 220, 28);
         Label(noticeText, "READ THE PRIVACY NOTICE", 12, White, TextAnchor.MiddleCenter, theme);
-        var buttons = Node(box, "Buttons", 0, -142, 270, 50);
-        foreach (var (name, caption, x) in new[] { ("DeclineBtn", "DECLINE", -66f), ("AcceptBtn", "ACCEPT", 66f) })
+        var buttons = Node(box, ConsentForm.Buttons, 0, -142, 270, 50);
+        foreach (var (name, caption, x) in new[] { (ConsentForm.DeclineBtn, "DECLINE", -66f), (ConsentForm.AcceptBtn, "ACCEPT", 66f) })
         {
             var b = Node(buttons, name, x, 0, 122, 46);
             Img(b, GameArt.Panel, White, theme, raycast: true);
@@ -44,7 +45,7 @@ public static partial class MainScene
             var t = Node(b, "Text", 0, 0, 116, 40);
             Label(t, caption, 17, White);
         }
-        var close = Node(box, "CloseBtn", 0, -193, 122, 36);
+        var close = Node(box, ConsentForm.CloseBtn, 0, -193, 122, 36);
         Img(close, GameArt.Outline, White, theme, raycast: true);
         close.AddComponent<Button>();
         var closeText = Node(close, "Text", 0, 0, 116, 32);

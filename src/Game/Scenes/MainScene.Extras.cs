@@ -39,7 +39,7 @@ public static partial class MainScene
             var locked = Fill(page, SelectLevel.Locked[g - 1].Name);
             Img(locked, GameArt.Panel, new Color(0f, 0f, 0f, 0.35f), raycast: true);
             // The lock and what it asks for share a strip of their own under the buttons.
-            var lockIcon = Node(locked, "Icon", -118, -168, 30, 30);
+            var lockIcon = Node(locked, SelectLevel.LockIcons[g - 1].Name, -118, -168, 30, 30);
             Img(lockIcon, GameArt.Lock, White);
             var needed = Node(page, SelectLevel.StarsNeededText[g - 1].Name, 16, -168, 232, 30);
             Label(needed, "", 16, White);
@@ -63,7 +63,7 @@ public static partial class MainScene
         var dots = Fill(parent, AnalogClock.Dots.Name);
         var d0 = Fill(dots, AnalogClock.D0.Name);
         // Inside the ring's stroke (which starts about 120 units out), clear of the numbers.
-        var dot = Node(d0, "Dot", 0, -30, 10, 10, Top);
+        var dot = Node(d0, AnalogClock.MarkDot, 0, -30, 10, 10, Top);
         Img(dot, GameArt.Disc, White);
         foreach (var (name, w, h, alpha) in new[] { (AnalogClock.HourHand.Name, 9f, 76f, 1f), (AnalogClock.MinuteHand.Name, 6f, 112f, 1f), (AnalogClock.SecondHand.Name, 3f, 124f, 0.8f) })
         {

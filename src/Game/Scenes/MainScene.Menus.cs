@@ -127,7 +127,9 @@ public static partial class MainScene
         var sound = ToggleRow(group, Settings.SoundEnabled.Name, "SOUND", GameArt.Speaker, 128, theme);
         sound.gameObject.AddComponent(new ToggleOnEnabled
         {
-            targetObject = controller, targetScript = nameof(MainScript), targetVariable = nameof(MainScript.soundEnabled),
+            targetObject = controller,
+            targetScript = nameof(MainScript),
+            targetVariable = nameof(MainScript.soundEnabled),
         });
 
         var musicRow = Node(group, "MusicRow", 0, 66, 250, 50);
@@ -264,10 +266,10 @@ public static partial class MainScene
         var output = Node(group, ScenePaths.Console.DebugDataField.Name, 0, -30, 296, 400);
         Img(output, GameArt.PanelSmall, new Color(1f, 1f, 1f, 0.06f), raycast: true);
         // The answers scroll inside a clipped view; the text wraps to the view's width and is never cut short.
-        var view = Node(output, "Viewport", 0, 0, 280, 388);
+        var view = Node(output, ScenePaths.Console.DebugDataViewport.Name, 0, 0, 280, 388);
         Img(view, null, Color.clear, raycast: true);
         view.AddComponent<RectMask2D>();
-        var outText = Node(view, "Text", 0, 0, 280, 388);
+        var outText = Node(view, ScenePaths.Console.DebugDataText.Name, 0, 0, 280, 388);
         var outLabel = Label(outText, "", 16, new Color(0.75f, 1f, 0.8f, 1f), TextAnchor.UpperLeft);
         outLabel.shrinkToFit = false;
         outLabel.wrap = true;
@@ -305,6 +307,6 @@ public static partial class MainScene
         var key = Node(panel, name, x, y, w, 32);
         Img(key, GameArt.PanelSmall, White, raycast: true);
         key.AddComponent<Button>();
-        Label(Node(key, "Text", 0, 0, w - 2, 30), caption, 15, White, TextAnchor.MiddleCenter, theme);
+        Label(Node(key, OnScreenKeyboard.KeyLabel, 0, 0, w - 2, 30), caption, 15, White, TextAnchor.MiddleCenter, theme);
     }
 }

@@ -26,7 +26,7 @@ public static partial class MainScene
     {
         var clock = Node(parent, name, x, y, ClockSize, ClockSize);
         Img(clock, face, White);
-        var hand = Node(clock, "Hand", 0, 0, 6, 24, pivot: new Vector2(0.5f, 0.1f));
+        var hand = Node(clock, ScenePaths.ClockHand, 0, 0, 6, 24, pivot: new Vector2(0.5f, 0.1f));
         Img(hand, GameArt.Hand, handColor, handMaterial);
         return clock;
     }

@@ -73,8 +73,7 @@ public static partial class MainScene
 
         BuildFirstLoading(scene, theme);
         // Every object the code looks up must be here: a renamed or dropped one shows now, naming its path.
-        var missing = MissingFrom(scene);
-        if (missing.Count > 0) throw new System.InvalidOperationException("the main scene lacks " + string.Join(", ", missing));
+        DeclaredPaths.Check(scene, MissingFrom(scene));
         return scene;
     }
 
@@ -93,8 +92,8 @@ public static partial class MainScene
         var notice = Node(a, ScenePaths.SaveNotice.Name, 0, 25, 300, 40, Bottom);
         Group(notice, 0f);
         Img(notice, Art.GameArt.Panel, new Color(0f, 0f, 0f, 0.72f));
-        var title = LabelNode(notice, "Title", "", 13, 0, 8, 290, 18);
-        var detail = LabelNode(notice, "Detail", "", 12, 0, -9, 290, 16, color: Soft);
+        var title = LabelNode(notice, ScenePaths.SaveNoticeTitle.Name, "", 13, 0, 8, 290, 18);
+        var detail = LabelNode(notice, ScenePaths.SaveNoticeDetail.Name, "", 12, 0, -9, 290, 16, color: Soft);
         notice.AddComponent(new SaveNotice { titleText = title.GetComponent<Text>(), detailText = detail.GetComponent<Text>() });
     }
 

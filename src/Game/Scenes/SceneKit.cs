@@ -124,7 +124,7 @@ internal static class SceneKit
     public static GameObject Title(GameObject screen, string text)
     {
         // Narrow enough to stay clear of the corner buttons (x 11 to 57 from either edge).
-        var t = LabelNode(screen, "TitleText", text, 28, 0, -40, 196, 40, Top);
+        var t = LabelNode(screen, ScenePaths.TitleText, text, 28, 0, -40, 196, 40, Top);
         Animate(t, y: true);
         return t;
     }
@@ -162,7 +162,7 @@ internal static class SceneKit
         wall.AddComponent(new BoxCollider2D { size = new Vector2(w, h) });
     }
 
-    /// <summary>A toggle row: an off box ("Background"), an on mark ("Checkmark") and a caption.</summary>
+    /// <summary>A toggle row: an off box, an on mark ("Checkmark") and a caption.</summary>
     public static Toggle ToggleRow(GameObject parent, string name, string caption, Sprite icon, float y, Material theme)
     {
         var row = Node(parent, name, 0, y, 250, 50);
@@ -171,7 +171,7 @@ internal static class SceneKit
         Img(iconNode, icon, White);
         var text = Node(row, "Label", 0, 0, 150, 40);
         Label(text, caption, 17, White, TextAnchor.MiddleLeft);
-        var box = Node(row, "Background", 98, 0, 34, 34);
+        var box = Node(row, ToggleOnEnabled.OffBox, 98, 0, 34, 34);
         Img(box, GameArt.Outline, White);
         var on = Node(row, "Checkmark", 98, 0, 34, 34);
         Img(on, GameArt.PanelSmall, White);

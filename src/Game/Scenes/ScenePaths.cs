@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
-using System.Reflection;
 using DialDash.Engine;
 
 namespace DialDash.Game.Scenes;
@@ -33,6 +32,14 @@ public static class ScenePaths
     public static readonly ScenePath Levels = A / "Levels";
     /// <summary>The banner that tells the player their progress is not being saved, or could not be read.</summary>
     public static readonly ScenePath SaveNotice = A / "SaveNotice";
+    public static readonly ScenePath SaveNoticeTitle = SaveNotice / "Title";
+    public static readonly ScenePath SaveNoticeDetail = SaveNotice / "Detail";
+
+    /// <summary>The name of the hand under every clock: the field's, the tutorial's and each level's.</summary>
+    public const string ClockHand = "Hand";
+
+    /// <summary>The name of the heading a titled screen carries at its top.</summary>
+    public const string TitleText = "TitleText";
 
     /// <summary>The prefix of a level layout's name under <see cref="Levels"/>, followed by its number.</summary>
     public const string LevelPrefix = "L";
@@ -118,7 +125,7 @@ public static class ScenePaths
         public static readonly ScenePath[] Positions = Numbered(GridInfinite, "Pos", MainScript.POSITIONS_GRID_SIZE);
         public static readonly ScenePath DefaultClock = GridInfinite / "DefaultClock";
         public static readonly ScenePath CurrentClock = GridInfinite / "CurrentClock";
-        public static readonly ScenePath CurrentClockHand = CurrentClock / "Hand";
+        public static readonly ScenePath CurrentClockHand = CurrentClock / ClockHand;
         public static readonly ScenePath CurrentClockHitPopEffect = CurrentClock / "HitPopEffect";
         public static readonly ScenePath Bullet = GridInfinite / "Bullet";
         /// <summary>Where a missed bullet left the field.</summary>
@@ -216,6 +223,8 @@ public static class ScenePaths
         public static readonly ScenePath[] Locked = Below(Groups, 1, "Locked");
         /// <summary>The stars-needed label of pages 1 to 4, at index page − 1.</summary>
         public static readonly ScenePath[] StarsNeededText = Below(Groups, 1, "StarsNeededText");
+        /// <summary>The padlock on the lock of pages 1 to 4, at index page − 1.</summary>
+        public static readonly ScenePath[] LockIcons = Below(Locked, 0, "Icon");
         /// <summary>The button of level n (0-based), on page n / 20.</summary>
         public static readonly ScenePath[] LevelButtons = LevelButtonPaths();
         public static readonly ScenePath[] LevelStars = Below(LevelButtons, 0, "Star");
@@ -242,7 +251,11 @@ public static class ScenePaths
         public static readonly ScenePath SettingsBtn = Screen / "SettingsBtn";
         public static readonly ScenePath ClockParent = Screen / "ClockParent";
         public static readonly ScenePath Dots = ClockParent / "Dots";
-        public static readonly ScenePath D0 = Dots / "D0";
+        /// <summary>Each minute's mark under <see cref="Dots"/> is named this and its minute; the rest are copies of the first.</summary>
+        public const string MarkPrefix = "D";
+        /// <summary>The disc inside each minute's mark.</summary>
+        public const string MarkDot = "Dot";
+        public static readonly ScenePath D0 = Dots / (MarkPrefix + "0");
         public static readonly ScenePath Numbers = ClockParent / "Numbers";
         public static readonly ScenePath HourHand = ClockParent / "HourHand";
         public static readonly ScenePath MinuteHand = ClockParent / "MinuteHand";
@@ -272,7 +285,7 @@ public static class ScenePaths
     {
         public static readonly ScenePath Screen = A / nameof(Parda.Tutorial1);
         public static readonly ScenePath TutorialClock = Screen / "TutorialClock";
-        public static readonly ScenePath TutorialClockHand = TutorialClock / "Hand";
+        public static readonly ScenePath TutorialClockHand = TutorialClock / ClockHand;
         public static readonly ScenePath TutorialClockHandImage = TutorialClockHand / "Image";
         public static readonly ScenePath TutorialClockHitPopEffect = TutorialClock / "HitPopEffect";
         public static readonly ScenePath TutorialTargetClock = Screen / "TutorialTargetClock";
@@ -293,8 +306,31 @@ public static class ScenePaths
         public static readonly ScenePath InputCmdField = Group / "InputCmdField";
         public static readonly ScenePath EnterBtn = Group / "EnterBtn";
         public static readonly ScenePath DebugDataField = Group / "DebugDataField";
+        public static readonly ScenePath DebugDataViewport = DebugDataField / "Viewport";
+        public static readonly ScenePath DebugDataText = DebugDataViewport / "Text";
         /// <summary>The keyboard drawn by the game for typing with a pad.</summary>
         public static readonly ScenePath Keyboard = BG / "Keyboard";
+    }
+
+    /// <summary>
+    /// The form under <see cref="ScenePaths.ConsentForms"/>. It is hidden until a form is asked for, so its
+    /// parts are names looked up below it rather than paths checked once the scene has loaded.
+    /// </summary>
+    public static class ConsentForm
+    {
+        public const string Form = "Form";
+        public const string Box = "Box";
+        public const string Title = "Title";
+        public const string Message = "Message";
+        public const string Choice = "Choice";
+        public const string NoticeBtn = "NoticeBtn";
+        public const string Buttons = "Buttons";
+        public const string AcceptBtn = "AcceptBtn";
+        public const string DeclineBtn = "DeclineBtn";
+        public const string CloseBtn = "CloseBtn";
+
+        /// <summary>The path of a part of the box below <see cref="ScenePaths.ConsentForms"/>.</summary>
+        public const string InBox = Form + "/" + Box + "/";
     }
 
     public static class Loading
@@ -316,37 +352,12 @@ public static class ScenePaths
     /// <summary>Every declared object, parents before children within each group.</summary>
     public static IReadOnlyList<ScenePath> All => Declared.Value;
 
-    private static readonly Lazy<ScenePath[]> Declared = new(Collect);
-
-    private static ScenePath[] Collect()
-    {
-        var found = new List<ScenePath>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        void Add(ScenePath p)
-        {
-            if (seen.Add(p.Path)) found.Add(p);
-        }
-        void FromType(Type type)
-        {
-            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Static))
-            {
-                if (field.GetValue(null) is ScenePath one) Add(one);
-                else if (field.GetValue(null) is ScenePath[] many) foreach (var p in many) Add(p);
-            }
-            foreach (var nested in type.GetNestedTypes(BindingFlags.Public)) FromType(nested);
-        }
-        FromType(typeof(ScenePaths));
-        return found.ToArray();
-    }
+    private static readonly Lazy<ScenePath[]> Declared = new(() => DeclaredPaths.Of(typeof(ScenePaths)));
 
     /// <summary>The declared objects the scene lacks (or holds inactive), in declaration order.</summary>
     public static List<string> MissingFrom(Scene scene)
     {
-        var missing = new List<string>();
-        foreach (var p in All)
-        {
-            if (scene.Find(p.Path) == null) missing.Add(p.Path);
-        }
+        var missing = DeclaredPaths.MissingFrom(scene, All);
         for (int i = 0; i < ScreenTable.All.Length; i++)
         {
             if (ScreenTable.All[i].Name != ((Parda)i).ToString()) missing.Add(A.Path + "/" + (Parda)i);

@@ -1,6 +1,7 @@
 using System;
 using DialDash.Engine;
 using DialDash.Game.Scenes;
+using Part = DialDash.Game.Scenes.ScenePaths.ConsentForm;
 
 namespace DialDash.Game;
 
@@ -57,14 +58,14 @@ public sealed class ConsentForms : Behaviour, IConsentForms
     protected override void Awake()
     {
         var t = transform;
-        formObj = Required(t, "Form").gameObject;
-        titleText = Required(t, "Form/Box/Title").gameObject.GetRequiredComponent<Text>();
-        messageText = Required(t, "Form/Box/Message").gameObject.GetRequiredComponent<Text>();
-        choiceText = Required(t, "Form/Box/Choice").gameObject.GetRequiredComponent<Text>();
-        acceptBtn = Required(t, "Form/Box/Buttons/AcceptBtn").gameObject.GetRequiredComponent<Button>();
-        declineBtn = Required(t, "Form/Box/Buttons/DeclineBtn").gameObject.GetRequiredComponent<Button>();
-        closeBtn = Required(t, "Form/Box/CloseBtn").gameObject.GetRequiredComponent<Button>();
-        noticeBtn = Required(t, "Form/Box/NoticeBtn").gameObject.GetRequiredComponent<Button>();
+        formObj = Required(t, Part.Form).gameObject;
+        titleText = Required(t, Part.InBox + Part.Title).gameObject.GetRequiredComponent<Text>();
+        messageText = Required(t, Part.InBox + Part.Message).gameObject.GetRequiredComponent<Text>();
+        choiceText = Required(t, Part.InBox + Part.Choice).gameObject.GetRequiredComponent<Text>();
+        acceptBtn = Required(t, Part.InBox + Part.Buttons + "/" + Part.AcceptBtn).gameObject.GetRequiredComponent<Button>();
+        declineBtn = Required(t, Part.InBox + Part.Buttons + "/" + Part.DeclineBtn).gameObject.GetRequiredComponent<Button>();
+        closeBtn = Required(t, Part.InBox + Part.CloseBtn).gameObject.GetRequiredComponent<Button>();
+        noticeBtn = Required(t, Part.InBox + Part.NoticeBtn).gameObject.GetRequiredComponent<Button>();
         acceptBtn.onClick.AddListener(OnClickAccept);
         declineBtn.onClick.AddListener(OnClickDecline);
         closeBtn.onClick.AddListener(OnClickClose);

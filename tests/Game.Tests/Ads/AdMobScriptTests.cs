@@ -1,6 +1,7 @@
 using System;
 using System.Linq;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Ads;
@@ -112,7 +113,7 @@ public sealed class AdMobScriptTests
         run.Ads.CompleteInit(true);
         run.Step();
         run.Game.RunPastLoading();
-        run.Game.Go("Canvas/A/MainMenu/IconsGroup/SettingsBtn");
+        run.Game.Go(ScenePaths.MainMenu.SettingsBtn);
         run.Game.Main.musicVol = music;
         run.Game.Back();
         Assert.Equal(Parda.MainMenu, run.Game.Main.curScreen);

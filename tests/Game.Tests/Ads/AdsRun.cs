@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using DialDash.Engine;
 using DialDash.Engine.Headless;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game.Tests.Ads;
 
@@ -34,7 +35,7 @@ internal sealed class AdsRun : IDisposable
     public void OpenAbout()
     {
         Game.RunPastLoading();
-        Game.Go("Canvas/A/MainMenu/IconsGroup/AboutBtn");
+        Game.Go(ScenePaths.MainMenu.AboutBtn);
     }
 
     public void Dispose() => Game.Dispose();

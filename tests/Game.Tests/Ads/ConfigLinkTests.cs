@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Ads;
@@ -23,10 +24,11 @@ public sealed class ConfigLinkTests
     }
 
     [Theory]
-    [InlineData("Canvas/A/About/G1/ZTWebsite", "website")]
-    [InlineData("Canvas/A/About/G1/PrivacyPolicy", "policy")]
-    public void The_about_links_open_the_configured_addresses(string button, string which)
+    [InlineData("website")]
+    [InlineData("policy")]
+    public void The_about_links_open_the_configured_addresses(string which)
     {
+        var button = which == "website" ? ScenePaths.About.ZTWebsite : ScenePaths.About.PrivacyPolicy;
         using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)));
         g.Main.SwitchScreen(Parda.About);
         g.SettleScreens();

@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using DialDash.Engine;
 using DialDash.Engine.Headless;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Ads;
@@ -9,6 +10,9 @@ namespace DialDash.Game.Tests.Ads;
 /// <summary>The local consent service and SDK stand-in with the game's own forms, driven as a player would.</summary>
 public sealed class ConsentFormTests : IDisposable
 {
+    private const string AcceptBtn = ScenePaths.ConsentForm.Buttons + "/" + ScenePaths.ConsentForm.AcceptBtn;
+    private const string DeclineBtn = ScenePaths.ConsentForm.Buttons + "/" + ScenePaths.ConsentForm.DeclineBtn;
+
     private readonly string _folder = HeadlessHost.CreateTempFolder();
 
     public void Dispose() => Directory.Delete(_folder, true);
@@ -54,7 +58,7 @@ public sealed class ConsentFormTests : IDisposable
         public void Settle() => WaitFor(() => Consent.PrivacyOptionsRequirementStatus != PrivacyOptionsRequirementStatus.Unknown
             && (AdMobScript.isInitialized != false));
 
-        public void Click(string pathInForm) => Game.Click(ConsentForms.ObjectPath + "/Form/Box/" + pathInForm);
+        public void Click(string pathInBox) => Game.Click(ConsentForms.ObjectPath + "/" + ScenePaths.ConsentForm.InBox + pathInBox);
 
         public void Dispose() => Game.Dispose();
     }
@@ -70,24 +74,24 @@ public sealed class ConsentFormTests : IDisposable
         Assert.False(run.Forms.IsOpen);
         Assert.True(run.Forms.isRequested);
 
-        run.Game.Go("Canvas/A/Tutorial1/CloseBtn");
+        run.Game.Go(ScenePaths.Tutorial1.CloseBtn);
         run.WaitForForm();
         Assert.Equal(Parda.MainMenu, run.Game.Main.curScreen);
         Assert.Equal(ConsentForms.ConsentTitle, run.Forms.titleText.text);
         Assert.Equal(0, run.Sdk.InitializeCalls);
 
-        run.Click("Buttons/AcceptBtn");
+        run.Click(AcceptBtn);
         Assert.False(run.Forms.IsOpen);
         Assert.Contains("\"accepted\"", File.ReadAllText(ConsentFile), StringComparison.Ordinal);
         Assert.True(run.WaitFor(() => AdMobScript.isInitialized == true));
         Assert.Equal(1, run.Sdk.InitializeCalls);
         Assert.Equal(0.306f, run.Sdk.ApplicationVolume!.Value, 4);
 
-        run.Game.Go("Canvas/A/MainMenu/IconsGroup/AboutBtn");
+        run.Game.Go(ScenePaths.MainMenu.AboutBtn);
         run.Game.Click(Config.PRIV_BTN_PATH);
         Assert.True(run.Forms.IsPrivacyForm);
         Assert.Equal(ConsentForms.ChoiceLine(ConsentChoice.Accepted), run.Forms.choiceText.text);
-        run.Click("Buttons/DeclineBtn");
+        run.Click(DeclineBtn);
         Assert.False(run.Forms.IsOpen);
         Assert.Contains("\"declined\"", File.ReadAllText(ConsentFile), StringComparison.Ordinal);
         Assert.False(run.Consent.CanRequestAds);
@@ -133,7 +137,7 @@ public sealed class ConsentFormTests : IDisposable
         run.Game.RunPastLoading();
         run.WaitForForm();
         // The stats button lies beside the form's panel; the dim layer takes the click.
-        run.Game.Click("Canvas/A/MainMenu/IconsGroup/StatsBtn");
+        run.Game.Click(ScenePaths.MainMenu.StatsBtn);
         run.Game.SettleScreens();
         Assert.Equal(Parda.MainMenu, run.Game.Main.curScreen);
         Assert.True(run.Forms.IsOpen);
@@ -160,7 +164,7 @@ public sealed class ConsentFormTests : IDisposable
         run.Game.RunPastLoading();
         Assert.True(run.WaitFor(() => AdMobScript.isInitialized == true));
         Assert.False(run.Forms.isRequested);
-        run.Game.Go("Canvas/A/MainMenu/IconsGroup/AboutBtn");
+        run.Game.Go(ScenePaths.MainMenu.AboutBtn);
         Assert.Null(run.Game.Host.Scene.Find(Config.PRIV_BTN_PATH));
         Assert.False(File.Exists(ConsentFile));
     }
@@ -172,7 +176,7 @@ public sealed class ConsentFormTests : IDisposable
         {
             first.Game.RunPastLoading();
             first.WaitForForm();
-            first.Click("Buttons/AcceptBtn");
+            first.Click(AcceptBtn);
             Assert.True(File.Exists(ConsentFile));
             first.Settle();
             Assert.True(AdMobScript.instance!.privacyBtnObj!.activeSelf);

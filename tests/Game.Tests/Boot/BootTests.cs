@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using DialDash.Engine;
 using DialDash.Engine.Headless;
+using DialDash.Game.Scenes;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -82,10 +83,10 @@ public sealed class BootTests(ITestOutputHelper output)
                 if (run.frames.Count > run.mainFrame + 30) break;
                 continue;
             }
-            logo ??= scene.FindRequired("Logo").GetRequiredComponent<Logo>();
-            bar ??= scene.FindRequired("Canvas/Parent/LoadingGroup/LoadingBack/LoadingProgress").GetRequiredComponent<Image>();
-            cover ??= scene.FindRequired("Canvas/Parent/BlackFade").GetRequiredComponent<CanvasGroup>();
-            barGroup ??= scene.FindRequired("Canvas/Parent/LoadingGroup");
+            logo ??= scene.FindRequired(BootScenePaths.LogoObj).GetRequiredComponent<Logo>();
+            bar ??= scene.FindRequired(BootScenePaths.LoadingProgress).GetRequiredComponent<Image>();
+            cover ??= scene.FindRequired(BootScenePaths.BlackFade).GetRequiredComponent<CanvasGroup>();
+            barGroup ??= scene.FindRequired(BootScenePaths.LoadingGroup);
             if (logo.asyncLoading != null && run.loadStarted < 0) run.loadStarted = t;
             if (logo.animTarget == 0f && run.fadeOutFrame < 0) run.fadeOutFrame = run.frames.Count;
             run.frames.Add(new Seen(t, scene.name, cover.alpha, logo.logoCG!.alpha, logo.logoRectTrans!.localScale.X, logo.animValue,

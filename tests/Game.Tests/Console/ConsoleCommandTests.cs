@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Console;
@@ -92,14 +93,14 @@ public sealed class ConsoleCommandTests
 
     private static void SetFps(ConsoleHost c, bool on)
     {
-        var fps = c.Game.Host.Find("Canvas/A/FPS");
+        var fps = c.Game.Host.Find(ScenePaths.FPS);
         fps.GetRequiredComponent<Text>().enabled = on;
         fps.GetRequiredComponent<FPS>().enabled = on;
     }
 
     private static void AssertFps(ConsoleHost c, bool on)
     {
-        var fps = c.Game.Host.Find("Canvas/A/FPS");
+        var fps = c.Game.Host.Find(ScenePaths.FPS);
         Assert.Equal(on, fps.GetRequiredComponent<Text>().enabled);
         Assert.Equal(on, fps.GetRequiredComponent<FPS>().enabled);
     }
@@ -137,7 +138,7 @@ public sealed class ConsoleCommandTests
     {
         using var c = new ConsoleHost();
         c.Field.text = "fps";
-        c.Game.Click("Canvas/A/Console/BG/Group/EnterBtn");
+        c.Game.Click(ScenePaths.Console.EnterBtn);
         Assert.Equal("FPS: True\n", c.Answers);
     }
 

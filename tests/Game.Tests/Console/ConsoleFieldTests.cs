@@ -1,5 +1,6 @@
 using System;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Console;
@@ -70,9 +71,9 @@ public sealed class ConsoleFieldTests
         // Nothing of the history is lost.
         Assert.Equal(answers, c.Answers.Split('\n').Length - 1);
 
-        var viewObj = host.Find(ConsoleHost.AnswerField + "/Viewport");
+        var viewObj = host.Find(ScenePaths.Console.DebugDataViewport);
         var view = viewObj.GetRequiredComponent<ScrollRect>();
-        var content = host.Find(ConsoleHost.AnswerField + "/Viewport/Text").transform;
+        var content = host.Find(ScenePaths.Console.DebugDataText).transform;
         Assert.True(view.maxScroll > 200f, $"the history should be far taller than the panel, is {view.contentHeight}");
         // The content's bottom sits on the view's bottom: the newest answer is the last line shown.
         Assert.Equal(view.maxScroll, view.scrollPosition);
@@ -110,11 +111,11 @@ public sealed class ConsoleFieldTests
     {
         using var c = new ConsoleHost();
         c.Run("ud");
-        var view = c.Game.Host.Find(ConsoleHost.AnswerField + "/Viewport").GetRequiredComponent<ScrollRect>();
+        var view = c.Game.Host.Find(ScenePaths.Console.DebugDataViewport).GetRequiredComponent<ScrollRect>();
         float threeLines = view.contentHeight;
         c.Console.OutputText(new string('w', 400), false);
         c.Game.Host.Step();
-        var label = c.Game.Host.Find(ConsoleHost.AnswerField + "/Viewport/Text").GetRequiredComponent<Text>();
+        var label = c.Game.Host.Find(ScenePaths.Console.DebugDataText).GetRequiredComponent<Text>();
         Assert.True(label.wrap);
         // 400 characters are several lines of the panel's width, not one line running off it.
         Assert.True(view.contentHeight > threeLines + 3 * label.fontSize, $"{view.contentHeight} after {threeLines}");

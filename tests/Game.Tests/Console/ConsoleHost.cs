@@ -1,12 +1,13 @@
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game.Tests.Console;
 
 /// <summary>The real game opened on its console, typed into as a player would.</summary>
 internal sealed class ConsoleHost : System.IDisposable
 {
-    public const string CommandField = "Canvas/A/Console/BG/Group/InputCmdField";
-    public const string AnswerField = "Canvas/A/Console/BG/Group/DebugDataField";
+    public static readonly ScenePath CommandField = ScenePaths.Console.InputCmdField;
+    public static readonly ScenePath AnswerField = ScenePaths.Console.DebugDataField;
 
     public GameHost Game { get; }
 
@@ -18,8 +19,8 @@ internal sealed class ConsoleHost : System.IDisposable
             (Keys.ConsoleActivated, PrefValue.Of(1)),
         };
         Game = GameHost.WithPrefs(values.ToArray());
-        Game.Go("Canvas/A/MainMenu/IconsGroup/AboutBtn");
-        Game.Go("Canvas/A/About/G1/Version");
+        Game.Go(ScenePaths.MainMenu.AboutBtn);
+        Game.Go(ScenePaths.About.Version);
     }
 
     public VozudaScript Console => VozudaScript.instance!;

@@ -76,7 +76,7 @@ public sealed class HostileStoredValueTests
     {
         using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)),
             (Keys.TotalInfiGamesPlayed, PrefValue.Of(int.MaxValue)), (Keys.TotalClocksShot, PrefValue.Of(int.MaxValue)));
-        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
+        g.Go(ScenePaths.MainMenu.InfiniteModeBtn);
         var ms = g.Main;
         Assert.True(g.Host.RunUntil(() => ms.canShoot, 5f));
         ms.canShoot = false;
@@ -91,8 +91,8 @@ public sealed class HostileStoredValueTests
     private static SaveNotice Notice(GameHost g) => g.Host.Find(ScenePaths.SaveNotice).GetRequiredComponent<SaveNotice>();
 
     private static string NoticeText(GameHost g) =>
-        g.Host.Find("Canvas/A/SaveNotice/Title").GetRequiredComponent<Text>().text + " / "
-        + g.Host.Find("Canvas/A/SaveNotice/Detail").GetRequiredComponent<Text>().text;
+        g.Host.Find(ScenePaths.SaveNoticeTitle).GetRequiredComponent<Text>().text + " / "
+        + g.Host.Find(ScenePaths.SaveNoticeDetail).GetRequiredComponent<Text>().text;
 
     /// <summary>A store whose every write fails, the way a full disk does.</summary>
     private sealed class FullStorage : IPrefsStorage
@@ -121,7 +121,7 @@ public sealed class HostileStoredValueTests
 
         g.Host.RunSeconds(8f);
         Assert.False(notice.Showing);
-        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
+        g.Go(ScenePaths.MainMenu.InfiniteModeBtn);
         g.Back();
         g.Host.RunSeconds(8f);
         Assert.False(notice.Showing);

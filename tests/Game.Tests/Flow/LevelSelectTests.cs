@@ -50,9 +50,11 @@ public sealed class LevelSelectTests
     {
         using var g = OnLevelSelect(30);
         var ms = g.Main;
-        while (ms.levelSelCurScreen > page) g.Click("Canvas/A/SelectLevel/Parent/PrevBtn");
+        while (ms.levelSelCurScreen > page) g.Click(ScenePaths.SelectLevel.PrevBtn);
         g.Host.RunSeconds(1f);
-        g.Go("Canvas/A/SelectLevel/Parent/Content/Group" + page + "/" + level);
+        var button = ScenePaths.SelectLevel.LevelButtons[level];
+        Assert.Same(ScenePaths.SelectLevel.Groups[page], button.Parent);
+        g.Go(button);
         Assert.Equal(Parda.InGame, ms.curScreen);
         Assert.Equal(level, ms.progModeCurLevel);
         Assert.Equal(GAME_MODE.PROGRESS, MainScript.gameMode);

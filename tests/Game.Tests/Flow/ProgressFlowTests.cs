@@ -114,13 +114,13 @@ public sealed class ProgressFlowTests
     {
         using var g = OneLevelBuild();
         var ms = g.Main;
-        g.Go("Canvas/A/MainMenu/ProgressModeBtn");
+        g.Go(ScenePaths.MainMenu.ProgressModeBtn);
         ms.LoadProgressLevel(57);
         g.SettleScreens();
         Assert.Equal(Parda.SelectLevel, ms.curScreen);
         Assert.Equal(1, MissingLevelLines(g, 57));
         Assert.Null(g.Host.Scene.Find(ScenePaths.Levels));
-        g.Go("Canvas/A/SelectLevel/Parent/Content/Group0/0");
+        g.Go(ScenePaths.SelectLevel.LevelButtons[0]);
         Assert.Equal(Parda.InGame, ms.curScreen);
     }
 
@@ -131,18 +131,18 @@ public sealed class ProgressFlowTests
     {
         using var g = OneLevelBuild();
         var ms = g.Main;
-        g.Go("Canvas/A/MainMenu/ProgressModeBtn");
-        g.Go("Canvas/A/SelectLevel/Parent/Content/Group0/0");
+        g.Go(ScenePaths.MainMenu.ProgressModeBtn);
+        g.Go(ScenePaths.SelectLevel.LevelButtons[0]);
         Assert.True(g.Host.RunUntil(() => ms.canShoot, 5f));
         ms.currentHandRotSpeed = 0f;
         if (fromPause)
         {
             ms.currentClockHandRectTrans.SetEulerAnglesZ(180f); // away from the target: the bullet is in flight when paused
             g.TapField();
-            g.Click("Canvas/A/InGame/PauseBtn");
+            g.Click(ScenePaths.InGame.PauseBtn);
             g.SettleScreens();
             Assert.Equal(Parda.Pause, ms.curScreen);
-            g.Go("Canvas/A/Pause/BtnsGroup/NextBtn");
+            g.Go(ScenePaths.Pause.NextBtn);
         }
         else
         {
@@ -150,7 +150,7 @@ public sealed class ProgressFlowTests
             g.TapField();
             Assert.True(g.Host.RunUntil(() => ms.curScreen == Parda.GameOver, 5f));
             g.SettleScreens();
-            g.Go("Canvas/A/GameOver/ButtonsParent/BtnsGroup/NextBtn");
+            g.Go(ScenePaths.GameOver.NextBtn);
         }
 
         Assert.Equal(Parda.SelectLevel, ms.curScreen);

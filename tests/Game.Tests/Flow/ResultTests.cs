@@ -1,6 +1,7 @@
 using System.Text;
 using DialDash.Engine;
 using DialDash.Engine.Headless;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Flow;
@@ -121,7 +122,7 @@ public sealed class ResultTests
         using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(1)), (Keys.TotalTimePlayed, PrefValue.Of(100)));
         var ms = g.Main;
         var time = g.Runtime.Time;
-        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
+        g.Go(ScenePaths.MainMenu.InfiniteModeBtn);
         Assert.True(g.Host.RunUntil(() => ms.canShoot, 5f));
         g.Host.RunSeconds(2f);
         float pauseFrom = time.realtimeSinceStartup;

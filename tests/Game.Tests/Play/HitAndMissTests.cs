@@ -14,7 +14,7 @@ public sealed class HitAndMissTests
         var target = ms.clocksObjArray[3]!;
         var clock = target.GetRequiredComponent<clockScript>();
         clock.animValue = 0.1f; // still growing
-        target.transform.Find("Hand")!.SetEulerAnglesZ(123f);
+        target.transform.Find(ScenePaths.ClockHand)!.SetEulerAnglesZ(123f);
         var pos = target.transform.anchoredPosition;
         float speed = clock.handRotateSpeed, size = clock.animTarget;
         ms.canShoot = false; // a bullet in flight

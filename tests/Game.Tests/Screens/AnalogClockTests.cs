@@ -1,13 +1,13 @@
 using System;
 using DialDash.Engine;
 using DialDash.Engine.Headless;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Screens;
 
 public sealed class AnalogClockTests
 {
-    private const string Settings = "Canvas/A/AnalogClockSettings/Group/";
 
     private static GameHost Menu(MemoryPrefsStorage? storage = null) =>
         new(new HeadlessOptions { Storage = storage ?? GameHost.Storage((Keys.StartupCounter, PrefValue.Of(2))) });
@@ -15,7 +15,7 @@ public sealed class AnalogClockTests
     private static GameHost OnClockScreen()
     {
         var g = Menu();
-        g.Go("Canvas/A/GameName/AnalogClockBtn");
+        g.Go(ScenePaths.GameName.AnalogClockBtn);
         Assert.Equal(Parda.AnalogClock, g.Main.curScreen);
         return g;
     }
@@ -79,7 +79,7 @@ public sealed class AnalogClockTests
         Assert.Equal(-3330f, title.localEulerAngles.Z, 1); // the title's clock on the main menu
         float bigBefore = big.localEulerAngles.Z;
 
-        g.Go("Canvas/A/GameName/AnalogClockBtn");
+        g.Go(ScenePaths.GameName.AnalogClockBtn);
         ms.gameNameTargetPos = 0f; // even were the title wanted, the clock screen alone is set
         g.Host.DeviceTime = new DateTime(2026, 3, 14, 10, 0, 0, DateTimeKind.Local);
         g.Host.Step();
@@ -90,7 +90,7 @@ public sealed class AnalogClockTests
         // Title hidden and the big clock not on show: neither is set.
         ms.gameNameTargetPos = 1f;
         g.Back();
-        g.Go("Canvas/A/MainMenu/IconsGroup/StatsBtn");
+        g.Go(ScenePaths.MainMenu.StatsBtn);
         float t = title.localEulerAngles.Z, b = big.localEulerAngles.Z;
         g.Host.DeviceTime = new DateTime(2026, 3, 14, 17, 45, 0, DateTimeKind.Local);
         g.Host.Step();
@@ -106,14 +106,14 @@ public sealed class AnalogClockTests
         Assert.Equal(60, dots.childCount);
         for (int j = 0; j < 60; j++)
         {
-            var mark = dots.Find("D" + j);
+            var mark = dots.Find(ScenePaths.AnalogClock.MarkPrefix + j);
             Assert.NotNull(mark);
             Assert.Equal(j * 6f, mark!.eulerAngles.Z, 3);
-            Assert.Equal(j % 5 == 0 ? 1f : 0.5f, mark.Find("Dot")!.localScale.X);
+            Assert.Equal(j % 5 == 0 ? 1f : 0.5f, mark.Find(ScenePaths.AnalogClock.MarkDot)!.localScale.X);
         }
     }
 
-    private static void Flip(GameHost g, string toggle) => g.Click(Settings + toggle);
+    private static void Flip(GameHost g, ScenePath toggle) => g.Click(toggle);
 
     [Fact]
     public void The_options_take_effect_and_are_stored_only_when_their_screen_is_left_with_back()
@@ -122,12 +122,12 @@ public sealed class AnalogClockTests
         using (var g = Menu(storage))
         {
             var ms = g.Main;
-            g.Go("Canvas/A/GameName/AnalogClockBtn");
-            g.Go("Canvas/A/AnalogClock/SettingsBtn");
+            g.Go(ScenePaths.GameName.AnalogClockBtn);
+            g.Go(ScenePaths.AnalogClock.SettingsBtn);
             Assert.Equal(Parda.AnalogClockSettings, ms.curScreen);
-            Flip(g, "SmoothEnabled");
-            Flip(g, "NumbersEnabled");
-            Flip(g, "DotsEnabled");
+            Flip(g, ScenePaths.AnalogClockSettings.SmoothEnabled);
+            Flip(g, ScenePaths.AnalogClockSettings.NumbersEnabled);
+            Flip(g, ScenePaths.AnalogClockSettings.DotsEnabled);
             Assert.False(ms.analClkSmoothMove);
             Assert.False(ms.analClkNumbersEnabled);
             Assert.False(ms.analClkDotsEnabled);
@@ -138,7 +138,7 @@ public sealed class AnalogClockTests
             Assert.False(g.Runtime.Prefs.HasKey(Keys.AnalClkNumbersEnabled));
             Assert.False(g.Runtime.Prefs.HasKey(Keys.AnalClkDotsEnabled));
 
-            g.Go("Canvas/A/AnalogClockSettings/BackBtn");
+            g.Go(ScenePaths.AnalogClockSettings.BackBtn);
             Assert.Equal(Parda.AnalogClock, ms.curScreen);
             Assert.False(ms.anaClkDotsParent.activeSelf);
             Assert.False(ms.anaClkNumbersParent.activeSelf);
@@ -152,12 +152,13 @@ public sealed class AnalogClockTests
         Assert.False(again.Main.analClkNumbersEnabled);
         Assert.False(again.Main.analClkDotsEnabled);
         Assert.False(again.Main.anaClkDotsParent.activeSelf);
-        Assert.False(again.Main.screensObjArray[(int)Parda.AnalogClockSettings].transform.Find("Group/SmoothEnabled")!
+        Assert.False(again.Main.screensObjArray[(int)Parda.AnalogClockSettings].transform
+            .Find(ScenePaths.AnalogClockSettings.SmoothEnabled.PathFrom(ScenePaths.AnalogClockSettings.Screen))!
             .gameObject.GetRequiredComponent<Toggle>().isOn);
     }
 
     private static tooltipScript Hint(GameHost g) =>
-        g.Main.gameNameObj.transform.Find("Tooltip")!.gameObject.GetRequiredComponent<tooltipScript>();
+        g.Main.gameNameObj.transform.Find(ScenePaths.GameName.Tooltip.PathFrom(ScenePaths.GameName.Root))!.gameObject.GetRequiredComponent<tooltipScript>();
 
     // Stored starts: none is the very first start. Each run goes to the main menu (or away from it) before 2 s.
     [Theory]
@@ -196,7 +197,7 @@ public sealed class AnalogClockTests
         g.Host.RunSeconds(2f);
         Assert.Equal(1f, Hint(g).animTarget);
         Assert.False(g.Runtime.Prefs.HasKey(Keys.ClockShown));
-        g.Go("Canvas/A/GameName/AnalogClockBtn");
+        g.Go(ScenePaths.GameName.AnalogClockBtn);
         Assert.Equal(1, g.Runtime.Prefs.GetInt(Keys.ClockShown));
         Assert.Equal(0f, Hint(g).animTarget);
         Assert.Equal(1f, g.Main.gameNameTargetPos);

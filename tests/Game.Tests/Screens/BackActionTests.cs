@@ -37,7 +37,7 @@ public sealed class BackActionTests
     {
         using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(1))); // the second start: no rating prompt yet
         var ms = g.Main;
-        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
+        g.Go(ScenePaths.MainMenu.InfiniteModeBtn);
         Assert.True(g.Host.RunUntil(() => ms.canShoot, 5f));
         Assert.Equal(1f, ms.gameNameTargetPos);
         g.Back();
@@ -60,11 +60,11 @@ public sealed class BackActionTests
     {
         using var g = GameHost.InfiniteBoard();
         var ms = g.Main;
-        g.Go("Canvas/A/InGame/PauseBtn");
-        g.Go("Canvas/A/Pause/BtnsGroup/SettingsBtn");
+        g.Go(ScenePaths.InGame.PauseBtn);
+        g.Go(ScenePaths.Pause.SettingsBtn);
         Assert.Equal(Parda.Settings, ms.curScreen);
-        Assert.Null(g.Host.Scene.Find("Canvas/A/Settings/TutorialBtn"));
-        g.Go("Canvas/A/Settings/BackBtn");
+        Assert.Null(g.Host.Scene.Find(ScenePaths.Settings.TutorialBtn));
+        g.Go(ScenePaths.Settings.BackBtn);
         Assert.Equal(Parda.Pause, ms.curScreen);
         Assert.True(ms.bGamePaused);
         Assert.Equal(0f, g.Runtime.Time.timeScale);

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Screens;
@@ -82,7 +83,7 @@ public sealed class KeyControlTests
         g.Runtime.Input.Enqueue(InputEvent.Pad(key, true, InputDevice.XboxPad));
         g.Host.Step();
         Assert.False(g.Main.canShoot);
-        Assert.True(g.Host.Find("Canvas/A/InGame/GridInfinite/Bullet").GetComponent<Image>()!.enabled);
+        Assert.True(g.Host.Find(ScenePaths.InGame.Bullet).GetComponent<Image>()!.enabled);
         // A second press while it flies does nothing, and nothing fires later because of it.
         g.Runtime.Input.Enqueue(InputEvent.Pad(key, false, InputDevice.XboxPad));
         g.Runtime.Input.Enqueue(InputEvent.Pad(key, true, InputDevice.XboxPad));
@@ -118,7 +119,7 @@ public sealed class KeyControlTests
     public void Pad_b_is_the_back_key_on_menus()
     {
         using var g = Later();
-        g.Go("Canvas/A/MainMenu/IconsGroup/StatsBtn");
+        g.Go(ScenePaths.MainMenu.StatsBtn);
         Assert.Equal(Parda.Stats, g.Main.curScreen);
         Pad(g, KeyCode.PadB);
         g.SettleScreens();
@@ -132,13 +133,13 @@ public sealed class KeyControlTests
     public void The_ring_shows_on_the_first_key_hides_on_mouse_motion_and_a_key_brings_it_back_in_place()
     {
         using var g = Later();
-        var ring = g.Host.Find("Canvas").transform.Find("FocusRing")!.gameObject;
+        var ring = g.Host.Find(ScenePaths.Canvas).transform.Find(ScenePaths.FocusRing.Name)!.gameObject;
         Assert.False(ring.activeSelf);
         Press(g, KeyCode.Down);
         Assert.True(ring.activeSelf);
         Assert.Equal("ProgressModeBtn", Focused(g));
         // The ring is drawn around the focused control.
-        var btn = g.Host.Find("Canvas/A/MainMenu/ProgressModeBtn");
+        var btn = g.Host.Find(ScenePaths.MainMenu.ProgressModeBtn);
         Assert.Equal(g.Host.PixelOf(btn).X, g.Host.PixelOf(ring).X, 1);
         Assert.Equal(g.Host.PixelOf(btn).Y, g.Host.PixelOf(ring).Y, 1);
         Press(g, KeyCode.Down);
@@ -253,7 +254,7 @@ public sealed class KeyControlTests
     public void Arrows_move_over_the_level_grid_and_turn_the_page_at_its_edge()
     {
         using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)), (Keys.ProgModeTotalStarsGained, PrefValue.Of(5)));
-        g.Go("Canvas/A/MainMenu/ProgressModeBtn");
+        g.Go(ScenePaths.MainMenu.ProgressModeBtn);
         Assert.Equal(Parda.SelectLevel, g.Main.curScreen);
         g.Main.LevelSelNextPrev(-1);
         g.Host.RunSeconds(1f);
@@ -281,7 +282,7 @@ public sealed class KeyControlTests
     public void Toggles_flip_and_the_slider_moves_with_the_keys()
     {
         using var g = Later();
-        g.Go("Canvas/A/MainMenu/IconsGroup/SettingsBtn");
+        g.Go(ScenePaths.MainMenu.SettingsBtn);
         Press(g, KeyCode.Down);
         Assert.Equal("SoundEnabled", Focused(g));
         bool sound = g.Main.soundEnabled;
@@ -386,7 +387,7 @@ public sealed class KeyControlTests
         Assert.Equal("K" + (int)'1', Focused(g));
         // Type "fps": walk to each key with the d-pad, the way a player would.
         foreach (char c in "fps") TypeOnPad(g, c);
-        var field = g.Host.Find("Canvas/A/Console/BG/Group/InputCmdField").GetComponent<InputField>()!;
+        var field = g.Host.Find(ScenePaths.Console.InputCmdField).GetComponent<InputField>()!;
         Assert.Equal("fps", field.text);
         Pad(g, KeyCode.PadB);
         Assert.Equal("fp", field.text);
@@ -408,7 +409,7 @@ public sealed class KeyControlTests
         Press(g, KeyCode.Down);
         Assert.Equal("InputCmdField", Focused(g));
         Press(g, KeyCode.Return);
-        var field = g.Host.Find("Canvas/A/Console/BG/Group/InputCmdField").GetComponent<InputField>()!;
+        var field = g.Host.Find(ScenePaths.Console.InputCmdField).GetComponent<InputField>()!;
         Assert.True(field.isFocused);
         Assert.False(g.Main.onScreenKeyboard!.isShowing);
         g.Host.Type("ch");

@@ -37,11 +37,11 @@ public sealed class LinkTests
     public void The_more_games_button_shows_from_the_third_start_and_only_opens_the_store(int storedStarts, bool shown)
     {
         using var g = storedStarts == 0 ? new GameHost() : GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(storedStarts)));
-        var button = g.Main.screensObjArray[(int)Parda.MainMenu].transform.Find("IconsGroup/ZAZBtn")!.gameObject;
+        var button = g.Main.screensObjArray[(int)Parda.MainMenu].transform.Find(ScenePaths.MainMenu.ZAZBtn.PathFrom(ScenePaths.MainMenu.Screen))!.gameObject;
         Assert.Equal(shown, button.activeSelf);
         if (!shown) return;
         var screen = g.Main.curScreen;
-        g.Click("Canvas/A/MainMenu/IconsGroup/ZAZBtn");
+        g.Click(ScenePaths.MainMenu.ZAZBtn);
         g.Host.RunSeconds(1f);
         Assert.Equal(new[] { Config.URL_ZAZ_STORE }, g.Host.Urls.Opened);
         Assert.Equal(screen, g.Main.curScreen);

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests;
@@ -22,9 +23,9 @@ public class LookTests
     /// <summary>A later start (no tutorial): the main menu in front.</summary>
     private static GameHost Later() => GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)));
 
-    /// <summary>An object under "Canvas/A", shown or not.</summary>
-    private static RectTransform Under(GameHost g, string path) =>
-        g.Host.Find("Canvas/A").transform.Find(path) ?? throw new InvalidOperationException("no " + path);
+    /// <summary>An object under <see cref="ScenePaths.A"/>, shown or not.</summary>
+    private static RectTransform Under(GameHost g, ScenePath path) =>
+        g.Host.Find(ScenePaths.A).transform.Find(path.PathFrom(ScenePaths.A)) ?? throw new InvalidOperationException("no " + path);
 
     private static bool Overlap(Vector4 p, Vector4 q) => p.X < q.Z && q.X < p.Z && p.Y < q.W && q.Y < p.W;
 
@@ -33,16 +34,16 @@ public class LookTests
 
     public static IEnumerable<object[]> TitledScreens() => new[]
     {
-        new object[] { "Stats" }, new object[] { "Settings" }, new object[] { "SelectLevel" }, new object[] { "AnalogClockSettings" },
+        new object[] { Parda.Stats }, new object[] { Parda.Settings }, new object[] { Parda.SelectLevel }, new object[] { Parda.AnalogClockSettings },
     };
 
     [Theory]
     [MemberData(nameof(TitledScreens))]
-    public void Titles_stay_clear_of_the_corner_buttons(string screen)
+    public void Titles_stay_clear_of_the_corner_buttons(Parda screen)
     {
         using var g = Later();
-        var root = Under(g, screen);
-        var title = Box(root.Find("TitleText")!.gameObject);
+        var root = Under(g, ScenePaths.Screen(screen));
+        var title = Box(root.Find(ScenePaths.TitleText)!.gameObject);
         for (int i = 0; i < root.childCount; i++)
         {
             var child = root.GetChild(i).gameObject;
@@ -55,17 +56,17 @@ public class LookTests
     public void Every_dial_mark_sits_inside_the_ring_and_clear_of_the_numbers()
     {
         using var g = Later();
-        var dial = Under(g, "AnalogClock/ClockParent").gameObject;
+        var dial = Under(g, ScenePaths.AnalogClock.ClockParent).gameObject;
         var box = Box(dial);
         var centre = new Vector2((box.X + box.Z) / 2f, (box.Y + box.W) / 2f);
         // The ring's stroke starts about 120 of the dial's 140 units out.
         float ringInner = (box.Z - box.X) / 2f * (120f / 140f);
-        var numbers = dial.transform.Find("Numbers")!;
-        var dots = dial.transform.Find("Dots")!;
+        var numbers = Under(g, ScenePaths.AnalogClock.Numbers);
+        var dots = Under(g, ScenePaths.AnalogClock.Dots);
         Assert.Equal(60, dots.childCount);
         for (int i = 0; i < dots.childCount; i++)
         {
-            var dot = Box(dots.GetChild(i).Find("Dot")!.gameObject);
+            var dot = Box(dots.GetChild(i).Find(ScenePaths.AnalogClock.MarkDot)!.gameObject);
             var c = new Vector2((dot.X + dot.Z) / 2f, (dot.Y + dot.W) / 2f);
             float reach = Vector2.Distance(c, centre) + (dot.Z - dot.X) / 2f;
             Assert.True(reach < ringInner, $"mark {i} reaches {reach}, the ring starts at {ringInner}");
@@ -84,31 +85,30 @@ public class LookTests
     public void Level_stars_sit_wholly_on_their_buttons_and_locked_pages_give_the_lock_its_own_room()
     {
         using var g = Later();
-        var content = Under(g, "SelectLevel/Parent/Content");
         for (int p = 0; p < 5; p++)
         {
-            var page = content.Find("Group" + p)!;
             var buttons = new List<Vector4>();
             for (int n = 20 * p; n < 20 * p + 20; n++)
             {
-                var b = page.Find(n.ToString(System.Globalization.CultureInfo.InvariantCulture))!;
+                var b = Under(g, ScenePaths.SelectLevel.LevelButtons[n]);
                 buttons.Add(Box(b.gameObject));
-                Assert.True(Inside(Box(b.Find("Star")!.gameObject), Box(b.gameObject)), $"star of level {n + 1} hangs off its button");
+                var star = Under(g, ScenePaths.SelectLevel.LevelStars[n]);
+                Assert.True(Inside(Box(star.gameObject), Box(b.gameObject)), $"star of level {n + 1} hangs off its button");
             }
             if (p == 0) continue;
-            var lockIcon = Box(page.Find("Locked/Icon")!.gameObject);
-            var needed = Box(page.Find("StarsNeededText")!.gameObject);
+            var lockIcon = Box(Under(g, ScenePaths.SelectLevel.LockIcons[p - 1]).gameObject);
+            var needed = Box(Under(g, ScenePaths.SelectLevel.StarsNeededText[p - 1]).gameObject);
             Assert.False(Overlap(lockIcon, needed));
             foreach (var b in buttons)
             {
                 Assert.False(Overlap(b, lockIcon), $"page {p}: the lock covers a button");
                 Assert.False(Overlap(b, needed), $"page {p}: the label runs across a button");
             }
-            var panel = Box(page.Find("Locked")!.gameObject);
-            foreach (var arrow in new[] { "PrevBtn", "NextBtn" })
+            var panel = Box(Under(g, ScenePaths.SelectLevel.Locked[p - 1]).gameObject);
+            foreach (var arrow in new[] { ScenePaths.SelectLevel.PrevBtn, ScenePaths.SelectLevel.NextBtn })
             {
                 // Pages lie side by side; the arrows must sit wholly under whichever one is in view.
-                Assert.True(Box(Under(g, "SelectLevel/Parent/" + arrow).gameObject).W <= panel.Y, $"{arrow} overlaps page {p}'s panel");
+                Assert.True(Box(Under(g, arrow).gameObject).W <= panel.Y, $"{arrow.Name} overlaps page {p}'s panel");
             }
         }
     }
@@ -117,12 +117,12 @@ public class LookTests
     public void The_locked_neighbour_page_stays_out_of_sight_while_the_pager_shrinks_away()
     {
         using var g = Later();
-        g.Go("Canvas/A/MainMenu/ProgressModeBtn");
-        var parent = g.Host.Find("Canvas/A/SelectLevel/Parent").transform;
-        var first = g.Host.Find("Canvas/A/SelectLevel/Parent/Content/Group0").GetRequiredComponent<CanvasGroup>();
-        var next = g.Host.Find("Canvas/A/SelectLevel/Parent/Content/Group1").GetRequiredComponent<CanvasGroup>();
+        g.Go(ScenePaths.MainMenu.ProgressModeBtn);
+        var parent = g.Host.Find(ScenePaths.SelectLevel.Parent).transform;
+        var first = g.Host.Find(ScenePaths.SelectLevel.Groups[0]).GetRequiredComponent<CanvasGroup>();
+        var next = g.Host.Find(ScenePaths.SelectLevel.Groups[1]).GetRequiredComponent<CanvasGroup>();
         Assert.Equal(1f, next.alpha);
-        g.Click("Canvas/A/SelectLevel/BackBtn");
+        g.Click(ScenePaths.SelectLevel.BackBtn);
         bool shrank = false;
         for (int i = 0; i < 30 && parent.gameObject.activeInHierarchy; i++)
         {
@@ -139,13 +139,13 @@ public class LookTests
     public void An_earned_star_grows_in_past_its_size_settles_and_chimes_once()
     {
         using var g = Later();
-        g.Go("Canvas/A/MainMenu/ProgressModeBtn");
-        g.Go("Canvas/A/SelectLevel/Parent/Content/Group0/0");
+        g.Go(ScenePaths.MainMenu.ProgressModeBtn);
+        g.Go(ScenePaths.SelectLevel.LevelButtons[0]);
         Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
         var bot = new GameObject("Bot");
         bot.AddComponent(new Autoplay { mode = BotMode.Progress, thinkSeconds = 0.2f });
         g.Host.Scene.AddRoot(bot);
-        var star = Under(g, "GameOver/Panels/Group/ProgModeStarGainedParent/ProgModeStarGained");
+        var star = Under(g, ScenePaths.GameOver.ProgModeStarGained);
         Assert.True(g.Host.RunUntil(() => star.gameObject.activeInHierarchy, 60f));
         bot.SetActive(false);
         int chimes = g.Host.Audio.CountOf("long-shot");
@@ -167,7 +167,7 @@ public class LookTests
     public void The_menu_icons_shown_are_centred(int startup, int shown)
     {
         using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(startup - 1)));
-        var row = g.Host.Find("Canvas/A/MainMenu/IconsGroup").transform;
+        var row = g.Host.Find(ScenePaths.MainMenu.IconsGroup).transform;
         float left = float.MaxValue, right = float.MinValue;
         int count = 0;
         for (int i = 0; i < row.childCount; i++)
@@ -188,13 +188,13 @@ public class LookTests
     public void Only_the_chosen_swatch_carries_the_tick()
     {
         using var g = Later();
-        g.Go("Canvas/A/MainMenu/IconsGroup/SettingsBtn");
-        g.Click("Canvas/A/Settings/Group/ColorsGroup/9");
-        g.Click("Canvas/A/Settings/Group/ColorsGroup/3");
-        var colors = g.Host.Find("Canvas/A/Settings/Group/ColorsGroup").transform;
+        g.Go(ScenePaths.MainMenu.SettingsBtn);
+        g.Click(ScenePaths.Settings.ColorButtons[9]);
+        g.Click(ScenePaths.Settings.ColorButtons[3]);
+        var colors = g.Host.Find(ScenePaths.Settings.ColorsGroup).transform;
         for (int i = 0; i < 15; i++)
         {
-            var tick = colors.GetChild(i).Find("Selected")!.gameObject;
+            var tick = colors.GetChild(i).Find(ScenePaths.Settings.SwatchTick)!.gameObject;
             Assert.Equal(i == 3, tick.activeSelf);
         }
     }
@@ -205,10 +205,10 @@ public class LookTests
         using var g = Later();
         var display = g.Runtime.Application.Display;
         Assert.False(display.ReduceMotion);
-        g.Go("Canvas/A/MainMenu/IconsGroup/SettingsBtn");
-        g.Click("Canvas/A/Settings/Group/ReduceMotion");
+        g.Go(ScenePaths.MainMenu.SettingsBtn);
+        g.Click(ScenePaths.Settings.ReduceMotion);
         Assert.True(display.ReduceMotion);
-        g.Click("Canvas/A/Settings/Group/ReduceMotion");
+        g.Click(ScenePaths.Settings.ReduceMotion);
         Assert.False(display.ReduceMotion);
     }
 
@@ -219,9 +219,9 @@ public class LookTests
     {
         using var g = GameHost.InfiniteBoard();
         g.Runtime.Application.Display.ReduceMotion = reduce;
-        var screen = g.Host.Find("Canvas/A/InGame").transform;
+        var screen = g.Host.Find(ScenePaths.InGame.Screen).transform;
         var rest = screen.anchoredPosition;
-        var flash = g.Host.Find("Canvas/A/InGame/MissFlash").GetRequiredComponent<Image>();
+        var flash = g.Host.Find(ScenePaths.InGame.MissFlash).GetRequiredComponent<Image>();
         g.Main.OutTriggerOnEnter();
         bool flashed = false, shook = false;
         for (int i = 0; i < 10; i++)
@@ -232,7 +232,7 @@ public class LookTests
         }
         Assert.Equal(!reduce, flashed);
         Assert.Equal(!reduce, shook);
-        Assert.True(g.Host.Find("Canvas/A/InGame/GridInfinite/ExitMark").activeSelf);
+        Assert.True(g.Host.Find(ScenePaths.InGame.ExitMark).activeSelf);
         g.Host.RunSeconds(0.5f);
         Assert.Equal(rest, screen.anchoredPosition);
         Assert.False(flash.enabled);

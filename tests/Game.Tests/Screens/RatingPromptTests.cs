@@ -1,5 +1,6 @@
 using DialDash.Engine;
 using DialDash.Engine.Headless;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Screens;
@@ -9,7 +10,7 @@ public sealed class RatingPromptTests
     private static GameHost Start(MemoryPrefsStorage storage)
     {
         var g = new GameHost(new HeadlessOptions { Storage = storage });
-        if (g.Main.curScreen == Parda.Tutorial1) g.Go("Canvas/A/Tutorial1/CloseBtn");
+        if (g.Main.curScreen == Parda.Tutorial1) g.Go(ScenePaths.Tutorial1.CloseBtn);
         Assert.Equal(Parda.MainMenu, g.Main.curScreen);
         return g;
     }
@@ -17,12 +18,12 @@ public sealed class RatingPromptTests
     /// <summary>An infinite game, paused and quit with the confirmation: the way back to the main menu.</summary>
     private static Parda QuitAGame(GameHost g)
     {
-        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
+        g.Go(ScenePaths.MainMenu.InfiniteModeBtn);
         Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
-        g.Go("Canvas/A/InGame/PauseBtn");
-        g.Go("Canvas/A/Pause/BtnsGroup/MainMenuBtn");
+        g.Go(ScenePaths.InGame.PauseBtn);
+        g.Go(ScenePaths.Pause.MainMenuBtn);
         Assert.Equal("ARE YOU SURE YOU WANT TO QUIT THE GAME?", g.Main.msgBoxMessageText.text);
-        g.Go("Canvas/A/MessageBox/Box/Buttons/Btn2");
+        g.Go(ScenePaths.MessageBox.Btn2);
         return g.Main.curScreen;
     }
 
@@ -45,8 +46,8 @@ public sealed class RatingPromptTests
         using (var g = Start(storage))
         {
             Assert.Equal(Parda.RateGameMsg, QuitAGame(g));
-            Assert.Equal("LOVE DIAL DASH?\nPLEASE RATE IT IN THE APP STORE!", g.Host.Find("Canvas/A/RateGameMsg/Box/Message").GetRequiredComponent<Text>().text);
-            g.Go("Canvas/A/RateGameMsg/Box/Later");
+            Assert.Equal("LOVE DIAL DASH?\nPLEASE RATE IT IN THE APP STORE!", g.Host.Find(ScenePaths.RateGameMsg.Message).GetRequiredComponent<Text>().text);
+            g.Go(ScenePaths.RateGameMsg.Later);
             Assert.Equal(Parda.MainMenu, g.Main.curScreen);
             Assert.False(g.Runtime.Prefs.HasKey(Keys.UserRated));
             Assert.False(g.Runtime.Prefs.HasKey(Keys.UserRated + Config.APP_VERSION));
@@ -65,7 +66,7 @@ public sealed class RatingPromptTests
         using (var g = Start(storage))
         {
             Assert.Equal(Parda.RateGameMsg, QuitAGame(g));
-            g.Go("Canvas/A/RateGameMsg/Box/RateNow");
+            g.Go(ScenePaths.RateGameMsg.RateNow);
             Assert.Equal(Parda.MainMenu, g.Main.curScreen);
             Assert.Equal(1, g.Runtime.Prefs.GetInt(Keys.UserRated));
             Assert.Equal(1, g.Runtime.Prefs.GetInt("userRated1.63"));

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Screens;
@@ -16,8 +17,8 @@ public sealed class StatsSettingsTests
         var shown = new string[10];
         for (int i = 0; i < 5; i++)
         {
-            shown[i] = g.Host.Find("Canvas/A/Stats/Group/Title" + i).GetRequiredComponent<Text>().text;
-            shown[5 + i] = g.Host.Find("Canvas/A/Stats/Group/Title" + i + "/Value").GetRequiredComponent<Text>().text;
+            shown[i] = g.Host.Find(ScenePaths.Stats.Titles[i]).GetRequiredComponent<Text>().text;
+            shown[5 + i] = g.Host.Find(ScenePaths.Stats.Values[i]).GetRequiredComponent<Text>().text;
         }
         return shown;
     }
@@ -39,13 +40,13 @@ public sealed class StatsSettingsTests
     {
         using var g = new GameHost();
         var ms = g.Main;
-        g.Go("Canvas/A/Tutorial1/CloseBtn");
-        g.Go("Canvas/A/MainMenu/IconsGroup/StatsBtn");
+        g.Go(ScenePaths.Tutorial1.CloseBtn);
+        g.Go(ScenePaths.MainMenu.StatsBtn);
         Assert.Equal(Parda.Stats, ms.curScreen);
         Assert.Equal(new[] { Titles[0], Titles[1], Titles[2], Titles[3], Titles[4], "0", "0", "0", "0", "- -" }, StatsShown(g));
         g.Back();
 
-        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
+        g.Go(ScenePaths.MainMenu.InfiniteModeBtn);
         Assert.True(g.Host.RunUntil(() => ms.canShoot, 5f));
         Shots.LandOnNearestClock(g);
         Shots.LandOnNearestClock(g);
@@ -54,34 +55,34 @@ public sealed class StatsSettingsTests
         Assert.NotEqual("0", score);
         g.Back();
         Assert.Equal(Parda.MainMenu, ms.curScreen);
-        g.Go("Canvas/A/MainMenu/IconsGroup/StatsBtn");
+        g.Go(ScenePaths.MainMenu.StatsBtn);
         var shown = StatsShown(g);
         Assert.Equal(new[] { "2", "0", "1", score }, shown[5..9]);
         Assert.True(ms.totalTimePlayed > 0);
         Assert.Equal(MainScript.FormatTime(ms.totalTimePlayed), shown[9]);
     }
 
-    private static Slider MusicSlider(GameHost g) => g.Host.Find("Canvas/A/Settings/Group/MusicSlider").GetRequiredComponent<Slider>();
+    private static Slider MusicSlider(GameHost g) => g.Host.Find(ScenePaths.Settings.MusicSlider).GetRequiredComponent<Slider>();
 
     [Fact]
     public void The_music_slider_applies_the_menu_factor_from_the_menu_and_the_game_factor_while_paused()
     {
         using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)));
         var ms = g.Main;
-        var music = g.Host.Find("Music").GetRequiredComponent<AudioSource>();
+        var music = g.Host.Find(ScenePaths.Music).GetRequiredComponent<AudioSource>();
         ms.musicVolMultiplierMenu = 0.5f;
         ms.musicVolMultiplierInGame = 0.25f;
 
-        g.Go("Canvas/A/MainMenu/IconsGroup/SettingsBtn");
+        g.Go(ScenePaths.MainMenu.SettingsBtn);
         MusicSlider(g).value = 0.8f;
         Assert.Equal(0.8f, ms.musicVol);
         Assert.Equal(0.4f, music.volume, 4);
         g.Back();
 
-        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
+        g.Go(ScenePaths.MainMenu.InfiniteModeBtn);
         Assert.True(g.Host.RunUntil(() => ms.canShoot, 5f));
-        g.Go("Canvas/A/InGame/PauseBtn");
-        g.Go("Canvas/A/Pause/BtnsGroup/SettingsBtn");
+        g.Go(ScenePaths.InGame.PauseBtn);
+        g.Go(ScenePaths.Pause.SettingsBtn);
         MusicSlider(g).value = 0.4f;
         Assert.Equal(0.1f, music.volume, 4);
         g.Back();
@@ -94,12 +95,12 @@ public sealed class StatsSettingsTests
     {
         using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)), (Keys.SelectedColor, PrefValue.Of(3)));
         var ms = g.Main;
-        g.Go("Canvas/A/MainMenu/IconsGroup/SettingsBtn");
-        var bg = g.Host.Find("Canvas/BG").GetRequiredComponent<Image>();
+        g.Go(ScenePaths.MainMenu.SettingsBtn);
+        var bg = g.Host.Find(ScenePaths.BG).GetRequiredComponent<Image>();
         var seen = new HashSet<Color>();
         for (int press = 0; press < 8; press++)
         {
-            g.Click("Canvas/A/Settings/Group/ColorsGroup/14");
+            g.Click(ScenePaths.Settings.ColorButtons[14]);
             Assert.Contains(bg.color, MainScript.bgColorArray);
             seen.Add(bg.color);
         }
@@ -109,7 +110,7 @@ public sealed class StatsSettingsTests
         Assert.Equal(76f, ms.colorSelectBtnsRectTrans[14]!.sizeDelta.X);
         Assert.Equal(70f, ms.colorSelectBtnsRectTrans[3]!.sizeDelta.X);
 
-        g.Click("Canvas/A/Settings/Group/ColorsGroup/5");
+        g.Click(ScenePaths.Settings.ColorButtons[5]);
         Assert.Equal(MainScript.bgColorArray[5], bg.color);
         Assert.Equal(70f, ms.colorSelectBtnsRectTrans[14]!.sizeDelta.X);
     }

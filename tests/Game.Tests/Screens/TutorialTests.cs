@@ -1,4 +1,5 @@
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Screens;
@@ -6,7 +7,7 @@ namespace DialDash.Game.Tests.Screens;
 public sealed class TutorialTests
 {
     private const string TapToShoot = "TAP  ANYWHERE  TO  SHOOT";
-    private const string HandImage = "Canvas/A/Tutorial1/TutorialClock/Hand/Image";
+    private static readonly ScenePath HandImage = ScenePaths.Tutorial1.TutorialClockHandImage;
 
     /// <summary>The very first start: the tutorial is the start screen.</summary>
     private static GameHost FirstStart()
@@ -16,7 +17,7 @@ public sealed class TutorialTests
         return g;
     }
 
-    private static RectTransform Hand(GameHost g) => g.Main.tutorialCurrentClockObj.transform.Find("Hand")!;
+    private static RectTransform Hand(GameHost g) => g.Main.tutorialCurrentClockObj.transform.Find(ScenePaths.ClockHand)!;
 
     private static Rigidbody2D Bullet(GameHost g) => g.Main.tutorialBulletObj.GetRequiredComponent<Rigidbody2D>();
 
@@ -154,10 +155,10 @@ public sealed class TutorialTests
             if (shot < shotsBeforeClosing) Land(g);
         }
         if (shotsBeforeClosing == 6) Land(g);
-        g.Go("Canvas/A/Tutorial1/CloseBtn");
+        g.Go(ScenePaths.Tutorial1.CloseBtn);
         Assert.Equal(Parda.MainMenu, ms.curScreen);
-        g.Go("Canvas/A/MainMenu/IconsGroup/SettingsBtn");
-        g.Go("Canvas/A/Settings/TutorialBtn");
+        g.Go(ScenePaths.MainMenu.SettingsBtn);
+        g.Go(ScenePaths.Settings.TutorialBtn);
 
         Assert.Equal(Parda.Tutorial1, ms.curScreen);
         Assert.NotNull(g.Host.Scene.Find(HandImage));

@@ -40,7 +40,7 @@ public sealed class clockScript : Behaviour
     protected override void Start()
     {
         thisTransform = transform;
-        handRectTransform = transform.Find("Hand");
+        handRectTransform = transform.Find(Scenes.ScenePaths.ClockHand);
     }
 
     protected override void Update() =>

@@ -16,7 +16,7 @@ public sealed class tutorialClockScript : Behaviour
     protected override void Awake()
     {
         thisTransform = transform;
-        handRectTransform = transform.Find("Hand");
+        handRectTransform = transform.Find(Scenes.ScenePaths.ClockHand);
     }
 
     protected override void OnEnable()

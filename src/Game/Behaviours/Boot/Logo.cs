@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
 
@@ -36,11 +37,11 @@ public sealed class Logo : Behaviour
         Application.targetFrameRate = 60;
         // A known window state at start, unless the player asked for full screen.
         if (!Application.fullScreenRequested) Application.fullScreen = false;
-        var logo = Scene.FindRequired("Canvas/Parent/Logo");
+        var logo = Scene.FindRequired(BootScenePaths.Logo);
         logoRectTrans = logo.transform;
         logoCG = logo.GetRequiredComponent<CanvasGroup>();
-        blackFadeCG = Scene.FindRequired("Canvas/Parent/BlackFade").GetRequiredComponent<CanvasGroup>();
-        progressImgComp = Scene.FindRequired("Canvas/Parent/LoadingGroup/LoadingBack/LoadingProgress").GetRequiredComponent<Image>();
+        blackFadeCG = Scene.FindRequired(BootScenePaths.BlackFade).GetRequiredComponent<CanvasGroup>();
+        progressImgComp = Scene.FindRequired(BootScenePaths.LoadingProgress).GetRequiredComponent<Image>();
         blackFadeCG.alpha = 1f;
         StartCoroutine(StartLoading(2.5f));
     }
@@ -92,7 +93,7 @@ public sealed class Logo : Behaviour
         bLoading = false;
         animTarget = 0f;
         animTime = 0.2f;
-        Scene.FindRequired("Canvas/Parent/LoadingGroup").SetActive(false);
+        Scene.FindRequired(BootScenePaths.LoadingGroup).SetActive(false);
         StartCoroutine(ActivateLoadedScene(0.7f));
     }
 

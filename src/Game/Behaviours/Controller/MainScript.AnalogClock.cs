@@ -27,12 +27,12 @@ public sealed partial class MainScript
         for (int j = 1; j < 60; j++)
         {
             var dot = Instantiate(anaClkDefaultDotObj);
-            dot.name = "D" + Num(j);
+            dot.name = ScenePaths.AnalogClock.MarkPrefix + Num(j);
             dot.transform.SetParent(anaClkDotsParent.transform);
             dot.transform.SetEulerAnglesZ(j * 6f);
             if (j % 5 != 0)
             {
-                var mark = dot.transform.Find("Dot");
+                var mark = dot.transform.Find(ScenePaths.AnalogClock.MarkDot);
                 mark?.SetUniformScale(0.5f);
             }
         }

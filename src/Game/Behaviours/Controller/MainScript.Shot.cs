@@ -28,7 +28,7 @@ public sealed partial class MainScript
         var hit = collidedClockObj.transform;
         currentClockRectTrans.anchoredPosition = hit.anchoredPosition;
         currentClockObj.SetActive(true);
-        var hitHand = hit.Find("Hand");
+        var hitHand = hit.Find(Scenes.ScenePaths.ClockHand);
         if (hitHand != null) currentClockHandRectTrans.SetEulerAnglesZ(hitHand.eulerAngles.Z);
         var clock = collidedClockObj.GetComponent<clockScript>();
         if (clock != null)

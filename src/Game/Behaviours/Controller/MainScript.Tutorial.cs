@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
 
@@ -27,11 +28,11 @@ public sealed partial class MainScript
 
     private void FindTutorialParts()
     {
-        _tutorialHand = TutorialChild(tutorialCurrentClockObj, "Hand").transform;
-        _tutorialHandImage = TutorialChild(tutorialCurrentClockObj, "Hand/Image");
+        _tutorialHand = TutorialChild(tutorialCurrentClockObj, ScenePaths.Tutorial1.TutorialClockHand.PathFrom(ScenePaths.Tutorial1.TutorialClock)).transform;
+        _tutorialHandImage = TutorialChild(tutorialCurrentClockObj, ScenePaths.Tutorial1.TutorialClockHandImage.PathFrom(ScenePaths.Tutorial1.TutorialClock));
         _tutorialBulletBody = tutorialBulletObj.GetRequiredComponent<Rigidbody2D>();
         _tutorialBulletImage = tutorialBulletObj.GetComponent<Image>();
-        _tutorialBulletTrail = TutorialChild(tutorialBulletObj, "Particle").GetComponent<ParticleSystem>();
+        _tutorialBulletTrail = TutorialChild(tutorialBulletObj, ScenePaths.Tutorial1.TutorialBulletParticle.PathFrom(ScenePaths.Tutorial1.TutorialBullet)).GetComponent<ParticleSystem>();
     }
 
     private static GameObject TutorialChild(GameObject parent, string path) =>

@@ -10,9 +10,12 @@ public sealed class ToggleOnEnabled : Behaviour
     public string targetVariable = "";
     public Image? graphic;
 
+    /// <summary>The name of the toggle's off box, whose picture is tinted.</summary>
+    public const string OffBox = "Background";
+
     protected override void Awake()
     {
-        graphic = gameObject.Find("Background")?.GetComponent<Image>();
+        graphic = gameObject.Find(OffBox)?.GetComponent<Image>();
         GetComponent<Toggle>()?.onValueChanged.AddListener(OnValueChanged);
     }
 

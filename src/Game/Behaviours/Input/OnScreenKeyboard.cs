@@ -32,6 +32,9 @@ public sealed class OnScreenKeyboard : Behaviour
     /// <summary>Where the focus starts when the keyboard opens.</summary>
     public Selectable? FirstKey => _first;
 
+    /// <summary>The name of the caption under each key.</summary>
+    public const string KeyLabel = "Text";
+
     /// <summary>The object name of a character key.</summary>
     public static string KeyName(char c) => "K" + ((int)c).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -47,7 +50,7 @@ public sealed class OnScreenKeyboard : Behaviour
                 var button = key.gameObject.GetRequiredComponent<Button>();
                 _first ??= button;
                 button.onClick.AddListener(() => Type(upperCase ? char.ToUpperInvariant(typed) : typed));
-                var label = key.Find("Text")?.gameObject.GetComponent<Text>();
+                var label = key.Find(KeyLabel)?.gameObject.GetComponent<Text>();
                 if (label != null) _letters.Add((label, c));
             }
         }
