@@ -111,46 +111,46 @@ internal sealed class InputCapture : IDisposable
                 break;
             case SdlNative.MouseButtonDown:
             case SdlNative.MouseButtonUp:
-            {
-                bool down = type == SdlNative.MouseButtonDown;
-                byte sdlButton = Marshal.ReadByte(ev, SdlNative.MouseButtonOffset);
-                int x = Marshal.ReadInt32(ev, SdlNative.MouseXOffset);
-                int y = Marshal.ReadInt32(ev, SdlNative.MouseYOffset);
-                if (sdlButton == SdlNative.ButtonX1)
                 {
-                    BackButton(down);
+                    bool down = type == SdlNative.MouseButtonDown;
+                    byte sdlButton = Marshal.ReadByte(ev, SdlNative.MouseButtonOffset);
+                    int x = Marshal.ReadInt32(ev, SdlNative.MouseXOffset);
+                    int y = Marshal.ReadInt32(ev, SdlNative.MouseYOffset);
+                    if (sdlButton == SdlNative.ButtonX1)
+                    {
+                        BackButton(down);
+                        break;
+                    }
+                    int button = sdlButton switch
+                    {
+                        SdlNative.ButtonLeft => 0,
+                        SdlNative.ButtonRight => 1,
+                        SdlNative.ButtonMiddle => 2,
+                        _ => -1,
+                    };
+                    if (button >= 0) Pointer(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, button, x, y);
                     break;
                 }
-                int button = sdlButton switch
-                {
-                    SdlNative.ButtonLeft => 0,
-                    SdlNative.ButtonRight => 1,
-                    SdlNative.ButtonMiddle => 2,
-                    _ => -1,
-                };
-                if (button >= 0) Pointer(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, button, x, y);
-                break;
-            }
             case SdlNative.TextInput:
                 TypedUtf8(ev);
                 break;
             case SdlNative.MouseWheel:
-            {
-                int y = Marshal.ReadInt32(ev, SdlNative.WheelYOffset);
-                // A "flipped" wheel (natural scrolling) reports the other way round.
-                if (Marshal.ReadInt32(ev, SdlNative.WheelDirectionOffset) == 1) y = -y;
-                Wheel(y);
-                break;
-            }
+                {
+                    int y = Marshal.ReadInt32(ev, SdlNative.WheelYOffset);
+                    // A "flipped" wheel (natural scrolling) reports the other way round.
+                    if (Marshal.ReadInt32(ev, SdlNative.WheelDirectionOffset) == 1) y = -y;
+                    Wheel(y);
+                    break;
+                }
             case SdlNative.KeyDown:
             case SdlNative.KeyUp:
-            {
-                if (Marshal.ReadByte(ev, SdlNative.KeyRepeatOffset) != 0) break;
-                var key = MapKey(Marshal.ReadInt32(ev, SdlNative.KeySymOffset));
-                bool alt = (Marshal.ReadInt16(ev, SdlNative.KeyModOffset) & SdlNative.ModAlt) != 0;
-                if (key != KeyCode.None) Key(key, type == SdlNative.KeyDown, alt);
-                break;
-            }
+                {
+                    if (Marshal.ReadByte(ev, SdlNative.KeyRepeatOffset) != 0) break;
+                    var key = MapKey(Marshal.ReadInt32(ev, SdlNative.KeySymOffset));
+                    bool alt = (Marshal.ReadInt16(ev, SdlNative.KeyModOffset) & SdlNative.ModAlt) != 0;
+                    if (key != KeyCode.None) Key(key, type == SdlNative.KeyDown, alt);
+                    break;
+                }
         }
     }
 

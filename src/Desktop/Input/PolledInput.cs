@@ -1,5 +1,5 @@
-using Microsoft.Xna.Framework.Input;
 using DialDash.Engine;
+using Microsoft.Xna.Framework.Input;
 
 namespace DialDash.Desktop.Input;
 

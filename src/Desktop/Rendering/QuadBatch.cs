@@ -2,8 +2,8 @@ using System;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using SysVector2 = System.Numerics.Vector2;
 using Matrix3x2 = System.Numerics.Matrix3x2;
+using SysVector2 = System.Numerics.Vector2;
 
 namespace DialDash.Desktop.Rendering;
 

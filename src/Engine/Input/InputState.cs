@@ -93,41 +93,41 @@ public sealed class InputState
                 return true;
             case InputEventKind.PointerDown:
             case InputEventKind.PointerUp:
-            {
-                int b = e.button;
-                if ((uint)b >= Buttons) return true;
-                if (_down[b] || _up[b]) return false;
-                bool press = e.kind == InputEventKind.PointerDown;
-                mousePosition = e.position;
-                anyPointerActivity = true;
-                if (press == _held[b]) return true;
-                _held[b] = press;
-                if (press) _down[b] = true;
-                else _up[b] = true;
-                return true;
-            }
+                {
+                    int b = e.button;
+                    if ((uint)b >= Buttons) return true;
+                    if (_down[b] || _up[b]) return false;
+                    bool press = e.kind == InputEventKind.PointerDown;
+                    mousePosition = e.position;
+                    anyPointerActivity = true;
+                    if (press == _held[b]) return true;
+                    _held[b] = press;
+                    if (press) _down[b] = true;
+                    else _up[b] = true;
+                    return true;
+                }
             case InputEventKind.KeyDown:
             case InputEventKind.KeyUp:
-            {
-                int k = (int)e.key;
-                if ((uint)k >= (uint)KeyCount || k == 0) return true;
-                if (_keyDown[k] || _keyUp[k]) return false;
-                bool press = e.kind == InputEventKind.KeyDown;
-                // A key let go after another went down in this frame is still held in it, so that
-                // Control pressed and released around A is seen held while A goes down.
-                if (!press && anyKeyDown && _keyHeld[k]) return false;
-                if (press == _keyHeld[k]) return true;
-                _keyHeld[k] = press;
-                if (press)
                 {
-                    _keyDown[k] = true;
-                    anyKeyDown = true;
-                    // Shift alone says nothing about which device the player holds.
-                    if (e.key != KeyCode.Shift) lastDevice = (uint)e.button <= (uint)InputDevice.PlayStationPad ? (InputDevice)e.button : InputDevice.Keyboard;
+                    int k = (int)e.key;
+                    if ((uint)k >= (uint)KeyCount || k == 0) return true;
+                    if (_keyDown[k] || _keyUp[k]) return false;
+                    bool press = e.kind == InputEventKind.KeyDown;
+                    // A key let go after another went down in this frame is still held in it, so that
+                    // Control pressed and released around A is seen held while A goes down.
+                    if (!press && anyKeyDown && _keyHeld[k]) return false;
+                    if (press == _keyHeld[k]) return true;
+                    _keyHeld[k] = press;
+                    if (press)
+                    {
+                        _keyDown[k] = true;
+                        anyKeyDown = true;
+                        // Shift alone says nothing about which device the player holds.
+                        if (e.key != KeyCode.Shift) lastDevice = (uint)e.button <= (uint)InputDevice.PlayStationPad ? (InputDevice)e.button : InputDevice.Keyboard;
+                    }
+                    else _keyUp[k] = true;
+                    return true;
                 }
-                else _keyUp[k] = true;
-                return true;
-            }
             case InputEventKind.Text:
                 // A text field applies a frame's typing before its keys, so text typed after a key
                 // (Return, Backspace, a move of the caret) waits for the next frame to keep the order.

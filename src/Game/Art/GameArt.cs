@@ -25,30 +25,37 @@ internal static class GameArt
     public static readonly Sprite ClockFace = new("clockFace", Box,
         Stroke(Paths.Circle(50, 50, 45), 8f),
         Fill(Paths.Circle(50, 50, 7)),
-        Stroke("M50,14 V21 M86,50 H79 M50,86 V79 M14,50 H21", 4f)) { maxScale = 1.6f };
+        Stroke("M50,14 V21 M86,50 H79 M50,86 V79 M14,50 H21", 4f))
+    { maxScale = 1.6f };
 
     /// <summary>The player's clock: a filled face with a ring of ticks cut out.</summary>
     public static readonly Sprite PlayerFace = new("playerFace", Box,
-        Fill(Paths.Circle(50, 50, 50))) { maxScale = 1.6f };
+        Fill(Paths.Circle(50, 50, 50)))
+    { maxScale = 1.6f };
 
     public static readonly Sprite Ring = new("ring", Box, Stroke(Paths.Circle(50, 50, 46), 6f)) { maxScale = 2.2f };
 
     /// <summary>A clock hand: a rounded bar from the centre upward; pivot at its base.</summary>
     public static readonly Sprite Hand = new("hand", new Vector2(12f, 60f),
-        Fill(Paths.RoundRect(0, 0, 12, 60, 6))) { maxScale = 1.6f };
+        Fill(Paths.RoundRect(0, 0, 12, 60, 6)))
+    { maxScale = 1.6f };
 
     public static readonly Sprite Panel = new("panel", new Vector2(60f, 60f),
-        Fill(Paths.RoundRect(0, 0, 60, 60, 22))) { border = new Vector4(24f, 24f, 24f, 24f) };
+        Fill(Paths.RoundRect(0, 0, 60, 60, 22)))
+    { border = new Vector4(24f, 24f, 24f, 24f) };
 
     public static readonly Sprite PanelSmall = new("panelSmall", new Vector2(40f, 40f),
-        Fill(Paths.RoundRect(0, 0, 40, 40, 12))) { border = new Vector4(14f, 14f, 14f, 14f) };
+        Fill(Paths.RoundRect(0, 0, 40, 40, 12)))
+    { border = new Vector4(14f, 14f, 14f, 14f) };
 
     public static readonly Sprite Outline = new("outline", new Vector2(60f, 60f),
-        Stroke(Paths.RoundRect(3, 3, 54, 54, 19), 4f)) { border = new Vector4(24f, 24f, 24f, 24f) };
+        Stroke(Paths.RoundRect(3, 3, 54, 54, 19), 4f))
+    { border = new Vector4(24f, 24f, 24f, 24f) };
 
     /// <summary>The keyboard and pad focus ring: a bolder outline than <see cref="Outline"/>.</summary>
     public static readonly Sprite FocusFrame = new("focusFrame", new Vector2(60f, 60f),
-        Stroke(Paths.RoundRect(4, 4, 52, 52, 19), 6f)) { border = new Vector4(24f, 24f, 24f, 24f) };
+        Stroke(Paths.RoundRect(4, 4, 52, 52, 19), 6f))
+    { border = new Vector4(24f, 24f, 24f, 24f) };
 
     // Icons, drawn in a 100-unit box.
     public static readonly Sprite Play = Make("iconPlay", Fill("M36,24 L80,50 L36,76 Z"));

@@ -74,10 +74,10 @@ internal static class AppProcess
         }
         process.WaitForExit(); // drains the output readers
         lock (output)
-        lock (errors)
-        {
-            return new Result(exited ? process.ExitCode : -1, output.ToString(), errors.ToString(), !exited);
-        }
+            lock (errors)
+            {
+                return new Result(exited ? process.ExitCode : -1, output.ToString(), errors.ToString(), !exited);
+            }
     }
 
     /// <summary>Runs a helper program (xdotool and the like) and returns its output; null if it failed.</summary>

@@ -103,8 +103,11 @@ public sealed class EffectFormulaTests
         label.AddComponent<Text>().text = "before";
         var set = label.AddComponent(new setTextFromVariable
         {
-            targetObject = g.Host.Find(MainScript.MSN), targetScript = "MainScript", targetVariable = "bestInfiScore",
-            optionalPrefix = "BEST ", optionalSuffix = "!",
+            targetObject = g.Host.Find(MainScript.MSN),
+            targetScript = "MainScript",
+            targetVariable = "bestInfiScore",
+            optionalPrefix = "BEST ",
+            optionalSuffix = "!",
         });
         label.SetActive(false);
         g.Host.Scene.AddRoot(label);
