@@ -54,8 +54,8 @@ public static class GameContent
     }
 
     /// <summary>
-    /// Starts rendering the game's sounds and music on background threads. A host with a sound device
-    /// calls it at start-up, so the first track is ready when the loading overlay hides.
+    /// Starts rendering the game's sound effects on background threads. A host with a sound device
+    /// calls it at start-up, so no effect is made on the game's thread; the music streams as it plays.
     /// </summary>
     public static void PrefetchAudio() => Scenes.GameSounds.Set.Prefetch();
 

@@ -134,7 +134,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         var runtime = _runtime = prepared.Runtime;
         var log = runtime.Log;
         _audio.Start(log.Log);
-        // Render the music now, in the background, so the first track is ready when the loading overlay hides.
+        // Render the effects now, in the background, so none is made on this thread when first played.
         if (_audio.HasDevice && !_options.EmptyFrame) GameContent.PrefetchAudio();
         MeasureWindow();
 
@@ -199,6 +199,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
 
         runtime.UpdateFrame(delta);
         _frameOpen = true;
+        _audio.Update();
 
         if (capture.TakeScreenshotRequest()) SaveScreenshotKey();
         if (_options.QuitAfter is double quit && _realSeconds >= quit) Exit();
@@ -367,6 +368,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         {
             try
             {
+                _stats.MusicUnderruns = _audio.StreamUnderruns;
                 _stats.Write(report, FramePacer.Seconds(_startTicks, Stopwatch.GetTimestamp()), _renderer?.LastStats.AtlasBuilds ?? 0);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

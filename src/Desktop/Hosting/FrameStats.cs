@@ -29,6 +29,9 @@ internal sealed class FrameStats
     public double SteadyStartRealSeconds { get; private set; } = -1;
     public int MostDrawCalls { get; set; }
 
+    /// <summary>Times the music's stream ran dry before its end.</summary>
+    public int MusicUnderruns { get; set; }
+
     /// <summary>Called as a frame begins: the bytes since the previous call belong to the previous frame.</summary>
     public void FrameStart(double realSeconds)
     {
@@ -89,6 +92,7 @@ internal sealed class FrameStats
         w.WriteLine(string.Create(inv, $"draw_calls_last_frame {LastDrawCalls}"));
         w.WriteLine(string.Create(inv, $"draw_calls_most {MostDrawCalls}"));
         w.WriteLine(string.Create(inv, $"atlas_builds {atlasBuilds}"));
+        w.WriteLine(string.Create(inv, $"music_underruns {MusicUnderruns}"));
         w.WriteLine(string.Create(inv, $"gc_collections {GC.CollectionCount(0)} {GC.CollectionCount(1)} {GC.CollectionCount(2)}"));
     }
 }
