@@ -107,13 +107,14 @@ public class StreamFeederTests
         var stream = new CountingStream(Rate * Channels * 20);
         var sink = new FakeSink();
         var feeder = Feeder(stream, sink);
-        PumpUntil(feeder, () => sink.Started);
+        // A full queue and a full ring: the renderer waits for room, with no buffer half made.
+        PumpUntil(feeder, () => sink.Started && feeder.ReadyBuffers == StreamFeeder.RingBuffers);
 
-        // The renderer falls behind: the device plays out everything it has, and the game's thread keeps pumping.
+        // The renderer falls behind while the device plays on, a buffer between pumps, until it has nothing left.
         stream.Open.Reset();
-        for (int round = 0; round < 20 && (sink.Queued.Count > 0 || round < 10); round++)
+        for (int round = 0; round < StreamFeeder.QueuedBuffers + StreamFeeder.RingBuffers + 10; round++)
         {
-            while (sink.Queued.Count > 0) sink.PlayOne();
+            if (sink.Queued.Count > 0) sink.PlayOne();
             feeder.Pump();
         }
         Assert.Equal(1, feeder.Underruns);

@@ -63,7 +63,11 @@ internal sealed class StreamFeeder
     public int Underruns { get; private set; }
 
     /// <summary>True once every sample has been handed over and played out, or the feeder was stopped.</summary>
-    public bool Finished => _stopped || (_ended && Volatile.Read(ref _ready) == 0 && _sink.PendingBufferCount == 0);
+    public bool Finished =>
+        _stopped || (_ended && Volatile.Read(ref _ready) == 0 && _sink.PendingBufferCount == 0 && (_failure == null || _failureReported));
+
+    /// <summary>Buffers rendered and waiting in the ring.</summary>
+    internal int ReadyBuffers => Volatile.Read(ref _ready);
 
     /// <summary>Tops the device's queue up from the ring; call once a frame on the thread that owns the sink.</summary>
     public void Pump()
