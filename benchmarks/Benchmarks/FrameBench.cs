@@ -6,27 +6,32 @@ namespace DialDash.Benchmarks;
 
 /// <summary>
 /// Times headless frames of a loaded scene and counts the managed bytes they allocate. The first
-/// frames warm up the code and every pool; the rest are the steady state that must allocate nothing.
+/// frames warm up the code and every pool, for at least <see cref="WarmUpSeconds"/> so the JIT has
+/// moved the hot code to its optimised tier (after 1,000 frames play still ran twice as slow); the
+/// rest are the steady state that must allocate nothing.
 /// </summary>
 internal sealed class FrameBench
 {
     public const int WarmUpFrames = 1000;
     public const int MeasuredFrames = 5000;
+    public const double WarmUpSeconds = 1.0;
 
     private bool _anyAllocation;
 
     public static void PrintHeader(string suite)
     {
-        Console.WriteLine($"{suite}: headless frames of 1/60 s, {WarmUpFrames} warm-up, {MeasuredFrames} measured");
-        Console.WriteLine($"{"scene",-34}{"us/frame",12}{"bytes/frame",14}");
+        Console.WriteLine($"{suite}: headless frames of 1/60 s, warm-up of {WarmUpFrames} frames and {WarmUpSeconds:0.#} s, {MeasuredFrames} measured");
+        Console.WriteLine($"{"scene",-34}{"us/frame",12}{"frames/s",10}{"bytes/frame",14}");
     }
 
     /// <summary>Runs the frames; <paramref name="beforeFrame"/> may feed input and must not allocate itself.</summary>
     public void Run(string name, HeadlessHost host, Action<HeadlessHost, int>? beforeFrame = null)
     {
-        for (int i = 0; i < WarmUpFrames; i++)
+        int warm = 0;
+        long warmStart = Stopwatch.GetTimestamp();
+        while (warm < WarmUpFrames || Stopwatch.GetElapsedTime(warmStart).TotalSeconds < WarmUpSeconds)
         {
-            beforeFrame?.Invoke(host, i);
+            beforeFrame?.Invoke(host, warm++);
             host.Step();
         }
         GC.Collect();
@@ -37,7 +42,7 @@ internal sealed class FrameBench
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < MeasuredFrames; i++)
         {
-            beforeFrame?.Invoke(host, WarmUpFrames + i);
+            beforeFrame?.Invoke(host, warm + i);
             host.Step();
         }
         long ticks = Stopwatch.GetTimestamp() - start;
@@ -46,7 +51,7 @@ internal sealed class FrameBench
         double microseconds = ticks * 1e6 / Stopwatch.Frequency / MeasuredFrames;
         double bytesPerFrame = (double)bytes / MeasuredFrames;
         if (bytes > 0) _anyAllocation = true;
-        Console.WriteLine($"{name,-34}{microseconds,12:F2}{bytesPerFrame,14:F1}");
+        Console.WriteLine($"{name,-34}{microseconds,12:F2}{1e6 / microseconds,10:F0}{bytesPerFrame,14:F1}");
     }
 
     /// <summary>0 when no measured frame allocated, else 1 (and says so).</summary>

@@ -54,7 +54,7 @@ public class StreamFeederTests
     }
 
     private static StreamFeeder Feeder(CountingStream stream, FakeSink sink, List<string>? log = null) =>
-        new(stream, stream.Total, Rate, Channels, sink, m => log?.Add(m));
+        new(() => stream, stream.Total, Rate, Channels, sink, m => log?.Add(m));
 
     /// <summary>Pumps until the sink has a full queue or the stream has ended.</summary>
     private static void PumpUntil(StreamFeeder feeder, Func<bool> done)

@@ -105,7 +105,7 @@ internal sealed class SoundEffectAudio : IAudioBackend, IDisposable
             {
                 Volume = Math.Clamp(volume, 0f, 1f),
             };
-            var voice = new StreamVoice(instance, clip.OpenStream(), (long)clip.samples * clip.channels, clip.frequency, clip.channels, _log);
+            var voice = new StreamVoice(instance, clip.OpenStream, (long)clip.samples * clip.channels, clip.frequency, clip.channels, _log);
             _streams.Add(voice);
             return voice;
         }
@@ -211,10 +211,10 @@ internal sealed class SoundEffectAudio : IAudioBackend, IDisposable
         private readonly DynamicSoundEffectInstance _instance;
         private bool _released;
 
-        public StreamVoice(DynamicSoundEffectInstance instance, IAudioStream stream, long totalSamples, int sampleRate, int channels, Action<string> log)
+        public StreamVoice(DynamicSoundEffectInstance instance, Func<IAudioStream> open, long totalSamples, int sampleRate, int channels, Action<string> log)
         {
             _instance = instance;
-            Feeder = new StreamFeeder(stream, totalSamples, sampleRate, channels, this, log);
+            Feeder = new StreamFeeder(open, totalSamples, sampleRate, channels, this, log);
         }
 
         public StreamFeeder Feeder { get; }

@@ -23,7 +23,7 @@ internal sealed class StreamFeeder
     /// <summary>Buffers the thread keeps rendered ahead.</summary>
     public const int RingBuffers = 3;
 
-    private readonly IAudioStream _stream;
+    private readonly Func<IAudioStream> _open;
     private readonly IPcmSink _sink;
     private readonly byte[][] _ring;
     private readonly int[] _lengths;
@@ -42,10 +42,11 @@ internal sealed class StreamFeeder
 
     private readonly long _totalSamples;
 
+    /// <param name="open">Makes the stream, on the feeder's thread: setting up a track is work the game's thread should not do.</param>
     /// <param name="totalSamples">What the stream gives in all, so its end is known before it is read.</param>
-    public StreamFeeder(IAudioStream stream, long totalSamples, int sampleRate, int channels, IPcmSink sink, Action<string> log)
+    public StreamFeeder(Func<IAudioStream> open, long totalSamples, int sampleRate, int channels, IPcmSink sink, Action<string> log)
     {
-        _stream = stream;
+        _open = open;
         _totalSamples = totalSamples;
         _sink = sink;
         _log = log;
@@ -116,6 +117,7 @@ internal sealed class StreamFeeder
         long rendered = 0;
         try
         {
+            var stream = _open();
             while (rendered < _totalSamples)
             {
                 _free.Wait();
@@ -124,7 +126,7 @@ internal sealed class StreamFeeder
                 int filled = 0;
                 while (filled < want)
                 {
-                    int n = _stream.Read(_scratch.AsSpan(filled, want - filled));
+                    int n = stream.Read(_scratch.AsSpan(filled, want - filled));
                     if (n == 0) break;
                     filled += n;
                 }

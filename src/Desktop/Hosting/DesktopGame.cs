@@ -178,6 +178,17 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         var runtime = _runtime!;
         if (_frameOpen) EndEngineFrame(runtime);
         if (_firstFrameDrawn) _stats.FirstFrameShown();
+        if (OutOfSight())
+        {
+            // Minimised or hidden: no engine frame, nothing drawn, the loop sleeps; only the music is fed.
+            _audio.Update();
+            SuppressDraw();
+            _pacer.Idle();
+            _lastFrameTicks = 0;
+            _stats.Idled();
+            if (_options.QuitAfter is double q && FramePacer.Seconds(_startTicks, Stopwatch.GetTimestamp()) >= q) Exit();
+            return;
+        }
 
         _pacer.Wait(_targetFrameRate);
         long now = Stopwatch.GetTimestamp();
@@ -224,6 +235,18 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         EndEngineFrame(runtime);
         _firstFrameDrawn = true;
         base.Draw(gameTime);
+    }
+
+    private bool OutOfSight()
+    {
+        try
+        {
+            return SdlNative.IsOutOfSight(Window.Handle);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
     }
 
     private void EndEngineFrame(Runtime runtime)

@@ -35,6 +35,16 @@ internal sealed class FramePacer
         _next += interval;
     }
 
+    /// <summary>How long the loop sleeps between looks at a window nobody can see; well inside the music's queue.</summary>
+    public const int IdleMilliseconds = 50;
+
+    /// <summary>Sleeps while the window is out of sight, and starts the schedule afresh for when it is back.</summary>
+    public void Idle()
+    {
+        Thread.Sleep(IdleMilliseconds);
+        _next = 0;
+    }
+
     /// <summary>Seconds between two timestamps.</summary>
     public static double Seconds(long from, long to) => (to - from) / (double)Stopwatch.Frequency;
 
