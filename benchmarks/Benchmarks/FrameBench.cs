@@ -1,26 +1,29 @@
 using System;
 using System.Diagnostics;
+using System.Threading;
 using DialDash.Engine.Headless;
 
 namespace DialDash.Benchmarks;
 
 /// <summary>
 /// Times headless frames of a loaded scene and counts the managed bytes they allocate. The first
-/// frames warm up the code and every pool, for at least <see cref="WarmUpSeconds"/> so the JIT has
-/// moved the hot code to its optimised tier (after 1,000 frames play still ran twice as slow); the
-/// rest are the steady state that must allocate nothing.
+/// frames warm up the code and every pool, in rounds with pauses between so the JIT has moved the hot
+/// code to its optimised tier (after 1,000 frames in one go, play still ran twice as slow); the rest
+/// are the steady state that must allocate nothing. Warm-up is counted in frames, not seconds, so
+/// the measured frames show the same stretch of game on any machine.
 /// </summary>
 internal sealed class FrameBench
 {
     public const int WarmUpFrames = 1000;
     public const int MeasuredFrames = 5000;
-    public const double WarmUpSeconds = 1.0;
+    public const int WarmUpRounds = 3;
+    public static readonly TimeSpan WarmUpPause = TimeSpan.FromMilliseconds(250);
 
     private bool _anyAllocation;
 
     public static void PrintHeader(string suite)
     {
-        Console.WriteLine($"{suite}: headless frames of 1/60 s, warm-up of {WarmUpFrames} frames and {WarmUpSeconds:0.#} s, {MeasuredFrames} measured");
+        Console.WriteLine($"{suite}: headless frames of 1/60 s, {WarmUpRounds} x {WarmUpFrames} warm-up with pauses, {MeasuredFrames} measured");
         Console.WriteLine($"{"scene",-34}{"us/frame",12}{"frames/s",10}{"bytes/frame",14}");
     }
 
@@ -28,11 +31,16 @@ internal sealed class FrameBench
     public void Run(string name, HeadlessHost host, Action<HeadlessHost, int>? beforeFrame = null)
     {
         int warm = 0;
-        long warmStart = Stopwatch.GetTimestamp();
-        while (warm < WarmUpFrames || Stopwatch.GetElapsedTime(warmStart).TotalSeconds < WarmUpSeconds)
+        for (int round = 0; round < WarmUpRounds; round++)
         {
-            beforeFrame?.Invoke(host, warm++);
-            host.Step();
+            for (int i = 0; i < WarmUpFrames; i++)
+            {
+                beforeFrame?.Invoke(host, warm);
+                host.Step();
+                warm++;
+            }
+            // The JIT counts calls and compiles the optimised code on a background thread after a pause.
+            Thread.Sleep(WarmUpPause);
         }
         GC.Collect();
         GC.WaitForPendingFinalizers();

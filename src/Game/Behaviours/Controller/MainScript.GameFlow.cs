@@ -70,10 +70,15 @@ public sealed partial class MainScript
         canShoot = false;
         var progress = gridProgressParentObj.transform;
         for (int i = 0; i < progress.childCount; i++) Destroy(progress.GetChild(i).gameObject);
-        for (int i = 0; i < clocksObjArray.Length; i++)
+        // An infinite board reuses the last one's clocks (see StartInfiniteGame); any other game has no use for them.
+        if (gameMode != GAME_MODE.INFINITE)
         {
-            var c = clocksObjArray[i];
-            if (c != null && c.IsAlive) Destroy(c);
+            for (int i = 0; i < clocksObjArray.Length; i++)
+            {
+                var c = clocksObjArray[i];
+                if (c != null && c.IsAlive) Destroy(c);
+                clocksObjArray[i] = null;
+            }
         }
         if (gameMode == GAME_MODE.PROGRESS) StartProgressGame();
         else StartInfiniteGame();
