@@ -18,7 +18,7 @@ internal sealed class StreamFeeder
     public const int BufferMilliseconds = 100;
 
     /// <summary>Buffers kept in the device: what the game's thread may stall for without a gap.</summary>
-    public const int QueuedBuffers = 3;
+    public const int QueuedBuffers = 5;
 
     /// <summary>Buffers the thread keeps rendered ahead.</summary>
     public const int RingBuffers = 3;
