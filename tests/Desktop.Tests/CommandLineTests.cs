@@ -43,7 +43,6 @@ public class CommandLineTests
     [InlineData("--bot infinite", "bot", "infinite")]
     [InlineData("--bot progress", "bot", "progress")]
     [InlineData("--quit-after 3", "quit", "3")]
-    [InlineData("--empty-frame", "empty", "True")]
     [InlineData("--sound-check", "sound", "True")]
     [InlineData("--report r.txt", "report", "r.txt")]
     public void Options_are_read(string line, string field, string expected)
@@ -59,7 +58,6 @@ public class CommandLineTests
             "shot" => $"{o.ScreenshotFile}@{o.ScreenshotAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
             "bot" => o.Bot ?? "",
             "quit" => o.QuitAfter?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "",
-            "empty" => o.EmptyFrame.ToString(),
             "sound" => o.SoundCheck.ToString(),
             "report" => o.ReportFile ?? "",
             _ => throw new System.ArgumentException(field),

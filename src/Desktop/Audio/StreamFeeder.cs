@@ -8,9 +8,9 @@ namespace DialDash.Desktop.Audio;
 /// <summary>
 /// Plays a stream through a small queue. A thread of its own renders the stream a few buffers
 /// ahead into a ring; the game's thread hands finished buffers to the device each frame (MonoGame's
-/// dynamic sound is not safe to feed from another thread). About
-/// <see cref="QueuedBuffers"/> × <see cref="BufferMilliseconds"/> ms sit in the device, as much
-/// again is ready in the ring, and nothing more of the track exists at once. A queue that runs dry
+/// dynamic sound is not safe to feed from another thread). <see cref="QueuedBuffers"/> ×
+/// <see cref="BufferMilliseconds"/> ms sit in the device, <see cref="RingBuffers"/> more buffers are
+/// ready in the ring, and nothing more of the track exists at once. A queue that runs dry
 /// before the stream ends is an underrun: heard as a gap, and counted.
 /// </summary>
 internal sealed class StreamFeeder

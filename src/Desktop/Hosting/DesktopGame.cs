@@ -108,11 +108,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             ScreenHeight = area.Height,
             Seed = _options.Seed,
         });
-        if (!_options.EmptyFrame)
-        {
-            GameContent.Install(runtime, new LaunchOptions { Bot = _options.Bot, Level = _options.Level });
-            runtime.Scenes.LoadScene(GameContent.FirstScene);
-        }
+        GameContent.Install(runtime, new LaunchOptions { Bot = _options.Bot, Level = _options.Level });
+        runtime.Scenes.LoadScene(GameContent.FirstScene);
         var atlas = SceneRenderer.PrepareAtlas(runtime.ActiveScene, runtime.Screen.CanvasScale, runtime.Log.LogError);
         return new Prepared(runtime, atlas);
     }
@@ -135,7 +132,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         var log = runtime.Log;
         _audio.Start(log.Log);
         // Render the effects now, in the background, so none is made on this thread when first played.
-        if (_audio.HasDevice && !_options.EmptyFrame) GameContent.PrefetchAudio();
+        if (_audio.HasDevice) GameContent.PrefetchAudio();
         MeasureWindow();
 
         _capture = new InputCapture(runtime.Input, InputLog.FromEnvironment(log.LogError));

@@ -26,8 +26,6 @@ internal sealed class DesktopOptions
     public double? QuitAfter { get; init; }
 
     // Diagnostics, left out of the usage text.
-    /// <summary>Runs the host without the game (bars and an empty scene): the floor the benchmark measures against.</summary>
-    public bool EmptyFrame { get; init; }
     /// <summary>Plays a short tone through the sound backend at start.</summary>
     public bool SoundCheck { get; init; }
     /// <summary>Where to write what the run cost (first frame, allocations, CPU, memory) at exit.</summary>
@@ -69,7 +67,7 @@ F12 saves a screenshot into the data folder.";
         string? dataDir = null, screenshot = null, bot = null;
         int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
         string? report = null;
-        bool fullScreen = false, emptyFrame = false, soundCheck = false;
+        bool fullScreen = false, soundCheck = false;
         bool afterGiven = false;
         int? seed = null, level = null;
         double after = 1.0;
@@ -85,9 +83,6 @@ F12 saves a screenshot into the data folder.";
                     return ParseResult.Help();
                 case "--fullscreen":
                     fullScreen = true;
-                    continue;
-                case "--empty-frame":
-                    emptyFrame = true;
                     continue;
                 case "--sound-check":
                     soundCheck = true;
@@ -165,7 +160,6 @@ F12 saves a screenshot into the data folder.";
             Bot = bot,
             Level = level,
             QuitAfter = quitAfter,
-            EmptyFrame = emptyFrame,
             SoundCheck = soundCheck,
             ReportFile = report,
         });
