@@ -80,9 +80,9 @@ internal static class DesktopSuite
             File.WriteAllText(alsoft, $"[general]\ndrivers=wave\n[wave]\nfile={Path.Combine(temp, "out.wav")}\n");
             var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["ALSOFT_CONF"] = alsoft };
 
-            // The first start shows the tutorial; a short run before makes the menu the first screen.
+            // The first start shows the tutorial; a short run before, past the splash to the game, makes the menu the first screen.
             string data = Path.Combine(temp, "data");
-            Exec("dotnet", [game, "--data-dir", data, "--size", Size, "--quit-after", "3"], env, null);
+            Exec("dotnet", [game, "--data-dir", data, "--size", Size, "--quit-after", "9"], env, null);
 
             var runs = new List<Case>
             {

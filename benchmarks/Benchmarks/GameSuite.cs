@@ -16,7 +16,7 @@ internal static class GameSuite
             host.RunSeconds(5f);
             bench.Run("main menu", host);
         }
-        using (var host = Start("infinite"))
+        using (var host = Start(BotMode.Infinite))
         {
             var ms = host.Find(MainScript.MSN).GetRequiredComponent<MainScript>();
             var bot = host.Find(Autoplay.ObjectName).GetRequiredComponent<Autoplay>();
@@ -26,7 +26,7 @@ internal static class GameSuite
             bench.Run("infinite play (autoplay)", host, KeepRecordingSmall);
             System.Console.WriteLine($"{"",-4}{ms.totalClocksShot - before} landings during the measured frames, score {ms.infiModeScore}");
         }
-        using (var host = Start("infinite"))
+        using (var host = Start(BotMode.Infinite))
         {
             var ms = host.Find(MainScript.MSN).GetRequiredComponent<MainScript>();
             host.RunUntil(() => ms.curScreen == Parda.InGame && ms.canShoot, 30f);
@@ -43,14 +43,14 @@ internal static class GameSuite
         if (host.Audio.Plays.Count >= 64) host.Audio.Plays.Clear();
     }
 
-    private static HeadlessHost Start(string? bot)
+    private static HeadlessHost Start(BotMode? bot)
     {
         // A second start, so the menu opens rather than the first-start tutorial.
         var storage = new MemoryPrefsStorage();
         storage.Save(new System.Collections.Generic.Dictionary<string, PrefValue> { [Keys.StartupCounter] = PrefValue.Of(1) }, out _);
         var host = new HeadlessHost(new HeadlessOptions { Storage = storage, Seed = 7 });
         GameContent.Install(host.Runtime, new LaunchOptions { Bot = bot });
-        host.Load(GameContent.FirstScene);
+        host.Load(GameContent.MainScene);
         return host;
     }
 }

@@ -1,78 +1,95 @@
+using System;
 using DialDash.Engine;
+using DialDash.Game.Audio;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
-
-/// <summary>How the game was asked to run, from the command line.</summary>
-public sealed class LaunchOptions
-{
-    /// <summary>Autoplay mode ("infinite" or "progress"), or null for a human player.</summary>
-    public string? Bot { get; init; }
-
-    /// <summary>The autoplay modes there are.</summary>
-    public static readonly string[] BotModes = { "infinite", "progress" };
-
-    /// <summary>A progress level (0 to 102) to open once the game has loaded, for level designers and screenshots.</summary>
-    public int? Level { get; init; }
-}
 
 /// <summary>The game as a host sees it: its scenes, its addresses and its first scene.</summary>
 public static class GameContent
 {
     public const string Title = "Dial Dash";
 
-    /// <summary>The scene a host loads first.</summary>
-    public const string FirstScene = "main";
+    /// <summary>The scene a host loads first: the boot splash, which loads <see cref="MainScene"/>.</summary>
+    public const string FirstScene = Scenes.BootScene.Name;
 
-    /// <summary>Registers the game's scenes and configuration with a runtime.</summary>
-    public static void Install(Runtime runtime, LaunchOptions options)
+    /// <summary>The scene of the game itself.</summary>
+    public const string MainScene = Scenes.MainScene.Name;
+
+    /// <summary>The text resources shipped with the game (the build information among them).</summary>
+    public static ITextResources TextResources { get; } = new EmbeddedTextResources(typeof(GameContent).Assembly, "DialDash.Game.Content.");
+
+    /// <summary>The bar colour before any scene is there: a darker shade of the default theme.</summary>
+    public static readonly Color DefaultBarColor = BarShade(Color.FromBytes(0, 175, 212));
+
+    /// <summary>
+    /// Registers the game's scenes and configuration with a runtime. What the game keeps for that
+    /// runtime (its sounds, the bar colour lookup) lives on the returned object, never in a static,
+    /// so two runtimes in one process share nothing.
+    /// </summary>
+    public static InstalledGame Install(Runtime runtime, LaunchOptions options)
     {
         runtime.Application.AllowUrls(Config.AllUrls);
-        string? bot = options.Bot;
+        var game = new InstalledGame(runtime, GameAudio.Create());
+        var sounds = game.Sounds;
+        Scenes.BootScene.Register(runtime.Scenes);
+        BotMode? bot = options.Bot;
         int? level = options.Level;
         if (bot == null && level == null)
         {
-            Scenes.MainScene.Register(runtime.Scenes);
-            return;
+            Scenes.MainScene.Register(runtime.Scenes, sounds);
+            return game;
         }
-        runtime.Scenes.Register(Scenes.MainScene.Name, () =>
+        runtime.Scenes.Register(MainScene, () =>
         {
-            var scene = Scenes.MainScene.Build();
+            var scene = Scenes.MainScene.Build(LevelData.LoadShipped(), sounds);
             if (level is int n)
             {
                 var opener = new GameObject(LevelOpener.ObjectName);
                 opener.AddComponent(new LevelOpener { level = n });
                 scene.AddRoot(opener);
             }
-            if (bot != null)
+            if (bot is BotMode mode)
             {
                 var player = new GameObject(Autoplay.ObjectName);
-                player.AddComponent(new Autoplay { mode = bot });
+                player.AddComponent(new Autoplay { mode = mode });
                 scene.AddRoot(player);
             }
             return scene;
         });
+        return game;
     }
 
+    internal static Color BarShade(Color theme) => theme.Darker(0.6f).WithAlpha(1f);
+
     /// <summary>
-    /// Starts rendering the game's sound effects on background threads. A host with a sound device
-    /// calls it at start-up, so no effect is made on the game's thread; the music streams as it plays.
+    /// A load phase that compiles the game's own code ahead of its first run, so the main scene's start
+    /// (its creation and start hooks, its first frames) does not stop the main thread for the compiler.
     /// </summary>
-    public static void PrefetchAudio() => Scenes.GameSounds.Set.Prefetch();
+    public static LoadPhase CodePhase() => new("code", 1f, _ => PrepareCode());
 
-    // The background image of the scene last asked about: the bars are drawn every frame, the lookup is done once per scene.
-    private static Scene? _barScene;
-    private static Image? _barImage;
-
-    /// <summary>The colour of the bars beside the game area: a darker shade of the current theme.</summary>
-    public static Color BarColor(Runtime runtime)
+    private static System.Collections.Generic.IEnumerable<float> PrepareCode()
     {
-        var scene = runtime.ActiveScene;
-        if (scene != _barScene)
+        var types = typeof(GameContent).Assembly.GetTypes();
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static
+            | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        for (int i = 0; i < types.Length; i++)
         {
-            _barScene = scene;
-            _barImage = scene?.Find("Canvas/BG")?.GetComponent<Image>();
+            var type = types[i];
+            if (type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(all))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
+                try
+                {
+                    System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
+                catch (Exception ex) when (ex is ArgumentException or BadImageFormatException or InvalidOperationException or NotSupportedException)
+                {
+                    // A method the runtime cannot prepare ahead is compiled on first use, as usual.
+                }
+            }
+            yield return (i + 1f) / types.Length;
         }
-        var c = _barImage?.EffectiveColor ?? Color.FromBytes(0, 175, 212);
-        return c.Darker(0.6f).WithAlpha(1f);
     }
 }

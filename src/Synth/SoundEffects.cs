@@ -22,6 +22,8 @@ internal static class SoundEffects
 
     public const float SwooshSeconds = 0.45f;
 
+    public const float ExitSeconds = 0.16f;
+
     /// <summary>The shot: a light falling blip with a breath of air, kept softer than the others since it is the most frequent.</summary>
     public static short[] Shot(uint seed)
     {
@@ -123,6 +125,30 @@ internal static class SoundEffects
         };
         mix.Note(tone, 0f, 0.3f, 57f);
         return Pcm.FinishEffect(mix.Render(), -6f);
+    }
+
+    /// <summary>The bullet leaving the field: a short, soft low puff, under the miss that follows.</summary>
+    public static short[] Exit(uint seed)
+    {
+        var mix = new EffectMixer(ExitSeconds, seed ^ 0x3Eu) { ReverbReturn = 0f, DelayReturn = 0f };
+        mix.Note(new Patch
+        {
+            Osc1 = Wave.Sine,
+            Osc2 = Wave.Triangle,
+            Osc2Level = 0.3f,
+            PitchEnvSemis = -7f,
+            PitchEnvDecay = 0.05f,
+            NoiseLevel = 0.5f,
+            NoiseFilter = FilterMode.LowPass,
+            NoiseCutoff = 900f,
+            NoiseQ = 0.8f,
+            Filter = FilterMode.LowPass,
+            Cutoff = 1200f,
+            Amp = new Adsr(0.004f, 0.06f, 0f, 0.05f),
+            Level = 1f,
+        }, 0f, 0.08f, 45f);
+        // The softest of the effects, just under the shot.
+        return Pcm.FinishEffect(mix.Render(), -11f);
     }
 
     /// <summary>A level won or a new best: a bright C major run that settles on a shimmering chord.</summary>

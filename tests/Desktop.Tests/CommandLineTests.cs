@@ -1,4 +1,5 @@
 using DialDash.Desktop.Hosting;
+using DialDash.Game;
 using Xunit;
 
 namespace DialDash.Desktop.Tests;
@@ -43,6 +44,7 @@ public class CommandLineTests
     [InlineData("--bot infinite", "bot", "infinite")]
     [InlineData("--bot progress", "bot", "progress")]
     [InlineData("--quit-after 3", "quit", "3")]
+    [InlineData("--quit-after 1e3", "quit", "1000")]
     [InlineData("--sound-check", "sound", "True")]
     [InlineData("--report r.txt", "report", "r.txt")]
     public void Options_are_read(string line, string field, string expected)
@@ -56,7 +58,7 @@ public class CommandLineTests
             "full" => o.FullScreen.ToString(),
             "seed" => o.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "",
             "shot" => $"{o.ScreenshotFile}@{o.ScreenshotAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
-            "bot" => o.Bot ?? "",
+            "bot" => o.Bot is BotMode b ? BotModes.Word(b) : "",
             "quit" => o.QuitAfter?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "",
             "sound" => o.SoundCheck.ToString(),
             "report" => o.ReportFile ?? "",
@@ -79,7 +81,9 @@ public class CommandLineTests
     [InlineData("--after 2", "--after only goes with --screenshot")]
     [InlineData("--screenshot a.png --after -1", "--after wants seconds")]
     [InlineData("--screenshot a.png --after soon", "--after wants seconds")]
-    [InlineData("--bot everything", "--bot wants 'infinite' or 'progress'")]
+    [InlineData("--screenshot a.png --after 1e7", "--after wants seconds from 0 to 1000000, not '1e7'")]
+    [InlineData("--quit-after 1000001", "--quit-after wants seconds from 0 to 1000000")]
+    [InlineData("--bot everything", "--bot wants 'infinite' or 'progress' or 'aim'")]
     [InlineData("--quit-after NaN", "--quit-after wants seconds")]
     [InlineData("--data-dir", "--data-dir needs a value")]
     public void Mistakes_are_named(string line, string message)

@@ -96,7 +96,11 @@ public class InputCaptureTests
     [InlineData(8, KeyCode.Backspace)]
     [InlineData(0x40000044, KeyCode.F11)]
     [InlineData(0x40000045, KeyCode.F12)]
-    [InlineData(97, KeyCode.None)]   // letters arrive as typed text instead
+    [InlineData(97, KeyCode.A)]      // A and V for the editing shortcuts
+    [InlineData(118, KeyCode.V)]
+    [InlineData(0x400000E0, KeyCode.Control)]
+    [InlineData(0x400000E4, KeyCode.Control)]
+    [InlineData(98, KeyCode.None)]   // other letters arrive as typed text only
     public void Keys_map_to_engine_keys(int sdlSymbol, KeyCode expected)
     {
         Assert.Equal(expected, InputCapture.MapKey(sdlSymbol));

@@ -152,7 +152,7 @@ public sealed class GameSolver(int jobs) : ISolver
         using var host = new HeadlessHost(new HeadlessOptions { Seed = Seeds.For(seed, number, 3), Storage = storage });
         GameContent.Install(host.Runtime, new LaunchOptions());
         host.Register(MainScene.Name, () => MainScene.Build(data));
-        host.Load(GameContent.FirstScene);
+        host.Load(GameContent.MainScene);
         var ms = host.Find(MainScript.MSN).GetRequiredComponent<MainScript>();
         if (!host.RunUntil(() => ms.levelLoadingDone, 10f)) throw new InvalidOperationException("the game did not finish loading");
 

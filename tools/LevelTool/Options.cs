@@ -1,109 +1,150 @@
 using System;
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace DialDash.LevelTool;
 
-/// <summary>The command line.</summary>
+/// <summary>The command line: the options are declared once here, and the help text comes from them.</summary>
 public sealed class Options
 {
-    public string Command { get; private set; } = "check";
-    public string? File { get; private set; }
-    public string Sim { get; private set; } = "game";
-    public int Runs { get; private set; }
-    public int Seed { get; private set; } = 1;
-    public int FirstLevel { get; private set; }
-    public int LastLevel { get; private set; } = Rules.LastHidden;
-    public int Jobs { get; private set; } = Environment.ProcessorCount;
-    public bool Strict { get; private set; }
-    public bool Help { get; private set; }
-    public bool Draft { get; private set; }
+    public string Command { get; private init; } = "check";
+    public string? File { get; private init; }
+    public string Sim { get; private init; } = "game";
+    public int Runs { get; private init; }
+    public int Seed { get; private init; } = 1;
+    public int FirstLevel { get; private init; }
+    public int LastLevel { get; private init; } = Rules.LastHidden;
+    public int Jobs { get; private init; } = Environment.ProcessorCount;
+    public bool Strict { get; private init; }
+    public bool Draft { get; private init; }
 
     /// <summary>Set in the worker processes the game solver starts; not for people.</summary>
-    public bool Worker { get; private set; }
+    public bool Worker { get; private init; }
 
     public bool Includes(int level) => level >= FirstLevel && level <= LastLevel;
 
-    public static Options Parse(string[] args)
+    private static readonly Option<string?> FileOption = new("--file")
     {
-        var o = new Options();
-        int runs = 0;
-        for (int i = 0; i < args.Length; i++)
+        Description = "the level file to check or write (default: the file shipped inside the game; generate writes src/Game/Content/levels.txt under the current repository)",
+        HelpName = "PATH",
+    };
+
+    private static readonly Option<string> SimOption = new("--sim")
+    {
+        Description = "game: play the game's own code in the headless host; model: the kinematic model of the shot (much faster); none: layout rules only",
+        HelpName = "KIND",
+        DefaultValueFactory = _ => "game",
+    };
+
+    private static readonly Option<int?> RunsOption = new("--runs")
+    {
+        Description = "simulated runs per level (default 200 for check, 400 for generate)",
+        HelpName = "N",
+    };
+
+    private static readonly Option<int> SeedOption = new("--seed")
+    {
+        Description = "seed of the hand speeds and the player's choices",
+        HelpName = "N",
+        DefaultValueFactory = _ => 1,
+    };
+
+    private static readonly Option<string?> LevelsOption = new("--levels")
+    {
+        Description = "only levels A to B (inclusive); a single number is one level",
+        HelpName = "A-B",
+    };
+
+    private static readonly Option<int> JobsOption = new("--jobs")
+    {
+        Description = "levels played at once (default: the processor count; the game runs one level per worker process, the model one per thread)",
+        HelpName = "N",
+        DefaultValueFactory = _ => Environment.ProcessorCount,
+    };
+
+    private static readonly Option<bool> StrictOption = new("--strict")
+    {
+        Description = "also fail when a star time differs from what the star-time rule gives",
+    };
+
+    private static readonly Option<bool> DraftOption = new("--draft")
+    {
+        Description = "generate: write the file even when a level breaks a rule (star times are kept from the file being replaced unless the simulated player runs)",
+    };
+
+    private static readonly Option<bool> WorkerOption = new("--worker") { Hidden = true };
+
+    static Options()
+    {
+        SimOption.AcceptOnlyFromAmong("game", "model", "none");
+        RunsOption.Validators.Add(r => AtLeast(r, r.GetValueOrDefault<int?>() ?? 1, 1));
+        JobsOption.Validators.Add(r => AtLeast(r, r.GetValueOrDefault<int>(), 1));
+        LevelsOption.Validators.Add(r =>
         {
-            string a = args[i];
-            switch (a)
-            {
-                case "check":
-                case "generate":
-                    o.Command = a;
-                    break;
-                case "--help":
-                case "-h":
-                    o.Help = true;
-                    break;
-                case "--strict":
-                    o.Strict = true;
-                    break;
-                case "--draft":
-                    o.Draft = true;
-                    break;
-                case "--worker":
-                    o.Worker = true;
-                    break;
-                case "--file":
-                    o.File = Value(args, ref i);
-                    break;
-                case "--sim":
-                    o.Sim = Value(args, ref i);
-                    if (o.Sim is not ("game" or "model" or "none")) throw new ArgumentException("--sim takes game, model or none");
-                    break;
-                case "--runs":
-                    runs = Number(args, ref i, 1);
-                    break;
-                case "--seed":
-                    o.Seed = Number(args, ref i, int.MinValue);
-                    break;
-                case "--jobs":
-                    o.Jobs = Number(args, ref i, 1);
-                    break;
-                case "--levels":
-                    ParseLevels(o, Value(args, ref i));
-                    break;
-                default:
-                    throw new ArgumentException($"unknown argument \"{a}\"");
-            }
-        }
-        o.Runs = runs > 0 ? runs : o.Command == "generate" ? 400 : 200;
-        return o;
+            string? s = r.GetValueOrDefault<string?>();
+            if (s != null && !TryLevels(s, out _, out _)) r.AddError($"--levels takes A-B or N, not \"{s}\"");
+        });
     }
 
-    private static void ParseLevels(Options o, string s)
+    private static void AtLeast(OptionResult r, int value, int min)
+    {
+        if (value < min) r.AddError($"{r.Option.Name} takes a whole number of at least {min}, not {value}");
+    }
+
+    /// <summary>The tool's commands with their options; each action receives the parsed options.</summary>
+    public static RootCommand Build(Func<Options, int> check, Func<Options, int> generate, string rules)
+    {
+        var root = new RootCommand("Dial Dash level tool: checks the level data file and plays every level with a simulated player.\n\n" + rules);
+        var checkCommand = new Command("check", "check a level file (also what runs with no command)");
+        var generateCommand = new Command("generate", "lay out every level, derive star times, write the file");
+        foreach (var cmd in new Command[] { root, checkCommand, generateCommand })
+        {
+            cmd.Options.Add(FileOption);
+            cmd.Options.Add(SimOption);
+            cmd.Options.Add(RunsOption);
+            cmd.Options.Add(SeedOption);
+            cmd.Options.Add(LevelsOption);
+            cmd.Options.Add(JobsOption);
+            cmd.Options.Add(StrictOption);
+            cmd.Options.Add(DraftOption);
+            cmd.Options.Add(WorkerOption);
+        }
+        root.SetAction(r => check(From(r, "check")));
+        checkCommand.SetAction(r => check(From(r, "check")));
+        generateCommand.SetAction(r => generate(From(r, "generate")));
+        root.Subcommands.Add(checkCommand);
+        root.Subcommands.Add(generateCommand);
+        return root;
+    }
+
+    private static Options From(ParseResult r, string command)
+    {
+        int first = 0, last = Rules.LastHidden;
+        if (r.GetValue(LevelsOption) is string levels) TryLevels(levels, out first, out last);
+        return new Options
+        {
+            Command = command,
+            File = r.GetValue(FileOption),
+            Sim = r.GetValue(SimOption) ?? "game",
+            Runs = r.GetValue(RunsOption) ?? (command == "generate" ? 400 : 200),
+            Seed = r.GetValue(SeedOption),
+            FirstLevel = first,
+            LastLevel = last,
+            Jobs = r.GetValue(JobsOption),
+            Strict = r.GetValue(StrictOption),
+            Draft = r.GetValue(DraftOption),
+            Worker = r.GetValue(WorkerOption),
+        };
+    }
+
+    private static bool TryLevels(string s, out int a, out int b)
     {
         var parts = s.Split('-');
-        if (parts.Length is < 1 or > 2
-            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int a)
-            || !int.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out int b)
-            || a > b)
-        {
-            throw new ArgumentException($"--levels takes A-B or N, not \"{s}\"");
-        }
-        o.FirstLevel = a;
-        o.LastLevel = b;
-    }
-
-    private static string Value(string[] args, ref int i)
-    {
-        if (i + 1 >= args.Length) throw new ArgumentException($"{args[i]} needs a value");
-        return args[++i];
-    }
-
-    private static int Number(string[] args, ref int i, int min)
-    {
-        string name = args[i];
-        string v = Value(args, ref i);
-        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min)
-        {
-            throw new ArgumentException($"{name} takes a whole number, not \"{v}\"");
-        }
-        return n;
+        a = b = 0;
+        return parts.Length <= 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out a)
+            && int.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out b)
+            && a <= b;
     }
 }

@@ -9,30 +9,8 @@ namespace DialDash.LevelTool;
 
 public static class Program
 {
-    public const string Help = """
-        Dial Dash level tool: checks the level data file and plays every level with a simulated player.
-
-        Usage:
-          dotnet run --project tools/LevelTool -- [check] [options]   check a level file (the default command)
-          dotnet run --project tools/LevelTool -- generate [options]  lay out every level, derive star times, write the file
-          dotnet run --project tools/LevelTool -- --help
-
-        Options:
-          --file PATH     the level file to check or write (default: the file shipped inside the game;
-                          generate writes src/Game/Content/levels.txt under the current repository)
-          --sim KIND      game: play the game's own code in the headless host (default);
-                          model: the kinematic model of the shot (much faster);
-                          none: layout rules only
-          --runs N        simulated runs per level (default 200 for check, 400 for generate)
-          --seed N        seed of the hand speeds and the player's choices (default 1)
-          --levels A-B    only levels A to B (inclusive); a single number is one level
-          --jobs N        levels played at once (default: the processor count; the game runs one level
-                          per worker process, the model one per thread)
-          --strict        also fail when a star time differs from what the star-time rule gives
-          --draft         generate: write the file even when a level breaks a rule (to look at a layout
-                          in progress); star times are kept from the file being replaced unless the
-                          simulated player runs
-
+    /// <summary>What the options do not say: the table, the rules, the simulated player, the star-time rule.</summary>
+    public const string RulesText = """
         Each row: level number, clock count, smallest and largest size, smallest gap between two clocks,
         smallest distance to a side or the bottom, clearance below the HUD band, widest opening of the
         first shot (degrees), star time in the file, the rule's star time, the simulated player's median
@@ -64,26 +42,23 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        Options o;
-        try
+        var root = Options.Build(o => Run(o, Check), o => Run(o, Generate), RulesText);
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
         {
-            o = Options.Parse(args);
-        }
-        catch (ArgumentException ex)
-        {
-            Console.Error.WriteLine(ex.Message);
+            foreach (var e in result.Errors) Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine("Try --help.");
             return 2;
         }
-        if (o.Help)
-        {
-            Console.WriteLine(Help);
-            return 0;
-        }
+        return result.Invoke();
+    }
+
+    private static int Run(Options o, Func<Options, int> command)
+    {
         if (o.Worker) return GameSolver.WorkerMain(o);
         try
         {
-            return o.Command == "generate" ? Generate(o) : Check(o);
+            return command(o);
         }
         catch (Exception ex) when (ex is FormatException or IOException or InvalidOperationException)
         {

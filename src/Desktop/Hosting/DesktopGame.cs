@@ -1,4 +1,6 @@
 using System;
+using System.Collections.Generic;
+using System.Threading;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
@@ -20,7 +22,10 @@ namespace DialDash.Desktop.Hosting;
 /// The MonoGame window around the engine. One engine frame per Update/Draw pair: Update runs the
 /// frame up to its sequences, Draw renders and then ends the frame (destroys, scene switches, the
 /// store's write), so what is drawn is what the frame's hooks left. While the window and its graphics
-/// device are being made, the runtime, the first scene and its art are prepared on another thread.
+/// device are being made, the runtime, the boot scene and its art are prepared on another thread. The
+/// boot splash then loads the main scene in the background: the engine builds it on a worker thread,
+/// and the load phases added here rasterise its art and render its sounds there too; only the upload
+/// of the art to the graphics device is left to the main thread, at the hand-over.
 /// </summary>
 internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
 {
@@ -33,11 +38,19 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
     private readonly SoundEffectAudio _audio = new();
     private readonly ConsoleLogSink _console = new();
     private readonly Task<Prepared> _preparation;
+    private readonly StartupTimes _startup = new();
+    // The main scene's art, rasterised by its load phase, waiting for the scene to take over.
+    private PreparedAtlas? _mainAtlas;
+    private bool _loadFailureReported;
 
     private Runtime? _runtime;
+    private InstalledGame? _game;
     private SceneRenderer? _renderer;
     private InputCapture? _capture;
     private PolledInput? _polled;
+    private PadReader? _pads;
+    private readonly WindowSettings _window;
+    private readonly System.Collections.Generic.List<string> _earlyLog = new();
 
     private GameArea _area;
     private int _bufferWidth, _bufferHeight, _windowWidth, _windowHeight;
@@ -45,24 +58,35 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
     private bool _resizing;
     private bool? _fullScreenRequest;
 
-    private long _startTicks, _lastFrameTicks;
+    private long _startTicks, _lastFrameTicks, _workStart;
     private double _realSeconds;
     private bool _frameOpen;
     private bool _firstFrameDrawn;
     private bool _screenshotDone;
     private int _targetFrameRate = FramePacer.DefaultFrameRate;
 
-    public DesktopGame(DesktopOptions options, byte[] fontData, string dataFolder)
+    public DesktopGame(DesktopOptions options, byte[] fontData, string dataFolder, InstanceLock? instance = null)
     {
+        _instance = instance;
         _options = options;
         _fontData = fontData;
         _dataFolder = dataFolder;
-        _windowedWidth = options.Width;
-        _windowedHeight = options.Height;
+        _window = WindowSettings.Load(dataFolder, _earlyLog.Add);
+        // The remembered window, unless the command line says otherwise; a remembered full screen is
+        // the same launch request as --fullscreen.
+        int width = options.Width, height = options.Height;
+        if (!options.SizeGiven && _window.Width is int w && _window.Height is int h)
+        {
+            width = w;
+            height = h;
+        }
+        if (_window.FullScreen) options.FullScreen = true;
+        _windowedWidth = width;
+        _windowedHeight = height;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
@@ -82,7 +106,29 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
     }
 
     /// <summary>What can be made before the window exists.</summary>
-    private sealed record Prepared(Runtime Runtime, VectorAtlas Atlas);
+    private sealed record Prepared(Runtime Runtime, VectorAtlas Atlas, InstalledGame? Game);
+
+    private readonly InstanceLock? _instance;
+    private volatile bool _quitRequested;
+
+    /// <summary>Asks for a normal quit from any thread (a signal); the next frame ends the loop.</summary>
+    public void RequestQuit(string why)
+    {
+        _quitRequested = true;
+        _runtime?.Log.Log($"{why} received: quitting as from the menu");
+    }
+
+    public bool QuitRequested => _quitRequested;
+
+    /// <summary>Records an error that ended the loop; the final save still follows at disposal.</summary>
+    public void ReportCrash(Exception ex)
+    {
+        if (_runtime != null) _runtime.Log.LogError("the game stopped on an error: " + ex);
+        else Console.Error.WriteLine("DialDash: the game stopped on an error: " + ex);
+    }
+
+    /// <summary>An atlas made on the loading thread for the scene it was made for.</summary>
+    private sealed record PreparedAtlas(Scene Scene, VectorAtlas Atlas);
 
     /// <summary>The process's exit code once the loop has ended.</summary>
     public int ExitCode { get; private set; }
@@ -94,24 +140,45 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
 
     private Prepared Prepare(GameArea area)
     {
+        // No advertising SDK exists on the desktop: a local consent service and an SDK stand-in take its place.
+        var mainThread = new MainThreadQueue();
+        var consent = new LocalConsentService(mainThread, _options.ConsentRequired ?? ConsentRegion.DetectRequired(), _dataFolder);
         var runtime = new Runtime(new PlatformServices
         {
             Storage = new JsonFilePrefsStorage(_dataFolder),
             Audio = _audio,
             Urls = new SystemUrlOpener(),
             App = this,
+            Display = _window,
             LogSink = _console,
             LogFolder = _dataFolder,
+            MainThread = mainThread,
+            Ads = new LocalMobileAds(mainThread),
+            Consent = consent,
+            TextResources = GameContent.TextResources,
+            Clipboard = new SdlClipboard(),
         }, new RuntimeOptions
         {
             ScreenWidth = area.Width,
             ScreenHeight = area.Height,
             Seed = _options.Seed,
         });
-        GameContent.Install(runtime, new LaunchOptions { Bot = _options.Bot, Level = _options.Level });
+        consent.Log = runtime.Log;
+        var game = GameContent.Install(runtime, new LaunchOptions { Bot = _options.Bot, Level = _options.Level });
+        runtime.Scenes.AddLoadPhase(GameContent.MainScene, new LoadPhase("art", 2f, scene => PrepareMainAtlas(runtime, scene)));
+        runtime.Scenes.AddLoadPhase(GameContent.MainScene, game.SoundPhase());
+        runtime.Scenes.AddLoadPhase(GameContent.MainScene, GameContent.CodePhase());
         runtime.Scenes.LoadScene(GameContent.FirstScene);
         var atlas = SceneRenderer.PrepareAtlas(runtime.ActiveScene, runtime.Screen.CanvasScale, runtime.Log.LogError);
-        return new Prepared(runtime, atlas);
+        return new Prepared(runtime, atlas, game);
+    }
+
+    /// <summary>The main scene's art, rasterised on the loading thread at the window's scale of the moment.</summary>
+    private IEnumerable<float> PrepareMainAtlas(Runtime runtime, Scene scene)
+    {
+        var atlas = SceneRenderer.PrepareAtlas(scene, runtime.Screen.CanvasScale, runtime.Log.LogError);
+        Volatile.Write(ref _mainAtlas, new PreparedAtlas(scene, atlas));
+        yield return 1f;
     }
 
     protected override void Initialize()
@@ -129,10 +196,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         // A failure while preparing surfaces here with its own stack trace.
         var prepared = _preparation.GetAwaiter().GetResult();
         var runtime = _runtime = prepared.Runtime;
+        _game = prepared.Game;
         var log = runtime.Log;
+        foreach (var line in _earlyLog) log.LogError(line);
+        _earlyLog.Clear();
+        RestorePosition();
         _audio.Start(log.Log);
-        // Render the effects now, in the background, so none is made on this thread when first played.
-        if (_audio.HasDevice) GameContent.PrefetchAudio();
         MeasureWindow();
 
         _capture = new InputCapture(runtime.Input, InputLog.FromEnvironment(log.LogError));
@@ -142,11 +211,33 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             log.LogError($"input events cannot be watched ({inputError}); reading the polled state instead");
             _polled = new PolledInput(_capture);
         }
-        Window.TextInput += OnTextInput;
+        // Typed text comes with the keys through the event watch, in the order it was typed; MonoGame's
+        // own text event, which arrives after the keys of the same moment, is only the fallback.
+        if (!_capture.IsWatching) Window.TextInput += OnTextInput;
+        _pads = new PadReader(new MonoGamePads(), _capture);
 
         _renderer = new SceneRenderer(GraphicsDevice, _fontData, log.LogError, prepared.Atlas);
+        runtime.TextMeasurer = new FontTextMeasurer(_renderer, runtime.Screen);
         if (_options.SoundCheck) runtime.Audio.PlayOneShot(SoundCheck.Tone(), 0.8f);
+        _instance?.WatchForRaise();
         _startTicks = Stopwatch.GetTimestamp();
+        _startup.Begin();
+    }
+
+    /// <summary>A second start on this data folder asked to see this window.</summary>
+    private void RaiseWindow()
+    {
+        try
+        {
+            if ((SdlNative.GetWindowFlags(Window.Handle) & SdlNative.WindowMinimized) != 0) SdlNative.RestoreWindow(Window.Handle);
+            SdlNative.RaiseWindow(Window.Handle);
+            _runtime?.Log.Log("a second start on this data folder was refused; this window was brought to the front");
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _runtime?.Log.LogError("the window cannot be brought to the front: " + ex.Message);
+        }
+        _instance!.ClearRaise();
     }
 
     private static string? SafeVideoDriver()
@@ -189,6 +280,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
 
         _pacer.Wait(_targetFrameRate);
         long now = Stopwatch.GetTimestamp();
+        _workStart = now;
         _realSeconds = FramePacer.Seconds(_startTicks, now);
         _stats.FrameStart(_realSeconds);
         // The engine clamps a long step itself; the first frame has no previous one to measure from.
@@ -204,13 +296,27 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         }
         MeasureWindow();
         _polled?.Poll();
+        _pads?.Poll();
+        runtime.Application.ReportFocus(IsActive);
 
         runtime.UpdateFrame(delta);
+        bool cursor = runtime.Application.cursorVisible;
+        if (IsMouseVisible != cursor) IsMouseVisible = cursor;
         _frameOpen = true;
         _audio.Update();
+        if (runtime.Scenes.Failed is { } failed && !_loadFailureReported)
+        {
+            // Without its main scene there is no game to play: say so and end, rather than a splash that never ends.
+            _loadFailureReported = true;
+            Console.Error.WriteLine("DialDash: the game could not be loaded: " + failed.error);
+            ExitCode = 1;
+            Exit();
+        }
 
         if (capture.TakeScreenshotRequest()) SaveScreenshotKey();
         if (_options.QuitAfter is double quit && _realSeconds >= quit) Exit();
+        if (_quitRequested) Exit();
+        if (_instance != null && _instance.TakeRaiseRequest()) RaiseWindow();
     }
 
     protected override void Draw(XnaGameTime gameTime)
@@ -224,7 +330,16 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             Exit();
         }
 
-        GraphicsDevice.Clear(ToXna(GameContent.BarColor(runtime)));
+        var ready = Volatile.Read(ref _mainAtlas);
+        if (ready != null && ReferenceEquals(ready.Scene, runtime.ActiveScene))
+        {
+            // The hand-over: the art made in the background goes to the graphics device now.
+            _mainAtlas = null;
+            renderer.UseAtlas(ready.Atlas);
+        }
+        var bars = _game?.BarColor() ?? GameContent.DefaultBarColor;
+        GraphicsDevice.Clear(ToXna(bars));
+        renderer.ShadeColor = bars;
         renderer.Render(runtime, _area.X, _area.Y, _bufferWidth, _bufferHeight, _realSeconds);
         var stats = renderer.LastStats;
         _stats.LastDrawCalls = stats.DrawCalls;
@@ -232,6 +347,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         EndEngineFrame(runtime);
         _firstFrameDrawn = true;
         base.Draw(gameTime);
+        _startup.Shown(runtime, _workStart);
     }
 
     private bool OutOfSight()
@@ -319,6 +435,42 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             _resizing = false;
         }
         _pacer.Reset();
+        RememberWindow();
+    }
+
+    /// <summary>Puts the window where it was last time, if that place is still on the display.</summary>
+    private void RestorePosition()
+    {
+        if (_graphics.IsFullScreen || _window.X is not int x || _window.Y is not int y) return;
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        // At least a corner of the title bar must stay reachable on the display as it is now.
+        if (x < -_windowedWidth + 80 || y < 0 || x > mode.Width - 80 || y > mode.Height - 40) return;
+        Window.Position = new Point(x, y);
+    }
+
+    /// <summary>Writes the window's size, place and mode to its own file.</summary>
+    private void RememberWindow()
+    {
+        if (!Started) return;
+        _window.FullScreen = _graphics.IsFullScreen;
+        if (!_graphics.IsFullScreen)
+        {
+            var bounds = Window.ClientBounds;
+            if (bounds.Width >= WindowSettings.MinSide && bounds.Height >= WindowSettings.MinSide)
+            {
+                _window.Width = bounds.Width;
+                _window.Height = bounds.Height;
+            }
+            var p = Window.Position;
+            _window.X = p.X;
+            _window.Y = p.Y;
+        }
+        else
+        {
+            _window.Width = _windowedWidth;
+            _window.Height = _windowedHeight;
+        }
+        _window.Save();
     }
 
     private void OnTextInput(object? sender, TextInputEventArgs e) => _capture?.OnTextInput(e.Character);
@@ -340,9 +492,21 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             device.Clear(XnaColor.Black);
             _renderer!.Render(runtime, 0, 0, _area.Width, _area.Height, _realSeconds);
             device.SetRenderTarget(null);
-            using (var stream = File.Create(full))
+            // Written under a name of its own and renamed when complete: a full disk leaves no half picture.
+            var temp = full + "." + Guid.NewGuid().ToString("N") + ".tmp";
+            try
             {
-                target.SaveAsPng(stream, _area.Width, _area.Height);
+                using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    target.SaveAsPng(stream, _area.Width, _area.Height);
+                    stream.Flush(true);
+                }
+                File.Move(temp, full, true);
+            }
+            catch (Exception)
+            {
+                TryDelete(temp);
+                throw;
             }
             runtime.Log.Log($"screenshot saved: {full} ({_area.Width}x{_area.Height})");
             return true;
@@ -358,6 +522,18 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         }
     }
 
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception)
+        {
+            // Only a leftover temp file.
+        }
+    }
+
     private void SaveScreenshotKey()
     {
         var name = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
@@ -367,6 +543,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
     // ---- What the game asks of the host ----------------------------------------------------
 
     void IAppHost.Quit() => Exit();
+
+    bool IAppHost.FullScreenRequested => _options.FullScreen;
 
     bool IAppHost.FullScreen
     {
@@ -384,12 +562,14 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        RememberWindow();
         if (_options.ReportFile is string report)
         {
             try
             {
                 _stats.MusicUnderruns = _audio.StreamUnderruns;
                 _stats.Write(report, FramePacer.Seconds(_startTicks, Stopwatch.GetTimestamp()), _renderer?.LastStats.AtlasBuilds ?? 0);
+                _startup.Append(report);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -403,15 +583,38 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
     {
         if (disposing)
         {
-            Window.TextInput -= OnTextInput;
-            _capture?.Dispose();
+            // The player's progress first: whatever fails after it (a full disk under the input log,
+            // a device that will not close) cannot cost the final save.
+            Guarded("the final save", () => _runtime?.Prefs.Save());
+            Guarded("the window's text input", () => Window.TextInput -= OnTextInput);
+            Guarded("the input capture", () => _capture?.Dispose());
             _capture = null;
-            _runtime?.Dispose();
-            _runtime = null;
-            _renderer?.Dispose();
+            Guarded("the renderer", () => _renderer?.Dispose());
             _renderer = null;
-            _audio.Dispose();
+            Guarded("the audio", _audio.Dispose);
+            Guarded("the runtime", () => _runtime?.Dispose());
+            _runtime = null;
         }
-        base.Dispose(disposing);
+        Guarded("the window", () => base.Dispose(disposing));
+    }
+
+    /// <summary>Runs one step of the shutdown; a failure is reported and the next step still runs.</summary>
+    private static void Guarded(string what, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception ex)
+        {
+            try
+            {
+                Console.Error.WriteLine($"DialDash: {what} failed at exit: {ex.Message}");
+            }
+            catch (Exception)
+            {
+                // Standard error is gone too; the exit goes on.
+            }
+        }
     }
 }

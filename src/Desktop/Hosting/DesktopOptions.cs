@@ -14,16 +14,22 @@ internal sealed class DesktopOptions
     public string? DataDir { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
-    public bool FullScreen { get; init; }
+    /// <summary>Full screen at launch: asked for with --fullscreen, or remembered from the last run.</summary>
+    public bool FullScreen { get; set; }
+    /// <summary>True when --size was given; otherwise the remembered window size is used.</summary>
+    public bool SizeGiven { get; init; }
     public int? Seed { get; init; }
     public string? ScreenshotFile { get; init; }
     /// <summary>Real seconds before the <see cref="ScreenshotFile"/> is taken.</summary>
     public double ScreenshotAfter { get; init; }
-    public string? Bot { get; init; }
+    public BotMode? Bot { get; init; }
 
-    /// <summary>A progress level (0 to 102) to open as soon as the game has loaded, or null.</summary>
+    /// <summary>A progress level (0-based, below <see cref="GameLevels.Count"/>) to open as soon as the game has loaded, or null.</summary>
     public int? Level { get; init; }
     public double? QuitAfter { get; init; }
+
+    /// <summary>Whether the consent form is required here ("eea" or "other"); null decides from the time zone and locale.</summary>
+    public bool? ConsentRequired { get; init; }
 
     // Diagnostics, left out of the usage text.
     /// <summary>Plays a short tone through the sound backend at start.</summary>
@@ -42,11 +48,15 @@ internal readonly record struct ParseResult(DesktopOptions? Options, bool HelpRe
 
 internal static class CommandLine
 {
-    public const string Usage =
-        "usage: DialDash [--help] [--data-dir DIR] [--size WxH] [--fullscreen] [--seed N] " +
-        "[--screenshot FILE --after SECONDS] [--bot infinite|progress] [--level N] [--quit-after SECONDS]";
+    // The bot's words and the level range come from the game, so the text cannot fall behind it.
+    private static readonly string BotWords = string.Join("|", BotModes.Words);
+    private static readonly string BotWordsQuoted = "'" + string.Join("' or '", BotModes.Words) + "'";
 
-    public const string Help = Usage + @"
+    public static readonly string Usage =
+        "usage: DialDash [--help] [--data-dir DIR] [--size WxH] [--fullscreen] [--seed N] " +
+        $"[--screenshot FILE --after SECONDS] [--bot {BotWords}] [--level N] [--quit-after SECONDS] [--consent-region eea|other]";
+
+    public static readonly string Help = Usage + $@"
 
   --help                 show this text and exit
   --data-dir DIR         keep the saved progress and the log in DIR
@@ -55,23 +65,28 @@ internal static class CommandLine
   --seed N               seed the game's random draws with N
   --screenshot FILE      after --after SECONDS of real time, save the game area as a PNG and exit
   --after SECONDS        the wait before --screenshot (default 1)
-  --bot MODE             let the game play itself: 'infinite' or 'progress'
-  --level N              open progress level N (1 to 100 as shown, 101 to 103 the hidden ones) once loaded
+  --bot MODE             let the game play itself: {BotWordsQuoted}; 'aim' only shoots
+                         (with the Space key) when aimed, the player does the rest
+  --level N              open progress level N (1 to {GameLevels.Numbered} as shown, {GameLevels.Numbered + 1} to {GameLevels.Count} the hidden ones) once loaded
   --quit-after SECONDS   end cleanly after SECONDS of real time
+  --consent-region R     'eea' asks for consent as in the EEA, the UK and Switzerland, 'other' does not
+                         (default: decided from the computer's time zone and locale)
 
 Keys: click or tap to play, Escape (or the mouse's back button) goes back, F11 full screen,
 F12 saves a screenshot into the data folder.";
 
     public static ParseResult Parse(string[] args)
     {
-        string? dataDir = null, screenshot = null, bot = null;
+        string? dataDir = null, screenshot = null;
+        BotMode? bot = null;
         int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
         string? report = null;
-        bool fullScreen = false, soundCheck = false;
+        bool fullScreen = false, soundCheck = false, sizeGiven = false;
         bool afterGiven = false;
         int? seed = null, level = null;
         double after = 1.0;
         double? quitAfter = null;
+        bool? consentRequired = null;
 
         for (int i = 0; i < args.Length; i++)
         {
@@ -89,7 +104,7 @@ F12 saves a screenshot into the data folder.";
                     continue;
             }
 
-            if (arg is not ("--data-dir" or "--size" or "--seed" or "--screenshot" or "--after" or "--bot" or "--level" or "--quit-after" or "--report"))
+            if (arg is not ("--data-dir" or "--size" or "--seed" or "--screenshot" or "--after" or "--bot" or "--level" or "--quit-after" or "--report" or "--consent-region"))
             {
                 return ParseResult.Fail($"unknown option '{arg}'");
             }
@@ -106,6 +121,7 @@ F12 saves a screenshot into the data folder.";
                     {
                         return ParseResult.Fail($"--size wants WxH with each side 1..{DesktopOptions.MaxWindowSide}, not '{value}'");
                     }
+                    sizeGiven = true;
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
@@ -119,30 +135,34 @@ F12 saves a screenshot into the data folder.";
                     screenshot = value;
                     break;
                 case "--after":
-                    if (!TryParseSeconds(value, out after)) return ParseResult.Fail($"--after wants seconds (0 or more), not '{value}'");
+                    if (!TryParseSeconds(value, out after)) return ParseResult.Fail($"--after wants seconds {SecondsRange}, not '{value}'");
                     afterGiven = true;
                     break;
                 case "--bot":
-                    if (Array.IndexOf(LaunchOptions.BotModes, value) < 0)
+                    if (!BotModes.TryParse(value, out var mode))
                     {
-                        return ParseResult.Fail($"--bot wants 'infinite' or 'progress', not '{value}'");
+                        return ParseResult.Fail($"--bot wants {BotWordsQuoted}, not '{value}'");
                     }
-                    bot = value;
+                    bot = mode;
                     break;
                 case "--level":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int shown) || shown < 1 || shown > 103)
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int shown) || shown < 1 || shown > GameLevels.Count)
                     {
-                        return ParseResult.Fail($"--level wants a level number 1 to 103, not '{value}'");
+                        return ParseResult.Fail($"--level wants a level number 1 to {GameLevels.Count}, not '{value}'");
                     }
                     level = shown - 1;
                     break;
                 case "--quit-after":
-                    if (!TryParseSeconds(value, out double q)) return ParseResult.Fail($"--quit-after wants seconds (0 or more), not '{value}'");
+                    if (!TryParseSeconds(value, out double q)) return ParseResult.Fail($"--quit-after wants seconds {SecondsRange}, not '{value}'");
                     quitAfter = q;
                     break;
                 case "--report":
                     if (value.Length == 0) return ParseResult.Fail("--report needs a file name");
                     report = value;
+                    break;
+                case "--consent-region":
+                    if (value is not ("eea" or "other")) return ParseResult.Fail($"--consent-region wants 'eea' or 'other', not '{value}'");
+                    consentRequired = value == "eea";
                     break;
             }
         }
@@ -154,6 +174,7 @@ F12 saves a screenshot into the data folder.";
             Width = width,
             Height = height,
             FullScreen = fullScreen,
+            SizeGiven = sizeGiven,
             Seed = seed,
             ScreenshotFile = screenshot,
             ScreenshotAfter = after,
@@ -162,6 +183,7 @@ F12 saves a screenshot into the data folder.";
             QuitAfter = quitAfter,
             SoundCheck = soundCheck,
             ReportFile = report,
+            ConsentRequired = consentRequired,
         });
     }
 
@@ -177,9 +199,13 @@ F12 saves a screenshot into the data folder.";
         return width is >= 1 and <= DesktopOptions.MaxWindowSide && height is >= 1 and <= DesktopOptions.MaxWindowSide;
     }
 
+    private const double MaxSeconds = 1e6;
+
+    private static readonly string SecondsRange = $"from 0 to {MaxSeconds.ToString("0", CultureInfo.InvariantCulture)}";
+
     private static bool TryParseSeconds(string text, out double seconds)
     {
-        if (!double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds)) return false;
-        return double.IsFinite(seconds) && seconds >= 0 && seconds <= 1e6;
+        if (!double.TryParse(text, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out seconds)) return false;
+        return double.IsFinite(seconds) && seconds >= 0 && seconds <= MaxSeconds;
     }
 }

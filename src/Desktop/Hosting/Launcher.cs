@@ -1,5 +1,7 @@
 using System;
 using System.IO;
+using System.Runtime.InteropServices;
+using DialDash.Desktop.Audio;
 using DialDash.Desktop.Rendering;
 using DialDash.Engine;
 
@@ -19,15 +21,37 @@ internal static class Launcher
             return Fail($"the data folder cannot be used: {folderError}");
         }
 
+        // Two games on one folder would each save over the other's progress.
+        var locked = InstanceLock.TryAcquire(folder, out var instance, out var lockError);
+        if (locked == InstanceLock.Outcome.HeldElsewhere)
+        {
+            bool shown = InstanceLock.AskHolderToRaise(folder, TimeSpan.FromSeconds(3));
+            Console.Error.WriteLine(shown
+                ? $"DialDash: already running on {folder}; its window was brought to the front"
+                : $"DialDash: already running on {folder}");
+            return 0;
+        }
+        using var held = instance;
+        if (locked == InstanceLock.Outcome.Unavailable)
+        {
+            Console.Error.WriteLine($"DialDash: the data folder cannot be locked ({lockError}); do not start a second game on it");
+        }
+
         var font = SystemFont.Find(out _);
         if (font == null) return Fail("no font found: looked for " + SystemFont.SearchDescription);
 
         if (NoDisplayReason() is string reason) return Fail("no display could be opened: " + reason);
 
+        AlsaNoise.Silence();
         DesktopGame? game = null;
+        // A signal to stop is a quit like any other: the loop ends, the final save runs, exit code 0.
+        // A second signal while that quit is under way ends the process the usual way.
+        using var terminate = QuitOn(PosixSignal.SIGTERM, () => game);
+        using var interrupt = QuitOn(PosixSignal.SIGINT, () => game);
+        using var hangUp = QuitOn(PosixSignal.SIGHUP, () => game);
         try
         {
-            game = new DesktopGame(options, font, folder);
+            game = new DesktopGame(options, font, folder, instance);
             game.Run();
             return game.ExitCode;
         }
@@ -36,9 +60,34 @@ internal static class Launcher
             // SDL and the graphics device fail here when there is no usable screen.
             return Fail("no display could be opened: " + OneLine(ex));
         }
+        catch (Exception ex)
+        {
+            // Caught rather than left to the runtime, which would end the process without the final
+            // save below; the whole trace goes to the log.
+            game!.ReportCrash(ex);
+            return Failure;
+        }
         finally
         {
             game?.Dispose();
+        }
+    }
+
+    private static PosixSignalRegistration? QuitOn(PosixSignal signal, Func<DesktopGame?> game)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                var running = game();
+                if (running == null || running.QuitRequested) return;
+                context.Cancel = true;
+                running.RequestQuit(signal.ToString());
+            });
+        }
+        catch (Exception ex) when (ex is PlatformNotSupportedException or IOException)
+        {
+            return null;
         }
     }
 

@@ -131,12 +131,24 @@ internal sealed class InputCapture : IDisposable
                 if (button >= 0) Pointer(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, button, x, y);
                 break;
             }
+            case SdlNative.TextInput:
+                TypedUtf8(ev);
+                break;
+            case SdlNative.MouseWheel:
+            {
+                int y = Marshal.ReadInt32(ev, SdlNative.WheelYOffset);
+                // A "flipped" wheel (natural scrolling) reports the other way round.
+                if (Marshal.ReadInt32(ev, SdlNative.WheelDirectionOffset) == 1) y = -y;
+                Wheel(y);
+                break;
+            }
             case SdlNative.KeyDown:
             case SdlNative.KeyUp:
             {
                 if (Marshal.ReadByte(ev, SdlNative.KeyRepeatOffset) != 0) break;
                 var key = MapKey(Marshal.ReadInt32(ev, SdlNative.KeySymOffset));
-                if (key != KeyCode.None) Key(key, type == SdlNative.KeyDown);
+                bool alt = (Marshal.ReadInt16(ev, SdlNative.KeyModOffset) & SdlNative.ModAlt) != 0;
+                if (key != KeyCode.None) Key(key, type == SdlNative.KeyDown, alt);
                 break;
             }
         }
@@ -168,6 +180,29 @@ internal sealed class InputCapture : IDisposable
         }
     }
 
+    private readonly byte[] _textBytes = new byte[SdlNative.TextBytes];
+    private readonly char[] _textChars = new char[SdlNative.TextBytes];
+
+    private void TypedUtf8(IntPtr ev)
+    {
+        int n = 0;
+        while (n < SdlNative.TextBytes)
+        {
+            byte b = Marshal.ReadByte(ev, SdlNative.TextOffset + n);
+            if (b == 0) break;
+            _textBytes[n++] = b;
+        }
+        int chars = System.Text.Encoding.UTF8.GetChars(_textBytes, 0, n, _textChars, 0);
+        for (int i = 0; i < chars; i++) OnTextInput(_textChars[i]);
+    }
+
+    /// <summary>Wheel notches over the game (the bars beside it scroll nothing).</summary>
+    internal void Wheel(int notches)
+    {
+        if (notches == 0) return;
+        _input.Enqueue(InputEvent.Wheel(notches));
+    }
+
     private bool AnyDelivered()
     {
         for (int i = 0; i < Buttons; i++)
@@ -184,11 +219,25 @@ internal sealed class InputCapture : IDisposable
         Key(KeyCode.Escape, down);
     }
 
-    internal void Key(KeyCode key, bool down)
+    /// <summary>A key going down or up; Alt+Return toggles full screen and is not passed on as Return.</summary>
+    internal void Key(KeyCode key, bool down, bool alt = false)
     {
+        if (alt && key is KeyCode.Return or KeyCode.KeypadEnter)
+        {
+            if (down) Interlocked.Increment(ref _fullScreenRequests);
+            _log?.Key(down, key);
+            return;
+        }
         if (down && key == KeyCode.F11) Interlocked.Increment(ref _fullScreenRequests);
         if (down && key == KeyCode.F12) Interlocked.Increment(ref _screenshotRequests);
         _input.Enqueue(down ? InputEvent.KeyPress(key) : InputEvent.KeyRelease(key));
+        _log?.Key(down, key);
+    }
+
+    /// <summary>A gamepad control going down or up (the pads are polled on the main thread).</summary>
+    internal void Pad(KeyCode key, bool down, InputDevice device)
+    {
+        _input.Enqueue(InputEvent.Pad(key, down, device));
         _log?.Key(down, key);
     }
 
@@ -207,6 +256,14 @@ internal sealed class InputCapture : IDisposable
         SdlNative.KeySpace => KeyCode.Space,
         SdlNative.KeyF11 => KeyCode.F11,
         SdlNative.KeyF12 => KeyCode.F12,
+        SdlNative.KeyArrowUp => KeyCode.Up,
+        SdlNative.KeyArrowDown => KeyCode.Down,
+        SdlNative.KeyLeftShift or SdlNative.KeyRightShift => KeyCode.Shift,
+        SdlNative.KeyP => KeyCode.P,
+        SdlNative.KeyA => KeyCode.A,
+        SdlNative.KeyV => KeyCode.V,
+        SdlNative.KeyLeftControl or SdlNative.KeyRightControl => KeyCode.Control,
+        SdlNative.KeyLeftGui or SdlNative.KeyRightGui when OperatingSystem.IsMacOS() => KeyCode.Control,
         _ => KeyCode.None,
     };
 

@@ -1,6 +1,7 @@
 using System;
 using System.Globalization;
 using System.IO;
+using System.Text;
 using DialDash.Engine;
 
 namespace DialDash.Desktop.Input;
@@ -13,9 +14,11 @@ internal sealed class InputLog : IDisposable
 {
     public const string EnvironmentVariable = "DIALDASH_INPUT_LOG";
 
-    private readonly TextWriter _writer;
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    private InputLog(TextWriter writer) => _writer = writer;
+    private Stream? _file;
+
+    internal InputLog(Stream file) => _file = file;
 
     /// <summary>The log the environment asks for, or null; a file that cannot be opened is reported once.</summary>
     public static InputLog? FromEnvironment(Action<string> report)
@@ -24,8 +27,8 @@ internal sealed class InputLog : IDisposable
         if (string.IsNullOrEmpty(path)) return null;
         try
         {
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            return new InputLog(new StreamWriter(stream) { AutoFlush = true });
+            // No buffer: a line that fails to be written leaves nothing behind to fail again at close.
+            return new InputLog(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 0));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -43,15 +46,30 @@ internal sealed class InputLog : IDisposable
 
     private void Write(string line)
     {
+        var file = _file;
+        if (file == null) return;
         try
         {
-            _writer.WriteLine(line);
+            file.Write(Utf8.GetBytes(line + "\n"));
         }
-        catch (IOException)
+        catch (Exception)
         {
-            // A diagnostic must never stop the game.
+            // A diagnostic must never stop the game: after one failure (a full disk) it stops writing.
+            Dispose();
         }
     }
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception)
+        {
+            // Nothing is buffered, so nothing is lost.
+        }
+    }
 }

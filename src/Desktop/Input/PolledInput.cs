@@ -14,7 +14,10 @@ internal sealed class PolledInput
         (Keys.Escape, KeyCode.Escape), (Keys.Enter, KeyCode.Return), (Keys.Back, KeyCode.Backspace),
         (Keys.Delete, KeyCode.Delete), (Keys.Left, KeyCode.Left), (Keys.Right, KeyCode.Right),
         (Keys.Home, KeyCode.Home), (Keys.End, KeyCode.End), (Keys.Tab, KeyCode.Tab), (Keys.Space, KeyCode.Space),
-        (Keys.F11, KeyCode.F11), (Keys.F12, KeyCode.F12),
+        (Keys.F11, KeyCode.F11), (Keys.F12, KeyCode.F12), (Keys.Up, KeyCode.Up), (Keys.Down, KeyCode.Down),
+        (Keys.LeftShift, KeyCode.Shift), (Keys.RightShift, KeyCode.Shift), (Keys.P, KeyCode.P),
+        (Keys.F11, KeyCode.F11), (Keys.F12, KeyCode.F12), (Keys.A, KeyCode.A), (Keys.V, KeyCode.V),
+        (Keys.LeftControl, KeyCode.Control), (Keys.RightControl, KeyCode.Control),
     ];
 
     private readonly InputCapture _capture;
@@ -31,6 +34,8 @@ internal sealed class PolledInput
         Button(m.RightButton, _mouse.RightButton, 1, m);
         Button(m.MiddleButton, _mouse.MiddleButton, 2, m);
         if (m.XButton1 != _mouse.XButton1) _capture.Key(KeyCode.Escape, m.XButton1 == ButtonState.Pressed);
+        // 120 per notch, as on Windows.
+        if (m.ScrollWheelValue != _mouse.ScrollWheelValue) _capture.Wheel((m.ScrollWheelValue - _mouse.ScrollWheelValue) / 120);
         _mouse = m;
 
         var k = Keyboard.GetState();
@@ -38,7 +43,7 @@ internal sealed class PolledInput
         {
             var (key, code) = KeyMap[i];
             bool now = k.IsKeyDown(key);
-            if (now != _keys.IsKeyDown(key)) _capture.Key(code, now);
+            if (now != _keys.IsKeyDown(key)) _capture.Key(code, now, k.IsKeyDown(Keys.LeftAlt) || k.IsKeyDown(Keys.RightAlt));
         }
         _keys = k;
     }

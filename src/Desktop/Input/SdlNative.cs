@@ -15,6 +15,8 @@ internal static class SdlNative
     public const uint MouseButtonUp = 0x402;
     public const uint KeyDown = 0x300;
     public const uint KeyUp = 0x301;
+    public const uint MouseWheel = 0x403;
+    public const uint TextInput = 0x303;
 
     public const byte ButtonLeft = 1;
     public const byte ButtonMiddle = 2;
@@ -35,6 +37,20 @@ internal static class SdlNative
     public const int KeyRight = 0x4000004F;
     public const int KeyLeft = 0x40000050;
     public const int KeyKeypadEnter = 0x40000058;
+    public const int KeyA = 'a';
+    public const int KeyV = 'v';
+    public const int KeyLeftControl = 0x400000E0;
+    public const int KeyRightControl = 0x400000E4;
+    public const int KeyLeftGui = 0x400000E3;
+    public const int KeyRightGui = 0x400000E7;
+    public const int KeyArrowDown = 0x40000051;
+    public const int KeyArrowUp = 0x40000052;
+    public const int KeyLeftShift = 0x400000E1;
+    public const int KeyRightShift = 0x400000E5;
+    public const int KeyP = 'p';
+
+    // Modifier bits (SDL_Keymod).
+    public const int ModAlt = 0x0300;
 
     // Offsets into SDL_Event (SDL 2.x; the layout is part of its stable ABI).
     public const int TypeOffset = 0;
@@ -43,6 +59,12 @@ internal static class SdlNative
     public const int MouseYOffset = 24;
     public const int KeyRepeatOffset = 13;
     public const int KeySymOffset = 20;
+    public const int KeyModOffset = 24;
+    public const int WheelYOffset = 20;
+    /// <summary>SDL_TextInputEvent: up to 32 bytes of zero-terminated UTF-8.</summary>
+    public const int TextOffset = 12;
+    public const int TextBytes = 32;
+    public const int WheelDirectionOffset = 24;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
@@ -52,6 +74,39 @@ internal static class SdlNative
 
     [DllImport(Library, EntryPoint = "SDL_DelEventWatch", CallingConvention = CallingConvention.Cdecl)]
     public static extern void DelEventWatch(EventFilter filter, IntPtr userData);
+
+    [DllImport(Library, EntryPoint = "SDL_RaiseWindow", CallingConvention = CallingConvention.Cdecl)]
+    public static extern void RaiseWindow(IntPtr window);
+
+    public const uint WindowMinimized = 0x40;
+
+    [DllImport(Library, EntryPoint = "SDL_GetWindowFlags", CallingConvention = CallingConvention.Cdecl)]
+    public static extern uint GetWindowFlags(IntPtr window);
+
+    [DllImport(Library, EntryPoint = "SDL_RestoreWindow", CallingConvention = CallingConvention.Cdecl)]
+    public static extern void RestoreWindow(IntPtr window);
+    [DllImport(Library, EntryPoint = "SDL_GetClipboardText", CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr GetClipboardTextNative();
+
+    [DllImport(Library, EntryPoint = "SDL_free", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void Free(IntPtr memory);
+
+    /// <summary>The clipboard's text, or null when it holds none.</summary>
+    public static string? ClipboardText()
+    {
+        UseShippedLibrary();
+        var p = GetClipboardTextNative();
+        if (p == IntPtr.Zero) return null;
+        try
+        {
+            var text = Marshal.PtrToStringUTF8(p);
+            return string.IsNullOrEmpty(text) ? null : text;
+        }
+        finally
+        {
+            Free(p);
+        }
+    }
 
     [DllImport(Library, EntryPoint = "SDL_GetCurrentVideoDriver", CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr GetCurrentVideoDriverNative();
@@ -66,10 +121,6 @@ internal static class SdlNative
 
     // SDL_WindowFlags.
     private const uint WindowHidden = 0x8;
-    private const uint WindowMinimized = 0x40;
-
-    [DllImport(Library, EntryPoint = "SDL_GetWindowFlags", CallingConvention = CallingConvention.Cdecl)]
-    private static extern uint GetWindowFlags(IntPtr window);
 
     /// <summary>True while the window is minimised or hidden: nothing of it can be seen.</summary>
     public static bool IsOutOfSight(IntPtr window) =>

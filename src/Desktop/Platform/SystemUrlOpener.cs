@@ -15,9 +15,15 @@ internal sealed class SystemUrlOpener : IUrlOpener
     {
         url = ForDesktop(url);
         // An absolute address with a known scheme also rules out text an opener would read as an option.
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto" or "market" or "itms-apps"))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto" or "market" or "itms-apps" or "file"))
         {
             error = "not an address the game opens";
+            return false;
+        }
+        // Local pages only when they are pages that are there: the notice shipped beside the game.
+        if (uri.IsFile && (!uri.LocalPath.EndsWith(".html", StringComparison.OrdinalIgnoreCase) || !System.IO.File.Exists(uri.LocalPath)))
+        {
+            error = "no such page: " + uri.LocalPath;
             return false;
         }
         try

@@ -89,6 +89,18 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _begun = true;
     }
 
+    /// <summary>Where drawing is allowed, in target pixels; changing it draws what is queued first.</summary>
+    public Rectangle Clip
+    {
+        get => _clip;
+        set
+        {
+            if (value == _clip) return;
+            Flush();
+            _clip = value;
+        }
+    }
+
     /// <summary>Drops everything queued since <see cref="Begin"/> (the frame is drawn again).</summary>
     public void Discard()
     {

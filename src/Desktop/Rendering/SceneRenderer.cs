@@ -5,6 +5,7 @@ using EColor = DialDash.Engine.Color;
 using Matrix3x2 = System.Numerics.Matrix3x2;
 using Vector2 = System.Numerics.Vector2;
 using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 
 namespace DialDash.Desktop.Rendering;
 
@@ -18,12 +19,15 @@ internal readonly record struct RenderStats(int DrawCalls, int Triangles, int At
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    /// <summary>How much darker a pressed control's own graphics are drawn.</summary>
-    public const float PressedShade = 0.82f;
+    /// <summary>How far a pressed control's own graphics move towards <see cref="ShadeColor"/>.</summary>
+    public const float PressedShade = 0.4f;
+    /// <summary>How far a control under the mouse moves towards <see cref="ShadeColor"/>.</summary>
+    public const float HoverShade = 0.14f;
     /// <summary>Seconds a new window scale must hold before the art is rasterised again.</summary>
     public const double RescaleDelay = 0.15;
 
-    private readonly VectorAtlas _atlas;
+    private readonly GraphicsDevice _device;
+    private VectorAtlas _atlas;
     private readonly TextRenderer _text;
     private readonly QuadBatch _batch;
     private readonly Vector2[] _rim = new Vector2[RadialFill.MaxPoints];
@@ -41,6 +45,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <param name="atlas">An atlas made ahead by <see cref="PrepareAtlas"/>, or null for a new one.</param>
     public SceneRenderer(GraphicsDevice device, byte[] fontData, Action<string> warn, VectorAtlas? atlas = null)
     {
+        _device = device;
         atlas?.AttachDevice(device);
         _atlas = atlas ?? new VectorAtlas(device, warn);
         _text = new TextRenderer(fontData);
@@ -49,7 +54,36 @@ internal sealed class SceneRenderer : IDisposable
 
     public RenderStats LastStats { get; private set; }
 
+    /// <summary>The shade pressed and hovered controls lean towards: a deep tone of the theme, so a pressed white button tints rather than greys.</summary>
+    public EColor ShadeColor { get; set; } = new(0.35f, 0.35f, 0.35f, 1f);
+
+    /// <summary>
+    /// Draws labels alone, white and without their halo, and lists each one with its box on the target
+    /// in <see cref="MaskedLabels"/>: the glyph coverage a contrast check compares with a normal frame.
+    /// </summary>
+    public bool TextMaskOnly { get; set; }
+
+    /// <summary>The labels the last mask frame drew, when <see cref="TextMaskOnly"/> is on.</summary>
+    public System.Collections.Generic.List<MaskedLabel> MaskedLabels { get; } = new();
+
     public VectorAtlas Atlas => _atlas;
+
+    /// <summary>
+    /// Replaces the atlas with one made ahead for the scene about to be drawn (see <see cref="PrepareAtlas"/>);
+    /// its pixels go to the graphics device now, the rasterising having been done elsewhere.
+    /// </summary>
+    public void UseAtlas(VectorAtlas atlas)
+    {
+        if (ReferenceEquals(atlas, _atlas)) return;
+        _atlas.Dispose();
+        atlas.AttachDevice(_device);
+        _atlas = atlas;
+        _lastScene = null;
+        BuildAtlas(atlas.PreparedScale ?? _canvasScale);
+    }
+
+    /// <summary>The height of a label's text in layout units as drawn at this scale; 0 until the font is ready.</summary>
+    public float PreferredHeight(Text text, float canvasScale) => _text.PreferredHeight(text, canvasScale);
 
     /// <summary>
     /// Draws the game area of size (screen width × height) with its top-left at
@@ -84,6 +118,7 @@ internal sealed class SceneRenderer : IDisposable
         float ppw = screen.PixelsPerWorldUnit;
         _worldToScreen = new Matrix3x2(ppw, 0f, 0f, -ppw, offsetX + screen.width * 0.5f, offsetY + screen.height * 0.5f);
 
+        MaskedLabels.Clear();
         _batch.Begin(targetWidth, targetHeight, new Microsoft.Xna.Framework.Rectangle(offsetX, offsetY, screen.width, screen.height));
         for (int attempt = 0; attempt < 2; attempt++)
         {
@@ -111,6 +146,7 @@ internal sealed class SceneRenderer : IDisposable
         // The camera's background, under the scene.
         _batch.SolidQuad(new Vector2(offsetX, offsetY), new Vector2(offsetX + screen.width, offsetY),
             new Vector2(offsetX, offsetY + screen.height), new Vector2(offsetX + screen.width, offsetY + screen.height), XnaColor.Black);
+        if (TextMaskOnly) MaskedLabels.Clear();
         if (scene == null) return;
         _caretField = null;
         var rootToWorld = Matrix3x2.CreateScale(screen.WorldUnitsPerLayoutUnit);
@@ -122,29 +158,49 @@ internal sealed class SceneRenderer : IDisposable
         if (!go.activeInHierarchy || go.IsDestroyRequested) return;
         var t = go.transform;
         var toWorld = t.LocalMatrix * parentToWorld;
-        bool pressed = false;
+        float shade = 0f;
+        bool mask = false;
         int count = go.ComponentCount;
         for (int i = 0; i < count; i++)
         {
             var c = go.GetComponentAt(i);
             if (c is CanvasGroup g && g.enabled) alpha *= g.alpha;
-            else if (c is Selectable s && s.enabled && s.isPressed) pressed = true;
+            else if (c is Selectable s && s.enabled)
+            {
+                // A read-only field (a scrolling history) is pressed to drag it, not to act: it keeps its shade.
+                if (s.isPressed && s is not InputField { readOnly: true }) shade = PressedShade;
+                else if (s.isHovered) shade = MathF.Max(shade, HoverShade);
+            }
+            else if (c is RectMask2D m && m.enabled) mask = true;
         }
+        var savedClip = _batch.Clip;
+        bool masked = false;
         if (alpha > 0f)
         {
             var toScreen = toWorld * _worldToScreen;
+            if (mask)
+            {
+                _batch.Clip = Intersect(savedClip, ScreenBounds(t.rect, toScreen));
+                masked = true;
+            }
             for (int i = 0; i < count; i++)
             {
-                switch (go.GetComponentAt(i))
+                var component = go.GetComponentAt(i);
+                if (TextMaskOnly)
+                {
+                    if (component is Text maskLabel && maskLabel.enabled) DrawMask(maskLabel, toScreen, alpha);
+                    continue;
+                }
+                switch (component)
                 {
                     case Image img when img.enabled:
-                        DrawImage(img, toScreen, Tint(alpha, pressed));
+                        DrawImage(img, toScreen, Tint(alpha, shade));
                         break;
                     case RawImage raw when raw.enabled:
-                        DrawSolid(t.rect, toScreen, raw.EffectiveColor * Tint(alpha, pressed));
+                        DrawSolid(t.rect, toScreen, raw.EffectiveColor * Tint(alpha, shade));
                         break;
                     case Text label when label.enabled:
-                        DrawLabel(label, toScreen, Tint(alpha, pressed));
+                        DrawLabel(label, toScreen, Tint(alpha, shade));
                         break;
                     case ParticleSystem ps when ps.enabled && ps.particleCount > 0:
                         DrawParticles(ps, toScreen, alpha);
@@ -157,13 +213,36 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         int kids = t.childCount;
-        for (int i = 0; i < kids; i++) Walk(t.GetChild(i).gameObject, toWorld, alpha);
+        if (!masked || _batch.Clip.Width > 0 && _batch.Clip.Height > 0)
+        {
+            for (int i = 0; i < kids; i++) Walk(t.GetChild(i).gameObject, toWorld, alpha);
+        }
+        if (masked) _batch.Clip = savedClip;
     }
 
-    private static EColor Tint(float alpha, bool pressed)
+    /// <summary>The pixel box around a local rect on screen.</summary>
+    private static XnaRectangle ScreenBounds(Rect rect, in Matrix3x2 m)
     {
-        float k = pressed ? PressedShade : 1f;
-        return new EColor(k, k, k, alpha);
+        var a = Vector2.Transform(new Vector2(rect.x, rect.y), m);
+        var b = Vector2.Transform(new Vector2(rect.xMax, rect.yMax), m);
+        var c = Vector2.Transform(new Vector2(rect.x, rect.yMax), m);
+        var d = Vector2.Transform(new Vector2(rect.xMax, rect.y), m);
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        int left = (int)MathF.Floor(x0), top = (int)MathF.Floor(y0);
+        return new XnaRectangle(left, top, Math.Max(0, (int)MathF.Ceiling(x1) - left), Math.Max(0, (int)MathF.Ceiling(y1) - top));
+    }
+
+    private static XnaRectangle Intersect(XnaRectangle a, XnaRectangle b)
+    {
+        var r = XnaRectangle.Intersect(a, b);
+        return r.Width > 0 && r.Height > 0 ? r : new XnaRectangle(a.X, a.Y, 0, 0);
+    }
+
+    private EColor Tint(float alpha, float shade)
+    {
+        var c = ShadeColor;
+        return new EColor(1f + (c.r - 1f) * shade, 1f + (c.g - 1f) * shade, 1f + (c.b - 1f) * shade, alpha);
     }
 
     private static XnaColor Premultiplied(EColor c)
@@ -182,6 +261,7 @@ internal sealed class SceneRenderer : IDisposable
         var sprite = img.sprite;
         if (sprite == null)
         {
+            if (img.type == ImageType.Filled) rect = FilledPart(rect, img);
             DrawSolid(rect, toScreen, color);
             return;
         }
@@ -203,6 +283,14 @@ internal sealed class SceneRenderer : IDisposable
                 break;
         }
     }
+
+    /// <summary>The part of a plain rect a straight fill covers (a radial fill of a plain rect is drawn whole).</summary>
+    private static Rect FilledPart(Rect rect, Image img) => img.fillMethod switch
+    {
+        FillMethod.Horizontal => new Rect(rect.x, rect.y, rect.width * img.fillAmount, rect.height),
+        FillMethod.Vertical => new Rect(rect.x, rect.y, rect.width, rect.height * img.fillAmount),
+        _ => rect,
+    };
 
     private static void FitAspect(Sprite sprite, ref float x0, ref float y0, ref float x1, ref float y1)
     {
@@ -326,10 +414,21 @@ internal sealed class SceneRenderer : IDisposable
     {
         var baseColor = label.EffectiveColor;
         var layout = _text.LayoutOf(label, _canvasScale);
-        _text.Draw(_batch, label, layout, toScreen, baseColor, tint);
-        if (_caretVisible && _caretField != null && ReferenceEquals(_caretField.textComponent, label))
+        var clip = _batch.Clip;
+        _text.Draw(_batch, label, layout, toScreen, baseColor, tint, clip.Top, clip.Bottom, label.material != null, TextMaskOnly);
+        var field = _caretField;
+        if (field != null && ReferenceEquals(field.textComponent, label) && field.allSelected)
         {
-            TextRenderer.CaretBox(label, layout, out float x, out float top, out float bottom);
+            TextRenderer.LineBox(label, layout, out float x0, out float x1, out float top, out float bottom);
+            var m = TextRenderer.TextToScreen(layout, label.transform.rect, toScreen);
+            _batch.SolidQuad(
+                Vector2.Transform(new Vector2(x0, top), m), Vector2.Transform(new Vector2(x1, top), m),
+                Vector2.Transform(new Vector2(x0, bottom), m), Vector2.Transform(new Vector2(x1, bottom), m),
+                Premultiplied(baseColor * tint * new EColor(1f, 1f, 1f, 0.3f)));
+        }
+        else if (_caretVisible && field != null && ReferenceEquals(field.textComponent, label))
+        {
+            TextRenderer.CaretBox(label, layout, field.caretPosition, out float x, out float top, out float bottom);
             var m = TextRenderer.TextToScreen(layout, label.transform.rect, toScreen);
             float half = MathF.Max(1f, layout.LineHeight * 0.05f);
             var c = Premultiplied(baseColor * tint);
@@ -337,6 +436,17 @@ internal sealed class SceneRenderer : IDisposable
                 Vector2.Transform(new Vector2(x, top), m), Vector2.Transform(new Vector2(x + 2f * half, top), m),
                 Vector2.Transform(new Vector2(x, bottom), m), Vector2.Transform(new Vector2(x + 2f * half, bottom), m), c);
         }
+    }
+
+    private void DrawMask(Text label, in Matrix3x2 toScreen, float alpha)
+    {
+        var layout = _text.LayoutOf(label, _canvasScale);
+        if (layout.LineCount == 0) return;
+        _text.Draw(_batch, label, layout, toScreen, EColor.white, EColor.white, maskOnly: true);
+        var r = label.transform.rect;
+        var a = Vector2.Transform(new Vector2(r.x, r.y), toScreen);
+        var b = Vector2.Transform(new Vector2(r.x + r.width, r.y + r.height), toScreen);
+        MaskedLabels.Add(new MaskedLabel(label, MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), alpha));
     }
 
     private void DrawBareCaret(Rect rect, in Matrix3x2 m, float alpha)

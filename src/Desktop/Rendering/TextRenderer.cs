@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Runtime.CompilerServices;
 using DialDash.Engine;
 using FontStashSharp;
@@ -56,7 +57,7 @@ internal sealed class TextRenderer : IDisposable
         float rectWidth = text.transform.rect.width;
         if (layout.Version != text.version || layout.CanvasScale != canvasScale || layout.RectWidth != rectWidth
             || layout.FontSize != text.fontSize || layout.LineSpacing != text.lineSpacing
-            || layout.Shrink != text.shrinkToFit || layout.FontGeneration != _fontGeneration)
+            || layout.Shrink != text.shrinkToFit || layout.Wrap != text.wrap || layout.FontGeneration != _fontGeneration)
         {
             Measure(text, layout, canvasScale, rectWidth);
         }
@@ -73,17 +74,17 @@ internal sealed class TextRenderer : IDisposable
         layout.Shrink = text.shrinkToFit;
         layout.FontGeneration = _fontGeneration;
 
-        var runs = text.Runs;
-        layout.EnsureCapacity(runs.Count);
         float basePx = Math.Max(1f, text.fontSize * canvasScale);
         int px = (int)MathF.Round(MathF.Min(basePx, MaxGlyphPixels));
         px = Math.Max(1, px);
         float drawPx = basePx;
-        MeasureAt(text, layout, px);
+        float rectPx = rectWidth * canvasScale;
+        // Wrapped text breaks at the rect's width, in glyph pixels of the size it is drawn at.
+        layout.Wrap = text.wrap;
+        MeasureAt(text, layout, px, text.wrap ? rectPx * px / drawPx : 0f);
 
         // Shrink to the rect's width: pick the glyph size that fits, then measure again at it.
-        float rectPx = rectWidth * canvasScale;
-        if (text.shrinkToFit && rectPx > 0f)
+        if (text.shrinkToFit && !text.wrap && rectPx > 0f)
         {
             for (int attempt = 0; attempt < 4; attempt++)
             {
@@ -94,7 +95,7 @@ internal sealed class TextRenderer : IDisposable
                 if (next != px)
                 {
                     px = next;
-                    MeasureAt(text, layout, px);
+                    MeasureAt(text, layout, px, 0f);
                 }
             }
         }
@@ -102,33 +103,103 @@ internal sealed class TextRenderer : IDisposable
         layout.LayoutPerPixel = drawPx / px / canvasScale;
     }
 
-    private void MeasureAt(Text text, TextLayout layout, int px)
+    /// <summary>Splits the runs into drawn segments, breaking lines wider than <paramref name="wrapPx"/> when it is positive.</summary>
+    private void MeasureAt(Text text, TextLayout layout, int px, float wrapPx)
     {
         var font = Fonts.GetFont(px);
         layout.Font = font;
         layout.PixelSize = px;
         layout.LineHeight = font.LineHeight;
+        layout.Segments.Clear();
         var runs = text.Runs;
         int line = 0;
         float lineWidth = 0f, widest = 0f;
         for (int i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
-            float w = run.text.Length == 0 ? 0f : font.MeasureString(run.text).X;
-            layout.RunWidths[i] = w;
-            lineWidth += w;
-            if (run.lineBreakAfter || i == runs.Count - 1)
+            if (wrapPx > 0f && run.text.Length > 0)
             {
-                layout.SetLineWidth(line, lineWidth);
-                widest = MathF.Max(widest, lineWidth);
-                if (run.lineBreakAfter) line++;
-                lineWidth = 0f;
+                WrapRun(font, layout, run, wrapPx, ref line, ref lineWidth, ref widest);
             }
+            else
+            {
+                float w = run.text.Length == 0 ? 0f : font.MeasureString(run.text).X;
+                layout.Segments.Add(new TextSegment(run.text, run.color, w, false));
+                lineWidth += w;
+            }
+            if (run.lineBreakAfter) EndLine(layout, ref line, ref lineWidth, ref widest);
         }
-        // Text ending in a line break has an empty last line.
-        if (runs.Count > 0 && runs[runs.Count - 1].lineBreakAfter) layout.SetLineWidth(line, 0f);
+        layout.SetLineWidth(line, lineWidth);
+        widest = MathF.Max(widest, lineWidth);
         layout.LineCount = runs.Count == 0 ? 0 : line + 1;
         layout.WidestLine = widest;
+    }
+
+    private static void EndLine(TextLayout layout, ref int line, ref float lineWidth, ref float widest)
+    {
+        var segments = layout.Segments;
+        if (segments.Count == 0 || segments[^1].BreakAfter) segments.Add(new TextSegment("", null, 0f, true));
+        else segments[^1] = segments[^1] with { BreakAfter = true };
+        layout.SetLineWidth(line, lineWidth);
+        widest = MathF.Max(widest, lineWidth);
+        line++;
+        lineWidth = 0f;
+    }
+
+    /// <summary>Lays a run out word by word; a word wider than a whole line is broken between characters.</summary>
+    private static void WrapRun(DynamicSpriteFont font, TextLayout layout, Text.Run run, float wrapPx,
+        ref int line, ref float lineWidth, ref float widest)
+    {
+        string s = run.text;
+        int segStart = 0, i = 0;
+        while (i < s.Length)
+        {
+            // The next word with the blanks after it.
+            int end = i;
+            while (end < s.Length && s[end] != ' ') end++;
+            while (end < s.Length && s[end] == ' ') end++;
+            // Blanks after a word may hang past the edge.
+            int trimmed = end;
+            while (trimmed > i && s[trimmed - 1] == ' ') trimmed--;
+            if (trimmed == i || lineWidth + font.MeasureString(s[segStart..trimmed]).X <= wrapPx)
+            {
+                i = end;
+                continue;
+            }
+            if (i > segStart || lineWidth > 0f)
+            {
+                // The word goes to the next line.
+                if (i > segStart) layout.Segments.Add(new TextSegment(s[segStart..i], run.color, font.MeasureString(s[segStart..i]).X, false));
+                lineWidth += i > segStart ? layout.Segments[^1].Width : 0f;
+                EndLine(layout, ref line, ref lineWidth, ref widest);
+                segStart = i;
+                continue;
+            }
+            // A word longer than the line: as many characters as fit, at least one.
+            int cut = i + 1;
+            while (cut < end && font.MeasureString(s[i..(cut + 1)]).X <= wrapPx) cut++;
+            layout.Segments.Add(new TextSegment(s[i..cut], run.color, font.MeasureString(s[i..cut]).X, false));
+            lineWidth += layout.Segments[^1].Width;
+            EndLine(layout, ref line, ref lineWidth, ref widest);
+            segStart = i = cut;
+        }
+        if (segStart < s.Length)
+        {
+            var tail = s[segStart..];
+            var w = font.MeasureString(tail).X;
+            layout.Segments.Add(new TextSegment(segStart == 0 ? s : tail, run.color, w, false));
+            lineWidth += w;
+        }
+    }
+
+    /// <summary>The height of a label's text in layout units, as it will be drawn at this scale.</summary>
+    public float PreferredHeight(Text text, float canvasScale)
+    {
+        if (_fonts == null) return 0f;
+        var layout = LayoutOf(text, canvasScale);
+        int lines = Math.Max(0, layout.LineCount);
+        if (lines == 0) return 0f;
+        return ((lines - 1) * layout.LineHeight * layout.LineSpacing + layout.LineHeight) * layout.LayoutPerPixel;
     }
 
     /// <summary>Maps text pixels (y down from the rect's top-left) to screen pixels.</summary>
@@ -139,44 +210,95 @@ internal sealed class TextRenderer : IDisposable
         return m * localToScreen;
     }
 
-    /// <summary>Queues the label's glyphs. <paramref name="tint"/> multiplies every run's colour (alpha and darkening).</summary>
-    public void Draw(QuadBatch batch, Text text, TextLayout layout, in Matrix3x2 localToScreen, Engine.Color baseColor, Engine.Color tint)
+    /// <summary>
+    /// Queues the label's glyphs. <paramref name="tint"/> multiplies every run's colour (alpha and darkening).
+    /// Lines wholly above <paramref name="visibleTop"/> or below <paramref name="visibleBottom"/> (screen pixels) are skipped.
+    /// </summary>
+    /// <param name="onLight">The label sits on a white surface (it is tinted by the theme): its colour is darkened to read there.</param>
+    /// <param name="maskOnly">Glyphs alone in plain white, no halo: the coverage the contrast check measures against.</param>
+    public void Draw(QuadBatch batch, Text text, TextLayout layout, in Matrix3x2 localToScreen, Engine.Color baseColor, Engine.Color tint,
+        float visibleTop = float.NegativeInfinity, float visibleBottom = float.PositiveInfinity, bool onLight = false, bool maskOnly = false)
     {
         if (layout.LineCount == 0 || layout.Font == null) return;
         var rect = text.transform.rect;
-        batch.TextTransform = TextToScreen(layout, rect, localToScreen);
+        var m = TextToScreen(layout, rect, localToScreen);
+        batch.TextTransform = m;
         float k = layout.LayoutPerPixel;
         float widthPx = rect.width / k, heightPx = rect.height / k;
         float lineStep = layout.LineHeight * layout.LineSpacing;
         float y = FirstLineTop(text.alignment, heightPx, layout);
-        var runs = text.Runs;
+        var segments = layout.Segments;
         int line = 0;
         float x = LineStart(text.alignment, widthPx, layout.LineWidth(0));
-        for (int i = 0; i < runs.Count; i++)
+        bool visible = LineVisible(m, y, layout.LineHeight, visibleTop, visibleBottom);
+        for (int i = 0; i < segments.Count; i++)
         {
-            var run = runs[i];
-            if (run.text.Length > 0)
+            var seg = segments[i];
+            if (visible && seg.Text.Length > 0)
             {
-                var c = (run.color ?? baseColor) * tint;
+                var c = (seg.Color ?? baseColor) * tint;
                 if (c.a > 0f)
                 {
-                    var xc = new XnaColor(c.r * c.a, c.g * c.a, c.b * c.a, c.a);
-                    layout.Font.DrawText(batch, run.text, new XnaVector2(x, y), xc);
+                    var at = new XnaVector2(x, y);
+                    if (maskOnly)
+                    {
+                        layout.Font.DrawText(batch, seg.Text, at, XnaColor.White);
+                    }
+                    else if (onLight)
+                    {
+                        float shade = layout.ShadeFor(c);
+                        layout.Font.DrawText(batch, seg.Text, at, new XnaColor(c.r * shade * c.a, c.g * shade * c.a, c.b * shade * c.a, c.a));
+                    }
+                    else if (TextContrast.NeedsHalo(c.r, c.g, c.b))
+                    {
+                        // Over its halo a see-through fill would turn grey: pale text is drawn solid, a little dimmer instead.
+                        float a = tint.a, dim = 0.8f + 0.2f * Math.Clamp(c.a / MathF.Max(tint.a, 0.001f), 0f, 1f);
+                        DrawHalo(batch, layout, seg.Text, at, a);
+                        layout.Font.DrawText(batch, seg.Text, at, new XnaColor(c.r * dim * a, c.g * dim * a, c.b * dim * a, a));
+                    }
+                    else
+                    {
+                        layout.Font.DrawText(batch, seg.Text, at, new XnaColor(c.r * c.a, c.g * c.a, c.b * c.a, c.a));
+                    }
                 }
             }
-            x += layout.RunWidths[i];
-            if (run.lineBreakAfter)
+            x += seg.Width;
+            if (seg.BreakAfter)
             {
                 line++;
                 y += lineStep;
                 x = LineStart(text.alignment, widthPx, layout.LineWidth(line));
+                visible = LineVisible(m, y, layout.LineHeight, visibleTop, visibleBottom);
             }
         }
         batch.TextTransform = Matrix3x2.Identity;
     }
 
-    /// <summary>The caret's box after the last character, in text pixels (y down from the rect's top).</summary>
-    public static void CaretBox(Text text, TextLayout layout, out float x, out float top, out float bottom)
+    private static bool LineVisible(in Matrix3x2 m, float top, float height, float visibleTop, float visibleBottom)
+    {
+        float a = top * m.M22 + m.M32, b = (top + height) * m.M22 + m.M32;
+        return MathF.Max(a, b) >= visibleTop && MathF.Min(a, b) <= visibleBottom;
+    }
+
+    // Offsets of the halo's copies around a glyph, in units of the halo's reach.
+    private static readonly XnaVector2[] HaloOffsets =
+    {
+        new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f),
+        new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f),
+    };
+
+    /// <summary>A soft dark ring hugging the glyphs, so light text reads on light themes.</summary>
+    private static void DrawHalo(QuadBatch batch, TextLayout layout, string text, XnaVector2 at, float alpha)
+    {
+        // About a twelfth of the glyph height, never under two pixels of text.
+        float reach = MathF.Max(2f, layout.PixelSize / 12f);
+        float a = TextContrast.HaloAlpha * alpha;
+        var shade = new XnaColor(0f, 0f, 0f, a);
+        for (int i = 0; i < HaloOffsets.Length; i++) layout.Font!.DrawText(batch, text, at + HaloOffsets[i] * reach, shade);
+    }
+
+    /// <summary>The caret's box before character <paramref name="caret"/> of a one-line label, in text pixels (y down from the rect's top).</summary>
+    public static void CaretBox(Text text, TextLayout layout, int caret, out float x, out float top, out float bottom)
     {
         var rect = text.transform.rect;
         float k = layout.LayoutPerPixel;
@@ -188,7 +310,27 @@ internal sealed class TextRenderer : IDisposable
         top = first + last * lineStep;
         bottom = top + layout.LineHeight;
         float w = layout.LineCount == 0 ? 0f : layout.LineWidth(last);
-        x = LineStart(text.alignment, widthPx, w) + w;
+        x = LineStart(text.alignment, widthPx, w) + PrefixWidth(text, layout, caret);
+    }
+
+    /// <summary>The width of the label's first <paramref name="chars"/> characters; measured again only when they change.</summary>
+    private static float PrefixWidth(Text text, TextLayout layout, int chars)
+    {
+        var plain = text.text;
+        chars = Math.Clamp(chars, 0, plain.Length);
+        if (layout.CaretVersion == layout.Version && layout.CaretChars == chars && layout.CaretFont == layout.Font) return layout.CaretX;
+        layout.CaretVersion = layout.Version;
+        layout.CaretChars = chars;
+        layout.CaretFont = layout.Font;
+        layout.CaretX = chars == 0 || layout.Font == null ? 0f : layout.Font.MeasureString(plain[..chars]).X;
+        return layout.CaretX;
+    }
+
+    /// <summary>The box of the whole first line, in text pixels (for a selection highlight).</summary>
+    public static void LineBox(Text text, TextLayout layout, out float x0, out float x1, out float top, out float bottom)
+    {
+        CaretBox(text, layout, 0, out x0, out top, out bottom);
+        x1 = x0 + layout.LineWidth(0);
     }
 
     private static float FirstLineTop(TextAnchor a, float heightPx, TextLayout layout)
@@ -237,7 +379,29 @@ internal sealed class TextLayout
     public float LineHeight;
     public float WidestLine;
     public int LineCount;
-    public float[] RunWidths = new float[4];
+    public bool Wrap;
+    /// <summary>What is drawn: the runs, split where wrapped lines break.</summary>
+    public readonly List<TextSegment> Segments = new();
+
+    // The caret's offset, kept while the text and the caret stay.
+    public int CaretVersion = -1;
+    public int CaretChars = -1;
+    public DynamicSpriteFont? CaretFont;
+    public float CaretX;
+
+    private Engine.Color _shadeOf = new(-1f, -1f, -1f, -1f);
+    private float _shade = 1f;
+
+    /// <summary>The darkening that makes this colour read on white, worked out again only when the colour changes.</summary>
+    public float ShadeFor(Engine.Color c)
+    {
+        if (c.r != _shadeOf.r || c.g != _shadeOf.g || c.b != _shadeOf.b)
+        {
+            _shadeOf = c;
+            _shade = TextContrast.ShadeForWhite(c.r, c.g, c.b);
+        }
+        return _shade;
+    }
 
     public float LineWidth(int line) => (uint)line < (uint)_lineWidths.Length ? _lineWidths[line] : 0f;
 
@@ -247,8 +411,7 @@ internal sealed class TextLayout
         _lineWidths[line] = width;
     }
 
-    public void EnsureCapacity(int runs)
-    {
-        if (RunWidths.Length < runs) RunWidths = new float[Math.Max(runs, RunWidths.Length * 2)];
-    }
 }
+
+/// <summary>A stretch of a label drawn in one colour on one line; <see cref="BreakAfter"/> ends its line.</summary>
+internal readonly record struct TextSegment(string Text, Engine.Color? Color, float Width, bool BreakAfter);

@@ -35,7 +35,8 @@ internal sealed class VectorAtlas : IDisposable
     private Raster? _prepared;
     private readonly Action<string> _warn;
     private readonly List<Sprite> _sprites = new();
-    private readonly HashSet<Sprite> _known = new(ReferenceEqualityComparer.Instance);
+    // Each sprite's slot (its place in _sprites) in this atlas: kept here, not on the shared sprite, so two atlases never disagree.
+    private readonly Dictionary<Sprite, int> _known = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Sprite> _badArtReported = new(ReferenceEqualityComparer.Instance);
     private AtlasRegion[] _regions = [];
     private int _builtCount = -1;
@@ -81,12 +82,12 @@ internal sealed class VectorAtlas : IDisposable
     /// <summary>Adds a sprite to the next build; true if it was not known.</summary>
     public bool Register(Sprite sprite)
     {
-        if (!_known.Add(sprite)) return false;
+        if (!_known.TryAdd(sprite, _sprites.Count)) return false;
         _sprites.Add(sprite);
         return true;
     }
 
-    public bool IsKnown(Sprite sprite) => _known.Contains(sprite);
+    public bool IsKnown(Sprite sprite) => _known.ContainsKey(sprite);
 
     /// <summary>True when a build is due: new sprites, or a different scale.</summary>
     public bool NeedsBuild(float canvasScale) => _builtCount != _sprites.Count || canvasScale != BuiltScale;
@@ -96,8 +97,7 @@ internal sealed class VectorAtlas : IDisposable
     /// <summary>The sprite's place in the current texture; false until a build has included it.</summary>
     public bool TryGetRegion(Sprite sprite, out AtlasRegion region)
     {
-        int slot = sprite.AtlasSlot;
-        if ((uint)slot < (uint)_builtCount && ReferenceEquals(_sprites[slot], sprite))
+        if (_known.TryGetValue(sprite, out int slot) && (uint)slot < (uint)_builtCount)
         {
             region = _regions[slot];
             return true;
@@ -130,6 +130,9 @@ internal sealed class VectorAtlas : IDisposable
     /// thread, before the window is up); the next build at the same scale only uploads it.
     /// </summary>
     public void Prepare(float canvasScale) => _prepared = Rasterise(canvasScale);
+
+    /// <summary>The scale a prepared, not yet uploaded, raster was made for.</summary>
+    public float? PreparedScale => _prepared?.Scale;
 
     private static float Sanitised(float canvasScale) =>
         canvasScale > 0f && float.IsFinite(canvasScale) ? canvasScale : 1f;
@@ -238,7 +241,6 @@ internal sealed class VectorAtlas : IDisposable
             }
             Texture.SetData(raster.Pixels);
         }
-        for (int i = 0; i < raster.SpriteCount; i++) _sprites[i].AtlasSlot = i;
         _regions = raster.Regions;
         White = raster.White;
         Disc = raster.Disc;

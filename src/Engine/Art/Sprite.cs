@@ -2,13 +2,6 @@ using System.Numerics;
 
 namespace DialDash.Engine;
 
-/// <summary>How a vector shape is painted.</summary>
-public enum PaintStyle { Fill, Stroke }
-
-/// <summary>One layer of a vector sprite: SVG path data in the sprite's design box, painted white.</summary>
-/// <remarks>Strokes have round caps and joins. Fills use the non-zero winding rule unless <paramref name="evenOdd"/> is set.</remarks>
-public sealed record SpriteLayer(string pathData, PaintStyle style = PaintStyle.Fill, float strokeWidth = 0f, float alpha = 1f, bool evenOdd = false);
-
 /// <summary>
 /// A vector picture. Layers are drawn in a design box of <see cref="designSize"/> units with y down (as in
 /// SVG); the host rasterises them into its atlas at the pixel scale the screen needs. White art is
@@ -34,9 +27,6 @@ public sealed class Sprite
 
     /// <summary>How much larger than its design size the sprite may be drawn; raises its raster size.</summary>
     public float maxScale { get; init; } = 1f;
-
-    /// <summary>Set by the host's atlas; any value it likes.</summary>
-    public int AtlasSlot { get; set; } = -1;
 
     public override string ToString() => name;
 }

@@ -1,13 +1,5 @@
 namespace DialDash.Engine;
 
-/// <summary>A sound playing on the host's output.</summary>
-public interface IAudioVoice
-{
-    bool IsPlaying { get; }
-    void SetVolume(float volume);
-    void Stop();
-}
-
 /// <summary>Plays clips. A backend without a device plays nothing but still accepts every call.</summary>
 public interface IAudioBackend
 {
@@ -16,12 +8,4 @@ public interface IAudioBackend
 
     /// <summary>Plays a clip to its end with no handle kept.</summary>
     void PlayOneShot(AudioClip clip, float volume);
-}
-
-/// <summary>A backend that plays nothing.</summary>
-public sealed class SilentAudioBackend : IAudioBackend
-{
-    public IAudioVoice? Play(AudioClip clip, float volume, bool loop) => null;
-
-    public void PlayOneShot(AudioClip clip, float volume) { }
 }

@@ -17,11 +17,16 @@ namespace DialDash.Engine;
 /// press in one frame and a release in the next. The UI then handles presses, releases and clicks.</item>
 /// <item>Physics: fixed steps of <see cref="GameTime.fixedDeltaTime"/> scaled time, at most
 /// <see cref="Physics2DWorld.MaxStepsPerFrame"/> per frame. Bodies move, then each overlap that began
-/// in the step is delivered to <see cref="OnTriggerEnter2D"/> of both objects, earliest contact first.</item>
+/// in the step is delivered to <see cref="OnTriggerEnter2D"/> of both objects, earliest contact first, with
+/// the moving body at its point of contact. A body that a handler stops, turns or moves gets no later contact
+/// of that step (a bullet stopped on a clock never reaches the wall just behind it).</item>
 /// <item><see cref="Start"/> of behaviours that became active and have not started.</item>
 /// <item><see cref="Update"/> of every active, enabled behaviour, in hierarchy order. A behaviour
 /// activated during this step gets its first Update next frame.</item>
 /// <item>Deferred calls (<see cref="Invoke"/>) whose scaled due time has come, earliest first.</item>
+/// <item>Platform completions (consent service, advertising SDK) posted from any thread to the
+/// <see cref="MainThreadQueue"/> before this point, in the order posted; one posted while they run
+/// waits for the next frame. This is the only place such work reaches the game.</item>
 /// <item>Sequences (<see cref="StartCoroutine"/>) waiting a frame or a time that is over.</item>
 /// <item>Particles advance by scaled time. The host renders.</item>
 /// <item>End of frame: sequences waiting for it, requested destroys, a held scene switch,
@@ -31,6 +36,12 @@ namespace DialDash.Engine;
 /// <see cref="OnEnable"/> every time it becomes active (and enabled), right inside the call that
 /// activated it. A loaded scene runs Awake and OnEnable of all its active objects before any Start.
 /// Deactivating an object stops its sequences; its deferred calls keep their schedule.</para>
+/// <para>Naming: two styles live side by side on purpose. The engine's model of the platform
+/// (<c>gameObject</c>, <c>transform</c>, <c>enabled</c>, <c>onClick</c>, <c>timeScale</c>, <c>deltaTime</c>…) and
+/// the game's behaviours and their fields (<c>clockScript</c>, <c>btnAnimValue</c>, <c>TOTAL_LEVELS</c>) keep
+/// the lower-case and capital names of the design they follow; everything else the project adds is Pascal
+/// case (types, methods, properties, constants) with <c>_camelCase</c> private fields. A lower-case public
+/// member belongs to that model; new code of the project's own takes Pascal case.</para>
 /// </summary>
 public abstract class Behaviour : Component
 {

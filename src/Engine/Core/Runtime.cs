@@ -2,16 +2,6 @@ using System;
 
 namespace DialDash.Engine;
 
-public sealed class RuntimeOptions
-{
-    public int ScreenWidth { get; init; } = 450;
-    public int ScreenHeight { get; init; } = 800;
-    /// <summary>Seed of the random source; null picks one from the clock.</summary>
-    public int? Seed { get; init; }
-    public bool SynchronousSceneLoads { get; init; }
-    public bool KeepLogLines { get; init; }
-}
-
 /// <summary>
 /// Runs scenes one frame at a time (the order is documented on <see cref="Behaviour"/>). A host calls
 /// <see cref="UpdateFrame"/>, renders, then calls <see cref="EndFrame"/>; the headless host calls both.
@@ -36,6 +26,7 @@ public sealed class Runtime : IDisposable
         Application = new AppServices(platform, Log);
         Scenes = new SceneManager(this) { SynchronousLoads = options.SynchronousSceneLoads };
         _ui = new UISystem(this);
+        Focus = new FocusNavigator(this, _ui);
     }
 
     public int Seed { get; }
@@ -49,7 +40,12 @@ public sealed class Runtime : IDisposable
     public Logger Log { get; }
     public AppServices Application { get; }
     public SceneManager Scenes { get; }
+    /// <summary>Keyboard and pad focus over the scene's controls.</summary>
+    public FocusNavigator Focus { get; }
     public IAudioBackend Audio => _platform.Audio;
+
+    /// <summary>How tall a label's text is; the host puts its font's own measure here once it has one.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
 
     /// <summary>Told of every clip started (source, clip, volume, one-shot); for tests and diagnostics.</summary>
     public Action<AudioSource, AudioClip, float, bool>? AudioLog { get; set; }
@@ -64,11 +60,20 @@ public sealed class Runtime : IDisposable
         return kb;
     }
 
+    /// <summary>The on-screen keyboard opened last, while it is still open; null otherwise.</summary>
+    public TouchScreenKeyboard? openKeyboard => _ui.Keyboard is { active: true } kb ? kb : null;
+
+    /// <summary>The text field that takes the typing, if any.</summary>
+    public InputField? focusedField => _ui.FocusedField;
+
+    /// <summary>Closes the on-screen keyboard: done (its Done key) or cancelled; the field's edit ends either way.</summary>
+    public void CloseKeyboard(bool done) => _ui.CloseKeyboard(done);
+
     /// <summary>The front-most graphic under a pixel position, for tests and tools.</summary>
     public Graphic? RaycastPixel(float x, float y) =>
         ActiveScene == null ? null : _ui.Raycast(ActiveScene, Screen.PixelToWorld(new System.Numerics.Vector2(x, y)));
 
-    /// <summary>Frame steps 1 to 8: time, input and UI, physics, starts, updates, deferred calls, sequences, particles.</summary>
+    /// <summary>Frame steps 1 to 8: time, input and UI, physics, starts, updates, deferred calls, platform completions, sequences, particles.</summary>
     public void UpdateFrame(float realDelta)
     {
         Time.Advance(realDelta);
@@ -80,6 +85,7 @@ public sealed class Runtime : IDisposable
         scene.RunStarts();
         scene.RunUpdates();
         scene.Scheduler.RunDue();
+        _platform.MainThread.Drain(Log);
         scene.Coroutines.ResumeFrame();
         scene.AdvanceParticles(Time.deltaTime);
     }
@@ -103,8 +109,13 @@ public sealed class Runtime : IDisposable
         EndFrame();
     }
 
-    internal void OnSceneSwitch() => _ui.Reset();
+    internal void OnSceneSwitch()
+    {
+        _ui.Reset();
+        Focus.SetScope(null);
+    }
 
+    /// <summary>The final save, then the log; neither throws.</summary>
     public void Dispose()
     {
         Prefs.Save();

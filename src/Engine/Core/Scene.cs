@@ -429,6 +429,22 @@ public sealed class Scene
         }
     }
 
+    /// <summary>Finds which hooks each behaviour type has, ahead of activation (safe on any thread).</summary>
+    internal void LearnHooks()
+    {
+        for (int i = 0; i < _roots.Count; i++) LearnHooks(_roots[i]);
+    }
+
+    private static void LearnHooks(GameObject go)
+    {
+        for (int i = 0; i < go.ComponentCount; i++)
+        {
+            if (go.GetComponentAt(i) is Behaviour b) HookInfo.Of(b);
+        }
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++) LearnHooks(kids[i].gameObject);
+    }
+
     /// <summary>Number of objects in the scene, for diagnostics.</summary>
     public int CountObjects()
     {

@@ -4,21 +4,6 @@ using System.IO;
 
 namespace DialDash.Engine.Headless;
 
-public sealed class HeadlessOptions
-{
-    public int ScreenWidth { get; init; } = 450;
-    public int ScreenHeight { get; init; } = 800;
-    public int Seed { get; init; } = 12345;
-    public float FrameLength { get; init; } = 1f / 60f;
-    /// <summary>The device's local time at the start of the run; it advances with the fake real clock.</summary>
-    public DateTime DeviceTime { get; init; } = new(2026, 12, 23, 10, 8, 30, DateTimeKind.Local);
-    /// <summary>The store; null gives a fresh in-memory one.</summary>
-    public IPrefsStorage? Storage { get; init; }
-    /// <summary>Folder for the log file; null keeps none.</summary>
-    public string? DataFolder { get; init; }
-    public ITextResources? TextResources { get; init; }
-}
-
 /// <summary>
 /// Runs scenes without a window: a fake clock, injected pointer and keys, a seeded random source,
 /// and recording audio, address and quit services. Used by tests, tools and benchmarks.
@@ -43,7 +28,11 @@ public sealed class HeadlessHost : IDisposable
             App = App,
             Clock = _clock,
             TextResources = Options.TextResources,
+            Clipboard = Clipboard,
             LogFolder = Options.DataFolder,
+            MainThread = Options.MainThread ?? new MainThreadQueue(),
+            Ads = Options.Ads,
+            Consent = Options.Consent,
         }, new RuntimeOptions
         {
             ScreenWidth = Options.ScreenWidth,
@@ -61,6 +50,8 @@ public sealed class HeadlessHost : IDisposable
     public RecordingUrls Urls { get; }
     public RecordingApp App { get; }
     public IPrefsStorage Storage { get; }
+    /// <summary>What a paste reads.</summary>
+    public MemoryClipboard Clipboard { get; } = new();
     public IReadOnlyList<string> LogLines => Runtime.Log.Recent;
     public Scene Scene => Runtime.ActiveScene ?? throw new InvalidOperationException("no scene loaded");
 
@@ -134,6 +125,14 @@ public sealed class HeadlessHost : IDisposable
         Runtime.Input.Enqueue(InputEvent.KeyRelease(key));
     }
 
+    /// <summary>A key held down while others are pressed (Control for the editing shortcuts).</summary>
+    public void KeyDown(KeyCode key) => Runtime.Input.Enqueue(InputEvent.KeyPress(key));
+
+    public void KeyUp(KeyCode key) => Runtime.Input.Enqueue(InputEvent.KeyRelease(key));
+
+    /// <summary>Mouse wheel notches at the pointer; positive turns away from the player (toward the top).</summary>
+    public void Wheel(float notches) => Runtime.Input.Enqueue(InputEvent.Wheel(notches));
+
     public void Type(string text)
     {
         foreach (char c in text) Runtime.Input.Enqueue(InputEvent.Typed(c));
@@ -168,41 +167,4 @@ public sealed class HeadlessHost : IDisposable
             RealNow = realNow;
         }
     }
-}
-
-/// <summary>Records what was played.</summary>
-public sealed class RecordingAudio : IAudioBackend
-{
-    public readonly record struct Played(string clip, float volume, bool oneShot, float time);
-
-    public List<Played> Plays { get; } = new();
-
-    public IAudioVoice? Play(AudioClip clip, float volume, bool loop) => null;
-
-    public void PlayOneShot(AudioClip clip, float volume) { }
-
-    internal void Log(AudioClip clip, float volume, bool oneShot, float time) => Plays.Add(new Played(clip.name, volume, oneShot, time));
-
-    public int CountOf(string clipName) => Plays.FindAll(p => p.clip == clipName).Count;
-}
-
-public sealed class RecordingUrls : IUrlOpener
-{
-    public List<string> Opened { get; } = new();
-
-    public bool Open(string url, out string? error)
-    {
-        Opened.Add(url);
-        error = null;
-        return true;
-    }
-}
-
-public sealed class RecordingApp : IAppHost
-{
-    public bool QuitRequested { get; private set; }
-    public bool FullScreen { get; set; }
-    public int TargetFrameRate { get; set; } = -1;
-
-    public void Quit() => QuitRequested = true;
 }

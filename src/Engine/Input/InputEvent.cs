@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace DialDash.Engine;
 
-public enum InputEventKind
-{
-    PointerMove,
-    PointerDown,
-    PointerUp,
-    KeyDown,
-    KeyUp,
-    Text,
-}
-
 /// <summary>One captured input event. Pointer positions are pixels of the game area from the bottom-left.</summary>
 public readonly record struct InputEvent(InputEventKind kind, Vector2 position = default, int button = 0,
     KeyCode key = KeyCode.None, char character = '\0')
@@ -21,5 +11,9 @@ public readonly record struct InputEvent(InputEventKind kind, Vector2 position =
     public static InputEvent Up(float x, float y, int button = 0) => new(InputEventKind.PointerUp, new Vector2(x, y), button);
     public static InputEvent KeyPress(KeyCode key) => new(InputEventKind.KeyDown, key: key);
     public static InputEvent KeyRelease(KeyCode key) => new(InputEventKind.KeyUp, key: key);
+    /// <summary>A pad's control going down or up; <paramref name="device"/> says what kind of pad it came from.</summary>
+    public static InputEvent Pad(KeyCode key, bool down, InputDevice device) =>
+        new(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, button: (int)device, key: key);
     public static InputEvent Typed(char c) => new(InputEventKind.Text, character: c);
+    public static InputEvent Wheel(float notches) => new(InputEventKind.Scroll, new Vector2(0f, notches));
 }

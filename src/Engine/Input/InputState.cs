@@ -9,6 +9,8 @@ namespace DialDash.Engine;
 /// This frame's input, built from events captured since the last frame. Events may arrive from any
 /// thread. A second transition of the same button or key stays queued for the next frame, so a press and
 /// a release that both arrive between two frames are a press in one frame and a release in the next.
+/// Likewise, so that what a frame sees keeps the order things were typed in: a key released after another
+/// key went down, and text typed after a key went down, wait for the next frame.
 /// </summary>
 public sealed class InputState
 {
@@ -34,6 +36,15 @@ public sealed class InputState
 
     public bool anyPointerActivity { get; private set; }
 
+    /// <summary>True when a key or pad control went down this frame.</summary>
+    public bool anyKeyDown { get; private set; }
+
+    /// <summary>The device that last pressed a key or a pad control (the pointer does not change it).</summary>
+    public InputDevice lastDevice { get; private set; }
+
+    /// <summary>Mouse wheel notches turned this frame; y positive away from the player.</summary>
+    public Vector2 mouseScrollDelta { get; private set; }
+
     public void Enqueue(InputEvent e)
     {
         lock (_gate) _pending.Enqueue(e);
@@ -56,6 +67,8 @@ public sealed class InputState
         bool hadTyped = _typed.Length > 0;
         _typed.Clear();
         anyPointerActivity = false;
+        anyKeyDown = false;
+        mouseScrollDelta = Vector2.Zero;
         lock (_gate)
         {
             while (_pending.Count > 0)
@@ -100,14 +113,29 @@ public sealed class InputState
                 if ((uint)k >= (uint)KeyCount || k == 0) return true;
                 if (_keyDown[k] || _keyUp[k]) return false;
                 bool press = e.kind == InputEventKind.KeyDown;
+                // A key let go after another went down in this frame is still held in it, so that
+                // Control pressed and released around A is seen held while A goes down.
+                if (!press && anyKeyDown && _keyHeld[k]) return false;
                 if (press == _keyHeld[k]) return true;
                 _keyHeld[k] = press;
-                if (press) _keyDown[k] = true;
+                if (press)
+                {
+                    _keyDown[k] = true;
+                    anyKeyDown = true;
+                    // Shift alone says nothing about which device the player holds.
+                    if (e.key != KeyCode.Shift) lastDevice = (uint)e.button <= (uint)InputDevice.PlayStationPad ? (InputDevice)e.button : InputDevice.Keyboard;
+                }
                 else _keyUp[k] = true;
                 return true;
             }
             case InputEventKind.Text:
+                // A text field applies a frame's typing before its keys, so text typed after a key
+                // (Return, Backspace, a move of the caret) waits for the next frame to keep the order.
+                if (anyKeyDown) return false;
                 _typed.Append(e.character);
+                return true;
+            case InputEventKind.Scroll:
+                mouseScrollDelta += e.position;
                 return true;
             default:
                 return true;

@@ -1,4 +1,3 @@
-using System;
 using System.Numerics;
 
 namespace DialDash.Engine;
@@ -33,31 +32,5 @@ public abstract class Collider2D : Behaviour
     internal readonly record struct Shape(bool circle, Vector2 center, float radius, Vector2 half)
     {
         public Vector2 Extent => circle ? new Vector2(radius, radius) : half;
-    }
-}
-
-public sealed class CircleCollider2D : Collider2D
-{
-    public float radius = 50f;
-
-    /// <summary>The radius in world units, after the scales of the object and its parents.</summary>
-    public float WorldRadius => WorldShape(default).radius;
-
-    internal override Shape WorldShape(Vector2 center)
-    {
-        var s = transform.lossyScale;
-        float scale = MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
-        return new Shape(true, center, radius * scale, default);
-    }
-}
-
-public sealed class BoxCollider2D : Collider2D
-{
-    public Vector2 size = new(100f, 100f);
-
-    internal override Shape WorldShape(Vector2 center)
-    {
-        var s = transform.lossyScale;
-        return new Shape(false, center, 0f, new Vector2(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y)) * 0.5f);
     }
 }

@@ -7,9 +7,10 @@ namespace DialDash.Engine;
 /// <summary>
 /// Moves rigid bodies in fixed steps and reports trigger contacts. Moving shapes are swept along
 /// their step, so a fast body never passes through a collider between two steps. Contacts of a step
-/// are delivered earliest first; a handler may stop a body (it then rests where it touched) or switch
-/// objects off. Later contacts of the same step arrive only while both objects are still active and the
-/// body kept its course: a body stopped, turned or moved by a handler does not reach colliders further on.
+/// are delivered earliest first, with the body placed at its point of contact while the handlers run;
+/// a handler may stop a body (it then rests where it touched) or switch objects off. Later contacts of
+/// the same step arrive only while both objects are still active and the body kept its course: a body
+/// stopped, turned or moved by a handler does not reach colliders further on.
 /// </summary>
 public sealed class Physics2DWorld
 {
@@ -129,14 +130,23 @@ public sealed class Physics2DWorld
             // A body that a handler stopped, turned or moved never reaches the contacts further along its step.
             if (c.toi <= reached && a.activeInTree && b.activeInTree && !a.destroyed && !b.destroyed)
             {
+                // Handlers see the body at the point of contact, so whatever they place there (and a
+                // body they stop) is where it touched, not where the step would have left it.
+                var atContact = placed;
+                if (d != Vector2.Zero)
+                {
+                    a.transform.position = new Vector3(p0 + d * c.toi, 0f);
+                    atContact = a.transform.position;
+                }
                 var before = c.body.velocity;
                 SendEnter(a, c.other);
                 if (a.activeInTree && b.activeInTree) SendEnter(b, c.own);
                 var now = a.transform.position;
                 bool turned = c.body.velocity != before;
-                // A handler that stopped the body without placing it leaves it where it touched.
-                if (turned && d != Vector2.Zero && now == placed) a.transform.position = new Vector3(p0 + d * c.toi, 0f);
-                if (turned || now != placed) reached = c.toi;
+                bool moved = now != atContact;
+                // A body no handler touched carries on to the end of its step.
+                if (!turned && !moved) a.transform.position = placed;
+                else reached = c.toi;
             }
             // Whether the pair still touches is decided where the handlers left the objects, so a body
             // resting in contact is not entered again.

@@ -28,6 +28,9 @@ public sealed class AppServices
         set => _platform.App.FullScreen = value;
     }
 
+    /// <summary>True when the player asked for full screen at launch.</summary>
+    public bool fullScreenRequested => _platform.App.FullScreenRequested;
+
     /// <summary>Addresses of the game's own configuration; only these are ever opened.</summary>
     public void AllowUrls(IEnumerable<string> urls)
     {
@@ -54,6 +57,26 @@ public sealed class AppServices
 
     public DateTime Now => _platform.Clock.Now;
 
+    /// <summary>False while the window has lost the focus or is minimised; the host reports it.</summary>
+    public bool isFocused { get; private set; } = true;
+
+    /// <summary>Called by the host when the window gains or loses the focus.</summary>
+    public void ReportFocus(bool focused) => isFocused = focused;
+
+    /// <summary>Whether the game wants the mouse cursor shown over its window; the host follows it.</summary>
+    public bool cursorVisible { get; set; } = true;
+    /// <summary>The system clipboard, if the host has one.</summary>
+    public IClipboard? clipboard => _platform.Clipboard;
+
     /// <summary>The player's display choices on this computer (reduce motion).</summary>
     public IDisplayPreferences Display => _platform.Display;
+
+    /// <summary>The advertising SDK, or null on a platform without one.</summary>
+    public IMobileAds? Ads => _platform.Ads;
+
+    /// <summary>The advertising SDK's consent service, or null on a platform without one.</summary>
+    public IConsentService? Consent => _platform.Consent;
+
+    /// <summary>Where platform completions wait for the main thread.</summary>
+    public MainThreadQueue MainThread => _platform.MainThread;
 }

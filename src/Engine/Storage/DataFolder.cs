@@ -57,6 +57,16 @@ public static class DataFolder
     {
         try
         {
+            var link = new FileInfo(path).LinkTarget;
+            if (link != null && !Directory.Exists(path))
+            {
+                // File.Exists says yes to a link that points nowhere; ask about what it points to.
+                var final = File.ResolveLinkTarget(path, returnFinalTarget: true);
+                error = final is { Exists: true }
+                    ? $"{path} is a link to a file ({link}), not a folder"
+                    : $"{path} is a link to {link}, which does not exist";
+                return false;
+            }
             if (File.Exists(path))
             {
                 error = $"{path} is a file, not a folder";

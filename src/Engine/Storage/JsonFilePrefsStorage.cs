@@ -2,28 +2,36 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
-using System.Runtime.InteropServices;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Unicode;
 
 namespace DialDash.Engine;
 
 /// <summary>
 /// Keeps the preference store in "prefs.json" in one folder:
 /// <c>{"startupCounter":{"int":2},"musicVol":{"float":0.6},"progModeStarsGained":{"string":"1|0"}}</c>.
-/// A save writes "prefs.json.tmp", flushes it to the disk, renames it over "prefs.json" and syncs the
-/// folder, so a crash at any moment leaves the old file or the new one. A file that cannot be read is
-/// kept aside as "prefs.corrupt-&lt;UTC time&gt;.json" and the store starts empty; a member of the wrong
-/// shape is skipped and the others load.
+/// A save writes a temp file of its own ("prefs.json.&lt;unique&gt;.tmp", created new, never an existing
+/// name or link), flushes it to the disk, renames it over "prefs.json" and syncs the folder, so a crash or
+/// a failure at any step leaves the old file or the new one, and two writers never share a temp file.
+/// Loading tells two faults apart: a file that cannot be read (permissions, a read error, a pipe) is left
+/// untouched and nothing is saved over it this run; a file that was read and does not parse, or is larger
+/// than <see cref="MaxFileBytes"/>, is kept aside as "prefs.corrupt-&lt;UTC time&gt;.json". A bad member
+/// (wrong shape, text that is not UTF-8) is skipped and the others load.
 /// </summary>
 public sealed class JsonFilePrefsStorage : IPrefsStorage
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>Far above any real save; a larger file is not read into memory.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
+    private const string TempSuffix = ".tmp";
     private const string IntMember = "int";
     private const string FloatMember = "float";
     private const string StringMember = "string";
+
+    /// <summary>Temp files older than this are what a crashed save left behind.</summary>
+    private static readonly TimeSpan StaleTemp = TimeSpan.FromMinutes(10);
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -32,32 +40,41 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
         Indented = false,
     };
 
+    // Depth is no reason to drop a whole file: a member nested too deep is skipped by its shape check.
+    private static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = MaxFileBytes };
+
     private readonly Func<DateTime> _utcNow;
+    private readonly PrefsFiles _files;
 
     /// <param name="folder">Folder of the file; it must exist before the first save.</param>
     /// <param name="utcNow">Clock for the names of files kept aside; the system clock by default.</param>
-    public JsonFilePrefsStorage(string folder, Func<DateTime>? utcNow = null)
+    /// <param name="files">The file operations; the real ones by default.</param>
+    public JsonFilePrefsStorage(string folder, Func<DateTime>? utcNow = null, PrefsFiles? files = null)
     {
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
-        TempPath = FilePath + ".tmp";
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        _files = files ?? new PrefsFiles();
     }
 
     public string Folder { get; }
 
     public string FilePath { get; }
 
-    internal string TempPath { get; }
+    /// <summary>Why the file could not be read at the last load; while set, nothing is saved over it.</summary>
+    public string? UnreadableReason { get; private set; }
 
     public Dictionary<string, PrefValue> Load(Logger log)
     {
+        UnreadableReason = null;
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        byte[] bytes;
+        RemoveStaleTemps();
+        byte[]? bytes;
         try
         {
-            if (!File.Exists(FilePath)) return values;
-            bytes = File.ReadAllBytes(FilePath);
+            using var stream = _files.OpenRead(FilePath);
+            if (stream == null) return values;
+            bytes = ReadAtMost(stream, MaxFileBytes);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -65,21 +82,23 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
         }
         catch (Exception ex)
         {
-            KeepAside(log, "it cannot be read: " + ex.Message);
+            UnreadableReason = $"{FilePath} cannot be read: {ex.Message}";
+            log.LogError($"preferences file {FilePath} cannot be read ({ex.Message}); it is left as it is, "
+                + "the game runs from defaults and saves nothing over it this run");
+            return values;
+        }
+        if (bytes == null)
+        {
+            KeepAside(log, $"it is larger than {MaxFileBytes >> 20} MB");
             return values;
         }
 
         ReadOnlyMemory<byte> json = bytes;
         if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
-        if (!Utf8.IsValid(json.Span))
-        {
-            KeepAside(log, "it is not UTF-8 text");
-            return values;
-        }
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json);
+            doc = JsonDocument.Parse(json, ReadOptions);
         }
         catch (Exception ex)
         {
@@ -97,6 +116,37 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
             foreach (var member in root.EnumerateObject()) ReadMember(member, values, log);
         }
         return values;
+    }
+
+    /// <summary>The whole stream, or null when it holds more than <paramref name="limit"/> bytes.</summary>
+    private static byte[]? ReadAtMost(Stream stream, int limit)
+    {
+        using var buffer = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        while (true)
+        {
+            int n = stream.Read(chunk, 0, chunk.Length);
+            if (n == 0) return buffer.ToArray();
+            if (buffer.Length + n > limit) return null;
+            buffer.Write(chunk, 0, n);
+        }
+    }
+
+    /// <summary>Removes temp files that crashed saves left; a save in progress is never that old.</summary>
+    private void RemoveStaleTemps()
+    {
+        try
+        {
+            var cutoff = DateTime.UtcNow - StaleTemp;
+            foreach (var path in Directory.EnumerateFiles(Folder, FileName + "*" + TempSuffix))
+            {
+                if (File.GetLastWriteTimeUtc(path) < cutoff) _files.Delete(path);
+            }
+        }
+        catch (Exception)
+        {
+            // Leftovers are only clutter; they are never read.
+        }
     }
 
     private void ReadMember(JsonProperty member, Dictionary<string, PrefValue> values, Logger log)
@@ -204,25 +254,72 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
 
     public bool Save(IReadOnlyDictionary<string, PrefValue> values, out string? error)
     {
+        if (UnreadableReason != null)
+        {
+            error = $"the saved file could not be read ({UnreadableReason}; it is left as it is and nothing is saved over it this run)";
+            return false;
+        }
+        // A name of its own: another writer's temp file is never overwritten or removed.
+        string temp = FilePath + "." + Guid.NewGuid().ToString("N") + TempSuffix;
+        Stream? file = null;
+        bool created = false;
         try
         {
-            using (var file = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 16 * 1024))
-            {
-                using (var writer = new Utf8JsonWriter(file, WriterOptions)) Write(writer, values);
-                // Without this the rename can reach the disk before the data, leaving an empty file after a crash.
-                file.Flush(true);
-            }
-            File.Move(TempPath, FilePath, true);
+            file = _files.CreateNew(temp);
+            created = true;
+            using (var writer = new Utf8JsonWriter(file, WriterOptions)) Write(writer, values);
+            // Without this the rename can reach the disk before the data, leaving an empty file after a crash.
+            _files.FlushToDisk(file);
+            file.Dispose();
+            file = null;
+            _files.Replace(temp, FilePath);
+            created = false;
         }
         catch (Exception ex)
         {
-            error = $"{FilePath}: {ex.Message}";
-            TryDelete(TempPath);
+            error = $"{ShortReason(ex)} ({FilePath}: {ex.Message})";
+            Discard(file);
+            if (created) TryDelete(temp);
             return false;
         }
-        SyncFolder(Folder);
+        try
+        {
+            _files.SyncFolder(Folder);
+        }
+        catch (Exception)
+        {
+            // The new file is in place; only the durability of its name is left to the system.
+        }
         error = null;
         return true;
+    }
+
+    /// <summary>What a player can act on, in a few words.</summary>
+    private string ShortReason(Exception ex)
+    {
+        const int NoSpace = 28, QuotaExceeded = 122, ReadOnlyDisk = 30, WindowsDiskFull = unchecked((int)0x80070070);
+        if (ex is UnauthorizedAccessException) return "no permission to write in the data folder";
+        if (ex is IOException io)
+        {
+            if (io.HResult is NoSpace or QuotaExceeded or WindowsDiskFull) return "the disk is full";
+            if (io.HResult is ReadOnlyDisk) return "the disk is read-only";
+        }
+        if (Directory.Exists(FilePath)) return "a folder stands where the save file goes";
+        if (!Directory.Exists(Folder)) return "the data folder is missing";
+        return "the save file cannot be written";
+    }
+
+    /// <summary>Closes a half-written file; its unwritten bytes may fail again (a full disk) and are dropped.</summary>
+    private static void Discard(Stream? file)
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception)
+        {
+            // The file is deleted next; what it failed to hold does not matter.
+        }
     }
 
     private static void Write(Utf8JsonWriter w, IReadOnlyDictionary<string, PrefValue> values)
@@ -253,49 +350,15 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
         w.WriteEndObject();
     }
 
-    private static void TryDelete(string path)
+    private void TryDelete(string path)
     {
         try
         {
-            File.Delete(path);
+            _files.Delete(path);
         }
         catch (Exception)
         {
-            // A leftover temp file is overwritten by the next save.
+            // A leftover temp file is removed by a later start.
         }
-    }
-
-    /// <summary>Makes the rename itself durable. Best effort: Windows has no folder handle to sync.</summary>
-    private static void SyncFolder(string folder)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        try
-        {
-            int fd = NativeMethods.open(folder, NativeMethods.O_RDONLY);
-            if (fd < 0) return;
-            NativeMethods.fsync(fd);
-            NativeMethods.close(fd);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // No C library to ask; the rename is still atomic, only its durability is up to the system.
-        }
-    }
-
-    private static class NativeMethods
-    {
-        internal const int O_RDONLY = 0;
-
-        [DllImport("libc", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        internal static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        internal static extern int fsync(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        internal static extern int close(int fd);
     }
 }

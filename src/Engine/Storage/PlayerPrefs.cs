@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 
 namespace DialDash.Engine;
@@ -26,7 +27,17 @@ public sealed class PlayerPrefs
         _storage = storage;
         _log = log;
         _values = storage.Load(log);
+        UnreadableReason = storage.UnreadableReason;
     }
+
+    /// <summary>Set when the stored values could not be read at start: the game runs from defaults and saves nothing.</summary>
+    public string? UnreadableReason { get; }
+
+    /// <summary>Why the last write failed; null once a write succeeds.</summary>
+    public string? SaveFailure { get; private set; }
+
+    /// <summary>How many times in this run writes began to fail; a notice to the player watches it.</summary>
+    public int SaveFailureCount { get; private set; }
 
     public int Count => _values.Count;
 
@@ -83,15 +94,34 @@ public sealed class PlayerPrefs
     internal void Flush(double realNow)
     {
         if (!_dirty || realNow < _retryAt) return;
-        if (_storage.Save(_values, out var error))
+        bool saved;
+        string? error;
+        try
+        {
+            saved = _storage.Save(_values, out error);
+        }
+        catch (Exception ex)
+        {
+            // A storage is meant to report, not throw; either way the game goes on.
+            saved = false;
+            error = ex.Message;
+        }
+        if (saved)
         {
             _dirty = false;
             if (_failureLogged) _log.Log("preferences saved again");
             _failureLogged = false;
+            SaveFailure = null;
             return;
         }
         _retryAt = realNow + RetrySeconds;
-        if (!_failureLogged) _log.LogError($"preferences could not be saved: {error}");
+        SaveFailure = error ?? "the store refused the write";
+        if (!_failureLogged)
+        {
+            SaveFailureCount++;
+            // An unreadable file was already reported when it was loaded.
+            if (UnreadableReason == null) _log.LogError($"preferences could not be saved: {error}");
+        }
         _failureLogged = true;
     }
 }

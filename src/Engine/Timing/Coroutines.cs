@@ -19,24 +19,6 @@ public sealed class Coroutine
     internal enum WaitKind { NextFrame, ScaledSeconds, RealSeconds, EndOfFrame, Other }
 }
 
-/// <summary>Waits this many seconds of scaled time.</summary>
-public sealed class WaitForSeconds(float seconds)
-{
-    public float seconds { get; } = seconds;
-}
-
-/// <summary>Waits this many seconds of real time; runs on while the game is paused.</summary>
-public sealed class WaitForSecondsRealtime(float seconds)
-{
-    public float seconds { get; } = seconds;
-}
-
-/// <summary>Waits until the end of the current frame.</summary>
-public sealed class WaitForEndOfFrame
-{
-    public static readonly WaitForEndOfFrame Instance = new();
-}
-
 /// <summary>Runs sequences started by behaviours of one scene.</summary>
 internal sealed class CoroutineRunner
 {

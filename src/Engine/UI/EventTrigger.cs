@@ -3,14 +3,6 @@ using System.Collections.Generic;
 
 namespace DialDash.Engine;
 
-public enum EventTriggerType { PointerDown, PointerUp, PointerClick, Select, Deselect }
-
-/// <summary>What a pointer or selection handler is told.</summary>
-public sealed class BaseEventData(GameObject selectedObject)
-{
-    public GameObject selectedObject { get; } = selectedObject;
-}
-
 /// <summary>Runs handlers for pointer and selection events of its object.</summary>
 public sealed class EventTrigger : Behaviour
 {

@@ -1,9 +1,5 @@
 namespace DialDash.Engine;
 
-public enum ImageType { Simple, Sliced, Filled }
-
-public enum FillMethod { Horizontal, Vertical, Radial360 }
-
 /// <summary>A sprite drawn over the object's rect, tinted by its colour.</summary>
 public sealed class Image : Graphic
 {
@@ -21,11 +17,4 @@ public sealed class Image : Graphic
         get => _fillAmount;
         set => _fillAmount = Mathf.Clamp01(value);
     }
-}
-
-/// <summary>A plain coloured rect (a texture-less raw image).</summary>
-public sealed class RawImage : Graphic
-{
-    /// <summary>Optional name of a host texture; null draws the colour alone.</summary>
-    public string? textureName;
 }

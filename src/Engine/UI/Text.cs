@@ -3,13 +3,6 @@ using System.Collections.Generic;
 
 namespace DialDash.Engine;
 
-public enum TextAnchor
-{
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
-}
-
 /// <summary>
 /// A text label. Rich text supports <c>&lt;color=#RRGGBB&gt;</c> / <c>&lt;color=#RRGGBBAA&gt;</c> spans
 /// (nested, closed by <c>&lt;/color&gt;</c>) and <c>&lt;b&gt;</c>; anything else shows as typed.
@@ -29,6 +22,8 @@ public sealed class Text : Graphic
     public float lineSpacing = 1f;
     /// <summary>Shrinks the text to fit the rect's width when it would overflow.</summary>
     public bool shrinkToFit = true;
+    /// <summary>Breaks lines that are wider than the rect (between words where it can); no shrinking then.</summary>
+    public bool wrap;
 
     public Text() => raycastTarget = false;
 

@@ -15,6 +15,9 @@ internal sealed class UISystem
     private GameObject? _pressed;
     private Selectable? _pressedControl;
     private InputField? _focused;
+    private ScrollRect? _dragScroll;
+    private Vector2 _dragLast;
+    private Selectable? _hovered;
 
     internal UISystem(Runtime runtime) => _runtime = runtime;
 
@@ -25,17 +28,28 @@ internal sealed class UISystem
         var input = _runtime.Input;
         var world = _runtime.Screen.PixelToWorld(input.mousePosition);
 
+        if (input.anyPointerActivity) Hover(scene, world);
+        else if (_hovered != null && !_hovered.isActiveAndEnabled) SetHovered(null);
         if (input.GetMouseButtonDown(0)) Press(scene, world);
-        else if (input.GetMouseButton(0) && _pressedControl != null && _pressedControl.isActiveAndEnabled)
+        else if (input.GetMouseButton(0))
         {
-            if (_pressedControl.IsInteractable()) _pressedControl.OnDrag(world);
+            if (_pressedControl != null && _pressedControl.isActiveAndEnabled && _pressedControl.IsInteractable()) _pressedControl.OnDrag(world);
+            DragScroll(world);
         }
-        if (input.GetMouseButtonUp(0)) Release(scene, world);
+        if (input.GetMouseButtonUp(0))
+        {
+            Release(scene, world);
+            _dragScroll = null;
+        }
+        if (input.mouseScrollDelta.Y != 0f && ScrollRectAt(Raycast(scene, world)) is ScrollRect wheel)
+        {
+            wheel.ScrollBy(-input.mouseScrollDelta.Y * wheel.scrollSensitivity);
+        }
 
         if (_focused != null)
         {
             if (!_focused.isActiveAndEnabled || !_focused.isFocused) _focused = null;
-            else _focused.ApplyTyping(input);
+            else _focused.ApplyTyping(input, _runtime.Application.clipboard);
         }
         if (Keyboard != null && Keyboard.active && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter)))
         {
@@ -43,9 +57,53 @@ internal sealed class UISystem
         }
     }
 
+    /// <summary>A drag that began over a scroll view moves its content with the pointer.</summary>
+    private void DragScroll(Vector2 world)
+    {
+        var view = _dragScroll;
+        if (view == null) return;
+        if (!view.isActiveAndEnabled)
+        {
+            _dragScroll = null;
+            return;
+        }
+        float dy = world.Y - _dragLast.Y;
+        _dragLast = world;
+        float perLayoutUnit = _runtime.Screen.WorldUnitsPerLayoutUnit;
+        if (dy != 0f && perLayoutUnit > 0f) view.ScrollBy(dy / perLayoutUnit);
+    }
+
+    /// <summary>The nearest enabled scroll view at or above a graphic.</summary>
+    private static ScrollRect? ScrollRectAt(Graphic? hit)
+    {
+        for (var t = hit?.transform; t != null; t = t.parent)
+        {
+            var view = t.gameObject.GetComponent<ScrollRect>();
+            if (view != null && view.isActiveAndEnabled) return view;
+        }
+        return null;
+    }
+
+    /// <summary>The control under a moving pointer answers with its hover shade.</summary>
+    private void Hover(Scene scene, Vector2 world)
+    {
+        FindHandler(Raycast(scene, world), out var control);
+        SetHovered(control != null && control.IsInteractable() ? control : null);
+    }
+
+    private void SetHovered(Selectable? control)
+    {
+        if (ReferenceEquals(control, _hovered)) return;
+        if (_hovered != null) _hovered.isHovered = false;
+        _hovered = control;
+        if (control != null) control.isHovered = true;
+    }
+
     private void Press(Scene scene, Vector2 world)
     {
         var hit = Raycast(scene, world);
+        _dragScroll = ScrollRectAt(hit);
+        _dragLast = world;
         var handlerObject = FindHandler(hit, out var control);
         if (_focused != null && (control != _focused))
         {
@@ -144,10 +202,44 @@ internal sealed class UISystem
         for (int i = 0; i < kids.Count; i++) Collect(kids[i].gameObject, raysAllowed);
     }
 
+    /// <summary>Gives the typing to a text field, as a press on it would.</summary>
+    internal void FocusField(InputField field)
+    {
+        if (field.isFocused || field.readOnly || _focused == field) return;
+        if (_focused != null)
+        {
+            var f = _focused;
+            _focused = null;
+            f.OnDeselect();
+            EventTrigger.RaiseAll(f.gameObject, EventTriggerType.Deselect);
+        }
+        _focused = field;
+        field.OnSelect();
+        EventTrigger.RaiseAll(field.gameObject, EventTriggerType.Select);
+    }
+
+    /// <summary>The text field that takes the typing, if any.</summary>
+    internal InputField? FocusedField => _focused != null && _focused.isFocused ? _focused : null;
+
+    /// <summary>Ends the on-screen keyboard's edit: the field's edit ends with it, as Return would end it.</summary>
+    internal void CloseKeyboard(bool done)
+    {
+        var kb = Keyboard;
+        if (kb != null && kb.active) kb.status = done ? KeyboardStatus.Done : KeyboardStatus.Canceled;
+        if (_focused != null)
+        {
+            var f = _focused;
+            _focused = null;
+            f.OnDeselect();
+            EventTrigger.RaiseAll(f.gameObject, EventTriggerType.Deselect);
+        }
+    }
+
     internal void Reset()
     {
         _pressed = null;
         _pressedControl = null;
         _focused = null;
+        _dragScroll = null;
     }
 }

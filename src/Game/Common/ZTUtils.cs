@@ -7,13 +7,9 @@ public static class ZTUtils
 {
     public enum LogType { Normal = 0, Error = 1 }
 
-    /// <summary>The log that <see cref="DebugLog"/> writes to; set by the controller when the scene starts.</summary>
-    internal static Logger? Log { get; set; }
-
-    public static void DebugLog(object? v, LogType typeVal)
+    /// <summary>Writes to the log of the caller's own runtime, so two runtimes in one process keep their logs apart.</summary>
+    public static void DebugLog(Logger log, object? v, LogType typeVal)
     {
-        var log = Log;
-        if (log == null) return;
         switch (typeVal)
         {
             case LogType.Normal: log.Log("ZT Debug: " + v); break;

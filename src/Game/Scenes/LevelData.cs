@@ -61,7 +61,7 @@ public sealed class LevelData
             {
                 case "level" when parts.Length == 4 && parts[2] == "star":
                     int n = ParseInt(parts[1], where), star = ParseInt(parts[3], where);
-                    if (n < 0 || n > 102) throw new FormatException($"{where}: level number {n} is outside 0..102");
+                    if (n < 0 || n >= GameLevels.Count) throw new FormatException($"{where}: level number {n} is outside 0..{GameLevels.Count - 1}");
                     if (star <= 0) throw new FormatException($"{where}: star time must be positive");
                     if (data._levels.ContainsKey(n)) throw new FormatException($"{where}: level {n} is defined twice");
                     current = new Level(n, star);
@@ -92,12 +92,12 @@ public sealed class LevelData
     /// <summary>Adds "Levels" with one "L"+n object per level, each with its star time and numbered markers.</summary>
     public void BuildInto(GameObject canvasA)
     {
-        var levels = new GameObject("Levels");
+        var levels = new GameObject(ScenePaths.Levels.Name);
         levels.transform.Stretch();
         levels.transform.SetParent(canvasA.transform);
         foreach (var l in _levels.Values)
         {
-            var lo = new GameObject("L" + l.number.ToString(CultureInfo.InvariantCulture));
+            var lo = new GameObject(ScenePaths.LevelPrefix + l.number.ToString(CultureInfo.InvariantCulture));
             lo.transform.Stretch();
             lo.transform.SetParent(levels.transform);
             lo.AddComponent(new levelStarTime { value = l.starTime });

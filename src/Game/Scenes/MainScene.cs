@@ -1,5 +1,7 @@
 using DialDash.Engine;
+using DialDash.Game.Audio;
 using static DialDash.Game.Scenes.SceneKit;
+using static DialDash.Game.Scenes.ScenePaths;
 
 namespace DialDash.Game.Scenes;
 
@@ -8,39 +10,44 @@ public static partial class MainScene
 {
     public const string Name = "main";
 
-    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+    /// <summary>Registers the scene; every build of it plays <paramref name="sounds"/>.</summary>
+    public static void Register(SceneManager scenes, GameAudioSet sounds) => scenes.Register(Name, () => Build(LevelData.LoadShipped(), sounds));
 
     /// <summary>Builds the scene; the level layouts come from the level data file shipped with the game.</summary>
     public static Scene Build() => Build(LevelData.LoadShipped());
 
-    public static Scene Build(LevelData levels)
+    /// <summary>Builds the scene with sounds of its own.</summary>
+    public static Scene Build(LevelData levels) => Build(levels, GameAudio.Create());
+
+    public static Scene Build(LevelData levels, GameAudioSet sounds)
     {
         var scene = new Scene(Name);
         var theme = new Material("theme") { color = Color.FromBytes(0, 175, 212) };
 
-        var controllerObj = new GameObject(MainScript.MSN);
+        var controllerObj = new GameObject(MainScriptObj.Name);
         controllerObj.AddComponent<AudioSource>();
         var controller = controllerObj.AddComponent<MainScript>();
         controller.uiMaterialForColor = theme;
-        GameSounds.Assign(controller);
+        GameSounds.Assign(controller, sounds);
         scene.AddRoot(controllerObj);
 
-        var music = new GameObject("Music");
+        var music = new GameObject(Music.Name);
         music.AddComponent(new AudioSource { volume = 0.6f });
         scene.AddRoot(music);
-        var ui = new GameObject("uiSounds");
+        var ui = new GameObject(UiSounds.Name);
         ui.AddComponent<AudioSource>();
         scene.AddRoot(ui);
-        var promo = new GameObject("ZAZPromo");
+        var promo = new GameObject(Promo.Name);
         promo.AddComponent<NewGamePromo>();
         scene.AddRoot(promo);
+        BuildAdMob(scene);
 
-        var canvas = new GameObject("Canvas");
+        var canvas = new GameObject(Canvas.Name);
         canvas.transform.Stretch();
         scene.AddRoot(canvas);
-        var bg = Fill(canvas, "BG");
+        var bg = Fill(canvas, BG.Name);
         Img(bg, null, theme.color);
-        var a = Fill(canvas, "A");
+        var a = Fill(canvas, A.Name);
 
         BuildMainMenu(a, theme, controllerObj);
         BuildAbout(a, theme);
@@ -60,27 +67,56 @@ public static partial class MainScene
         BuildRateGame(a, theme);
         levels.BuildInto(a);
         BuildFps(a);
+        BuildConsentForms(canvas, theme);
+        BuildSaveNotice(a);
+        BuildFocusRing(canvas);
 
         BuildFirstLoading(scene, theme);
+        // Every object the code looks up must be here: a renamed or dropped one shows now, naming its path.
+        var missing = MissingFrom(scene);
+        if (missing.Count > 0) throw new System.InvalidOperationException("the main scene lacks " + string.Join(", ", missing));
         return scene;
     }
 
     private static void BuildFps(GameObject a)
     {
-        var fps = LabelNode(a, "FPS", "", 12, -6, -8, 90, 18, TopRight, Soft, TextAnchor.UpperRight);
+        var fps = LabelNode(a, ScenePaths.FPS.Name, "", 12, -6, -8, 90, 18, TopRight, Soft, TextAnchor.UpperRight);
         fps.transform.pivot = new System.Numerics.Vector2(1f, 1f);
         fps.GetComponent<Text>()!.enabled = false;
         fps.AddComponent(new FPS { enabled = false });
     }
 
+    /// <summary>A small banner above every screen, hidden until saves fail or the saved file cannot be read.</summary>
+    private static void BuildSaveNotice(GameObject a)
+    {
+        // Low on the screen, below the menu's icon row, so it covers as little as possible while it shows.
+        var notice = Node(a, ScenePaths.SaveNotice.Name, 0, 25, 300, 40, Bottom);
+        Group(notice, 0f);
+        Img(notice, Art.GameArt.Panel, new Color(0f, 0f, 0f, 0.72f));
+        var title = LabelNode(notice, "Title", "", 13, 0, 8, 290, 18);
+        var detail = LabelNode(notice, "Detail", "", 12, 0, -9, 290, 16, color: Soft);
+        notice.AddComponent(new SaveNotice { titleText = title.GetComponent<Text>(), detailText = detail.GetComponent<Text>() });
+    }
+
+    /// <summary>The ring around the control that has the keyboard or pad focus; drawn over everything.</summary>
+    private static void BuildFocusRing(GameObject canvas)
+    {
+        var ring = Node(canvas, ScenePaths.FocusRing.Name, 0, 0, 100, 100);
+        // A dark edge under the white frame keeps it visible on the light themes and on white buttons.
+        var shadow = Fill(ring, "Shadow");
+        shadow.transform.sizeDelta = new System.Numerics.Vector2(5f, 5f);
+        Img(shadow, Art.GameArt.FocusFrame, new Color(0f, 0f, 0f, 0.45f));
+        Img(Fill(ring, "Frame"), Art.GameArt.FocusFrame, White);
+    }
+
     private static void BuildFirstLoading(Scene scene, Material theme)
     {
-        var root = new GameObject("FirstLoadingParent");
+        var root = new GameObject(FirstLoadingParent.Name);
         root.transform.Stretch();
         scene.AddRoot(root);
-        var canvas = Fill(root, "CanvasFirstLoading");
+        var canvas = Fill(root, FirstLoadingCanvas.Name);
         Img(canvas, null, White, theme, raycast: true);
-        var name = Node(canvas, "Name", 0, 10, 300, 160);
+        var name = Node(canvas, FirstLoadingName.Name, 0, 10, 300, 160);
         Group(name, 0f);
         var clock = Node(name, "Clock", 0, 40, 64, 64);
         Img(clock, Art.GameArt.ClockFace, White);

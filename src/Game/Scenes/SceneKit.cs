@@ -11,6 +11,10 @@ internal static class SceneKit
     public static readonly Color Faint = new(1f, 1f, 1f, 0.18f);
     public static readonly Color Soft = new(1f, 1f, 1f, 0.75f);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.45f);
+    public static readonly Color StarGold = Color.FromBytes(255, 196, 40);
+    public static readonly Color StarBadge = Color.FromBytes(40, 44, 52);
+    public static readonly Color LockedFace = Color.FromBytes(214, 218, 224);
+    public static readonly Color LockedMark = Color.FromBytes(96, 102, 112);
 
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
@@ -119,7 +123,8 @@ internal static class SceneKit
     /// <summary>A screen title near the top.</summary>
     public static GameObject Title(GameObject screen, string text)
     {
-        var t = LabelNode(screen, "TitleText", text, 28, 0, -40, 220, 40, Top);
+        // Narrow enough to stay clear of the corner buttons (x 11 to 57 from either edge).
+        var t = LabelNode(screen, "TitleText", text, 28, 0, -40, 196, 40, Top);
         Animate(t, y: true);
         return t;
     }
@@ -131,6 +136,13 @@ internal static class SceneKit
         Img(go, null, Color.clear, raycast: true);
         go.AddComponent<Button>();
         return go;
+    }
+
+    /// <summary>Keeps keyboard and pad focus off a secret tap spot.</summary>
+    public static GameObject Hidden(GameObject spot)
+    {
+        spot.GetComponent<Button>()!.navigable = false;
+        return spot;
     }
 
     /// <summary>Walls just outside the visible field: leaving the field touches one.</summary>
@@ -157,7 +169,7 @@ internal static class SceneKit
         Img(row, GameArt.Panel, Faint, raycast: true);
         var iconNode = Node(row, "Icon", -100, 0, 28, 28);
         Img(iconNode, icon, White);
-        var text = Node(row, "Label", -10, 0, 150, 40);
+        var text = Node(row, "Label", 0, 0, 150, 40);
         Label(text, caption, 17, White, TextAnchor.MiddleLeft);
         var box = Node(row, "Background", 98, 0, 34, 34);
         Img(box, GameArt.Outline, White);

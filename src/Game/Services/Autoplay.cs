@@ -1,7 +1,7 @@
 using System;
-using System.Globalization;
 using System.Numerics;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
 
@@ -14,8 +14,7 @@ public sealed class Autoplay : Behaviour
 {
     public const string ObjectName = "Autoplay";
 
-    /// <summary>"infinite" or "progress".</summary>
-    public string mode = "infinite";
+    public BotMode mode = BotMode.Infinite;
 
     /// <summary>How often, per second of waiting, an infinite-mode shot is fired without aiming.</summary>
     public float blindShotsPerSecond = 0.08f;
@@ -52,6 +51,17 @@ public sealed class Autoplay : Behaviour
             _screenSince = now;
         }
         if (MainScript.bAnimateGui || now - _screenSince < thinkSeconds || now < _waitAfterTap) return;
+        // A consent form is the player's to answer: the bot dismisses it without a choice.
+        if (_ms.modalFormOpen)
+        {
+            PressBack();
+            return;
+        }
+        if (mode == BotMode.Aim)
+        {
+            if (_ms.curScreen == Parda.InGame) PlayBoard();
+            return;
+        }
 
         switch (_ms.curScreen)
         {
@@ -64,19 +74,19 @@ public sealed class Autoplay : Behaviour
                 LeaveResults();
                 break;
             case Parda.MainMenu:
-                Press(mode == "progress" ? "Canvas/A/MainMenu/ProgressModeBtn" : "Canvas/A/MainMenu/InfiniteModeBtn");
+                Press(mode == BotMode.Progress ? ScenePaths.MainMenu.ProgressModeBtn : ScenePaths.MainMenu.InfiniteModeBtn);
                 break;
             case Parda.SelectLevel:
                 PickLevel();
                 break;
             case Parda.Tutorial1:
-                Press("Canvas/A/Tutorial1/CloseBtn");
+                Press(ScenePaths.Tutorial1.CloseBtn);
                 break;
             case Parda.Pause:
-                Press("Canvas/A/Pause/ResumeBtn");
+                Press(ScenePaths.Pause.ResumeBtn);
                 break;
             case Parda.RateGameMsg:
-                Press("Canvas/A/RateGameMsg/Box/Later");
+                Press(ScenePaths.RateGameMsg.Later);
                 break;
             case Parda.Loading:
                 break;
@@ -89,8 +99,15 @@ public sealed class Autoplay : Behaviour
     private void PlayBoard()
     {
         if (!_ms.canShoot || _ms.bGamePaused || _ms.bGameComplete) return;
-        bool blind = mode != "progress" && _rng.value < blindShotsPerSecond * Time.unscaledDeltaTime;
-        if (blind || AimedAtClock()) TapField();
+        bool blind = mode == BotMode.Infinite && _rng.value < blindShotsPerSecond * Time.unscaledDeltaTime;
+        if (!blind && !AimedAtClock()) return;
+        if (mode == BotMode.Aim)
+        {
+            Input.Enqueue(InputEvent.KeyPress(KeyCode.Space));
+            Input.Enqueue(InputEvent.KeyRelease(KeyCode.Space));
+            _waitAfterTap = Time.realtimeSinceStartup + 0.05f;
+        }
+        else TapField();
     }
 
     /// <summary>True when the hand, as it will stand next frame, points into a grown target clock.</summary>
@@ -130,9 +147,9 @@ public sealed class Autoplay : Behaviour
 
     private void LeaveResults()
     {
-        if (mode != "progress")
+        if (mode != BotMode.Progress)
         {
-            Press("Canvas/A/GameOver/ButtonsParent/BtnsGroup/PlayAgainBtn");
+            Press(ScenePaths.GameOver.PlayAgainBtn);
             return;
         }
         bool won = _ms.progLevelSuccess;
@@ -140,17 +157,17 @@ public sealed class Autoplay : Behaviour
         if (won && _ms.progModeCurLevel < MainScript.TOTAL_LEVELS - 1 && nextOpen)
         {
             nextLevel = _ms.progModeCurLevel + 1;
-            Press("Canvas/A/GameOver/ButtonsParent/BtnsGroup/NextBtn");
+            Press(ScenePaths.GameOver.NextBtn);
         }
         else if (won)
         {
             // The next group is still locked: go and pick a level that can still give a star.
             nextLevel = FirstUnstarredOpenLevel();
-            Press("Canvas/A/GameOver/ButtonsParent/BtnsGroup/MainMenuBtn");
+            Press(ScenePaths.GameOver.MainMenuBtn);
         }
         else
         {
-            Press("Canvas/A/GameOver/ButtonsParent/BtnsGroup/PlayAgainBtn");
+            Press(ScenePaths.GameOver.PlayAgainBtn);
         }
     }
 
@@ -167,12 +184,12 @@ public sealed class Autoplay : Behaviour
     private void PickLevel()
     {
         int page = nextLevel / 20;
-        if (_ms.levelSelCurScreen < page) { Press("Canvas/A/SelectLevel/Parent/NextBtn"); return; }
-        if (_ms.levelSelCurScreen > page) { Press("Canvas/A/SelectLevel/Parent/PrevBtn"); return; }
-        Press("Canvas/A/SelectLevel/Parent/Content/Group" + page.ToString(CultureInfo.InvariantCulture) + "/" + nextLevel.ToString(CultureInfo.InvariantCulture));
+        if (_ms.levelSelCurScreen < page) { Press(ScenePaths.SelectLevel.NextBtn); return; }
+        if (_ms.levelSelCurScreen > page) { Press(ScenePaths.SelectLevel.PrevBtn); return; }
+        Press(ScenePaths.SelectLevel.LevelButtons[nextLevel]);
     }
 
-    private void Press(string path)
+    private void Press(ScenePath path)
     {
         var go = Scene.Find(path);
         if (go == null) return;

@@ -7,7 +7,7 @@ public sealed class LevelOpener : Behaviour
 {
     public const string ObjectName = "LevelOpener";
 
-    /// <summary>0 to 99 numbered, 100 to 102 hidden.</summary>
+    /// <summary>0-based: the numbered levels, then the hidden ones (<see cref="GameLevels"/>).</summary>
     public int level;
 
     private MainScript _ms = null!;

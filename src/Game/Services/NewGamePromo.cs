@@ -11,7 +11,7 @@ public sealed class NewGamePromo : Behaviour
     {
         if (instance != null && instance != this)
         {
-            ZTUtils.DebugLog("Ye ek hi hona chahiye", ZTUtils.LogType.Error);
+            ZTUtils.DebugLog(Debug, "Ye ek hi hona chahiye", ZTUtils.LogType.Error);
             return;
         }
         instance = this;

@@ -1,5 +1,6 @@
 using System;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
 
@@ -29,7 +30,7 @@ public sealed class VozudaScript
         _runtime = _scene.runtime!;
         if (instance != null)
         {
-            ZTUtils.DebugLog("Ye ek hi hona chahiye", ZTUtils.LogType.Error);
+            ZTUtils.DebugLog(_runtime.Log, "Ye ek hi hona chahiye", ZTUtils.LogType.Error);
             _runtime.Log.Break();
             return;
         }
@@ -40,10 +41,10 @@ public sealed class VozudaScript
 
     private void Init()
     {
-        consoleInputCmdField = _scene.FindRequired("Canvas/A/Console/BG/Group/InputCmdField").GetRequiredComponent<InputField>();
-        consoleDebugDataField = _scene.FindRequired("Canvas/A/Console/BG/Group/DebugDataField").GetRequiredComponent<InputField>();
-        _scene.FindRequired("Canvas/A/Console/BG/Group/EnterBtn").GetRequiredComponent<Button>().onClick.AddListener(OnClickConsoleEnter);
-        _scene.FindRequired("Canvas/A/Console/BG/BackBtn").GetRequiredComponent<Button>().onClick.AddListener(mSC!.BackButtonFunctions);
+        consoleInputCmdField = _scene.FindRequired(ScenePaths.Console.InputCmdField).GetRequiredComponent<InputField>();
+        consoleDebugDataField = _scene.FindRequired(ScenePaths.Console.DebugDataField).GetRequiredComponent<InputField>();
+        _scene.FindRequired(ScenePaths.Console.EnterBtn).GetRequiredComponent<Button>().onClick.AddListener(OnClickConsoleEnter);
+        _scene.FindRequired(ScenePaths.Console.BackBtn).GetRequiredComponent<Button>().onClick.AddListener(mSC!.BackButtonFunctions);
         consoleInputCmdField.gameObject.AddEventTrigger(EventTriggerType.Select, _ => OnInputEvent());
         consoleInputCmdField.onEndEdit.AddListener(_ =>
         {
@@ -72,7 +73,10 @@ public sealed class VozudaScript
         string typed = consoleInputCmdField?.text ?? "";
         if (typed.Length == 0) return;
         var prefs = _runtime.Prefs;
-        if (typed.Contains("ppd", StringComparison.Ordinal) && typed.ToLowerInvariant().Replace(" ", "", StringComparison.Ordinal) != "ppda")
+        // Only "ppda" typed as one word deletes everything; "ppd a" deletes the key "a". A stray blank
+        // must never turn a single deletion into the loss of all the player's progress.
+        bool deleteAllWord = typed.Trim().Equals("ppda", StringComparison.OrdinalIgnoreCase);
+        if (typed.Contains("ppd", StringComparison.Ordinal) && !deleteAllWord)
         {
             string key = typed.Replace("ppd", "", StringComparison.Ordinal).Trim();
             if (key.Length == 0) OutputText("PlayerPrefs : no value entered", false);
@@ -94,17 +98,28 @@ public sealed class VozudaScript
             case "clear":
                 OutputText("", true);
                 break;
+            case "ppda" when !deleteAllWord:
+                // "PPD A" and the like: spelled apart, so not the delete-all word.
+                Unknown(word, flag);
+                break;
             case "pprefsdeleteall":
             case "ppda":
                 prefs.DeleteAll();
                 OutputText("PlayerPrefs Deleted All", false);
                 break;
             case "rescon":
-                ConsentReset?.Invoke();
+                // Only say it was reset when a consent service was there to reset it.
+                if (AdMobScript.instance is not { hasConsentService: true } ads)
+                {
+                    OutputText("Consent Information: nothing to reset in this build", false);
+                    break;
+                }
+                ads.ResetConsentInformation();
                 OutputText("Reset Consent Information", false);
                 break;
             case "ud":
-                OutputText(_runtime.Application.LoadTextResource(Config.ZTBUILD_I_FN) ?? "", false);
+                string? info = _runtime.Application.LoadTextResource(Config.ZTBUILD_I_FN);
+                OutputText(info?.TrimEnd() ?? "<color=#FF2D2DFF>" + Config.ZTBUILD_I_FN + " is missing from this build</color>", false);
                 break;
             case "ch":
             case "cheat":
@@ -115,7 +130,7 @@ public sealed class VozudaScript
                 OutputText("ZT Player ID: " + MainScript.ztPSID, false);
                 break;
             case "fps":
-                var fpsObj = _scene.Find("Canvas/A/FPS") ?? FindInactive("Canvas/A/FPS");
+                var fpsObj = _scene.Find(ScenePaths.FPS) ?? FindInactive(ScenePaths.FPS);
                 if (fpsObj != null)
                 {
                     var label = fpsObj.GetComponent<Text>();
@@ -126,16 +141,21 @@ public sealed class VozudaScript
                 OutputText("FPS: " + (flag ? "True" : "False"), false);
                 break;
             default:
-                mSC?.GameSpecificVozudaParse(word, flag, false);
-                OutputText("<color=#FF2D2DFF>Unknown Command!</color>", false);
+                Unknown(word, flag);
                 break;
         }
     }
 
-    private GameObject? FindInactive(string path)
+    private void Unknown(string word, bool flag)
     {
-        var canvas = _scene.Find("Canvas");
-        return canvas?.transform.Find(path["Canvas/".Length..])?.gameObject;
+        mSC?.GameSpecificVozudaParse(word, flag, false);
+        OutputText("<color=#FF2D2DFF>Unknown Command!</color>", false);
+    }
+
+    private GameObject? FindInactive(ScenePath path)
+    {
+        var canvas = _scene.Find(ScenePaths.Canvas);
+        return canvas?.transform.Find(path.PathFrom(ScenePaths.Canvas))?.gameObject;
     }
 
     public void OutputText(string s, bool c)
@@ -143,7 +163,4 @@ public sealed class VozudaScript
         outputStr = c ? "" : outputStr + s + "\n";
         if (consoleDebugDataField != null) consoleDebugDataField.text = outputStr;
     }
-
-    /// <summary>Resets the advertising consent; plugged in by the advertising controller.</summary>
-    internal static Action? ConsentReset { get; set; }
 }

@@ -8,20 +8,17 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public static bool XvfbInstalled { get; } = OperatingSystem.IsLinux() && AppProcess.OnPath("Xvfb");
 
-    public WindowFactAttribute(bool needsXdotool = false)
+    public WindowFactAttribute(bool needsXdotool = false, bool needsFullDisk = false)
     {
         if (!OperatingSystem.IsLinux()) Skip = "window tests run on Linux under Xvfb";
         else if (!XvfbInstalled) Skip = "Xvfb is not installed (apt-get install xvfb); window tests skipped";
         else if (needsXdotool && !AppProcess.OnPath("xdotool")) Skip = "xdotool is not installed (apt-get install xdotool)";
         else if (AppProcess.AppPath == null) Skip = "the game's build output was not found next to the tests";
+        else if (needsFullDisk && !Engine.Tests.FullDisk.CanMount) Skip = "a full file system needs the right to mount tmpfs";
+        // CI asks for every window test: there a missing tool is a failure, not a skip.
+        if (Skip != null && Required) Skip = null;
     }
-}
 
-/// <summary>A test that starts the built game without needing a screen.</summary>
-public sealed class AppFactAttribute : FactAttribute
-{
-    public AppFactAttribute()
-    {
-        if (AppProcess.AppPath == null) Skip = "the game's build output was not found next to the tests";
-    }
+    /// <summary>Set by CI, where a skipped window test would hide a broken set-up.</summary>
+    public static bool Required { get; } = Environment.GetEnvironmentVariable("DIALDASH_REQUIRE_WINDOW_TESTS") == "1";
 }

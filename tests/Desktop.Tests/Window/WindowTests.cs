@@ -8,9 +8,6 @@ using Xunit;
 
 namespace DialDash.Desktop.Tests.Window;
 
-[CollectionDefinition("window")]
-public sealed class WindowCollection : ICollectionFixture<VirtualScreen>;
-
 /// <summary>The real game on a virtual screen: what a player would see, hear and click.</summary>
 [Collection("window")]
 public sealed class WindowTests : IDisposable
@@ -56,7 +53,8 @@ public sealed class WindowTests : IDisposable
 
     private string[] Args(params string[] more)
     {
-        var list = new List<string> { "--data-dir", Path.Combine(_temp, "data") };
+        // No consent form over the screens these tests look at, wherever the machine is.
+        var list = new List<string> { "--data-dir", Path.Combine(_temp, "data"), "--consent-region", "other" };
         list.AddRange(more);
         return list.ToArray();
     }
@@ -87,12 +85,26 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void The_screenshot_shows_the_first_screen_in_the_theme_colour()
+    public void The_splash_hands_over_to_the_menu_in_the_theme_colour()
     {
         string shot = Path.Combine(_temp, "shot.png");
-        var r = AppProcess.Run(Args("--screenshot", shot, "--after", "2"), Environment(), Patience);
+        string report = Path.Combine(_temp, "report.txt");
+        // The splash takes about 7 s and the menu's own loading overlay 4 s more.
+        var r = AppProcess.Run(Args("--screenshot", shot, "--after", "13", "--report", report), Environment(), Patience);
         Assert.False(r.TimedOut, "the game did not exit after its screenshot");
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Errors}");
+
+        // The splash was shown, loaded the main scene and gave way to the menu, in that order.
+        var figures = new Dictionary<string, double>();
+        foreach (var line in Lines(File.ReadAllText(report)))
+        {
+            var parts = line.Split(' ');
+            if (parts.Length == 2 && double.TryParse(parts[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v)) figures[parts[0]] = v;
+        }
+        Assert.True(figures["splash_frames"] > 60, $"only {figures["splash_frames"]} splash frames");
+        Assert.InRange(figures["splash_first_frame_seconds"], 0.01, figures["main_scene_seconds"]);
+        Assert.InRange(figures["main_scene_seconds"], figures["splash_first_frame_seconds"] + 3.2, figures["menu_seconds"]);
+        Assert.Contains("scene 'main' loaded: build ", File.ReadAllText(Path.Combine(_temp, "data", "log.txt")));
 
         using var png = LoadPng(shot);
         Assert.Equal((450, 800), (png.Width, png.Height));
@@ -155,6 +167,53 @@ public sealed class WindowTests : IDisposable
             if (!game.HasExited) game.Kill(true);
             game.WaitForExit();
         }
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void Keys_alone_close_the_game_through_its_confirmation_and_the_window_is_remembered()
+    {
+        var env = Environment();
+        var output = new StringBuilder();
+        var errors = new StringBuilder();
+        using (var game = AppProcess.Start(Args("--size", "600x700", "--quit-after", "60"), env, output, errors))
+        {
+            try
+            {
+                string window = FindWindow(env);
+                // Past the splash and the first loading overlay: the tutorial of a first start is up.
+                string log = Path.Combine(_temp, "data", "log.txt");
+                Assert.True(WaitFor(() => File.Exists(log) && ReadShared(log).Contains("scene 'main' loaded", StringComparison.Ordinal), TimeSpan.FromSeconds(40)),
+                    "the game never reached its main scene: " + errors);
+                Thread.Sleep(5000);
+                Assert.False(game.HasExited, "the game ended early: " + errors);
+                foreach (var (key, pause) in new[] { ("Tab", 600), ("Return", 1800), ("Escape", 1800), ("Right", 600), ("Return", 0) })
+                {
+                    // Sent to the window itself; xdotool reports failure here when no window has the focus
+                    // (no window manager), though the key arrives; what counts is what the game does.
+                    AppProcess.Tool("xdotool", env, "key", "--window", window, key);
+                    Thread.Sleep(pause);
+                }
+                var result = AppProcess.Finish(game, output, errors, TimeSpan.FromSeconds(20));
+                Assert.False(result.TimedOut, "the game did not close: " + errors);
+                Assert.Equal(0, result.ExitCode);
+            }
+            finally
+            {
+                if (!game.HasExited) game.Kill(true);
+                game.WaitForExit();
+            }
+        }
+        string settings = File.ReadAllText(Path.Combine(_temp, "data", "window.json"));
+        Assert.Contains("\"width\": 600", settings);
+        Assert.Contains("\"height\": 700", settings);
+
+        // Without --size the next run opens at the remembered size.
+        string shot = Path.Combine(_temp, "again.png");
+        var again = AppProcess.Run(Args("--screenshot", shot, "--after", "2"), env, Patience);
+        Assert.Equal(0, again.ExitCode);
+        using var bitmap = LoadPng(shot);
+        var area = Hosting.GameArea.Fit(600, 700);
+        Assert.Equal((area.Width, area.Height), (bitmap.Width, bitmap.Height));
     }
 
     [WindowFact]
@@ -253,86 +312,5 @@ public sealed class WindowTests : IDisposable
             Thread.Sleep(100);
         }
         return true;
-    }
-}
-
-/// <summary>The player's data across a hard kill: what was earned before it is there after a restart.</summary>
-[Collection("window")]
-public sealed class RestartTests(VirtualScreen screen) : IDisposable
-{
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "dialdash-restart-" + Guid.NewGuid().ToString("N")[..10]);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_data, true);
-        }
-        catch (IOException)
-        {
-            // Cleaned with the rest of the temp folder later.
-        }
-    }
-
-    private static string? Read(string file)
-    {
-        try
-        {
-            return File.ReadAllText(file);
-        }
-        catch (IOException)
-        {
-            return null;
-        }
-    }
-
-    [WindowFact]
-    public void A_star_earned_before_a_kill_is_there_after_the_restart()
-    {
-        Assert.True(screen.Display != null, screen.Failure);
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["SDL_VIDEODRIVER"] = null };
-        Directory.CreateDirectory(_data);
-        string prefs = Path.Combine(_data, "prefs.json");
-        // An earlier session chose a colour and played before; this run starts on the menu.
-        File.WriteAllText(prefs, "{\"startupCounter\":{\"int\":3},\"selectedColor\":{\"int\":5},\"totalInfiGamesPlayed\":{\"int\":4}}");
-
-        var output = new StringBuilder();
-        var errors = new StringBuilder();
-        var game = AppProcess.Start(["--data-dir", _data, "--bot", "progress", "--quit-after", "80"], env, output, errors);
-        try
-        {
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(75);
-            string? text = null;
-            while (DateTime.UtcNow < deadline)
-            {
-                text = Read(prefs);
-                if (text != null && text.Contains("\"progModeTotalStarsGained\":{\"int\":", StringComparison.Ordinal)
-                    && !text.Contains("\"progModeTotalStarsGained\":{\"int\":0}", StringComparison.Ordinal)) break;
-                Thread.Sleep(100);
-            }
-            Assert.True(text != null && text.Contains("progModeStarsGained", StringComparison.Ordinal), $"no star was stored in time: {text}\n{errors}");
-        }
-        finally
-        {
-            // No goodbye: the process is killed, as by a crash or a power cut.
-            if (!game.HasExited) game.Kill(true);
-            game.WaitForExit();
-        }
-
-        using var host = new DialDash.Engine.Headless.HeadlessHost(new DialDash.Engine.Headless.HeadlessOptions
-        {
-            Storage = new DialDash.Engine.JsonFilePrefsStorage(_data),
-        });
-        DialDash.Game.GameContent.Install(host.Runtime, new DialDash.Game.LaunchOptions());
-        host.Load(DialDash.Game.GameContent.FirstScene);
-        host.Step();
-        var ms = host.Find(DialDash.Game.MainScript.MSN).GetRequiredComponent<DialDash.Game.MainScript>();
-        Assert.Equal(1, ms.progModeStarsGained[0]);
-        Assert.True(ms.progModeTotalStarsGained >= 1);
-        Assert.Equal(5, ms.selectedColor);
-        Assert.Equal(4, ms.totalInfiGamesPlayed);
-        Assert.True(ms.totalClocksShot >= 2, $"clocks shot {ms.totalClocksShot}");
-        Assert.Equal(5, DialDash.Game.MainScript.startupCounter);
-        Assert.DoesNotContain(host.LogLines, l => l.Contains("corrupt", StringComparison.OrdinalIgnoreCase));
     }
 }

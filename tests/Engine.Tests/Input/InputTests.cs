@@ -86,6 +86,56 @@ public class InputTests
         Assert.Equal("-", Pointer(input));
     }
 
+    // Events typed between two frames ("R" Return, "B" Backspace, letters as text); what each frame then sees.
+    // A field applies a frame's text before its keys, so text after a key waits for the next frame.
+    [Theory]
+    [InlineData("abR", "ab+R")]
+    [InlineData("aRb", "a+R b")]
+    [InlineData("RBab", "R+B ab")]
+    [InlineData("abBc", "ab+B c")]
+    public void Text_typed_after_a_key_waits_so_the_order_holds(string script, string expected)
+    {
+        using var host = Host();
+        foreach (char c in script)
+        {
+            switch (c)
+            {
+                case 'R': host.Runtime.Input.Enqueue(InputEvent.KeyPress(KeyCode.Return)); break;
+                case 'B': host.Runtime.Input.Enqueue(InputEvent.KeyPress(KeyCode.Backspace)); break;
+                default: host.Runtime.Input.Enqueue(InputEvent.Typed(c)); break;
+            }
+        }
+        var frames = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            host.Step();
+            var input = host.Runtime.Input;
+            var keys = (input.GetKeyDown(KeyCode.Return) ? "+R" : "") + (input.GetKeyDown(KeyCode.Backspace) ? "+B" : "");
+            string frame = input.inputString + keys;
+            if (frame.Length > 0) frames.Add(frame.TrimStart('+'));
+        }
+        Assert.Equal(expected, string.Join(' ', frames));
+    }
+
+    [Fact]
+    public void Control_pressed_and_let_go_around_a_key_is_held_while_the_key_goes_down()
+    {
+        using var host = Host();
+        var input = host.Runtime.Input;
+        input.Enqueue(InputEvent.KeyPress(KeyCode.Control));
+        host.Step();
+        // A shortcut typed fast: A goes down and both are let go before the next frame.
+        input.Enqueue(InputEvent.KeyPress(KeyCode.A));
+        input.Enqueue(InputEvent.KeyRelease(KeyCode.Control));
+        input.Enqueue(InputEvent.KeyRelease(KeyCode.A));
+        host.Step();
+        Assert.True(input.GetKeyDown(KeyCode.A));
+        Assert.True(input.GetKey(KeyCode.Control));
+        host.Step();
+        Assert.False(input.GetKey(KeyCode.Control));
+        Assert.True(input.GetKeyUp(KeyCode.A));
+    }
+
     [Fact]
     public void Typed_characters_are_seen_in_one_frame_only()
     {

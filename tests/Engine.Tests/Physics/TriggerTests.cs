@@ -252,6 +252,29 @@ public class TriggerTests
     [Theory]
     [InlineData(1f / 60f)]
     [InlineData(0.25f)]
+    public void Handlers_see_the_body_at_its_point_of_contact_and_an_untouched_body_carries_on(float step)
+    {
+        var f = new Field();
+        var clock = f.Circle("Clock", 3f);
+        float seenY = float.NaN;
+        f.Bullet.Probe().onTrigger = (p, _) => seenY = p.transform.position.Y;
+        using var host = f.Start();
+        float unit = host.Runtime.Screen.WorldUnitsPerLayoutUnit;
+        float touch = 1f - 4.5f * unit;
+        f.Place(clock, 0f, 1f);
+        // The rim is met 0.3 into the first step.
+        f.Place(f.Bullet, 0f, touch - 0.3f * BulletSpeed * step);
+        f.Body.velocity = new Vector2(0f, BulletSpeed);
+
+        host.Scene.Physics.Step(step);
+
+        Assert.Equal(touch, seenY, 3);
+        Assert.Equal(touch + 0.7f * BulletSpeed * step, f.BulletPosition.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.25f)]
     public void A_bullet_stopped_on_a_clock_does_not_reach_a_wall_just_behind_it_in_the_same_step(float step)
     {
         var f = new Field();

@@ -62,4 +62,24 @@ public class DataFolderTests
         Assert.False(DataFolder.Ensure(Path.Combine(dir.File("taken"), "below"), out error));
         Assert.False(string.IsNullOrEmpty(error));
     }
+
+    [Fact]
+    public void Ensure_names_a_dangling_link_as_a_link_to_nothing_rather_than_a_file()
+    {
+        using var dir = new TempFolder();
+        File.CreateSymbolicLink(dir.File("data"), dir.File("gone"));
+        Assert.False(DataFolder.Ensure(dir.File("data"), out var error));
+        Assert.Contains("is a link to", error, StringComparison.Ordinal);
+        Assert.Contains("which does not exist", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("is a file", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Ensure_follows_a_link_to_a_folder()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File("real"));
+        File.CreateSymbolicLink(dir.File("data"), dir.File("real"));
+        Assert.True(DataFolder.Ensure(dir.File("data"), out var error), error);
+    }
 }

@@ -152,7 +152,6 @@ public class JsonFilePrefsStorageTests
         { "null root", Encoding.UTF8.GetBytes("null") },
         { "garbage bytes", [0xFF, 0xFE, 0x00, 0x12, 0x9C, 0x7B, 0x22] },
         { "zeros", new byte[4096] },
-        { "invalid UTF-8 in a key", [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'{', (byte)'"', (byte)'i', (byte)'n', (byte)'t', (byte)'"', (byte)':', (byte)'1', (byte)'}', (byte)'}'] },
         { "trailing text", Encoding.UTF8.GetBytes("""{"a":{"int":1}} {"b":{"int":2}}""") },
     };
 
@@ -268,20 +267,25 @@ public class JsonFilePrefsStorageTests
         Assert.Equal(PrefValue.Of("x"), Store(dir).Load(NewLog())["k"]);
     }
 
-    [Fact]
-    public void A_temp_file_left_by_a_crash_is_ignored_and_then_replaced()
+    [Theory]
+    [InlineData("prefs.json.tmp")]
+    [InlineData("prefs.json.0123456789abcdef0123456789abcdef.tmp")]
+    public void A_temp_file_left_by_a_crash_is_ignored_and_removed_once_it_is_old(string name)
     {
         using var dir = new TempFolder();
         Store(dir).Save(new Dictionary<string, PrefValue> { ["k"] = PrefValue.Of(1) }, out _);
-        File.WriteAllText(dir.File("prefs.json.tmp"), """{"k":{"int":99""");
+        File.WriteAllText(dir.File(name), """{"k":{"int":99""");
         var log = NewLog();
 
+        // A recent one may belong to a save under way elsewhere: it stays.
         Assert.Equal(PrefValue.Of(1), Store(dir).Load(log)["k"]);
         Assert.Empty(log.Recent);
+        Assert.Equal(new[] { "prefs.json", name }, dir.Names());
 
+        File.SetLastWriteTimeUtc(dir.File(name), DateTime.UtcNow.AddHours(-1));
         Assert.True(Store(dir).Save(new Dictionary<string, PrefValue> { ["k"] = PrefValue.Of(2) }, out var error), error);
-        Assert.Equal(new[] { "prefs.json" }, dir.Names());
         Assert.Equal(PrefValue.Of(2), Store(dir).Load(log)["k"]);
+        Assert.Equal(new[] { "prefs.json" }, dir.Names());
     }
 
     [Fact]

@@ -207,3 +207,31 @@ public class ButtonTests
         Assert.Equal(new[] { "down:Spot", "up", "click" }, heard);
     }
 }
+
+public class HoverTests
+{
+    [Fact]
+    public void The_control_under_a_moving_pointer_is_hovered_until_the_pointer_leaves_or_it_stops_taking_input()
+    {
+        var ui = new UiFixture();
+        var play = ui.Button("Play");
+        var other = ui.Button("Other", y: -150f);
+        using var host = ui.Start();
+        ui.Move(play.gameObject);
+        Assert.True(play.isHovered);
+        Assert.False(other.isHovered);
+
+        ui.Move(other.gameObject);
+        Assert.False(play.isHovered);
+        Assert.True(other.isHovered);
+
+        other.interactable = false;
+        ui.Move(other.gameObject, 0.4f);
+        Assert.False(other.isHovered);
+
+        ui.Move(play.gameObject);
+        play.gameObject.SetActive(false);
+        host.Step();
+        Assert.False(play.isHovered);
+    }
+}

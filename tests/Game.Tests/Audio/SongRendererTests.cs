@@ -7,6 +7,8 @@ using Xunit;
 
 namespace DialDash.Game.Tests.Audio;
 
+// Builds no scene: runs beside the scene tests.
+[Collection(nameof(SongRendererTests))]
 public class SongRendererTests
 {
     /// <summary>Four bars at 120 bpm with every part playing: a few seconds to render.</summary>

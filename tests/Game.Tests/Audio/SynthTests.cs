@@ -5,6 +5,8 @@ using Xunit;
 
 namespace DialDash.Game.Tests.Audio;
 
+// Builds no scene: runs beside the scene tests.
+[Collection(nameof(SynthTests))]
 public class SynthTests
 {
     public static TheoryData<float, float, float, float, float> Envelopes => new()

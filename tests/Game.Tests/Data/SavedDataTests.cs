@@ -1,6 +1,7 @@
 using System;
 using DialDash.Engine;
 using DialDash.Engine.Headless;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Data;
@@ -75,7 +76,7 @@ public sealed class SavedDataTests
         Assert.Equal(6, ms.totalInfiGamesPlayed);
         Assert.Equal(31, ms.bestInfiScore);
         Assert.Equal(600, ms.totalTimePlayed);
-        Assert.Equal(MainScript.bgColorArray[3], g.Host.Find("Canvas/BG").GetRequiredComponent<Image>().color);
+        Assert.Equal(MainScript.bgColorArray[3], g.Host.Find(ScenePaths.BG).GetRequiredComponent<Image>().color);
     }
 
     [Fact]

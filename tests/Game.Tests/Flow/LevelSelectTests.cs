@@ -14,7 +14,7 @@ public sealed class LevelSelectTests
     private static GameHost OnLevelSelect(int stars)
     {
         var g = WithStars(stars);
-        g.Go("Canvas/A/MainMenu/ProgressModeBtn");
+        g.Go(ScenePaths.MainMenu.ProgressModeBtn);
         Assert.Equal(Parda.SelectLevel, g.Main.curScreen);
         return g;
     }
@@ -35,6 +35,29 @@ public sealed class LevelSelectTests
         for (int gi = 1; gi < 5; gi++) Assert.Equal(gi >= unlocked, ms.levelGroupsLockedImgObjs[gi]!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 19)]
+    [InlineData(1, 20)]
+    [InlineData(1, 39)]
+    [InlineData(2, 40)]
+    [InlineData(2, 53)]
+    [InlineData(3, 60)]
+    [InlineData(3, 79)]
+    [InlineData(4, 80)]
+    [InlineData(4, 99)]
+    public void Each_level_button_opens_its_own_level_counted_from_zero(int page, int level)
+    {
+        using var g = OnLevelSelect(30);
+        var ms = g.Main;
+        while (ms.levelSelCurScreen > page) g.Click("Canvas/A/SelectLevel/Parent/PrevBtn");
+        g.Host.RunSeconds(1f);
+        g.Go("Canvas/A/SelectLevel/Parent/Content/Group" + page + "/" + level);
+        Assert.Equal(Parda.InGame, ms.curScreen);
+        Assert.Equal(level, ms.progModeCurLevel);
+        Assert.Equal(GAME_MODE.PROGRESS, MainScript.gameMode);
+    }
+
     // The screen is 450 px wide, so a layout unit is 1.40625 px.
     [Theory]
     [InlineData(9f, 0)]
@@ -52,6 +75,30 @@ public sealed class LevelSelectTests
         g.Host.RunSeconds(1.5f);
         Assert.Equal(page, ms.levelSelCurScreen);
         Assert.Equal(-700f * page, ms.levelSelContentRectTrans.anchoredPosition.X, 1);
+    }
+
+    [Theory]
+    [InlineData(6f, 0)]
+    [InlineData(9f, 0)]
+    [InlineData(10.5f, 1)]
+    public void After_a_resize_a_drag_is_measured_in_layout_units_of_the_new_size(float units, int page)
+    {
+        using var g = OnLevelSelect(5);
+        var ms = g.Main;
+        ms.LevelSelNextPrev(-1);
+        g.Host.RunSeconds(1f);
+        g.Runtime.Screen.Resize(900, 1600);
+        g.Host.Step();
+        float px = units * 900f / 320f;
+        float x0 = ms.levelSelContentRectTrans.anchoredPosition.X;
+        g.Host.PointerDown(600f, 200f);
+        g.Host.Step();
+        g.Host.PointerMove(600f - px, 200f);
+        g.Host.Step();
+        Assert.Equal(x0 - units, ms.levelSelContentRectTrans.anchoredPosition.X, 2);
+        g.Host.PointerUp(600f - px, 200f);
+        g.Host.RunSeconds(1.5f);
+        Assert.Equal(page, ms.levelSelCurScreen);
     }
 
     [Fact]
@@ -105,7 +152,7 @@ public sealed class LevelSelectTests
         Assert.False(ms.gmOverNextNotUnlocked.activeSelf);
         Assert.Equal(5, ms.progModeTotalStarsGained); // the same level gives its star once
         Assert.StartsWith("1|1|1|1|0", g.Runtime.Prefs.GetString(Keys.ProgModeStarsGained), System.StringComparison.Ordinal);
-        g.Go("Canvas/A/GameOver/ButtonsParent/BtnsGroup/NextBtn");
+        g.Go(ScenePaths.GameOver.NextBtn);
         Assert.Equal(20, ms.progModeCurLevel);
         Assert.Equal(Parda.InGame, ms.curScreen);
     }

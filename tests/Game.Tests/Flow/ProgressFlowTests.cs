@@ -1,12 +1,13 @@
 using DialDash.Engine;
 using DialDash.Engine.Headless;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Flow;
 
 public sealed class ProgressFlowTests
 {
-    private static void AddBot(GameHost g, string mode = "progress")
+    private static void AddBot(GameHost g, BotMode mode = BotMode.Progress)
     {
         var bot = new GameObject("Bot");
         bot.AddComponent(new Autoplay { mode = mode, thinkSeconds = 0.2f });
@@ -30,12 +31,12 @@ public sealed class ProgressFlowTests
         {
             g.Main.SwitchScreen(Parda.MainMenu);
             g.SettleScreens();
-            g.Go("Canvas/A/MainMenu/ProgressModeBtn");
+            g.Go(ScenePaths.MainMenu.ProgressModeBtn);
             Assert.Equal(Parda.SelectLevel, g.Main.curScreen);
-            g.Go("Canvas/A/SelectLevel/Parent/Content/Group0/0");
+            g.Go(ScenePaths.SelectLevel.LevelButtons[0]);
             Assert.Equal(Parda.InGame, g.Main.curScreen);
             Assert.Equal(0, g.Main.progModeCurLevel);
-            Assert.Null(g.Host.Scene.Find("Canvas/A/Levels")); // read, then hidden again
+            Assert.Null(g.Host.Scene.Find(ScenePaths.Levels)); // read, then hidden again
             Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
             string full = MainScript.FormatInGameTime(g.Main.progModeCurStarTime * 10);
             Assert.Equal(full, g.Main.inGameTimeText.text);
@@ -92,29 +93,78 @@ public sealed class ProgressFlowTests
         if (g.Main.curScreen == Parda.MainMenu && g.Main.progModeCurLevel != level) return; // layout not in this build
         g.SettleScreens();
         Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
-        g.Click("Canvas/A/InGame/PauseBtn");
+        g.Click(ScenePaths.InGame.PauseBtn);
         g.SettleScreens();
         Assert.Equal(Parda.Pause, g.Main.curScreen);
         Assert.Equal(text, g.Main.pauseLevelText.text);
     }
 
-    [Fact]
-    public void A_level_missing_from_the_build_is_logged_and_nothing_changes()
+    /// <summary>A build that holds only level 0, with its start clock below its one target.</summary>
+    private static GameHost OneLevelBuild()
     {
         var data = Scenes.LevelData.Parse("level 0 star 9\nclock 0 -100 1\nclock 0 50 1\n", "test");
-        using var host = new HeadlessHost(new HeadlessOptions());
-        host.Register("main", () => Scenes.MainScene.Build(data));
-        host.Load("main");
-        host.RunSeconds(4.5f);
-        var ms = host.Find(MainScript.MSN).GetRequiredComponent<MainScript>();
+        return new GameHost(new HeadlessOptions { Storage = GameHost.Storage((Keys.StartupCounter, PrefValue.Of(2))) }, levels: data);
+    }
+
+    private static int MissingLevelLines(GameHost g, int level) =>
+        System.Linq.Enumerable.Count(g.Host.LogLines, l => l.Contains("no layout for level " + level, System.StringComparison.Ordinal));
+
+    [Fact]
+    public void A_level_button_without_a_layout_logs_once_and_stays_on_the_level_select()
+    {
+        using var g = OneLevelBuild();
+        var ms = g.Main;
+        g.Go("Canvas/A/MainMenu/ProgressModeBtn");
         ms.LoadProgressLevel(57);
-        host.RunSeconds(1f);
-        Assert.NotEqual(Parda.InGame, ms.curScreen);
-        Assert.Contains(host.LogLines, l => l.Contains("57", System.StringComparison.Ordinal));
-        Assert.Null(host.Scene.Find("Canvas/A/Levels"));
-        ms.LoadProgressLevel(0);
-        host.RunSeconds(1f);
+        g.SettleScreens();
+        Assert.Equal(Parda.SelectLevel, ms.curScreen);
+        Assert.Equal(1, MissingLevelLines(g, 57));
+        Assert.Null(g.Host.Scene.Find(ScenePaths.Levels));
+        g.Go("Canvas/A/SelectLevel/Parent/Content/Group0/0");
         Assert.Equal(Parda.InGame, ms.curScreen);
+    }
+
+    [Theory]
+    [InlineData(true)]  // Next on the pause screen
+    [InlineData(false)] // Next on the result screen
+    public void Next_to_a_level_without_a_layout_leaves_the_game_for_the_level_select(bool fromPause)
+    {
+        using var g = OneLevelBuild();
+        var ms = g.Main;
+        g.Go("Canvas/A/MainMenu/ProgressModeBtn");
+        g.Go("Canvas/A/SelectLevel/Parent/Content/Group0/0");
+        Assert.True(g.Host.RunUntil(() => ms.canShoot, 5f));
+        ms.currentHandRotSpeed = 0f;
+        if (fromPause)
+        {
+            ms.currentClockHandRectTrans.SetEulerAnglesZ(180f); // away from the target: the bullet is in flight when paused
+            g.TapField();
+            g.Click("Canvas/A/InGame/PauseBtn");
+            g.SettleScreens();
+            Assert.Equal(Parda.Pause, ms.curScreen);
+            g.Go("Canvas/A/Pause/BtnsGroup/NextBtn");
+        }
+        else
+        {
+            ms.currentClockHandRectTrans.SetEulerAnglesZ(0f);
+            g.TapField();
+            Assert.True(g.Host.RunUntil(() => ms.curScreen == Parda.GameOver, 5f));
+            g.SettleScreens();
+            g.Go("Canvas/A/GameOver/ButtonsParent/BtnsGroup/NextBtn");
+        }
+
+        Assert.Equal(Parda.SelectLevel, ms.curScreen);
+        Assert.Equal(1, MissingLevelLines(g, 1));
+        Assert.False(ms.bGamePaused);
+        Assert.False(ms.bGameComplete);
+        Assert.Equal(1f, g.Runtime.Time.timeScale);
+        Assert.Equal(0, ms.progModeCurLevel);
+        Assert.True(ms.tutorialBtn.activeSelf);
+        // Nothing of the abandoned game comes back: no result screen turns up later.
+        g.Host.RunSeconds(3f);
+        Assert.Equal(Parda.SelectLevel, ms.curScreen);
+        g.Back();
+        Assert.Equal(Parda.MainMenu, ms.curScreen);
     }
 
     [Fact]
@@ -137,44 +187,5 @@ public sealed class ProgressFlowTests
         Assert.True(g.Main.progModeFinishedBeforeStarTime);
         Assert.True(g.Main.inGameTimeText.gameObject.activeSelf);
         Assert.Equal(shown, g.Main.inGameTimeText.text);
-    }
-}
-
-public sealed class ProgressAutoplayTests
-{
-    [Fact]
-    public void The_progress_autoplayer_moves_through_the_levels_with_next()
-    {
-        using var host = new HeadlessHost(new HeadlessOptions { Seed = 99 });
-        GameContent.Install(host.Runtime, new LaunchOptions { Bot = "progress" });
-        host.Load(GameContent.FirstScene);
-        var ms = host.Find(MainScript.MSN).GetRequiredComponent<MainScript>();
-        Assert.True(host.RunUntil(() => ms.progModeStarsGained[2] == 1 || ms.progModeCurLevel >= 3, 600f),
-            $"stuck at level {ms.progModeCurLevel}");
-        Assert.True(ms.progModeTotalStarsGained >= 2);
-        Assert.Equal(GAME_MODE.PROGRESS, MainScript.gameMode);
-    }
-}
-
-public sealed class HiddenLevelControlTests
-{
-    [Theory]
-    [InlineData(Parda.MainMenu, "Canvas/A/GameName/HLv100", 100)]
-    [InlineData(Parda.Stats, "Canvas/A/Stats/Group/HLv101", 101)]
-    [InlineData(Parda.About, "Canvas/A/About/G1/Text2/HLv102", 102)]
-    public void Each_hidden_spot_opens_its_level(Parda screen, string spot, int level)
-    {
-        using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)));
-        MainScript.gameMode = GAME_MODE.INFINITE;
-        if (screen != Parda.MainMenu)
-        {
-            g.Main.SwitchScreen(screen);
-            g.SettleScreens();
-        }
-        g.Go(spot);
-        Assert.Equal(Parda.InGame, g.Main.curScreen);
-        Assert.Equal(GAME_MODE.PROGRESS, MainScript.gameMode);
-        Assert.Equal(level, g.Main.progModeCurLevel);
-        Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
     }
 }

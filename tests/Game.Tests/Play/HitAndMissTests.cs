@@ -1,4 +1,5 @@
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Play;
@@ -38,8 +39,10 @@ public sealed class HitAndMissTests
         Assert.Equal(shot, ms.totalClocksShot);
     }
 
+    // The handler itself looks only at the game's end, not at the landing; that the engine delivers no
+    // boundary contact to a bullet stopped on a clock is in ContactStepTests.
     [Fact]
-    public void A_boundary_contact_right_after_a_hit_still_ends_the_game_once()
+    public void The_boundary_handler_ends_the_game_whatever_landed_before_and_only_once()
     {
         using var g = GameHost.InfiniteBoard();
         var ms = g.Main;
@@ -71,14 +74,14 @@ public sealed class HitAndMissTests
         using var g = startsBefore == 0 ? new GameHost() : GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(startsBefore)));
         if (g.Main.curScreen == Parda.Tutorial1)
         {
-            g.Click("Canvas/A/Tutorial1/CloseBtn");
+            g.Click(ScenePaths.Tutorial1.CloseBtn);
             g.SettleScreens();
         }
         var ms = g.Main;
         for (int game = 0; game < loadingBeforeResult.Length; game++)
         {
-            if (game == 0) g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
-            else g.Go("Canvas/A/GameOver/ButtonsParent/BtnsGroup/PlayAgainBtn");
+            if (game == 0) g.Go(ScenePaths.MainMenu.InfiniteModeBtn);
+            else g.Go(ScenePaths.GameOver.PlayAgainBtn);
             Assert.True(g.Host.RunUntil(() => ms.canShoot, 5f));
             ms.ScheduleGameOver();
             bool sawLoading = false;

@@ -1,4 +1,5 @@
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Play;
@@ -12,13 +13,13 @@ public sealed class InfiniteScoringTests
     public void Only_a_strictly_greater_score_is_a_new_best(int best, int score, bool newBest)
     {
         using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)), (Keys.BestInfiScore, PrefValue.Of(best)));
-        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
+        g.Go(ScenePaths.MainMenu.InfiniteModeBtn);
         Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
         g.Main.infiModeScore = score;
         g.Main.progLevelSuccess = false;
         g.Main.ScheduleGameOver();
         Assert.True(g.Host.RunUntil(() => g.Main.curScreen == Parda.GameOver, 5f));
-        Assert.Equal(newBest, g.Host.Find("Canvas/A/GameOver/Panels/Group/BigText") != null && g.Main.gmOverNewBestScore.activeSelf);
+        Assert.Equal(newBest, g.Host.Find(ScenePaths.GameOver.BigText) != null && g.Main.gmOverNewBestScore.activeSelf);
         Assert.Equal(newBest ? score : best, g.Runtime.Prefs.GetInt(Keys.BestInfiScore, best));
         Assert.Equal("SCORE", g.Main.gmOverSmallText.text);
         Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Main.gmOverBigText.text);

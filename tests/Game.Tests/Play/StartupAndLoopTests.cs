@@ -1,4 +1,5 @@
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Play;
@@ -13,14 +14,14 @@ public sealed class StartupAndLoopTests
         g.Host.Key(KeyCode.Escape);
         g.Host.Step(2);
         Assert.False(g.Main.levelLoadingDone);
-        Assert.False(g.Host.Find("Music").GetRequiredComponent<AudioSource>().isPlaying);
+        Assert.False(g.Host.Find(ScenePaths.Music).GetRequiredComponent<AudioSource>().isPlaying);
         Assert.Equal(Parda.MainMenu, g.Main.curScreen);
         Assert.Empty(g.Host.Audio.Plays);
 
         Assert.True(g.Host.RunUntil(() => g.Main.levelLoadingDone, 3f));
-        Assert.Null(g.Host.Scene.Find("FirstLoadingParent"));
+        Assert.Null(g.Host.Scene.Find(ScenePaths.FirstLoadingParent));
         g.Host.Step();
-        Assert.True(g.Host.Find("Music").GetRequiredComponent<AudioSource>().isPlaying);
+        Assert.True(g.Host.Find(ScenePaths.Music).GetRequiredComponent<AudioSource>().isPlaying);
     }
 
     [Theory]
@@ -38,7 +39,7 @@ public sealed class StartupAndLoopTests
     public void Silent_music_volume_starts_no_track_until_raised()
     {
         using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)), (Keys.MusicVol, PrefValue.Of(0f)));
-        var music = g.Host.Find("Music").GetRequiredComponent<AudioSource>();
+        var music = g.Host.Find(ScenePaths.Music).GetRequiredComponent<AudioSource>();
         g.Host.RunSeconds(1f);
         Assert.False(music.isPlaying);
         g.Main.musicVol = 0.5f;
@@ -86,7 +87,7 @@ public sealed class StartupAndLoopTests
     {
         using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)));
         Assert.Equal(350f, g.Main.currentHandRotSpeed);
-        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
+        g.Go(ScenePaths.MainMenu.InfiniteModeBtn);
         var bot = new GameObject("Bot");
         bot.AddComponent(new Autoplay { blindShotsPerSecond = 0f, thinkSeconds = 0f });
         g.Host.Scene.AddRoot(bot);
@@ -98,7 +99,7 @@ public sealed class StartupAndLoopTests
         speed = g.Main.currentHandRotSpeed;
         g.Main.ScheduleGameOver();
         Assert.True(g.Host.RunUntil(() => g.Main.curScreen == Parda.GameOver && !MainScript.bAnimateGui, 5f));
-        g.Go("Canvas/A/GameOver/ButtonsParent/BtnsGroup/PlayAgainBtn");
+        g.Go(ScenePaths.GameOver.PlayAgainBtn);
         Assert.Equal(speed, g.Main.currentHandRotSpeed);
     }
 }

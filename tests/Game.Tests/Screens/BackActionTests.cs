@@ -1,31 +1,74 @@
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Screens;
 
 public sealed class BackActionTests
 {
+    // The title is wanted hidden before each back action: "shown" rows bring it back, the others leave it alone.
     [Theory]
-    [InlineData(Parda.About, Parda.MainMenu)]
-    [InlineData(Parda.Stats, Parda.MainMenu)]
-    [InlineData(Parda.Settings, Parda.MainMenu)]
-    [InlineData(Parda.SelectLevel, Parda.MainMenu)]
-    [InlineData(Parda.AnalogClock, Parda.MainMenu)]
-    [InlineData(Parda.AnalogClockSettings, Parda.AnalogClock)]
-    [InlineData(Parda.RateGameMsg, Parda.MainMenu)]
-    [InlineData(Parda.Console, Parda.MainMenu)]
-    [InlineData(Parda.Tutorial1, Parda.Tutorial1)]
-    [InlineData(Parda.Loading, Parda.Loading)]
-    [InlineData(Parda.MainMenu, Parda.MessageBox)]
-    public void Back_key_leads_where_each_screen_says(Parda from, Parda expected)
+    [InlineData(Parda.About, Parda.MainMenu, false)]
+    [InlineData(Parda.Stats, Parda.MainMenu, true)]
+    [InlineData(Parda.Settings, Parda.MainMenu, true)]
+    [InlineData(Parda.SelectLevel, Parda.MainMenu, true)]
+    [InlineData(Parda.AnalogClock, Parda.MainMenu, true)]
+    [InlineData(Parda.AnalogClockSettings, Parda.AnalogClock, false)]
+    [InlineData(Parda.RateGameMsg, Parda.MainMenu, false)]
+    [InlineData(Parda.Console, Parda.MainMenu, true)]
+    [InlineData(Parda.Tutorial1, Parda.Tutorial1, false)]
+    [InlineData(Parda.Loading, Parda.Loading, false)]
+    [InlineData(Parda.MainMenu, Parda.MessageBox, false)]
+    public void Back_key_leads_where_each_screen_says(Parda from, Parda expected, bool showsTitle)
     {
         using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)));
         g.Main.SwitchScreen(from);
         g.SettleScreens();
         Assert.Equal(from, g.Main.curScreen);
+        g.Main.gameNameTargetPos = 1f;
         g.Back();
         Assert.Equal(expected, g.Main.curScreen);
-        Assert.True(g.Host.Find("Canvas/A/" + expected).activeSelf);
+        Assert.True(g.Host.Find(ScenePaths.Screen(expected)).activeSelf);
+        Assert.Equal(showsTitle ? 0f : 1f, g.Main.gameNameTargetPos);
+    }
+
+    [Fact]
+    public void Back_pauses_resumes_and_leaves_a_result_for_the_menu_with_the_title()
+    {
+        using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(1))); // the second start: no rating prompt yet
+        var ms = g.Main;
+        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
+        Assert.True(g.Host.RunUntil(() => ms.canShoot, 5f));
+        Assert.Equal(1f, ms.gameNameTargetPos);
+        g.Back();
+        Assert.Equal(Parda.Pause, ms.curScreen);
+        Assert.True(ms.bGamePaused);
+        Assert.Equal(1f, ms.gameNameTargetPos);
+        g.Back();
+        Assert.Equal(Parda.InGame, ms.curScreen);
+        Assert.False(ms.bGamePaused);
+        Assert.Equal(1f, g.Runtime.Time.timeScale);
+        Assert.Equal(1f, ms.gameNameTargetPos);
+        Shots.MissEverything(g);
+        g.Back();
+        Assert.Equal(Parda.MainMenu, ms.curScreen);
+        Assert.Equal(0f, ms.gameNameTargetPos);
+    }
+
+    [Fact]
+    public void Settings_opened_from_pause_return_to_pause_with_the_title_hidden_and_no_tutorial_button()
+    {
+        using var g = GameHost.InfiniteBoard();
+        var ms = g.Main;
+        g.Go("Canvas/A/InGame/PauseBtn");
+        g.Go("Canvas/A/Pause/BtnsGroup/SettingsBtn");
+        Assert.Equal(Parda.Settings, ms.curScreen);
+        Assert.Null(g.Host.Scene.Find("Canvas/A/Settings/TutorialBtn"));
+        g.Go("Canvas/A/Settings/BackBtn");
+        Assert.Equal(Parda.Pause, ms.curScreen);
+        Assert.True(ms.bGamePaused);
+        Assert.Equal(0f, g.Runtime.Time.timeScale);
+        Assert.Equal(1f, ms.gameNameTargetPos);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Game.Tests.Screens;
@@ -16,8 +17,28 @@ public sealed class SwitchTests
         g.Main.SwitchScreen(Parda.Stats);
         g.SettleScreens();
         Assert.Equal(Parda.Stats, g.Main.curScreen);
-        Assert.False(g.Host.Find("Canvas/A/Stats").activeSelf == false);
-        Assert.Null(g.Host.Scene.Find("Canvas/A/About"));
+        Assert.False(g.Host.Find(ScenePaths.Stats.Screen).activeSelf == false);
+        Assert.Null(g.Host.Scene.Find(ScenePaths.About.Screen));
+    }
+
+    [Fact]
+    public void Two_requests_before_the_swap_leave_the_screen_before_both_as_previous()
+    {
+        using var g = Menu();
+        g.Main.SwitchScreen(Parda.About);
+        g.Host.Step(2);
+        g.Main.SwitchScreen(Parda.Stats);
+        Assert.Equal(Parda.MainMenu, g.Main.prevScreen);
+        g.SettleScreens();
+        Assert.Equal(Parda.Stats, g.Main.curScreen);
+        Assert.Equal(Parda.MainMenu, g.Main.prevScreen);
+        g.Main.SwitchScreen(Parda.About);
+        g.SettleScreens();
+        Assert.Equal(Parda.Stats, g.Main.prevScreen);
+        g.Main.SwitchToPrevScreen();
+        g.SettleScreens();
+        Assert.Equal(Parda.Stats, g.Main.curScreen);
+        Assert.Equal(Parda.Stats, g.Main.prevScreen); // going back leaves it as it was
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System;
 using DialDash.Engine;
 using DialDash.Engine.Headless;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game.Tests;
 
@@ -11,13 +12,29 @@ internal sealed class GameHost : IDisposable
 
     public GameHost(HeadlessOptions? options = null, bool skipLoading = true, Scenes.LevelData? levels = null)
     {
-        Host = new HeadlessHost(options ?? new HeadlessOptions());
+        Host = new HeadlessHost(WithGameResources(options ?? new HeadlessOptions()));
         GameContent.Install(Host.Runtime, new LaunchOptions());
-        if (levels != null) Host.Register(GameContent.FirstScene, () => Scenes.MainScene.Build(levels));
-        Host.Load(GameContent.FirstScene);
+        if (levels != null) Host.Register(GameContent.MainScene, () => Scenes.MainScene.Build(levels));
+        Host.Load(GameContent.MainScene);
         Host.Step();
         if (skipLoading) RunPastLoading();
     }
+
+    /// <summary>The game's own text resources (the build information), unless a test brings its own.</summary>
+    private static HeadlessOptions WithGameResources(HeadlessOptions o) => o.TextResources != null ? o : new HeadlessOptions
+    {
+        ScreenWidth = o.ScreenWidth,
+        ScreenHeight = o.ScreenHeight,
+        Seed = o.Seed,
+        FrameLength = o.FrameLength,
+        DeviceTime = o.DeviceTime,
+        Storage = o.Storage,
+        DataFolder = o.DataFolder,
+        MainThread = o.MainThread,
+        Ads = o.Ads,
+        Consent = o.Consent,
+        TextResources = GameContent.TextResources,
+    };
 
     /// <summary>A host whose store already holds these values, as if from an earlier run.</summary>
     public static GameHost WithPrefs(params (string key, PrefValue value)[] values) => WithPrefs(true, values);
@@ -52,7 +69,7 @@ internal sealed class GameHost : IDisposable
     public static GameHost InfiniteBoard()
     {
         var g = WithPrefs((Keys.StartupCounter, PrefValue.Of(2)));
-        g.Go("Canvas/A/MainMenu/InfiniteModeBtn");
+        g.Go(ScenePaths.MainMenu.InfiniteModeBtn);
         Xunit.Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
         return g;
     }
@@ -84,12 +101,16 @@ internal sealed class GameHost : IDisposable
         Host.Step(2);
     }
 
+    public void Click(ScenePath path) => Click(path.Path);
+
     /// <summary>Clicks and waits for the screen switch it starts.</summary>
     public void Go(string path)
     {
         Click(path);
         SettleScreens();
     }
+
+    public void Go(ScenePath path) => Go(path.Path);
 
     public void Back()
     {

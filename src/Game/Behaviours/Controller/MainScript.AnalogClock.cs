@@ -1,5 +1,6 @@
 using System.Numerics;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
 
@@ -77,7 +78,7 @@ public sealed partial class MainScript
     public void ShowAnalClkTooltipInvoke()
     {
         if (startupCounter < 2 || PlayerPrefs.HasKey(Keys.ClockShown) || curScreen != Parda.MainMenu) return;
-        var tooltip = Scene.Find("Canvas/A/GameName/Tooltip")?.GetComponent<tooltipScript>();
+        var tooltip = Scene.Find(ScenePaths.GameName.Tooltip)?.GetComponent<tooltipScript>();
         if (tooltip != null) tooltip.animTarget = 1f;
     }
 

@@ -86,6 +86,7 @@ public sealed partial class MainScript
         bulletTrailParticle.Stop();
         ParkBulletOffField();
         bulletColParticleObj.SetActive(false);
+        shotFeel.Clear();
         OnColorSelect(selectedColor);
     }
 
@@ -263,7 +264,7 @@ public sealed partial class MainScript
                         progModeStarsGained[progModeCurLevel] = 1;
                         SaveStarList();
                         levelSelStarsArray[progModeCurLevel]?.SetActive(true);
-                        progModeTotalStarsGained++;
+                        progModeTotalStarsGained = AddSaturating(progModeTotalStarsGained, 1);
                         PlayerPrefs.SetInt(Keys.ProgModeTotalStarsGained, progModeTotalStarsGained);
                     }
                     gmOverProgModeStarGainedObj.SetActive(true);
@@ -293,7 +294,7 @@ public sealed partial class MainScript
         }
         else
         {
-            totalInfiGamesPlayed++;
+            totalInfiGamesPlayed = AddSaturating(totalInfiGamesPlayed, 1);
             PlayerPrefs.SetInt(Keys.TotalInfiGamesPlayed, totalInfiGamesPlayed);
             gmOverNextBtn.SetActive(false);
             gmOverBigText.text = ScoreText(infiModeScore);
@@ -317,7 +318,7 @@ public sealed partial class MainScript
     public void CalculateCommonStats()
     {
         float now = Time.time;
-        totalTimePlayed += (int)System.MathF.Floor(now - timeAlreadySaved);
+        totalTimePlayed = AddSaturating(totalTimePlayed, (int)System.MathF.Floor(now - timeAlreadySaved));
         timeAlreadySaved = (int)now;
         PlayerPrefs.SetInt(Keys.TotalTimePlayed, totalTimePlayed);
     }
@@ -336,20 +337,31 @@ public sealed partial class MainScript
             bGamePaused = false;
             Time.timeScale = 1f;
         }
-        progModeCurLevel++;
-        LoadProgressLevel(progModeCurLevel);
+        // The level number moves on only once its layout has been read.
+        LoadProgressLevel(progModeCurLevel + 1);
     }
 
     public void OnColorSelect(int val)
     {
-        if (selectedColor >= 0 && selectedColor < colorSelectBtnsRectTrans.Length) colorSelectBtnsRectTrans[selectedColor]?.SetSize(70f, 70f);
+        MarkSwatch(false);
         selectedColor = val;
         int colorIndex = val == bgColorArray.Length ? Random.Range(0, bgColorArray.Length) : Mathf.Clamp(val, 0, bgColorArray.Length - 1);
         var c = bgColorArray[colorIndex];
         if (uiMaterialForColor != null) uiMaterialForColor.color = c;
         var bg = bgObj.GetComponent<Image>();
         if (bg != null) bg.color = c;
-        if (selectedColor >= 0 && selectedColor < colorSelectBtnsRectTrans.Length) colorSelectBtnsRectTrans[selectedColor]?.SetSize(76f, 76f);
+        MarkSwatch(true);
         PlayerPrefs.SetInt(Keys.SelectedColor, selectedColor);
+    }
+
+    /// <summary>The chosen swatch stands out by its size and its tick.</summary>
+    private void MarkSwatch(bool chosen)
+    {
+        if (selectedColor < 0 || selectedColor >= colorSelectBtnsRectTrans.Length) return;
+        var swatch = colorSelectBtnsRectTrans[selectedColor];
+        if (swatch == null) return;
+        float size = chosen ? 76f : 70f;
+        swatch.SetSize(size, size);
+        swatch.Find(Scenes.ScenePaths.Settings.SwatchTick)?.gameObject.SetActive(chosen);
     }
 }

@@ -110,6 +110,7 @@ public sealed partial class MainScript
         infiModeScore++;
         gameLandings++;
         inGameScoreText.text = ScoreText(infiModeScore);
+        shotFeel.ScoreChanged(inGameScoreText.transform);
     }
 
     private RectTransform? _templateHand;

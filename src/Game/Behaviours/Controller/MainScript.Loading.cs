@@ -1,5 +1,6 @@
 using System.Collections;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
 
@@ -7,7 +8,7 @@ public sealed partial class MainScript
 {
     private void FirstLoadingInit()
     {
-        firstLoadingParentObj = Scene.FindRequired("FirstLoadingParent");
+        firstLoadingParentObj = Scene.FindRequired(ScenePaths.FirstLoadingParent);
         StartCoroutine(FadeInFirstLoadingName());
         CancelInvoke(nameof(AdMobInit));
         Invoke(nameof(AdMobInit), 0.5f);
@@ -18,7 +19,7 @@ public sealed partial class MainScript
     /// <summary>Fades the overlay's name in over 0.8 s (the loop runs on to 1 s).</summary>
     public IEnumerator FadeInFirstLoadingName()
     {
-        var group = Scene.FindRequired("FirstLoadingParent/CanvasFirstLoading/Name").GetRequiredComponent<CanvasGroup>();
+        var group = Scene.FindRequired(ScenePaths.FirstLoadingName).GetRequiredComponent<CanvasGroup>();
         float timer = 0f;
         const float duration = 0.8f;
         while (timer < 1f)
@@ -37,10 +38,4 @@ public sealed partial class MainScript
         firstLoadingParentObj?.SetActive(false);
         levelLoadingDone = true;
     }
-
-    /// <summary>Starts the advertising service's consent flow, if the scene has one.</summary>
-    public void AdMobInit() => AdServices?.Invoke(this);
-
-    /// <summary>The advertising start-up, plugged in by the advertising controller.</summary>
-    internal static System.Action<MainScript>? AdServices { get; set; }
 }

@@ -1,5 +1,6 @@
 using System;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
 
@@ -13,17 +14,20 @@ public sealed partial class MainScript
 
     private void MsgBoxInit(RectTransform t)
     {
-        msgBoxMessageText = Child(t, "Message").GetRequiredComponent<Text>();
-        msgBoxBtnTexts[0] = Child(t, "Buttons/Btn1/Text").GetRequiredComponent<Text>();
-        msgBoxBtnTexts[1] = Child(t, "Buttons/Btn2/Text").GetRequiredComponent<Text>();
-        msgBoxBtnObjs[0] = Child(t, "Buttons/Btn1");
-        msgBoxBtnObjs[1] = Child(t, "Buttons/Btn2");
+        msgBoxMessageText = Child(t, ScenePaths.MessageBox.Message).GetRequiredComponent<Text>();
+        msgBoxBtnTexts[0] = Child(t, ScenePaths.MessageBox.Btn1Text).GetRequiredComponent<Text>();
+        msgBoxBtnTexts[1] = Child(t, ScenePaths.MessageBox.Btn2Text).GetRequiredComponent<Text>();
+        msgBoxBtnObjs[0] = Child(t, ScenePaths.MessageBox.Btn1);
+        msgBoxBtnObjs[1] = Child(t, ScenePaths.MessageBox.Btn2);
         msgBoxBtnObjs[0].GetRequiredComponent<Button>().onClick.AddListener(BackButtonFunctions);
         msgBoxBtnObjs[1].GetRequiredComponent<Button>().onClick.AddListener(() => MessageBoxOnClickBtn(1));
     }
 
-    private static GameObject Child(RectTransform t, string path) =>
-        t.Find(path)?.gameObject ?? throw new InvalidOperationException($"'{t.GetPath()}' has no child '{path}'");
+    private static GameObject Child(RectTransform t, ScenePath part)
+    {
+        string path = part.PathFrom(ScenePaths.MessageBox.Box);
+        return t.Find(path)?.gameObject ?? throw new InvalidOperationException($"'{t.GetPath()}' has no child '{path}'");
+    }
 
     public void MessageBoxShow(int btnCount, string msg, Action?[]? callbacks, string[]? btnsText)
     {
@@ -54,10 +58,10 @@ public sealed partial class MainScript
 
     private void RateGameInit()
     {
-        Scene.FindRequired("Canvas/A/RateGameMsg/Box/Message").GetRequiredComponent<Text>().text =
+        Scene.FindRequired(ScenePaths.RateGameMsg.Message).GetRequiredComponent<Text>().text =
             "LOVE DIAL DASH?\nPLEASE RATE IT IN THE APP STORE!";
-        Btn("Canvas/A/RateGameMsg/Box/Later").onClick.AddListener(BackButtonFunctions);
-        Btn("Canvas/A/RateGameMsg/Box/RateNow").onClick.AddListener(CallbackRateGame);
+        Btn(ScenePaths.RateGameMsg.Later).onClick.AddListener(BackButtonFunctions);
+        Btn(ScenePaths.RateGameMsg.RateNow).onClick.AddListener(CallbackRateGame);
     }
 
     public void AskToRate()

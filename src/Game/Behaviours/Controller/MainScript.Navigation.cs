@@ -1,5 +1,6 @@
 using System;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
 
@@ -17,11 +18,9 @@ public sealed partial class MainScript
     public GameObject gameNameObj = null!;
     public bool gameNameHidden;
 
-    private static readonly string[] ScreenNames = Enum.GetNames<Parda>();
-
     private void MenuSystemInit()
     {
-        gameNameObj = Scene.FindRequired("Canvas/A/GameName");
+        gameNameObj = Scene.FindRequired(ScenePaths.GameName.Root);
         curScreen = Parda.MainMenu;
         prevScreen = Parda.MainMenu;
         if (startupCounter == 1)
@@ -32,7 +31,7 @@ public sealed partial class MainScript
         screensObjArray = new GameObject[(int)Parda.Null];
         for (int i = 0; i < screensObjArray.Length; i++)
         {
-            screensObjArray[i] = Scene.FindRequired("Canvas/A/" + ScreenNames[i]);
+            screensObjArray[i] = Scene.FindRequired(ScenePaths.Screen((Parda)i));
         }
         for (int i = 0; i < screensObjArray.Length; i++)
         {
@@ -146,7 +145,7 @@ public sealed partial class MainScript
                 break;
             case Parda.Settings:
                 SaveSettings();
-                AdMobVolume?.Invoke(musicVol);
+                AdMobScript.instance?.SetVolumeExternal(musicVol);
                 if (bGamePaused) SwitchScreen(Parda.Pause);
                 else
                 {
@@ -170,7 +169,4 @@ public sealed partial class MainScript
                 break;
         }
     }
-
-    /// <summary>Hands the music volume to the advertising controller, if there is one.</summary>
-    internal static Action<float>? AdMobVolume { get; set; }
 }

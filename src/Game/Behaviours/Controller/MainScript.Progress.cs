@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
 
@@ -26,13 +27,13 @@ public sealed partial class MainScript
     public void LoadProgressLevel(int val)
     {
         progLevelsDataParent.SetActive(true);
-        string levelPath = "Canvas/A/Levels/L" + val.ToString(CultureInfo.InvariantCulture);
+        string levelPath = ScenePaths.Level(val);
         var level = Scene.Find(levelPath);
         if (level == null)
         {
-            // A build without this layout: say so and stay where we are rather than fall over.
             progLevelsDataParent.SetActive(false);
-            ZTUtils.DebugLog("no layout for level " + val.ToString(CultureInfo.InvariantCulture), ZTUtils.LogType.Error);
+            ZTUtils.DebugLog(Debug, "no layout for level " + val.ToString(CultureInfo.InvariantCulture), ZTUtils.LogType.Error);
+            LeaveForLevelSelect();
             return;
         }
         gameNameTargetPos = 1f;
@@ -51,6 +52,26 @@ public sealed partial class MainScript
         StartNewGame();
         SwitchScreen(Parda.InGame);
         DoThisAfterAnim(StartLevelComingAnim);
+    }
+
+    /// <summary>
+    /// A layout that cannot be loaded: whatever game was on (paused, or on its result) is left as quitting
+    /// it would, and the player is put on the level select, from where every screen can be reached.
+    /// </summary>
+    private void LeaveForLevelSelect()
+    {
+        if (!bGameComplete) CalculateCommonStats();
+        CancelInvoke(nameof(LevelComingAnimInvoke));
+        canShoot = false;
+        bulletTrailParticle.Stop();
+        ParkBulletOffField();
+        bGamePaused = false;
+        bGameComplete = false;
+        Time.timeScale = 1f;
+        tutorialBtn.SetActive(true);
+        SetMusicVol(musicVolMultiplierMenu);
+        if (curScreen != Parda.SelectLevel) SwitchScreen(Parda.SelectLevel);
+        gameNameTargetPos = 1f;
     }
 
     public void LoadHiddenLevel(int val)

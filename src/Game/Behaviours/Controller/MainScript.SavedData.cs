@@ -17,14 +17,21 @@ public sealed partial class MainScript
     // An unreadable stored star list is left as it is until a new star replaces it.
     private bool _starListUnreadable;
 
+    /// <summary>
+    /// Reads every key once. Stored values are held to what the game itself can produce (counts from 0,
+    /// a finite volume from 0 to 1, a colour button that exists): a hand-edited or damaged store must not
+    /// lock the level groups, hide the volume slider's handle or wrap a counter.
+    /// </summary>
     private void LoadSavedData()
     {
         var store = PlayerPrefs;
-        startupCounter = store.GetInt(Keys.StartupCounter, 0) + 1;
+        startupCounter = AddSaturating(Count(Keys.StartupCounter), 1);
         store.SetInt(Keys.StartupCounter, startupCounter);
         soundEnabled = ReadBool(Keys.SoundEnabled, soundEnabled);
-        musicVol = store.GetFloat(Keys.MusicVol, musicVol);
-        selectedColor = store.GetInt(Keys.SelectedColor, selectedColor);
+        float volume = store.GetFloat(Keys.MusicVol, musicVol);
+        musicVol = float.IsNaN(volume) ? musicVol : Math.Clamp(volume, 0f, 1f);
+        int color = store.GetInt(Keys.SelectedColor, selectedColor);
+        selectedColor = color >= 0 && color < colorSelectBtnsRectTrans.Length ? color : selectedColor;
         try
         {
             progModeStarsGained = PlayerPrefsX.GetIntArray(store, Keys.ProgModeStarsGained, 0, TOTAL_LEVELS);
@@ -35,15 +42,22 @@ public sealed partial class MainScript
             _starListUnreadable = true;
             Debug.LogError("the stored star list cannot be read and is kept as it is until a new star is earned: " + ex.Message);
         }
-        progModeTotalStarsGained = store.GetInt(Keys.ProgModeTotalStarsGained, 0);
+        progModeTotalStarsGained = Math.Min(Count(Keys.ProgModeTotalStarsGained), TOTAL_LEVELS);
         analClkSmoothMove = ReadBool(Keys.AnalClkSmoothMove, analClkSmoothMove);
         analClkNumbersEnabled = ReadBool(Keys.AnalClkNumbersEnabled, analClkNumbersEnabled);
         analClkDotsEnabled = ReadBool(Keys.AnalClkDotsEnabled, analClkDotsEnabled);
-        totalClocksShot = store.GetInt(Keys.TotalClocksShot, 0);
-        totalInfiGamesPlayed = store.GetInt(Keys.TotalInfiGamesPlayed, 0);
-        bestInfiScore = store.GetInt(Keys.BestInfiScore, 0);
-        totalTimePlayed = store.GetInt(Keys.TotalTimePlayed, 0);
+        totalClocksShot = Count(Keys.TotalClocksShot);
+        totalInfiGamesPlayed = Count(Keys.TotalInfiGamesPlayed);
+        bestInfiScore = Count(Keys.BestInfiScore);
+        totalTimePlayed = Count(Keys.TotalTimePlayed);
     }
+
+    /// <summary>A stored count, default 0; a negative one reads as 0.</summary>
+    private int Count(string key) => Math.Max(0, PlayerPrefs.GetInt(key, 0));
+
+    /// <summary>Counters stop at the largest value rather than wrap to a negative one.</summary>
+    internal static int AddSaturating(int value, int add) =>
+        add > 0 && value > int.MaxValue - add ? int.MaxValue : value + add;
 
     /// <summary>Truth values are stored as 1 or 0 and read as true only for exactly 1.</summary>
     private bool ReadBool(string key, bool defaultValue) => PlayerPrefs.GetInt(key, defaultValue ? 1 : 0) == 1;

@@ -35,6 +35,7 @@ public sealed partial class MainScript
         {
             currentHandRotSpeed = clock.handRotateSpeed;
             currentClockRectTrans.SetUniformScale(clock.animTarget);
+            shotFeel.Landed(currentClockRectTrans, clock.animTarget);
         }
         currentClockHitPopEffect.SetActive(false);
         currentClockHitPopEffect.SetActive(true);
@@ -43,7 +44,7 @@ public sealed partial class MainScript
         bulletColParticleObj.SetActive(false);
         bulletColParticleObj.SetActive(true);
         PlayOnce(thisAudioSource, bulletColSound);
-        totalClocksShot++;
+        totalClocksShot = AddSaturating(totalClocksShot, 1);
         if (gameMode == GAME_MODE.PROGRESS) ProgressHitStep(collidedClockObj);
         else InfiniteHitStep(collidedClockObj);
     }
@@ -53,6 +54,8 @@ public sealed partial class MainScript
     {
         if (bGameComplete) return;
         progLevelSuccess = false;
+        shotFeel.Missed(bulletRectTrans.anchoredPosition);
+        PlayOnce(thisAudioSource, exitSound);
         ScheduleGameOver();
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
 
@@ -20,9 +21,8 @@ public sealed partial class MainScript
         statsUIValuesArray = new Text[5];
         for (int i = 0; i < 5; i++)
         {
-            string path = "Canvas/A/Stats/Group/Title" + Num(i);
-            statsUITitlesArray[i] = Scene.FindRequired(path).GetRequiredComponent<Text>();
-            statsUIValuesArray[i] = Scene.FindRequired(path + "/Value").GetRequiredComponent<Text>();
+            statsUITitlesArray[i] = Scene.FindRequired(ScenePaths.Stats.Titles[i]).GetRequiredComponent<Text>();
+            statsUIValuesArray[i] = Scene.FindRequired(ScenePaths.Stats.Values[i]).GetRequiredComponent<Text>();
         }
     }
 
@@ -56,13 +56,19 @@ public sealed partial class MainScript
 
     private void SettingsInit()
     {
-        Scene.FindRequired("Canvas/A/Settings/Group/SoundEnabled").GetRequiredComponent<Toggle>().isOn = soundEnabled;
-        Scene.FindRequired("Canvas/A/Settings/Group/MusicSlider").GetRequiredComponent<Slider>().value = musicVol;
-        Scene.FindRequired("Canvas/A/AnalogClockSettings/Group/SmoothEnabled").GetRequiredComponent<Toggle>().isOn = analClkSmoothMove;
-        Scene.FindRequired("Canvas/A/AnalogClockSettings/Group/NumbersEnabled").GetRequiredComponent<Toggle>().isOn = analClkNumbersEnabled;
-        Scene.FindRequired("Canvas/A/AnalogClockSettings/Group/DotsEnabled").GetRequiredComponent<Toggle>().isOn = analClkDotsEnabled;
+        Scene.FindRequired(ScenePaths.Settings.SoundEnabled).GetRequiredComponent<Toggle>().isOn = soundEnabled;
+        Scene.FindRequired(ScenePaths.Settings.MusicSlider).GetRequiredComponent<Slider>().value = musicVol;
+        Scene.FindRequired(ScenePaths.AnalogClockSettings.SmoothEnabled).GetRequiredComponent<Toggle>().isOn = analClkSmoothMove;
+        Scene.FindRequired(ScenePaths.AnalogClockSettings.NumbersEnabled).GetRequiredComponent<Toggle>().isOn = analClkNumbersEnabled;
+        Scene.FindRequired(ScenePaths.AnalogClockSettings.DotsEnabled).GetRequiredComponent<Toggle>().isOn = analClkDotsEnabled;
         SetMusicVol(musicVolMultiplierMenu);
+        // Kept by the host beside its window settings, not in the game's store.
+        var calm = Scene.FindRequired(ScenePaths.Settings.ReduceMotion).GetRequiredComponent<Toggle>();
+        calm.isOn = Application.Display.ReduceMotion;
+        calm.onValueChanged.AddListener(OnReduceMotionToggle);
     }
+
+    public void OnReduceMotionToggle(bool val) => Application.Display.ReduceMotion = val;
 
     public void GoToSettings() => SwitchScreen(Parda.Settings);
 

@@ -16,17 +16,41 @@ public sealed partial class MainScript
     public Text tutorialBottomText1 = null!;
     public Text tutorialBottomText2 = null!;
 
-    private const string TapToShoot = "TAP  ANYWHERE  TO  SHOOT";
 
-    private string TutorialPath(string suffix) => "Canvas/A/" + ScreenNames[(int)curScreen] + suffix;
+    // Found once at start-up: the hand's picture is switched off while the bullet flies, and a lookup
+    // by path at the moment of use would not find it then.
+    private RectTransform _tutorialHand = null!;
+    private GameObject _tutorialHandImage = null!;
+    private Rigidbody2D _tutorialBulletBody = null!;
+    private Image? _tutorialBulletImage;
+    private ParticleSystem? _tutorialBulletTrail;
+
+    private void FindTutorialParts()
+    {
+        _tutorialHand = TutorialChild(tutorialCurrentClockObj, "Hand").transform;
+        _tutorialHandImage = TutorialChild(tutorialCurrentClockObj, "Hand/Image");
+        _tutorialBulletBody = tutorialBulletObj.GetRequiredComponent<Rigidbody2D>();
+        _tutorialBulletImage = tutorialBulletObj.GetComponent<Image>();
+        _tutorialBulletTrail = TutorialChild(tutorialBulletObj, "Particle").GetComponent<ParticleSystem>();
+    }
+
+    private static GameObject TutorialChild(GameObject parent, string path) =>
+        parent.transform.Find(path)?.gameObject
+        ?? throw new System.InvalidOperationException($"'{parent.transform.GetPath()}' has no child '{path}'");
 
     public void GoToTutorial()
     {
         canTutorialShoot = true;
         tutorialShootCount = 0;
+        // A tutorial left while the bullet flew starts clean: hand shown, bullet parked out of sight.
+        _tutorialHandImage.SetActive(true);
+        _tutorialBulletBody.velocity = Vector2.Zero;
+        _tutorialBulletTrail?.Stop();
+        if (_tutorialBulletImage != null) _tutorialBulletImage.enabled = false;
+        tutorialBulletObj.transform.anchoredPosition = new Vector2(2000f, 0f);
         tutorialCurrentClockObj.transform.SetAnchoredPositionY(0f);
         tutorialTargetClockObj.SetActive(false);
-        tutorialBottomText1.text = TapToShoot;
+        tutorialBottomText1.text = Glyphs.ShootHint(hintDevice);
         tutorialBottomText2.text = RemainingShotsText(4 - tutorialShootCount);
         tutorialExitBtn.SetActive(false);
         if (curScreen != Parda.Tutorial1) SwitchScreen(Parda.Tutorial1);
@@ -38,33 +62,33 @@ public sealed partial class MainScript
 
     private void TutorialUpdate()
     {
-        if (!canTutorialShoot || !Input.GetMouseButtonDown(0)) return;
-        if (!IsBelowTopFifth(Input.mousePosition.Y)) return;
+        if (!canTutorialShoot) return;
+        bool tap = Input.GetMouseButtonDown(0) && IsBelowTopFifth(Input.mousePosition.Y);
+        // With the focus ring on its buttons, the firing keys press them instead.
+        bool key = FireKeyDown() && !Engine.Focus.ringVisible;
+        if (!tap && !key) return;
         canTutorialShoot = false;
         tutorialShootCount++;
-        var bulletImage = tutorialBulletObj.GetComponent<Image>();
-        if (bulletImage != null) bulletImage.enabled = true;
-        var body = tutorialBulletObj.GetRequiredComponent<Rigidbody2D>();
-        body.velocity = Vector2.Zero;
+        if (_tutorialBulletImage != null) _tutorialBulletImage.enabled = true;
+        _tutorialBulletBody.velocity = Vector2.Zero;
         tutorialBulletObj.transform.anchoredPosition = tutorialCurrentClockObj.transform.anchoredPosition;
-        var hand = Scene.FindRequired(TutorialPath("/TutorialClock/Hand")).transform;
-        body.velocity = hand.up * BulletSpeed;
-        Scene.FindRequired(TutorialPath("/TutorialBullet/Particle")).GetComponent<ParticleSystem>()?.Play();
-        Scene.FindRequired(TutorialPath("/TutorialClock/Hand/Image")).SetActive(false);
+        _tutorialBulletBody.velocity = _tutorialHand.up * BulletSpeed;
+        _tutorialBulletTrail?.Play();
+        _tutorialHandImage.SetActive(false);
         tutorialClockScript.DrawSpeed(Random);
         PlayOnce(thisAudioSource, bulletShootSound);
     }
 
     public void OutTriggerTutorialOnEnter()
     {
-        tutorialCurrentClockObj.transform.Find("Hand/Image")?.gameObject.SetActive(true);
+        _tutorialHandImage.SetActive(true);
         canTutorialShoot = true;
         switch (tutorialShootCount)
         {
             case 1:
             case 2:
             case 3:
-                tutorialBottomText1.text = TapToShoot;
+                tutorialBottomText1.text = Glyphs.ShootHint(hintDevice);
                 tutorialBottomText2.text = RemainingShotsText(4 - tutorialShootCount);
                 break;
             case 4:
@@ -83,13 +107,12 @@ public sealed partial class MainScript
     {
         tutorialTargetClockObj.SetActive(false);
         tutorialCurrentClockObj.transform.anchoredPosition = collidedClockObj.transform.anchoredPosition;
-        tutorialCurrentClockObj.transform.Find("Hand/Image")?.gameObject.SetActive(true);
+        _tutorialHandImage.SetActive(true);
         tutorialClockHitPopEffect.SetActive(false);
         tutorialClockHitPopEffect.SetActive(true);
-        tutorialBulletObj.GetRequiredComponent<Rigidbody2D>().velocity = Vector2.Zero;
-        tutorialBulletObj.transform.Find("Particle")?.gameObject.GetComponent<ParticleSystem>()?.Stop();
-        var bulletImage = tutorialBulletObj.GetComponent<Image>();
-        if (bulletImage != null) bulletImage.enabled = false;
+        _tutorialBulletBody.velocity = Vector2.Zero;
+        _tutorialBulletTrail?.Stop();
+        if (_tutorialBulletImage != null) _tutorialBulletImage.enabled = false;
         tutorialBottomText1.text = "WELL  DONE!";
         tutorialBottomText2.text = "NOW YOU'RE READY TO PLAY";
         tutorialExitBtn.SetActive(true);
@@ -98,7 +121,7 @@ public sealed partial class MainScript
 
     public void ExitTutorial()
     {
-        tutorialBulletObj.GetRequiredComponent<Rigidbody2D>().velocity = Vector2.Zero;
+        _tutorialBulletBody.velocity = Vector2.Zero;
         SwitchScreen(Parda.MainMenu);
         gameNameTargetPos = 0f;
     }

@@ -1,14 +1,15 @@
 using System;
 using System.Globalization;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
 
 public sealed partial class MainScript
 {
-    private Button Btn(string path) => Scene.FindRequired(path).GetRequiredComponent<Button>();
+    private Button Btn(ScenePath path) => Scene.FindRequired(path).GetRequiredComponent<Button>();
 
-    private void OnClick(string path, Action handler) => Btn(path).onClick.AddListener(handler);
+    private void OnClick(ScenePath path, Action handler) => Btn(path).onClick.AddListener(handler);
 
     private void OpenUrl(string url) => Application.OpenURL(url);
 
@@ -17,173 +18,173 @@ public sealed partial class MainScript
     /// <summary>Attaches a handler to every control of the scene.</summary>
     private void SetupUIFunctions()
     {
-        OnClick("Canvas/A/GameName/AnalogClockBtn", GoToAnalogClock);
-        var tooltip = Scene.FindRequired("Canvas/A/GameName/Tooltip").GetRequiredComponent<tooltipScript>();
-        OnClick("Canvas/A/GameName/AnalogClockBtn", tooltip.hideTooltip);
-        OnClick("Canvas/A/GameName/HLv100", () => LoadHiddenLevel(100));
+        OnClick(ScenePaths.GameName.AnalogClockBtn, GoToAnalogClock);
+        var tooltip = Scene.FindRequired(ScenePaths.GameName.Tooltip).GetRequiredComponent<tooltipScript>();
+        OnClick(ScenePaths.GameName.AnalogClockBtn, tooltip.hideTooltip);
+        OnClick(ScenePaths.GameName.HLv100, () => LoadHiddenLevel(100));
 
-        OnClick("Canvas/A/MainMenu/ProgressModeBtn", () => OnClickModeSelect((int)GAME_MODE.PROGRESS));
-        OnClick("Canvas/A/MainMenu/ProgressModeBtn", () => GameNameShow(false));
-        OnClick("Canvas/A/MainMenu/InfiniteModeBtn", () => OnClickModeSelect((int)GAME_MODE.INFINITE));
-        OnClick("Canvas/A/MainMenu/InfiniteModeBtn", () => GameNameShow(false));
-        OnClick("Canvas/A/MainMenu/IconsGroup/AboutBtn", () => SwitchScreen(Parda.About));
-        OnClick("Canvas/A/MainMenu/IconsGroup/StatsBtn", GoToStats);
-        OnClick("Canvas/A/MainMenu/IconsGroup/StatsBtn", () => GameNameShow(false));
-        OnClick("Canvas/A/MainMenu/IconsGroup/SettingsBtn", GoToSettings);
-        OnClick("Canvas/A/MainMenu/IconsGroup/SettingsBtn", () => GameNameShow(false));
-        OnClick("Canvas/A/MainMenu/IconsGroup/ZAZBtn", () => NewGamePromo.instance?.OnClickZAZBtn());
+        OnClick(ScenePaths.MainMenu.ProgressModeBtn, () => OnClickModeSelect((int)GAME_MODE.PROGRESS));
+        OnClick(ScenePaths.MainMenu.ProgressModeBtn, () => GameNameShow(false));
+        OnClick(ScenePaths.MainMenu.InfiniteModeBtn, () => OnClickModeSelect((int)GAME_MODE.INFINITE));
+        OnClick(ScenePaths.MainMenu.InfiniteModeBtn, () => GameNameShow(false));
+        OnClick(ScenePaths.MainMenu.AboutBtn, () => SwitchScreen(Parda.About));
+        OnClick(ScenePaths.MainMenu.StatsBtn, GoToStats);
+        OnClick(ScenePaths.MainMenu.StatsBtn, () => GameNameShow(false));
+        OnClick(ScenePaths.MainMenu.SettingsBtn, GoToSettings);
+        OnClick(ScenePaths.MainMenu.SettingsBtn, () => GameNameShow(false));
+        OnClick(ScenePaths.MainMenu.ZAZBtn, () => NewGamePromo.instance?.OnClickZAZBtn());
 
         for (int g = 0; g < 5; g++)
         {
             for (int n = 20 * g; n < 20 * g + 20; n++)
             {
                 int level = n;
-                OnClick("Canvas/A/SelectLevel/Parent/Content/Group" + Num(g) + "/" + Num(n), () => LoadProgressLevel(level));
+                OnClick(ScenePaths.SelectLevel.LevelButtons[n], () => LoadProgressLevel(level));
             }
         }
-        OnClick("Canvas/A/SelectLevel/Parent/PrevBtn", () => LevelSelNextPrev(-1));
-        OnClick("Canvas/A/SelectLevel/Parent/NextBtn", () => LevelSelNextPrev(1));
-        OnClick("Canvas/A/SelectLevel/BackBtn", BackButtonFunctions);
+        OnClick(ScenePaths.SelectLevel.PrevBtn, () => LevelSelNextPrev(-1));
+        OnClick(ScenePaths.SelectLevel.NextBtn, () => LevelSelNextPrev(1));
+        OnClick(ScenePaths.SelectLevel.BackBtn, BackButtonFunctions);
 
-        var version = Scene.FindRequired("Canvas/A/About/G1/Version");
+        var version = Scene.FindRequired(ScenePaths.About.Version);
         version.GetRequiredComponent<Text>().text = "v" + Config.APP_VERSION;
         version.GetRequiredComponent<Button>().onClick.AddListener(() => VozudaScript.instance?.OnClickConsoleBtn());
-        OnClick("Canvas/A/About/G1/Text2/HLv102", () => LoadHiddenLevel(102));
-        OnClick("Canvas/A/About/G1/ZTWebsite", () => OpenUrl(Config.URL_ZT_WEBSITE));
-        OnClick("Canvas/A/About/G1/PrivacyPolicy", () => OpenUrl(Config.URL_PRIVACY_POLICY));
-        OnClick("Canvas/A/About/FacebookBtn", () => OpenUrl(Config.URL_FB_PAGE));
-        OnClick("Canvas/A/About/TwitterBtn", () => OpenUrl(Config.URL_TWITTER));
-        OnClick("Canvas/A/About/YouTubeBtn", () => OpenUrl(Config.URL_YOUTUBE));
-        OnClick("Canvas/A/About/RateThisGame", GoToRateThisGame);
-        OnClick("Canvas/A/About/BackBtn", BackButtonFunctions);
+        OnClick(ScenePaths.About.HLv102, () => LoadHiddenLevel(102));
+        OnClick(ScenePaths.About.ZTWebsite, () => OpenUrl(Config.URL_ZT_WEBSITE));
+        OnClick(ScenePaths.About.PrivacyPolicy, () => OpenUrl(Config.URL_PRIVACY_POLICY));
+        OnClick(ScenePaths.About.FacebookBtn, () => OpenUrl(Config.URL_FB_PAGE));
+        OnClick(ScenePaths.About.TwitterBtn, () => OpenUrl(Config.URL_TWITTER));
+        OnClick(ScenePaths.About.YouTubeBtn, () => OpenUrl(Config.URL_YOUTUBE));
+        OnClick(ScenePaths.About.RateThisGame, GoToRateThisGame);
+        OnClick(ScenePaths.About.BackBtn, BackButtonFunctions);
 
-        OnClick("Canvas/A/Stats/Group/HLv101", () => LoadHiddenLevel(101));
-        OnClick("Canvas/A/Stats/BackBtn", BackButtonFunctions);
+        OnClick(ScenePaths.Stats.HLv101, () => LoadHiddenLevel(101));
+        OnClick(ScenePaths.Stats.BackBtn, BackButtonFunctions);
 
-        OnClick("Canvas/A/InGame/PauseBtn", BackButtonFunctions);
-        OnClick("Canvas/A/Pause/ResumeBtn", BackButtonFunctions);
-        OnClick("Canvas/A/Pause/BtnsGroup/MainMenuBtn", AskQuitGame);
-        OnClick("Canvas/A/Pause/BtnsGroup/SettingsBtn", GoToSettings);
-        OnClick("Canvas/A/Pause/BtnsGroup/NextBtn", OnClickNextLevelBtn);
+        OnClick(ScenePaths.InGame.PauseBtn, BackButtonFunctions);
+        OnClick(ScenePaths.Pause.ResumeBtn, BackButtonFunctions);
+        OnClick(ScenePaths.Pause.MainMenuBtn, AskQuitGame);
+        OnClick(ScenePaths.Pause.SettingsBtn, GoToSettings);
+        OnClick(ScenePaths.Pause.NextBtn, OnClickNextLevelBtn);
 
-        Scene.FindRequired("Canvas/A/Settings/Group/SoundEnabled").GetRequiredComponent<Toggle>().onValueChanged.AddListener(OnSoundEnabledToggle);
-        Scene.FindRequired("Canvas/A/Settings/Group/MusicSlider").GetRequiredComponent<Slider>().onValueChanged.AddListener(OnMusicSliderValueChange);
+        Scene.FindRequired(ScenePaths.Settings.SoundEnabled).GetRequiredComponent<Toggle>().onValueChanged.AddListener(OnSoundEnabledToggle);
+        Scene.FindRequired(ScenePaths.Settings.MusicSlider).GetRequiredComponent<Slider>().onValueChanged.AddListener(OnMusicSliderValueChange);
         for (int i = 0; i <= 14; i++)
         {
             int color = i;
-            OnClick("Canvas/A/Settings/Group/ColorsGroup/" + Num(i), () => OnColorSelect(color));
+            OnClick(ScenePaths.Settings.ColorButtons[i], () => OnColorSelect(color));
         }
-        OnClick("Canvas/A/Settings/TutorialBtn", GoToTutorial);
-        OnClick("Canvas/A/Settings/BackBtn", BackButtonFunctions);
+        OnClick(ScenePaths.Settings.TutorialBtn, GoToTutorial);
+        OnClick(ScenePaths.Settings.BackBtn, BackButtonFunctions);
 
-        OnClick("Canvas/A/GameOver/RateThisGame", GoToRateThisGame);
-        OnClick("Canvas/A/GameOver/ButtonsParent/BtnsGroup/MainMenuBtn", BackButtonFunctions);
-        OnClick("Canvas/A/GameOver/ButtonsParent/BtnsGroup/PlayAgainBtn", OnClickPlayAgain);
-        OnClick("Canvas/A/GameOver/ButtonsParent/BtnsGroup/NextBtn", OnClickNextLevelBtn);
+        OnClick(ScenePaths.GameOver.RateThisGame, GoToRateThisGame);
+        OnClick(ScenePaths.GameOver.MainMenuBtn, BackButtonFunctions);
+        OnClick(ScenePaths.GameOver.PlayAgainBtn, OnClickPlayAgain);
+        OnClick(ScenePaths.GameOver.NextBtn, OnClickNextLevelBtn);
 
-        OnClick("Canvas/A/AnalogClock/SettingsBtn", () => SwitchScreen(Parda.AnalogClockSettings));
-        OnClick("Canvas/A/AnalogClock/BackBtn", BackButtonFunctions);
-        Scene.FindRequired("Canvas/A/AnalogClockSettings/Group/SmoothEnabled").GetRequiredComponent<Toggle>().onValueChanged.AddListener(AnalClkToggleSmooth);
-        Scene.FindRequired("Canvas/A/AnalogClockSettings/Group/NumbersEnabled").GetRequiredComponent<Toggle>().onValueChanged.AddListener(AnalClkToggleNumbers);
-        Scene.FindRequired("Canvas/A/AnalogClockSettings/Group/DotsEnabled").GetRequiredComponent<Toggle>().onValueChanged.AddListener(AnalClkToggleDots);
-        OnClick("Canvas/A/AnalogClockSettings/BackBtn", BackButtonFunctions);
+        OnClick(ScenePaths.AnalogClock.SettingsBtn, () => SwitchScreen(Parda.AnalogClockSettings));
+        OnClick(ScenePaths.AnalogClock.BackBtn, BackButtonFunctions);
+        Scene.FindRequired(ScenePaths.AnalogClockSettings.SmoothEnabled).GetRequiredComponent<Toggle>().onValueChanged.AddListener(AnalClkToggleSmooth);
+        Scene.FindRequired(ScenePaths.AnalogClockSettings.NumbersEnabled).GetRequiredComponent<Toggle>().onValueChanged.AddListener(AnalClkToggleNumbers);
+        Scene.FindRequired(ScenePaths.AnalogClockSettings.DotsEnabled).GetRequiredComponent<Toggle>().onValueChanged.AddListener(AnalClkToggleDots);
+        OnClick(ScenePaths.AnalogClockSettings.BackBtn, BackButtonFunctions);
 
-        OnClick("Canvas/A/Tutorial1/CloseBtn", ExitTutorial);
-        OnClick("Canvas/A/Tutorial1/ExitBtn", ExitTutorial);
+        OnClick(ScenePaths.Tutorial1.CloseBtn, ExitTutorial);
+        OnClick(ScenePaths.Tutorial1.ExitBtn, ExitTutorial);
     }
 
     /// <summary>Looks up the objects the game works on and sets their start state.</summary>
     private void FindUIObjects()
     {
-        Scene.FindRequired("Canvas/A/MainMenu/IconsGroup/ZAZBtn").SetActive(startupCounter > 2);
-        bgObj = Scene.FindRequired("Canvas/BG");
-        for (int g = 0; g < 5; g++) levelSelGroupsArray[g] = Scene.FindRequired("Canvas/A/SelectLevel/Parent/Content/Group" + Num(g));
+        Scene.FindRequired(ScenePaths.MainMenu.ZAZBtn).SetActive(startupCounter > 2);
+        bgObj = Scene.FindRequired(ScenePaths.BG);
+        for (int g = 0; g < 5; g++) levelSelGroupsArray[g] = Scene.FindRequired(ScenePaths.SelectLevel.Groups[g]);
         for (int g = 1; g < 5; g++)
         {
-            string page = "Canvas/A/SelectLevel/Parent/Content/Group" + Num(g);
-            levelGroupsLockedImgObjs[g] = Scene.FindRequired(page + "/Locked");
-            levelGroupsStarsNeededText[g] = Scene.FindRequired(page + "/StarsNeededText").GetRequiredComponent<Text>();
+            levelGroupsLockedImgObjs[g] = Scene.FindRequired(ScenePaths.SelectLevel.Locked[g - 1]);
+            levelGroupsStarsNeededText[g] = Scene.FindRequired(ScenePaths.SelectLevel.StarsNeededText[g - 1]).GetRequiredComponent<Text>();
         }
         for (int n = 0; n < TOTAL_LEVELS; n++)
         {
-            var star = Scene.FindRequired("Canvas/A/SelectLevel/Parent/Content/Group" + Num(n / 20) + "/" + Num(n) + "/Star");
+            var star = Scene.FindRequired(ScenePaths.SelectLevel.LevelStars[n]);
             levelSelStarsArray[n] = star;
             if (progModeStarsGained[n] == 0) star.SetActive(false);
         }
-        levelSelContentRectTrans = Scene.FindRequired("Canvas/A/SelectLevel/Parent/Content").transform;
-        selLevelPrevBtn = Scene.FindRequired("Canvas/A/SelectLevel/Parent/PrevBtn");
-        selLevelNextBtn = Scene.FindRequired("Canvas/A/SelectLevel/Parent/NextBtn");
+        levelSelContentRectTrans = Scene.FindRequired(ScenePaths.SelectLevel.Content).transform;
+        selLevelPrevBtn = Scene.FindRequired(ScenePaths.SelectLevel.PrevBtn);
+        selLevelNextBtn = Scene.FindRequired(ScenePaths.SelectLevel.NextBtn);
         UpdateLevelSelectScreen();
         for (int i = 0; i < bgColorArray.Length; i++)
         {
-            var swatch = Scene.FindRequired("Canvas/A/Settings/Group/ColorsGroup/" + Num(i) + "/Image").GetRequiredComponent<Image>();
+            var swatch = Scene.FindRequired(ScenePaths.Settings.ColorSwatches[i]).GetRequiredComponent<Image>();
             swatch.color = bgColorArray[i];
         }
-        for (int i = 0; i <= 14; i++) colorSelectBtnsRectTrans[i] = Scene.FindRequired("Canvas/A/Settings/Group/ColorsGroup/" + Num(i)).transform;
+        for (int i = 0; i <= 14; i++) colorSelectBtnsRectTrans[i] = Scene.FindRequired(ScenePaths.Settings.ColorButtons[i]).transform;
         OnColorSelect(selectedColor);
 
-        gridProgressParentObj = Scene.FindRequired("Canvas/A/InGame/GridProgress");
-        gridInfiniteParentObj = Scene.FindRequired("Canvas/A/InGame/GridInfinite");
-        defaultClockObj = Scene.FindRequired("Canvas/A/InGame/GridInfinite/DefaultClock");
+        gridProgressParentObj = Scene.FindRequired(ScenePaths.InGame.GridProgress);
+        gridInfiniteParentObj = Scene.FindRequired(ScenePaths.InGame.GridInfinite);
+        defaultClockObj = Scene.FindRequired(ScenePaths.InGame.DefaultClock);
         defaultClockObj.SetActive(false);
-        currentClockObj = Scene.FindRequired("Canvas/A/InGame/GridInfinite/CurrentClock");
+        currentClockObj = Scene.FindRequired(ScenePaths.InGame.CurrentClock);
         currentClockRectTrans = currentClockObj.transform;
-        currentClockHandRectTrans = Scene.FindRequired("Canvas/A/InGame/GridInfinite/CurrentClock/Hand").transform;
-        currentClockHitPopEffect = Scene.FindRequired("Canvas/A/InGame/GridInfinite/CurrentClock/HitPopEffect");
+        currentClockHandRectTrans = Scene.FindRequired(ScenePaths.InGame.CurrentClockHand).transform;
+        currentClockHitPopEffect = Scene.FindRequired(ScenePaths.InGame.CurrentClockHitPopEffect);
         currentClockHitPopEffect.SetActive(false);
-        bulletObj = Scene.FindRequired("Canvas/A/InGame/GridInfinite/Bullet");
+        bulletObj = Scene.FindRequired(ScenePaths.InGame.Bullet);
         bulletRigidbody = bulletObj.GetRequiredComponent<Rigidbody2D>();
         bulletRectTrans = bulletObj.transform;
         bulletImgComp = bulletObj.GetRequiredComponent<Image>();
-        bulletTrailParticle = Scene.FindRequired("Canvas/A/InGame/GridInfinite/Bullet/Particle").GetRequiredComponent<ParticleSystem>();
+        bulletTrailParticle = Scene.FindRequired(ScenePaths.InGame.BulletParticle).GetRequiredComponent<ParticleSystem>();
         for (int i = 0; i < POSITIONS_GRID_SIZE; i++)
         {
-            unlimModeClocksPositionsArray[i] = Scene.FindRequired("Canvas/A/InGame/GridInfinite/Pos" + Num(i)).transform;
+            unlimModeClocksPositionsArray[i] = Scene.FindRequired(ScenePaths.InGame.Positions[i]).transform;
         }
 
-        anaClkDotsParent = Scene.FindRequired("Canvas/A/AnalogClock/ClockParent/Dots");
-        anaClkNumbersParent = Scene.FindRequired("Canvas/A/AnalogClock/ClockParent/Numbers");
-        anaClkDefaultDotObj = Scene.FindRequired("Canvas/A/AnalogClock/ClockParent/Dots/D0");
-        anaClkHourHandTrans = Scene.FindRequired("Canvas/A/AnalogClock/ClockParent/HourHand").transform;
-        anaClkMinuteHandTrans = Scene.FindRequired("Canvas/A/AnalogClock/ClockParent/MinuteHand").transform;
-        anaClkSecondHandTrans = Scene.FindRequired("Canvas/A/AnalogClock/ClockParent/SecondHand").transform;
+        anaClkDotsParent = Scene.FindRequired(ScenePaths.AnalogClock.Dots);
+        anaClkNumbersParent = Scene.FindRequired(ScenePaths.AnalogClock.Numbers);
+        anaClkDefaultDotObj = Scene.FindRequired(ScenePaths.AnalogClock.D0);
+        anaClkHourHandTrans = Scene.FindRequired(ScenePaths.AnalogClock.HourHand).transform;
+        anaClkMinuteHandTrans = Scene.FindRequired(ScenePaths.AnalogClock.MinuteHand).transform;
+        anaClkSecondHandTrans = Scene.FindRequired(ScenePaths.AnalogClock.SecondHand).transform;
         BuildDialDots();
-        anaClkGNHourHandTrans = Scene.FindRequired("Canvas/A/GameName/NameClock/HourHand").transform;
-        anaClkGNMinuteHandTrans = Scene.FindRequired("Canvas/A/GameName/NameClock/MinuteHand").transform;
-        anaClkGNSecondHandTrans = Scene.FindRequired("Canvas/A/GameName/NameClock/SecondHand").transform;
+        anaClkGNHourHandTrans = Scene.FindRequired(ScenePaths.GameName.HourHand).transform;
+        anaClkGNMinuteHandTrans = Scene.FindRequired(ScenePaths.GameName.MinuteHand).transform;
+        anaClkGNSecondHandTrans = Scene.FindRequired(ScenePaths.GameName.SecondHand).transform;
         ApplyAnalClkSettings();
         Invoke(nameof(ShowAnalClkTooltipInvoke), 2f);
 
-        tutorialTargetClockObj = Scene.FindRequired("Canvas/A/Tutorial1/TutorialTargetClock");
-        tutorialCurrentClockObj = Scene.FindRequired("Canvas/A/Tutorial1/TutorialClock");
-        tutorialClockHitPopEffect = Scene.FindRequired("Canvas/A/Tutorial1/TutorialClock/HitPopEffect");
-        tutorialBottomText1 = Scene.FindRequired("Canvas/A/Tutorial1/BottomText1").GetRequiredComponent<Text>();
-        tutorialBottomText2 = Scene.FindRequired("Canvas/A/Tutorial1/BottomText2").GetRequiredComponent<Text>();
-        tutorialBulletObj = Scene.FindRequired("Canvas/A/Tutorial1/TutorialBullet");
-        tutorialExitBtn = Scene.FindRequired("Canvas/A/Tutorial1/ExitBtn");
+        tutorialTargetClockObj = Scene.FindRequired(ScenePaths.Tutorial1.TutorialTargetClock);
+        tutorialCurrentClockObj = Scene.FindRequired(ScenePaths.Tutorial1.TutorialClock);
+        tutorialClockHitPopEffect = Scene.FindRequired(ScenePaths.Tutorial1.TutorialClockHitPopEffect);
+        tutorialBottomText1 = Scene.FindRequired(ScenePaths.Tutorial1.BottomText1).GetRequiredComponent<Text>();
+        tutorialBottomText2 = Scene.FindRequired(ScenePaths.Tutorial1.BottomText2).GetRequiredComponent<Text>();
+        tutorialBulletObj = Scene.FindRequired(ScenePaths.Tutorial1.TutorialBullet);
+        tutorialExitBtn = Scene.FindRequired(ScenePaths.Tutorial1.ExitBtn);
+        FindTutorialParts();
 
-        progLevelsDataParent = Scene.FindRequired("Canvas/A/Levels");
+        progLevelsDataParent = Scene.FindRequired(ScenePaths.Levels);
         progLevelsDataParent.SetActive(false);
-        inGameTimeText = Scene.FindRequired("Canvas/A/InGame/TimeDisplayText").GetRequiredComponent<Text>();
-        inGameScoreText = Scene.FindRequired("Canvas/A/InGame/ScoreDisplayText").GetRequiredComponent<Text>();
-        longShotBonusUI = Scene.FindRequired("Canvas/A/InGame/GridInfinite/LongShotBonusUI");
+        inGameTimeText = Scene.FindRequired(ScenePaths.InGame.TimeDisplayText).GetRequiredComponent<Text>();
+        inGameScoreText = Scene.FindRequired(ScenePaths.InGame.ScoreDisplayText).GetRequiredComponent<Text>();
+        longShotBonusUI = Scene.FindRequired(ScenePaths.InGame.LongShotBonusUI);
         longShotBonusRectTrans = longShotBonusUI.transform;
         longShotBonusUI.SetActive(false);
-        quickShotBonusUI = Scene.FindRequired("Canvas/A/InGame/GridInfinite/QuickShotBonusUI");
+        quickShotBonusUI = Scene.FindRequired(ScenePaths.InGame.QuickShotBonusUI);
         quickShotBonusRectTrans = quickShotBonusUI.transform;
         quickShotBonusUI.SetActive(false);
-        pauseNextBtn = Scene.FindRequired("Canvas/A/Pause/BtnsGroup/NextBtn");
-        pauseNextNotUnlocked = Scene.FindRequired("Canvas/A/Pause/BtnsGroup/NextBtn/NotUnlocked");
-        pauseLevelText = Scene.FindRequired("Canvas/A/Pause/LevelText").GetRequiredComponent<Text>();
-        tutorialBtn = Scene.FindRequired("Canvas/A/Settings/TutorialBtn");
-        gmOverBigText = Scene.FindRequired("Canvas/A/GameOver/Panels/Group/BigText").GetRequiredComponent<Text>();
-        gmOverMediumTextText = Scene.FindRequired("Canvas/A/GameOver/Panels/Group/MediumText").GetRequiredComponent<Text>();
-        gmOverSmallText = Scene.FindRequired("Canvas/A/GameOver/Panels/Group/SmallText").GetRequiredComponent<Text>();
-        gmOverNewBestScore = Scene.FindRequired("Canvas/A/GameOver/Panels/Group/NewBestScore");
-        gmOverNextBtn = Scene.FindRequired("Canvas/A/GameOver/ButtonsParent/BtnsGroup/NextBtn");
-        gmOverNextNotUnlocked = Scene.FindRequired("Canvas/A/GameOver/ButtonsParent/BtnsGroup/NextBtn/NotUnlocked");
-        gmOverProgModeStarGainedParentObj = Scene.FindRequired("Canvas/A/GameOver/Panels/Group/ProgModeStarGainedParent");
-        gmOverProgModeStarGainedObj = Scene.FindRequired("Canvas/A/GameOver/Panels/Group/ProgModeStarGainedParent/ProgModeStarGained");
-        gmOverProgModeStarGainedText = Scene.FindRequired("Canvas/A/GameOver/Panels/Group/ProgModeStarGainedParent/StarGainedText").GetRequiredComponent<Text>();
+        pauseNextBtn = Scene.FindRequired(ScenePaths.Pause.NextBtn);
+        pauseNextNotUnlocked = Scene.FindRequired(ScenePaths.Pause.NextNotUnlocked);
+        pauseLevelText = Scene.FindRequired(ScenePaths.Pause.LevelText).GetRequiredComponent<Text>();
+        tutorialBtn = Scene.FindRequired(ScenePaths.Settings.TutorialBtn);
+        gmOverBigText = Scene.FindRequired(ScenePaths.GameOver.BigText).GetRequiredComponent<Text>();
+        gmOverMediumTextText = Scene.FindRequired(ScenePaths.GameOver.MediumText).GetRequiredComponent<Text>();
+        gmOverSmallText = Scene.FindRequired(ScenePaths.GameOver.SmallText).GetRequiredComponent<Text>();
+        gmOverNewBestScore = Scene.FindRequired(ScenePaths.GameOver.NewBestScore);
+        gmOverNextBtn = Scene.FindRequired(ScenePaths.GameOver.NextBtn);
+        gmOverNextNotUnlocked = Scene.FindRequired(ScenePaths.GameOver.NextNotUnlocked);
+        gmOverProgModeStarGainedParentObj = Scene.FindRequired(ScenePaths.GameOver.ProgModeStarGainedParent);
+        gmOverProgModeStarGainedObj = Scene.FindRequired(ScenePaths.GameOver.ProgModeStarGained);
+        gmOverProgModeStarGainedText = Scene.FindRequired(ScenePaths.GameOver.StarGainedText).GetRequiredComponent<Text>();
     }
 }

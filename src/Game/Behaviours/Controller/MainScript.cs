@@ -1,5 +1,6 @@
 using System;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
 
@@ -41,6 +42,7 @@ public sealed partial class MainScript : Behaviour
         tutorialClockScript.handRotateSpeed = 350f;
         VozudaScript.instance = null;
         NewGamePromo.instance = null;
+        AdMobScript.ResetStatics();
         FPS.prefixForDebug = "";
     }
 
@@ -80,6 +82,7 @@ public sealed partial class MainScript : Behaviour
     public Image bulletImgComp = null!;
     public RectTransform bulletColParticleRectTrans = null!;
     public GameObject bulletColParticleObj = null!;
+    public ShotFeel shotFeel = null!;
 
     // Audio, set in the scene or found at start-up.
     public AudioSource musicAudioSource = null!;
@@ -92,12 +95,12 @@ public sealed partial class MainScript : Behaviour
     public AudioClip? bulletColSound;
     public AudioClip? longShotSound;
     public AudioClip? outColSound;
+    public AudioClip? exitSound;
 
     /// <summary>Creation: fresh class-wide state, then the stored data.</summary>
     protected override void Awake()
     {
         ResetStatics();
-        ZTUtils.Log = Debug;
         LoadSavedData();
     }
 
@@ -106,7 +109,7 @@ public sealed partial class MainScript : Behaviour
     {
         Time.timeScale = 1f;
         FirstLoadingInit();
-        screenMul = Screen.width / screenRefWidth;
+        UpdateScreenMul();
         FindEffectObjects();
         SetupUIFunctions();
         _ = new VozudaScript(this);
@@ -114,40 +117,47 @@ public sealed partial class MainScript : Behaviour
         SettingsInit();
         StatsInit();
         RateGameInit();
-        MsgBoxInit(Scene.FindRequired("Canvas/A/MessageBox/Box/").transform);
+        MsgBoxInit(Scene.FindRequired(ScenePaths.MessageBox.Box).transform);
+        ControlsInit();
         MenuSystemInit();
     }
 
     private void FindEffectObjects()
     {
-        bulletColParticleRectTrans = Scene.FindRequired("Canvas/A/InGame/BulletColParticle").transform;
-        bulletColParticleObj = Scene.FindRequired("Canvas/A/InGame/BulletColParticle/Particle");
-        gmOverWinParticle = Scene.FindRequired("Canvas/A/GameOver/Panels/Group/WinParticle");
-        musicAudioSource = Scene.FindRequired("Music").GetRequiredComponent<AudioSource>();
+        bulletColParticleRectTrans = Scene.FindRequired(ScenePaths.InGame.BulletColParticle).transform;
+        bulletColParticleObj = Scene.FindRequired(ScenePaths.InGame.BulletColParticleBurst);
+        gmOverWinParticle = Scene.FindRequired(ScenePaths.GameOver.WinParticle);
+        shotFeel = Scene.FindRequired(ScenePaths.InGame.Screen).GetRequiredComponent<ShotFeel>();
+        musicAudioSource = Scene.FindRequired(ScenePaths.Music).GetRequiredComponent<AudioSource>();
         thisAudioSource = gameObject.GetRequiredComponent<AudioSource>();
-        uiAudioSource = Scene.FindRequired("uiSounds").GetRequiredComponent<AudioSource>();
+        uiAudioSource = Scene.FindRequired(ScenePaths.UiSounds).GetRequiredComponent<AudioSource>();
     }
 
     /// <summary>The main loop.</summary>
     protected override void Update()
     {
         if (!levelLoadingDone) return;
+        UpdateScreenMul();
         MenuSystemUpdate();
         if (musicVol > 0f && !musicAudioSource.isPlaying && musicsArray.Length > 0)
         {
             musicAudioSource.clip = musicsArray[Random.Range(0, musicsArray.Length)];
             musicAudioSource.Play();
         }
-        if (Input.GetKeyUp(KeyCode.Escape)) BackButtonFunctions();
+        ControlsUpdate();
+        if (BackKeyUp() && !modalFormOpen) BackButtonFunctions();
         UpdateClockHands();
         if (curScreen == Parda.SelectLevel) TouchEventLevelSelect();
         if (curScreen == Parda.Tutorial1) TutorialUpdate();
         if (curScreen != Parda.InGame || bGamePaused || bGameComplete) return;
 
         currentClockHandRectTrans.SetEulerAnglesZ(currentClockHandRectTrans.eulerAngles.Z + currentHandRotSpeed * Time.deltaTime);
-        if (canShoot && Input.GetMouseButtonDown(0) && IsBelowTopFifth(Input.mousePosition.Y)) Shoot();
+        if (canShoot && ((Input.GetMouseButtonDown(0) && IsBelowTopFifth(Input.mousePosition.Y)) || FireKeyDown())) Shoot();
         if (gameMode == GAME_MODE.PROGRESS) UpdateCountdown();
     }
+
+    /// <summary>Pixels per layout unit, from the current size: the window may be resized at any frame.</summary>
+    private void UpdateScreenMul() => screenMul = Screen.width / screenRefWidth;
 
     /// <summary>Taps in the top fifth of the screen (the HUD band) never fire.</summary>
     internal bool IsBelowTopFifth(float y)
@@ -160,6 +170,9 @@ public sealed partial class MainScript : Behaviour
     {
         if (soundEnabled && clip != null) source.PlayOneShot(clip);
     }
+
+    /// <summary>The earned star lands on the result screen.</summary>
+    public void PlayStarArrival() => PlayOnce(uiAudioSource, longShotSound);
 
     /// <summary>The game's hook for console words the console does not know; this game has none.</summary>
     public void GameSpecificVozudaParse(string s, bool v, bool f)

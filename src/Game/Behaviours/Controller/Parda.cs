@@ -20,9 +20,3 @@ public enum Parda
     Loading = 14,
     Null = 15,
 }
-
-public enum GAME_MODE
-{
-    PROGRESS = 0,
-    INFINITE = 1,
-}

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using DialDash.Game.Scenes;
 
 namespace DialDash.LevelTool;
 
@@ -41,19 +40,4 @@ public sealed class SolveResult
         int i = (int)MathF.Ceiling(q * ClearTimes.Count) - 1;
         return ClearTimes[Math.Clamp(i, 0, ClearTimes.Count - 1)];
     }
-}
-
-/// <summary>Plays a level many times with seeded hand speeds.</summary>
-public interface ISolver
-{
-    /// <summary>"game" when the game's own code is played, "model" for the kinematic model.</summary>
-    string Kind { get; }
-
-    SolveResult Solve(LevelData.Level level, int runs, int seed);
-}
-
-/// <summary>Seeds that differ per level and per purpose but repeat from one run of the tool to the next.</summary>
-public static class Seeds
-{
-    public static int For(int seed, int level, int salt) => unchecked(seed * 7919 + level * 104729 + salt * 15485863);
 }

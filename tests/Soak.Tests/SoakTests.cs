@@ -2,9 +2,10 @@ using System;
 using System.Collections.Generic;
 using DialDash.Engine;
 using DialDash.Engine.Headless;
+using DialDash.Game;
 using Xunit;
 
-namespace DialDash.Game.Tests.Play;
+namespace DialDash.Soak.Tests;
 
 public sealed class SoakTests
 {
@@ -68,8 +69,8 @@ public sealed class SoakTests
     public void The_autoplayer_plays_a_thousand_infinite_games_with_every_invariant_held()
     {
         using var host = new HeadlessHost(new HeadlessOptions { Seed = 2026 });
-        GameContent.Install(host.Runtime, new LaunchOptions { Bot = "infinite" });
-        host.Load(GameContent.FirstScene);
+        GameContent.Install(host.Runtime, new LaunchOptions { Bot = BotMode.Infinite });
+        host.Load(GameContent.MainScene);
         var bot = host.Find(Autoplay.ObjectName).GetRequiredComponent<Autoplay>();
         // Quick games: fire blind often and read screens fast, so a thousand games fit in a test run.
         bot.blindShotsPerSecond = 1.5f;

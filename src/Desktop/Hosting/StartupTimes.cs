@@ -1,0 +1,95 @@
+using System;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using DialDash.Engine;
+using DialDash.Game;
+
+namespace DialDash.Desktop.Hosting;
+
+/// <summary>
+/// How the start looked to a player, in seconds since the process began: the first splash frame on
+/// screen, the main scene taking over, the menu without its loading overlay; and the longest frame of
+/// the splash after its first, both from one frame on screen to the next and in the main thread's own work.
+/// Measured until the menu shows, then nothing more is done.
+/// </summary>
+internal sealed class StartupTimes
+{
+    /// <summary>A splash frame later than this after the one before is a frame the player sees dropped.</summary>
+    public const double SlowFrameMs = 50.0;
+
+    private double _base;
+    private long _baseTicks;
+    private long _lastShown;
+    private bool _done;
+
+    public double FirstSplashFrame { get; private set; } = -1;
+    public double MainScene { get; private set; } = -1;
+    public double Menu { get; private set; } = -1;
+    public int SplashFrames { get; private set; }
+    public double LongestSplashGapMs { get; private set; }
+    public double LongestSplashWorkMs { get; private set; }
+    /// <summary>The main thread's longest frame from the hand-over to the menu (the scene's start-up, the art's upload).</summary>
+    public double LongestOverlayWorkMs { get; private set; }
+
+    /// <summary>Ties the frame clock to the process's start; called once, before the first frame.</summary>
+    public void Begin()
+    {
+        using var self = Process.GetCurrentProcess();
+        _baseTicks = Stopwatch.GetTimestamp();
+        _base = (DateTime.Now - self.StartTime).TotalSeconds;
+    }
+
+    /// <summary>A frame has been drawn; its work began at <paramref name="workStart"/>.</summary>
+    public void Shown(Runtime runtime, long workStart)
+    {
+        if (_done) return;
+        long now = Stopwatch.GetTimestamp();
+        double t = _base + FramePacer.Seconds(_baseTicks, now);
+        var scene = runtime.ActiveScene;
+        if (scene?.name == GameContent.FirstScene)
+        {
+            double work = FramePacer.Seconds(workStart, now) * 1000.0;
+            if (FirstSplashFrame < 0) FirstSplashFrame = t;
+            else
+            {
+                double gap = FramePacer.Seconds(_lastShown, now) * 1000.0;
+                LongestSplashGapMs = Math.Max(LongestSplashGapMs, gap);
+                LongestSplashWorkMs = Math.Max(LongestSplashWorkMs, work);
+                if (gap > SlowFrameMs) runtime.Log.Log(string.Create(CultureInfo.InvariantCulture, $"slow splash frame at {t:0.000} s: {gap:0.0} ms apart, {work:0.0} ms of work"));
+            }
+            SplashFrames++;
+        }
+        else if (scene?.name == GameContent.MainScene)
+        {
+            if (MainScene < 0) MainScene = t;
+            LongestOverlayWorkMs = Math.Max(LongestOverlayWorkMs, FramePacer.Seconds(workStart, now) * 1000.0);
+            if (scene.Find("FirstLoadingParent") == null)
+            {
+                Menu = t;
+                _done = true;
+                runtime.Log.Log(Summary());
+            }
+        }
+        _lastShown = now;
+    }
+
+    public string Summary() => string.Create(CultureInfo.InvariantCulture,
+        $"start-up: first splash frame {FirstSplashFrame:0.000} s, main scene {MainScene:0.000} s, menu {Menu:0.000} s after launch; " +
+        $"longest splash frame {LongestSplashGapMs:0.0} ms apart, {LongestSplashWorkMs:0.0} ms of work ({SplashFrames} frames); " +
+        $"longest frame after the hand-over {LongestOverlayWorkMs:0.0} ms of work");
+
+    /// <summary>Adds the figures to a run report.</summary>
+    public void Append(string path)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        using var w = new StreamWriter(path, true);
+        w.WriteLine(string.Create(inv, $"splash_first_frame_seconds {FirstSplashFrame:0.000}"));
+        w.WriteLine(string.Create(inv, $"main_scene_seconds {MainScene:0.000}"));
+        w.WriteLine(string.Create(inv, $"menu_seconds {Menu:0.000}"));
+        w.WriteLine(string.Create(inv, $"splash_frames {SplashFrames}"));
+        w.WriteLine(string.Create(inv, $"splash_longest_gap_ms {LongestSplashGapMs:0.0}"));
+        w.WriteLine(string.Create(inv, $"splash_longest_work_ms {LongestSplashWorkMs:0.0}"));
+        w.WriteLine(string.Create(inv, $"handover_longest_work_ms {LongestOverlayWorkMs:0.0}"));
+    }
+}

@@ -1,0 +1,181 @@
+using System;
+using System.Globalization;
+using System.IO;
+using System.Text;
+using System.Text.Json;
+using DialDash.Engine;
+
+namespace DialDash.Desktop.Hosting;
+
+/// <summary>
+/// What this computer remembers about the window between runs (size, position, full screen) and the
+/// player's display choices, in a small file of its own beside the game's saves. Writes go to a fresh
+/// temporary file that is renamed over the old one, so a crash leaves the old file or the new one. A file
+/// that cannot be understood is moved aside (never deleted) and the defaults are used.
+/// </summary>
+internal sealed class WindowSettings : IDisplayPreferences
+{
+    public const string FileName = "window.json";
+    public const int MinSide = 100;
+
+    private readonly string _path;
+    private readonly Action<string> _log;
+    private bool _reduceMotion;
+
+    private WindowSettings(string folder, Action<string> log)
+    {
+        _path = Path.Combine(folder, FileName);
+        _log = log;
+    }
+
+    /// <summary>Windowed size in pixels; null until a window has been remembered.</summary>
+    public int? Width { get; set; }
+    public int? Height { get; set; }
+    /// <summary>Top-left corner of the window on the desktop; null lets the system place it.</summary>
+    public int? X { get; set; }
+    public int? Y { get; set; }
+    public bool FullScreen { get; set; }
+
+    public string FilePath => _path;
+
+    /// <summary>No shake or flash; saved the moment it changes.</summary>
+    public bool ReduceMotion
+    {
+        get => _reduceMotion;
+        set
+        {
+            if (_reduceMotion == value) return;
+            _reduceMotion = value;
+            Save();
+        }
+    }
+
+    /// <summary>Reads the file; missing means defaults, unreadable means defaults with a log line.</summary>
+    public static WindowSettings Load(string folder, Action<string> log)
+    {
+        var s = new WindowSettings(folder, log);
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(s._path)) return s;
+            bytes = File.ReadAllBytes(s._path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log($"window settings could not be read ({ex.Message}); using the defaults");
+            return s;
+        }
+        if (!s.Parse(bytes, out var problem))
+        {
+            var aside = s.MoveAside();
+            log($"window settings in {s._path} are not valid ({problem}); using the defaults" +
+                (aside != null ? $", the file is kept as {aside}" : ""));
+            s.Width = s.Height = s.X = s.Y = null;
+            s.FullScreen = false;
+            s._reduceMotion = false;
+        }
+        return s;
+    }
+
+    private bool Parse(byte[] bytes, out string problem)
+    {
+        problem = "";
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = "not an object";
+                return false;
+            }
+            Width = Side(root, "width");
+            Height = Side(root, "height");
+            if (Width == null || Height == null) Width = Height = null;
+            X = Int(root, "x");
+            Y = Int(root, "y");
+            if (X == null || Y == null) X = Y = null;
+            FullScreen = Bool(root, "fullScreen");
+            _reduceMotion = Bool(root, "reduceMotion");
+            return true;
+        }
+        catch (JsonException ex)
+        {
+            problem = ex.Message;
+            return false;
+        }
+    }
+
+    private static int? Int(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i)
+            && Math.Abs(i) <= DesktopOptions.MaxWindowSide * 4 ? i : null;
+
+    private static int? Side(JsonElement root, string name) =>
+        Int(root, name) is int i && i >= MinSide && i <= DesktopOptions.MaxWindowSide ? i : null;
+
+    private static bool Bool(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.True;
+
+    private string? MoveAside()
+    {
+        string aside = _path + ".bad-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(_path, aside, overwrite: false);
+            return aside;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Writes the file atomically; false (with a log line) when it could not.</summary>
+    public bool Save()
+    {
+        string temp = _path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
+        {
+            var buffer = new MemoryStream();
+            using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            {
+                w.WriteStartObject();
+                if (Width is int width && Height is int height)
+                {
+                    w.WriteNumber("width", width);
+                    w.WriteNumber("height", height);
+                }
+                if (X is int x && Y is int y)
+                {
+                    w.WriteNumber("x", x);
+                    w.WriteNumber("y", y);
+                }
+                w.WriteBoolean("fullScreen", FullScreen);
+                w.WriteBoolean("reduceMotion", _reduceMotion);
+                w.WriteEndObject();
+            }
+            buffer.Write(Encoding.UTF8.GetBytes("\n"));
+            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                buffer.Position = 0;
+                buffer.CopyTo(f);
+                f.Flush(true);
+            }
+            File.Move(temp, _path, overwrite: true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log($"window settings could not be saved: {ex.Message}");
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // The temporary file stays; it never replaces the real one.
+            }
+            return false;
+        }
+    }
+}

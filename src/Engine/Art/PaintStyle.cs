@@ -1,0 +1,4 @@
+namespace DialDash.Engine;
+
+/// <summary>How a vector shape is painted.</summary>
+public enum PaintStyle { Fill, Stroke }

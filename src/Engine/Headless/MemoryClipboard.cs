@@ -1,0 +1,9 @@
+namespace DialDash.Engine.Headless;
+
+/// <summary>A clipboard a test fills.</summary>
+public sealed class MemoryClipboard : IClipboard
+{
+    public string? Text { get; set; }
+
+    public string? GetText() => Text;
+}

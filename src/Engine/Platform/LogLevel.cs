@@ -1,0 +1,3 @@
+namespace DialDash.Engine;
+
+public enum LogLevel { Info, Error }

@@ -1,0 +1,8 @@
+using System;
+
+namespace DialDash.Engine;
+
+public sealed class SystemDeviceClock : IDeviceClock
+{
+    public DateTime Now => DateTime.Now;
+}

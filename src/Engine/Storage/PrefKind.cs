@@ -1,0 +1,3 @@
+namespace DialDash.Engine;
+
+public enum PrefKind { Int, Float, String }

@@ -1,0 +1,109 @@
+using System;
+using System.IO;
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace DialDash.Engine;
+
+/// <summary>
+/// The file operations the preference file is read and written with, one step each, so a test can make
+/// any one of them fail. The real ones never follow a name that already exists when creating, and open
+/// for reading without blocking on a pipe.
+/// </summary>
+public class PrefsFiles
+{
+    /// <summary>Creates a new file for writing; fails if anything (a file, a link, a folder) has the name.</summary>
+    public virtual Stream CreateNew(string path) =>
+        new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 16 * 1024);
+
+    /// <summary>Pushes what was written through the system's caches to the disk.</summary>
+    public virtual void FlushToDisk(Stream stream)
+    {
+        if (stream is FileStream file) file.Flush(true);
+        else stream.Flush();
+    }
+
+    /// <summary>Puts <paramref name="from"/> in the place of <paramref name="to"/> in one step.</summary>
+    public virtual void Replace(string from, string to) => File.Move(from, to, true);
+
+    /// <summary>Makes a rename in <paramref name="folder"/> durable. Best effort: Windows has no folder handle to sync.</summary>
+    public virtual void SyncFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            int fd = NativeMethods.open(folder, NativeMethods.O_RDONLY | NativeMethods.O_CLOEXEC);
+            if (fd < 0) return;
+            NativeMethods.fsync(fd);
+            NativeMethods.close(fd);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No C library to ask; the rename is still atomic, only its durability is up to the system.
+        }
+    }
+
+    public virtual void Delete(string path) => File.Delete(path);
+
+    /// <summary>
+    /// Opens an existing file for reading. A pipe or socket is refused rather than waited on (a reader
+    /// of a pipe would block until someone writes to it); a missing file, or a folder, gives null.
+    /// </summary>
+    /// <exception cref="IOException">Not a plain file, or the system refused to open or read it.</exception>
+    /// <exception cref="UnauthorizedAccessException">No permission to read it.</exception>
+    public virtual Stream? OpenRead(string path)
+    {
+        // A folder in the file's place holds no values; saving reports it.
+        if (!File.Exists(path) || Directory.Exists(path)) return null;
+        if (OperatingSystem.IsWindows()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+        SafeFileHandle handle;
+        try
+        {
+            handle = OpenNonBlocking(path);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+        }
+        var stream = new FileStream(handle, FileAccess.Read, 1);
+        // Plain files can seek; pipes, sockets and terminals cannot.
+        if (!stream.CanSeek)
+        {
+            stream.Dispose();
+            throw new IOException("it is not a plain file (a pipe or a device)");
+        }
+        return stream;
+    }
+
+    private static SafeFileHandle OpenNonBlocking(string path)
+    {
+        int flags = NativeMethods.O_RDONLY | NativeMethods.O_CLOEXEC | (OperatingSystem.IsMacOS() ? 0x4 : 0x800);
+        int fd = NativeMethods.open(path, flags);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno is 2) throw new FileNotFoundException("it has gone", path);
+            if (errno is 13 or 1) throw new UnauthorizedAccessException($"permission to read {path} is denied");
+            throw new IOException($"the system refused to open it (error {errno})");
+        }
+        return new SafeFileHandle(fd, ownsHandle: true);
+    }
+
+    private static class NativeMethods
+    {
+        internal const int O_RDONLY = 0;
+        internal static int O_CLOEXEC => OperatingSystem.IsMacOS() ? 0x1000000 : 0x80000;
+
+        [DllImport("libc", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        internal static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        internal static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        internal static extern int close(int fd);
+    }
+}

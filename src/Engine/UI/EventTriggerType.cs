@@ -1,0 +1,3 @@
+namespace DialDash.Engine;
+
+public enum EventTriggerType { PointerDown, PointerUp, PointerClick, Select, Deselect }

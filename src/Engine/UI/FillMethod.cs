@@ -1,0 +1,3 @@
+namespace DialDash.Engine;
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }

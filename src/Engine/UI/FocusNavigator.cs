@@ -1,0 +1,246 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace DialDash.Engine;
+
+public enum NavDirection { Up, Down, Left, Right }
+
+/// <summary>
+/// Keyboard and pad focus over the controls of one part of the scene (the game names it: the current
+/// screen, sometimes with a second root beside it). The controls in play are the interactable, navigable
+/// ones whose centre is on the screen, in reading order: rows from the top, each row left to right, a row
+/// being the controls whose centres lie within half a control's height of the row's first. Nothing here
+/// runs unless a key asks for it, and the lists are kept, so a key press costs no allocation.
+/// </summary>
+public sealed class FocusNavigator
+{
+    private readonly Runtime _runtime;
+    private readonly UISystem _ui;
+    private readonly List<Selectable> _order = new(128);
+    private readonly List<Selectable> _found = new(128);
+    private Vector2[] _centres = new Vector2[128];
+    private Vector2[] _sizes = new Vector2[128];
+    private GameObject? _scope, _extraScope;
+
+    internal FocusNavigator(Runtime runtime, UISystem ui)
+    {
+        _runtime = runtime;
+        _ui = ui;
+    }
+
+    /// <summary>The focused control, or null.</summary>
+    public Selectable? current { get; private set; }
+
+    /// <summary>Whether the ring around <see cref="current"/> should be shown (only after a key or pad was used).</summary>
+    public bool ringVisible { get; set; }
+
+    /// <summary>Where focus may go: the controls under <paramref name="root"/> and <paramref name="extra"/>. A new scope clears the focus.</summary>
+    public void SetScope(GameObject? root, GameObject? extra = null)
+    {
+        if (root == _scope && extra == _extraScope) return;
+        _scope = root;
+        _extraScope = extra;
+        current = null;
+    }
+
+    public GameObject? scope => _scope;
+
+    /// <summary>The controls focus can reach now, in reading order. The list is reused by the next call.</summary>
+    public IReadOnlyList<Selectable> Order()
+    {
+        Rebuild();
+        return _order;
+    }
+
+    public void Focus(Selectable? control) => current = control;
+
+    /// <summary>True when the focused control can still be reached (active, interactable, on screen, in scope).</summary>
+    public bool CurrentIsReachable()
+    {
+        if (current == null) return false;
+        Rebuild();
+        return _order.Contains(current);
+    }
+
+    /// <summary>Moves to the next (<paramref name="delta"/> 1) or previous (-1) control in reading order, wrapping.</summary>
+    public bool Step(int delta)
+    {
+        Rebuild();
+        int n = _order.Count;
+        if (n == 0) return false;
+        int at = current == null ? -1 : _order.IndexOf(current);
+        int next;
+        if (at < 0) next = delta >= 0 ? 0 : n - 1;
+        else next = ((at + delta) % n + n) % n;
+        current = _order[next];
+        return true;
+    }
+
+    /// <summary>
+    /// Moves to the nearest control in a direction: left and right stay within the row, up and down go to
+    /// the nearest row and the closest control on it. False when there is none that way.
+    /// </summary>
+    public bool Move(NavDirection direction)
+    {
+        Rebuild();
+        int at = current == null ? -1 : _order.IndexOf(current);
+        if (at < 0) return Step(direction is NavDirection.Down or NavDirection.Right ? 1 : -1);
+        var c = _centres[at];
+        float rowTolerance = _sizes[at].Y * 0.5f;
+        int best = -1;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            if (i == at) continue;
+            float dx = _centres[i].X - c.X, dy = _centres[i].Y - c.Y;
+            bool sameRow = MathF.Abs(dy) < MathF.Max(rowTolerance, _sizes[i].Y * 0.5f);
+            float score;
+            switch (direction)
+            {
+                case NavDirection.Left:
+                    if (!sameRow || dx >= 0f) continue;
+                    score = -dx;
+                    break;
+                case NavDirection.Right:
+                    if (!sameRow || dx <= 0f) continue;
+                    score = dx;
+                    break;
+                case NavDirection.Up:
+                    if (sameRow || dy <= 0f) continue;
+                    score = dy * 4f + MathF.Abs(dx);
+                    break;
+                default:
+                    if (sameRow || dy >= 0f) continue;
+                    score = -dy * 4f + MathF.Abs(dx);
+                    break;
+            }
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = i;
+            }
+        }
+        if (best < 0) return false;
+        current = _order[best];
+        return true;
+    }
+
+    /// <summary>Presses the focused control as a click would: a button clicks, a toggle flips, a text field takes the typing.</summary>
+    public bool Press()
+    {
+        var c = current;
+        if (c == null || !c.IsInteractable()) return false;
+        switch (c)
+        {
+            case InputField field:
+                _ui.FocusField(field);
+                return true;
+            case Slider:
+                return false;
+            default:
+                c.OnClick();
+                EventTrigger.RaiseAll(c.gameObject, EventTriggerType.PointerClick);
+                return true;
+        }
+    }
+
+    /// <summary>Moves the focused slider a tenth of its range; false when the focus is not on a slider.</summary>
+    public bool Nudge(int direction)
+    {
+        if (current is not Slider s || !s.IsInteractable()) return false;
+        float step = (s.maxValue - s.minValue) * 0.1f;
+        if (s.wholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        s.value = s.value + step * MathF.Sign(direction);
+        return true;
+    }
+
+    /// <summary>World centre and size of a control's rect, as drawn.</summary>
+    public static void WorldBounds(RectTransform t, out Vector2 centre, out Vector2 size)
+    {
+        var r = t.rect;
+        var m = t.LocalToWorld;
+        centre = Vector2.Transform(r.center, m);
+        size = new Vector2(r.width * new Vector2(m.M11, m.M12).Length(), r.height * new Vector2(m.M21, m.M22).Length());
+    }
+
+    private void Rebuild()
+    {
+        _found.Clear();
+        if (_scope != null) Collect(_scope);
+        if (_extraScope != null) Collect(_extraScope);
+        int n = _found.Count;
+        if (_centres.Length < n)
+        {
+            _centres = new Vector2[n * 2];
+            _sizes = new Vector2[n * 2];
+        }
+        // Tallest first within equal heights is irrelevant: sort by centre, top to bottom (insertion sort, small lists).
+        _order.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            var s = _found[i];
+            WorldBounds(s.transform, out var centre, out var size);
+            int j = _order.Count;
+            _order.Add(s);
+            while (j > 0 && _centres[j - 1].Y < centre.Y)
+            {
+                _order[j] = _order[j - 1];
+                _centres[j] = _centres[j - 1];
+                _sizes[j] = _sizes[j - 1];
+                j--;
+            }
+            _order[j] = s;
+            _centres[j] = centre;
+            _sizes[j] = size;
+        }
+        // Then each row left to right.
+        int rowStart = 0;
+        while (rowStart < n)
+        {
+            float tolerance = _sizes[rowStart].Y * 0.5f;
+            int rowEnd = rowStart + 1;
+            while (rowEnd < n && _centres[rowStart].Y - _centres[rowEnd].Y < tolerance) rowEnd++;
+            for (int i = rowStart + 1; i < rowEnd; i++)
+            {
+                var s = _order[i];
+                var centre = _centres[i];
+                var size = _sizes[i];
+                int j = i;
+                while (j > rowStart && _centres[j - 1].X > centre.X)
+                {
+                    _order[j] = _order[j - 1];
+                    _centres[j] = _centres[j - 1];
+                    _sizes[j] = _sizes[j - 1];
+                    j--;
+                }
+                _order[j] = s;
+                _centres[j] = centre;
+                _sizes[j] = size;
+            }
+            rowStart = rowEnd;
+        }
+    }
+
+    private void Collect(GameObject go)
+    {
+        if (!go.activeInHierarchy || go.destroyed || go.IsDestroyRequested) return;
+        var sel = go.GetComponent<Selectable>();
+        // A read-only text field only shows text: nothing for a key to do there.
+        if (sel != null && sel.navigable && sel is not InputField { readOnly: true } && sel.IsInteractable() && OnScreen(sel.transform))
+        {
+            _found.Add(sel);
+        }
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i].gameObject);
+    }
+
+    private bool OnScreen(RectTransform t)
+    {
+        if (CanvasGroup.CombinedAlpha(t) <= 0.01f) return false;
+        var screen = _runtime.Screen;
+        var world = Vector2.Transform(t.rect.center, t.LocalToWorld);
+        var pixel = screen.WorldToPixel(world);
+        return pixel.X >= 0f && pixel.X <= screen.width && pixel.Y >= 0f && pixel.Y <= screen.height;
+    }
+}

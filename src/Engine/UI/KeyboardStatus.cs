@@ -1,0 +1,3 @@
+namespace DialDash.Engine;
+
+public enum KeyboardStatus { Visible, Done, Canceled, LostFocus }

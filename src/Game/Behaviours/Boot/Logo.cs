@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Numerics;
+using DialDash.Engine;
+
+namespace DialDash.Game;
+
+/// <summary>
+/// The boot splash: the logo fades in out of black and swells a little, the main scene loads in the
+/// background with its activation held back while a bar follows the load, the logo fades out, and
+/// the main scene takes over.
+/// </summary>
+public sealed class Logo : Behaviour
+{
+    /// <summary>The scene the splash loads.</summary>
+    public const string MainSceneName = "main";
+
+    public bool bLoading;
+    public Image? progressImgComp;
+    public AsyncOperation? asyncLoading;
+    public float loadingSmoothVel;
+    public float loadingSmoothValue;
+    public RectTransform? logoRectTrans;
+    public CanvasGroup? logoCG;
+    public CanvasGroup? blackFadeCG;
+    public float animValue;
+    public float animVel;
+    public float animTarget = 1f;
+    public float animTime = 0.6f;
+    public bool bAnimScale = true;
+    public float logoScaleExtraVal;
+
+    /// <summary>Start-up: frame rate, window mode, the splash's objects, then the wait before loading.</summary>
+    protected override void Start()
+    {
+        Time.timeScale = 1f;
+        Application.targetFrameRate = 60;
+        // A known window state at start, unless the player asked for full screen.
+        if (!Application.fullScreenRequested) Application.fullScreen = false;
+        var logo = Scene.FindRequired("Canvas/Parent/Logo");
+        logoRectTrans = logo.transform;
+        logoCG = logo.GetRequiredComponent<CanvasGroup>();
+        blackFadeCG = Scene.FindRequired("Canvas/Parent/BlackFade").GetRequiredComponent<CanvasGroup>();
+        progressImgComp = Scene.FindRequired("Canvas/Parent/LoadingGroup/LoadingBack/LoadingProgress").GetRequiredComponent<Image>();
+        blackFadeCG.alpha = 1f;
+        StartCoroutine(StartLoading(2.5f));
+    }
+
+    protected override void Update()
+    {
+        var logo = logoRectTrans!;
+        float dt = Time.deltaTime;
+        if (bAnimScale)
+        {
+            SetScaleXY(logo, animValue * 0.25f + 0.75f);
+            blackFadeCG!.alpha = 1f - animValue;
+        }
+        if (animValue > 0.97f)
+        {
+            logoScaleExtraVal += dt * 0.02f;
+            SetScaleXY(logo, logoScaleExtraVal + animValue * 0.25f + 0.75f);
+        }
+        logoCG!.alpha = animValue;
+        animValue = Mathf.SmoothDamp(animValue, animTarget, ref animVel, animTime, dt);
+        if (bLoading && asyncLoading != null)
+        {
+            float progress = asyncLoading.progress * 100f / 100f;
+            loadingSmoothValue = Mathf.SmoothDamp(loadingSmoothValue, progress, ref loadingSmoothVel, 0.6f, dt);
+            progressImgComp!.fillAmount = loadingSmoothValue * 1.11f;
+        }
+    }
+
+    private static void SetScaleXY(RectTransform t, float s) => t.localScale = new Vector3(s, s, t.localScale.Z);
+
+    public IEnumerator StartLoading(float t)
+    {
+        yield return new WaitForSeconds(t);
+        bLoading = true;
+        LoadLevelActivate();
+    }
+
+    public void LoadLevelActivate()
+    {
+        asyncLoading = SceneManager.LoadSceneAsync(MainSceneName);
+        asyncLoading.allowSceneActivation = false;
+        StartCoroutine(LoadLevelWait());
+    }
+
+    public IEnumerator LoadLevelWait()
+    {
+        while (loadingSmoothValue * 1.11 < 0.998) yield return null;
+        bAnimScale = false;
+        bLoading = false;
+        animTarget = 0f;
+        animTime = 0.2f;
+        Scene.FindRequired("Canvas/Parent/LoadingGroup").SetActive(false);
+        StartCoroutine(ActivateLoadedScene(0.7f));
+    }
+
+    public IEnumerator ActivateLoadedScene(float t)
+    {
+        yield return new WaitForSeconds(t);
+        asyncLoading!.allowSceneActivation = true;
+    }
+}

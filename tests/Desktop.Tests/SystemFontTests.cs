@@ -1,0 +1,31 @@
+using System.IO;
+using DialDash.Desktop.Rendering;
+using Xunit;
+
+namespace DialDash.Desktop.Tests;
+
+public class SystemFontTests
+{
+    [Theory]
+    [InlineData(new byte[] { 0x00, 0x01, 0x00, 0x00, 0, 0, 0, 0, 0, 0, 0, 0 }, true)]
+    [InlineData(new byte[] { (byte)'O', (byte)'T', (byte)'T', (byte)'O', 0, 0, 0, 0, 0, 0, 0, 0 }, true)]
+    [InlineData(new byte[] { (byte)'t', (byte)'r', (byte)'u', (byte)'e', 0, 0, 0, 0, 0, 0, 0, 0 }, true)]
+    [InlineData(new byte[] { (byte)'t', (byte)'t', (byte)'c', (byte)'f', 0, 0, 0, 0, 0, 0, 0, 0 }, false)] // a collection
+    [InlineData(new byte[] { (byte)'w', (byte)'O', (byte)'F', (byte)'2', 0, 0, 0, 0, 0, 0, 0, 0 }, false)]
+    [InlineData(new byte[] { 0x00, 0x01, 0x00 }, false)]
+    public void Only_plain_outline_fonts_are_taken(byte[] head, bool expected)
+    {
+        Assert.Equal(expected, SystemFont.LooksLikeTrueType(head));
+    }
+
+    [Fact]
+    public void The_bold_sans_font_of_this_machine_is_found()
+    {
+        // The project's machines have DejaVu Sans; elsewhere another family on the list may answer.
+        if (!File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf")) return;
+        var data = SystemFont.Find(out var family);
+        Assert.NotNull(data);
+        Assert.Equal("DejaVu Sans Bold", family);
+        Assert.True(SystemFont.LooksLikeTrueType(data));
+    }
+}

@@ -1,0 +1,178 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using System.Runtime.InteropServices;
+using System.Text;
+using System.Threading;
+using DialDash.Engine;
+using DialDash.Engine.Tests;
+using Xunit;
+
+namespace DialDash.Desktop.Tests.Window;
+
+/// <summary>The real game against what a desktop does to its saves: signals, a second start, a full disk.</summary>
+[Collection("window")]
+public sealed class SaveFaultWindowTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    private readonly VirtualScreen _screen;
+    private readonly string _temp;
+
+    public SaveFaultWindowTests(VirtualScreen screen)
+    {
+        _screen = screen;
+        _temp = Engine.Headless.HeadlessHost.CreateTempFolder("dialdash-window-");
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_temp, true);
+        }
+        catch (IOException)
+        {
+            // A process being killed may still hold a file for a moment.
+        }
+    }
+
+    private Dictionary<string, string?> Environment()
+    {
+        Assert.True(_screen.Display != null, _screen.Failure);
+        return new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = _screen.Display,
+            ["WAYLAND_DISPLAY"] = null,
+            ["SDL_VIDEODRIVER"] = null,
+            ["DIALDASH_INPUT_LOG"] = null,
+        };
+    }
+
+    private static Dictionary<string, PrefValue> Load(string folder)
+    {
+        var log = new Logger(null, null) { KeepRecent = true };
+        var values = new JsonFilePrefsStorage(folder).Load(log);
+        Assert.Empty(log.Recent);
+        return values;
+    }
+
+    private static bool WaitFor(Func<bool> condition, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return condition();
+    }
+
+    private static string ReadShared(string path)
+    {
+        try
+        {
+            using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(s).ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    [WindowFact]
+    public void A_stop_signal_is_a_normal_quit_with_the_final_save_and_exit_code_0()
+    {
+        string data = Path.Combine(_temp, "data");
+        string log = Path.Combine(data, "log.txt");
+        int run = 0;
+        foreach (var (name, number) in new[] { ("SIGTERM", 15), ("SIGINT", 2) })
+        {
+            run++;
+            var output = new StringBuilder();
+            var errors = new StringBuilder();
+            using var game = AppProcess.Start(["--data-dir", data, "--bot", "infinite", "--quit-after", "60"], Environment(), output, errors);
+            bool playing = WaitFor(() => File.Exists(Path.Combine(data, "prefs.json")) && Load(data)["startupCounter"].intValue == run,
+                TimeSpan.FromSeconds(60));
+            Assert.True(playing, $"{name}: the game did not start: {errors}");
+            Thread.Sleep(1500);
+
+            Assert.Equal(0, kill(game.Id, number));
+            var r = AppProcess.Finish(game, output, errors, TimeSpan.FromSeconds(30));
+
+            Assert.False(r.TimedOut, $"{name}: the game did not stop");
+            Assert.True(r.ExitCode == 0, $"{name}: exit code {r.ExitCode}: {r.Errors}");
+            Assert.Contains($"{name} received: quitting as from the menu", ReadShared(log));
+            Assert.Equal(run, Load(data)["startupCounter"].intValue);
+        }
+    }
+
+    [WindowFact]
+    public void Two_starts_at_once_on_one_folder_run_one_game_and_lose_no_start()
+    {
+        string data = Path.Combine(_temp, "shared");
+        const int tries = 2;
+        for (int t = 0; t < tries; t++)
+        {
+            var outs = new[] { new StringBuilder(), new StringBuilder() };
+            var errs = new[] { new StringBuilder(), new StringBuilder() };
+            // Long enough for the splash to hand over to the game, which counts the start.
+            var a = AppProcess.Start(["--data-dir", data, "--quit-after", "10"], Environment(), outs[0], errs[0]);
+            var b = AppProcess.Start(["--data-dir", data, "--quit-after", "10"], Environment(), outs[1], errs[1]);
+            var ra = AppProcess.Finish(a, outs[0], errs[0], Patience);
+            var rb = AppProcess.Finish(b, outs[1], errs[1], Patience);
+            a.Dispose();
+            b.Dispose();
+
+            Assert.True(ra.ExitCode == 0 && rb.ExitCode == 0, $"exit codes {ra.ExitCode}, {rb.ExitCode}: {ra.Errors} {rb.Errors}");
+            var refused = new[] { ra, rb }.Where(r => r.Errors.Contains("already running", StringComparison.Ordinal)).ToArray();
+            var line = Assert.Single(refused).Errors.Trim();
+            Assert.DoesNotContain('\n', line);
+            Assert.Equal(t + 1, Load(data)["startupCounter"].intValue);
+        }
+    }
+
+    [WindowFact(needsFullDisk: true)]
+    public void On_a_full_disk_the_game_quits_with_exit_code_0_and_the_saved_values_intact()
+    {
+        using var disk = new FullDisk();
+        var saved = new Dictionary<string, PrefValue>
+        {
+            ["startupCounter"] = PrefValue.Of(5),
+            ["bestInfiScore"] = PrefValue.Of(42),
+            ["totalClocksShot"] = PrefValue.Of(300),
+        };
+        Assert.True(new JsonFilePrefsStorage(disk.Path).Save(saved, out _));
+        byte[] before = File.ReadAllBytes(disk.File("prefs.json"));
+        disk.Fill();
+
+        // Past the splash, so the game itself has run and tried to save.
+        var r = AppProcess.Run(["--data-dir", disk.Path, "--quit-after", "10"], Environment(), Patience);
+
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Errors}");
+        Assert.Contains("preferences could not be saved: the disk is full", r.Errors);
+        Assert.DoesNotContain("   at ", r.Errors);
+        // The sound library's own probing (there is no sound card here) stays off the terminal.
+        Assert.DoesNotContain("ALSA lib", r.Errors);
+        Assert.Equal(before, File.ReadAllBytes(disk.File("prefs.json")));
+    }
+
+    [WindowFact(needsFullDisk: true)]
+    public void A_screenshot_on_a_full_disk_fails_and_leaves_no_broken_picture()
+    {
+        using var disk = new FullDisk();
+        disk.Fill();
+        string shot = disk.File("shot.png");
+
+        var r = AppProcess.Run(["--data-dir", Path.Combine(_temp, "data"), "--screenshot", shot, "--after", "1"], Environment(), Patience);
+
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("could not be saved", r.Errors);
+        Assert.Equal(new[] { "filler" }, Directory.GetFileSystemEntries(disk.Path).Select(Path.GetFileName));
+    }
+}

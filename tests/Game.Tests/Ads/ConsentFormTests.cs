@@ -1,0 +1,219 @@
+using System;
+using System.IO;
+using DialDash.Engine;
+using DialDash.Engine.Headless;
+using Xunit;
+
+namespace DialDash.Game.Tests.Ads;
+
+/// <summary>The local consent service and SDK stand-in with the game's own forms, driven as a player would.</summary>
+public sealed class ConsentFormTests : IDisposable
+{
+    private readonly string _folder = HeadlessHost.CreateTempFolder();
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    private string ConsentFile => Path.Combine(_folder, LocalConsentService.FileName);
+
+    private sealed class Run : IDisposable
+    {
+        public Run(string folder, bool required, bool firstStart)
+        {
+            var queue = new MainThreadQueue();
+            Consent = new LocalConsentService(queue, required, folder, TimeSpan.FromMilliseconds(5));
+            Sdk = new LocalMobileAds(queue, TimeSpan.FromMilliseconds(5));
+            var prefs = firstStart ? GameHost.Storage() : GameHost.Storage((Keys.StartupCounter, PrefValue.Of(2)));
+            Game = new GameHost(new HeadlessOptions { Storage = prefs, MainThread = queue, Ads = Sdk, Consent = Consent }, skipLoading: false);
+            Consent.Log = Game.Runtime.Log;
+        }
+
+        public LocalConsentService Consent { get; }
+        public LocalMobileAds Sdk { get; }
+        public GameHost Game { get; }
+        public ConsentForms Forms => Game.Host.Find(ConsentForms.ObjectPath).GetRequiredComponent<ConsentForms>();
+
+        public void WaitForForm() => Assert.True(WaitFor(() => Forms.isOpen), "no form was shown");
+
+        /// <summary>
+        /// Runs frames until the condition holds. The services finish on worker threads after real
+        /// delays, so this waits on the wall clock (a few milliseconds), not on the fake one.
+        /// </summary>
+        public bool WaitFor(Func<bool> condition)
+        {
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (!condition())
+            {
+                if (DateTime.UtcNow > until) return false;
+                Game.Host.Step();
+                System.Threading.Thread.Sleep(1);
+            }
+            return true;
+        }
+
+        /// <summary>Lets the worker threads finish what they started, frame by frame.</summary>
+        public void Settle() => WaitFor(() => Consent.PrivacyOptionsRequirementStatus != PrivacyOptionsRequirementStatus.Unknown
+            && (AdMobScript.isInitialized != false));
+
+        public void Click(string pathInForm) => Game.Click(ConsentForms.ObjectPath + "/Form/Box/" + pathInForm);
+
+        public void Dispose() => Game.Dispose();
+    }
+
+    [Fact]
+    public void First_start_in_the_eea_asks_after_the_tutorial_and_accept_allows_ads_and_offers_privacy_options()
+    {
+        using var run = new Run(_folder, required: true, firstStart: true);
+        run.Game.RunPastLoading();
+        run.Settle();
+        run.Game.Host.Step(5);
+        Assert.Equal(Parda.Tutorial1, run.Game.Main.curScreen);
+        Assert.False(run.Forms.isOpen);
+        Assert.True(run.Forms.isRequested);
+
+        run.Game.Go("Canvas/A/Tutorial1/CloseBtn");
+        run.WaitForForm();
+        Assert.Equal(Parda.MainMenu, run.Game.Main.curScreen);
+        Assert.Equal(ConsentForms.ConsentTitle, run.Forms.titleText.text);
+        Assert.Equal(0, run.Sdk.InitializeCalls);
+
+        run.Click("Buttons/AcceptBtn");
+        Assert.False(run.Forms.isOpen);
+        Assert.Contains("\"accepted\"", File.ReadAllText(ConsentFile), StringComparison.Ordinal);
+        Assert.True(run.WaitFor(() => AdMobScript.isInitialized == true));
+        Assert.Equal(1, run.Sdk.InitializeCalls);
+        Assert.Equal(0.306f, run.Sdk.ApplicationVolume!.Value, 4);
+
+        run.Game.Go("Canvas/A/MainMenu/IconsGroup/AboutBtn");
+        run.Game.Click(Config.PRIV_BTN_PATH);
+        Assert.True(run.Forms.isPrivacyForm);
+        Assert.Equal(ConsentForms.ChoiceLine(ConsentChoice.Accepted), run.Forms.choiceText.text);
+        run.Click("Buttons/DeclineBtn");
+        Assert.False(run.Forms.isOpen);
+        Assert.Contains("\"declined\"", File.ReadAllText(ConsentFile), StringComparison.Ordinal);
+        Assert.False(run.Consent.CanRequestAds);
+        Assert.Equal(Parda.About, run.Game.Main.curScreen);
+    }
+
+    [Theory]
+    [InlineData(null, KeyCode.Escape)]
+    [InlineData(null, KeyCode.PadB)]
+    [InlineData("accepted", KeyCode.Return)]
+    [InlineData("accepted", KeyCode.PadA)]
+    // The first arrow shows the focus on ACCEPT, the second moves it to DECLINE beside it, never to the menu below.
+    [InlineData("declined", KeyCode.Left, KeyCode.Left, KeyCode.Return)]
+    [InlineData("declined", KeyCode.PadLeft, KeyCode.PadLeft, KeyCode.PadA)]
+    public void Keys_and_pads_on_the_consent_form_stay_in_it_and_back_dismisses_without_a_change(string? stored, params KeyCode[] keys)
+    {
+        using var run = new Run(_folder, required: true, firstStart: false);
+        run.Game.RunPastLoading();
+        run.WaitForForm();
+        foreach (var key in keys)
+        {
+            run.Game.Host.Key(key);
+            run.Game.Host.Step(3);
+            var focused = run.Game.Runtime.Focus.current;
+            if (run.Forms.isOpen && focused != null)
+            {
+                Assert.StartsWith(ConsentForms.ObjectPath + "/", focused.transform.GetPath(), StringComparison.Ordinal);
+            }
+        }
+        Assert.False(run.Forms.isOpen);
+        run.Game.SettleScreens();
+        // Escape went to the form only: the main menu's own back action (the quit box) did not run.
+        Assert.Equal(Parda.MainMenu, run.Game.Main.curScreen);
+        Assert.Equal(stored == "accepted", run.Consent.CanRequestAds);
+        if (stored == null) Assert.False(File.Exists(ConsentFile));
+        else Assert.Contains(stored, File.ReadAllText(ConsentFile), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void While_a_form_is_up_a_click_beside_it_reaches_nothing_below()
+    {
+        using var run = new Run(_folder, required: true, firstStart: false);
+        run.Game.RunPastLoading();
+        run.WaitForForm();
+        // The stats button lies beside the form's panel; the dim layer takes the click.
+        run.Game.Click("Canvas/A/MainMenu/IconsGroup/StatsBtn");
+        run.Game.SettleScreens();
+        Assert.Equal(Parda.MainMenu, run.Game.Main.curScreen);
+        Assert.True(run.Forms.isOpen);
+    }
+
+    [Fact]
+    public void The_bot_dismisses_a_consent_form_without_a_choice_and_plays_on()
+    {
+        using var run = new Run(_folder, required: true, firstStart: false);
+        run.Game.RunPastLoading();
+        run.WaitForForm();
+        var bot = new GameObject(Autoplay.ObjectName);
+        bot.AddComponent(new Autoplay { mode = BotMode.Infinite });
+        run.Game.Host.Scene.AddRoot(bot);
+        Assert.True(run.WaitFor(() => run.Game.Main.curScreen == Parda.InGame));
+        Assert.False(run.Forms.isRequested);
+        Assert.False(File.Exists(ConsentFile));
+    }
+
+    [Fact]
+    public void Outside_the_eea_no_form_is_shown_no_button_either_and_the_sdk_starts()
+    {
+        using var run = new Run(_folder, required: false, firstStart: false);
+        run.Game.RunPastLoading();
+        Assert.True(run.WaitFor(() => AdMobScript.isInitialized == true));
+        Assert.False(run.Forms.isRequested);
+        run.Game.Go("Canvas/A/MainMenu/IconsGroup/AboutBtn");
+        Assert.Null(run.Game.Host.Scene.Find(Config.PRIV_BTN_PATH));
+        Assert.False(File.Exists(ConsentFile));
+    }
+
+    [Fact]
+    public void Rescon_forgets_the_stored_consent_and_the_next_run_asks_again()
+    {
+        using (var first = new Run(_folder, required: true, firstStart: false))
+        {
+            first.Game.RunPastLoading();
+            first.WaitForForm();
+            first.Click("Buttons/AcceptBtn");
+            Assert.True(File.Exists(ConsentFile));
+            first.Settle();
+            Assert.True(AdMobScript.instance!.privacyBtnObj!.activeSelf);
+
+            var console = VozudaScript.instance!;
+            console.consoleInputCmdField!.text = "rescon";
+            console.OnClickConsoleEnter();
+            Assert.False(File.Exists(ConsentFile));
+            Assert.False(AdMobScript.instance.privacyBtnObj.activeSelf);
+        }
+        using var second = new Run(_folder, required: true, firstStart: false);
+        Assert.False(second.Consent.CanRequestAds);
+        second.Game.RunPastLoading();
+        second.WaitForForm();
+        Assert.Equal(ConsentForms.ConsentTitle, second.Forms.titleText.text);
+    }
+
+    [Fact]
+    public void A_choice_from_an_earlier_run_is_not_asked_again()
+    {
+        File.WriteAllText(ConsentFile, "{\"choice\":\"declined\"}");
+        using var run = new Run(_folder, required: true, firstStart: false);
+        run.Game.RunPastLoading();
+        run.Settle();
+        run.Game.Host.Step(5);
+        Assert.False(run.Forms.isRequested);
+        Assert.Null(AdMobScript.isInitialized);
+        Assert.True(AdMobScript.instance!.privacyBtnObj!.activeSelf);
+    }
+
+    [Fact]
+    public void A_corrupt_consent_file_counts_as_none_is_kept_aside_and_the_form_comes_back()
+    {
+        File.WriteAllText(ConsentFile, "{\"choice\": \"acc");
+        using var run = new Run(_folder, required: true, firstStart: false);
+        run.Game.RunPastLoading();
+        run.WaitForForm();
+        Assert.False(File.Exists(ConsentFile));
+        var aside = Directory.GetFiles(_folder, "consent.corrupt-*.json");
+        Assert.Single(aside);
+        Assert.Equal("{\"choice\": \"acc", File.ReadAllText(aside[0]));
+        Assert.Single(run.Game.Host.LogLines, l => l.Contains("consent file", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,40 @@
+using DialDash.Engine;
+using Xunit;
+
+namespace DialDash.Game.Tests.Console;
+
+public sealed class ConsoleUnlockTests
+{
+    private const string Version = "Canvas/A/About/G1/Version";
+
+    [Fact]
+    public void Taps_beyond_the_count_open_it_and_the_next_run_needs_one()
+    {
+        var storage = GameHost.Storage((Keys.StartupCounter, PrefValue.Of(2)));
+        using (var run1 = new GameHost(new Engine.Headless.HeadlessOptions { Storage = storage }))
+        {
+            run1.Go("Canvas/A/MainMenu/IconsGroup/AboutBtn");
+            for (int tap = 1; tap <= VozudaScript.UnlockTapCount; tap++)
+            {
+                run1.Click(Version);
+                run1.SettleScreens();
+                Assert.Equal(Parda.About, run1.Main.curScreen);
+            }
+            Assert.False(run1.Runtime.Prefs.HasKey(Keys.ConsoleActivated));
+            run1.Go(Version);
+            Assert.Equal(Parda.Console, run1.Main.curScreen);
+            Assert.Equal(1, run1.Runtime.Prefs.GetInt(Keys.ConsoleActivated));
+            // Within the run every later tap opens it again.
+            run1.Back();
+            run1.Go("Canvas/A/MainMenu/IconsGroup/AboutBtn");
+            run1.Go(Version);
+            Assert.Equal(Parda.Console, run1.Main.curScreen);
+        }
+
+        using var run2 = new GameHost(new Engine.Headless.HeadlessOptions { Storage = storage });
+        run2.Go("Canvas/A/MainMenu/IconsGroup/AboutBtn");
+        run2.Go(Version);
+        Assert.Equal(Parda.Console, run2.Main.curScreen);
+        Assert.Equal(1, run2.Main.gameNameTargetPos);
+    }
+}

@@ -1,0 +1,37 @@
+using System;
+using System.IO;
+using DialDash.Desktop.Rendering;
+using DialDash.Game;
+
+namespace DialDash.ScreenTour;
+
+/// <summary>
+/// Renders every screen on every theme as the desktop game draws it and checks that each label reads
+/// against what surrounds its glyphs. Needs a display (a virtual one serves). Exits 1 when a label fails.
+/// </summary>
+internal static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = TourOptions.Parse(args, MainScript.bgColorArray.Length, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine("ScreenTour: " + error);
+            Console.Error.WriteLine(TourOptions.Usage);
+            return 2;
+        }
+        if (options.OutDir != null) Directory.CreateDirectory(options.OutDir);
+        var font = SystemFont.Find(out _);
+        if (font == null)
+        {
+            Console.Error.WriteLine("ScreenTour: no font found");
+            return 1;
+        }
+        using var game = new TourGame(options, font, Console.Out);
+        game.Run();
+        if (options.Alloc || options.CaptureDir != null) return 0;
+        Console.Out.WriteLine($"{game.Measured} labels measured, {game.Failures} below the contrast they need");
+        if (game.Measured > 0) Console.Out.WriteLine($"smallest glyphs: {game.SmallestGlyphs} px, {game.SmallestLabel}");
+        return game.Failures == 0 ? 0 : 1;
+    }
+}
