@@ -19,16 +19,19 @@ internal sealed class FrameBench
     public const int WarmUpRounds = 3;
     public static readonly TimeSpan WarmUpPause = TimeSpan.FromMilliseconds(250);
 
-    private bool _anyAllocation;
+    private bool _missed;
 
     public static void PrintHeader(string suite)
     {
         Console.WriteLine($"{suite}: headless frames of 1/60 s, {WarmUpRounds} x {WarmUpFrames} warm-up with pauses, {MeasuredFrames} measured");
-        Console.WriteLine($"{"scene",-34}{"us/frame",12}{"frames/s",10}{"bytes/frame",14}");
+        Console.WriteLine($"{"scene",-34}{"us/frame",12}{"frames/s",10}{"bytes/frame",14}  {"target",-26}result");
     }
 
-    /// <summary>Runs the frames; <paramref name="beforeFrame"/> may feed input and must not allocate itself.</summary>
-    public void Run(string name, HeadlessHost host, Action<HeadlessHost, int>? beforeFrame = null)
+    /// <summary>
+    /// Runs the frames; <paramref name="beforeFrame"/> may feed input and must not allocate itself. Every
+    /// scene's target is 0 bytes per frame, and at least <paramref name="minFramesPerSecond"/> when given.
+    /// </summary>
+    public void Run(string name, HeadlessHost host, Action<HeadlessHost, int>? beforeFrame = null, double minFramesPerSecond = 0)
     {
         int warm = 0;
         for (int round = 0; round < WarmUpRounds; round++)
@@ -57,16 +60,19 @@ internal sealed class FrameBench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
 
         double microseconds = ticks * 1e6 / Stopwatch.Frequency / MeasuredFrames;
+        double fps = 1e6 / microseconds;
         double bytesPerFrame = (double)bytes / MeasuredFrames;
-        if (bytes > 0) _anyAllocation = true;
-        Console.WriteLine($"{name,-34}{microseconds,12:F2}{1e6 / microseconds,10:F0}{bytesPerFrame,14:F1}");
+        bool met = bytes == 0 && fps >= minFramesPerSecond;
+        _missed |= !met;
+        string target = minFramesPerSecond > 0 ? $"0 B, >= {minFramesPerSecond:0} frames/s" : "0 B";
+        Console.WriteLine($"{name,-34}{microseconds,12:F2}{fps,10:F0}{bytesPerFrame,14:F1}  {target,-26}{(met ? "PASS" : "FALL SHORT")}");
     }
 
-    /// <summary>0 when no measured frame allocated, else 1 (and says so).</summary>
+    /// <summary>0 when every scene met its targets, else 1 (and says so).</summary>
     public int Finish()
     {
-        if (!_anyAllocation) return 0;
-        Console.WriteLine("some frames allocate on the managed heap; the target is 0 bytes per frame");
+        if (!_missed) return 0;
+        Console.WriteLine("some targets FALL SHORT: frames must allocate nothing on the managed heap and play must keep its frame rate");
         return 1;
     }
 }
