@@ -1,9 +1,12 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using System.Runtime.InteropServices;
 using System.Threading;
 using DialDash.Desktop.Audio;
 using DialDash.Engine;
+using DialDash.Game.Audio;
+using DialDash.Game.Tests.Audio;
 using Xunit;
 
 namespace DialDash.Desktop.Tests;
@@ -99,6 +102,33 @@ public class StreamFeederTests
         int n = 0;
         foreach (var b in sink.Queued) n += b.Length;
         return n;
+    }
+
+    [Fact]
+    public void The_game_s_music_leaves_the_feeder_without_a_click_at_buffer_joins_or_track_changes()
+    {
+        // What the device plays: the shortest track, the next one, then the first again, each through a feeder
+        // of its own as the music source starts them, buffer after buffer.
+        var tracks = GameAudio.Create(1).musicsArray;
+        int first = Array.IndexOf(tracks, tracks.MinBy(c => c.samples));
+        var order = new[] { tracks[first], tracks[(first + 1) % tracks.Length], tracks[first] };
+        var played = new List<short>();
+        foreach (var clip in order)
+        {
+            int total = clip.samples * clip.channels;
+            var sink = new FakeSink();
+            var feeder = new StreamFeeder(clip.OpenStream, total, clip.frequency, clip.channels, sink, _ => { });
+            PlayToEnd(feeder, sink, total);
+            Assert.Equal(total, sink.Played.Count);
+            Assert.Equal(0, feeder.Underruns);
+            played.AddRange(sink.Played);
+        }
+        var output = played.ToArray();
+        for (int ch = 0; ch < 2; ch++)
+        {
+            var (ratio, frame) = AudioMeasure.WorstClick(output, 2, ch);
+            Assert.True(ratio < 10, $"channel {ch}: click {ratio:F1} times its surroundings at {frame / (double)order[0].frequency:F3} s");
+        }
     }
 
     [Fact]
