@@ -111,7 +111,7 @@ internal static class DesktopSuite
                     if (run.Game) all.AddRange(["--data-dir", data]);
                     all.AddRange(run.Args);
                     var result = new Result();
-                    int code = Exec("dotnet", all, env, run.HideAt >= 0 ? p => Hide(p, run, result) : null);
+                    int code = Exec("dotnet", all, env, run.HideAt >= 0 ? p => Hide(p, run, result, env) : null);
                     if (code != 0 || !File.Exists(report))
                     {
                         Console.WriteLine($"{run.Key}: the run failed (exit {code})");
@@ -158,17 +158,18 @@ internal static class DesktopSuite
     }
 
     /// <summary>Unmaps the game's window at the run's hide time and reads the process's CPU over the rest of the run.</summary>
-    private static void Hide(Process p, Case run, Result result)
+    private static void Hide(Process p, Case run, Result result, Dictionary<string, string?> env)
     {
         Thread.Sleep(TimeSpan.FromSeconds(run.HideAt));
-        var found = Capture("xdotool", ["search", "--pid", p.Id.ToString(CultureInfo.InvariantCulture), "--name", "Dial Dash"]);
+        // xdotool needs the same display as the game, which may be the suite's own Xvfb.
+        var found = Capture("xdotool", ["search", "--pid", p.Id.ToString(CultureInfo.InvariantCulture), "--name", "Dial Dash"], env);
         string? window = found?.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) is { Length: > 0 } w ? w[0] : null;
         if (window == null)
         {
             Console.WriteLine("hidden: the game's window was not found (is xdotool installed?)");
             return;
         }
-        Exec("xdotool", ["windowunmap", window], null, null);
+        Exec("xdotool", ["windowunmap", window], env, null);
         double start = CpuSeconds(p.Id);
         var clock = Stopwatch.StartNew();
         double span = run.Seconds - run.HideAt - 1;
@@ -248,12 +249,13 @@ internal static class DesktopSuite
         return p.ExitCode;
     }
 
-    private static string? Capture(string file, IEnumerable<string> args)
+    private static string? Capture(string file, IEnumerable<string> args, Dictionary<string, string?> env)
     {
         try
         {
             var info = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in args) info.ArgumentList.Add(a);
+            foreach (var (k, v) in env) info.Environment[k] = v;
             using var p = Process.Start(info)!;
             string output = p.StandardOutput.ReadToEnd();
             p.WaitForExit();
