@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
+using System.Runtime.InteropServices;
 using System.Threading;
 
 namespace DialDash.Benchmarks;
@@ -48,17 +49,21 @@ internal static class DesktopSuite
             Console.Error.WriteLine("desktop: run from inside the repository");
             return 2;
         }
-        Console.WriteLine("desktop: building the game and the empty app (Release)");
-        foreach (var project in new[] { Path.Combine(root, "src", "Desktop"), Path.Combine(root, "benchmarks", "EmptyApp") })
+        // Both are measured as they would ship: published, with their code compiled ahead (ReadyToRun).
+        Console.WriteLine("desktop: publishing the game and the empty app (Release, ReadyToRun)");
+        string gameDir = Path.Combine(root, "src", "Desktop", "bin", "Release", "bench");
+        string emptyDir = Path.Combine(root, "benchmarks", "EmptyApp", "bin", "Release", "bench");
+        foreach (var (project, output) in new[] { (Path.Combine(root, "src", "Desktop"), gameDir), (Path.Combine(root, "benchmarks", "EmptyApp"), emptyDir) })
         {
-            if (Exec("dotnet", ["build", project, "-c", "Release", "-v", "quiet", "-nologo"], null, null) != 0)
+            string[] publish = ["publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-o", output, "-v", "quiet", "-nologo"];
+            if (Exec("dotnet", publish, null, null) != 0)
             {
-                Console.Error.WriteLine($"desktop: {project} does not build");
+                Console.Error.WriteLine($"desktop: {project} does not publish");
                 return 2;
             }
         }
-        string game = Path.Combine(root, "src", "Desktop", "bin", "Release", "net10.0", "DialDash.dll");
-        string empty = Path.Combine(root, "benchmarks", "EmptyApp", "bin", "Release", "net10.0", "DialDash.EmptyApp.dll");
+        string game = Path.Combine(gameDir, "DialDash.dll");
+        string empty = Path.Combine(emptyDir, "DialDash.EmptyApp.dll");
 
         Process? xvfb = null;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
