@@ -139,9 +139,10 @@ public sealed partial class MainScript
 
     private static readonly string[] SmallNumbers = BuildSmallNumbers();
 
+    // Long infinite games pass a thousand within minutes; ten thousand texts are a few hundred kilobytes.
     private static string[] BuildSmallNumbers()
     {
-        var a = new string[1000];
+        var a = new string[10_000];
         for (int i = 0; i < a.Length; i++) a[i] = i.ToString(CultureInfo.InvariantCulture);
         return a;
     }
