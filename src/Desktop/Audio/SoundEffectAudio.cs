@@ -135,6 +135,15 @@ internal sealed class SoundEffectAudio : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>Makes the sound effects of clips whose samples are ready, so their first plays allocate nothing.</summary>
+    public void Prepare(AudioClip[] clips)
+    {
+        foreach (var clip in clips)
+        {
+            if (!clip.IsStreamed && clip.IsLoaded) EffectOf(clip);
+        }
+    }
+
     /// <summary>The clip's sound effect, made on first use and kept on the clip.</summary>
     private SoundEffect? EffectOf(AudioClip clip)
     {

@@ -336,6 +336,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             // The hand-over: the art made in the background goes to the graphics device now.
             _mainAtlas = null;
             renderer.UseAtlas(ready.Atlas);
+            // The effects were rendered while loading; their sounds are made now, not at each one's first play.
+            if (_game != null) _audio.Prepare(_game.Sounds.Effects);
         }
         var bars = _game?.BarColor() ?? GameContent.DefaultBarColor;
         GraphicsDevice.Clear(ToXna(bars));
