@@ -7,6 +7,9 @@ namespace DialDash.Benchmarks;
 /// <summary>Frames of the real main scene: the menus at rest and infinite games played by the autoplayer.</summary>
 internal static class GameSuite
 {
+    /// <summary>Headless play with the autoplayer must run at least this fast: the game's logic is a small part of a frame.</summary>
+    public const double MinPlayFramesPerSecond = 20_000;
+
     public static int Run()
     {
         var bench = new FrameBench();
@@ -23,7 +26,7 @@ internal static class GameSuite
             bot.blindShotsPerSecond = 0f;
             host.RunUntil(() => ms.curScreen == Parda.InGame && ms.canShoot, 30f);
             int before = ms.totalClocksShot;
-            bench.Run("infinite play (autoplay)", host, KeepRecordingSmall);
+            bench.Run("infinite play (autoplay)", host, KeepRecordingSmall, MinPlayFramesPerSecond);
             System.Console.WriteLine($"{"",-4}{ms.totalClocksShot - before} landings during the measured frames, score {ms.infiModeScore}");
         }
         using (var host = Start(BotMode.Infinite))
@@ -37,10 +40,13 @@ internal static class GameSuite
         return bench.Finish();
     }
 
-    // The headless host records every sound played; emptying it keeps its list from growing into the figures.
+    // The headless host records every sound played; emptying it keeps its list from growing into the
+    // figures (room for a frame's worth past the mark, so the recorder itself never grows while timed).
     private static void KeepRecordingSmall(HeadlessHost host, int frame)
     {
-        if (host.Audio.Plays.Count >= 64) host.Audio.Plays.Clear();
+        var plays = host.Audio.Plays;
+        if (plays.Capacity < 256) plays.Capacity = 256;
+        if (plays.Count >= 64) plays.Clear();
     }
 
     private static HeadlessHost Start(BotMode? bot)

@@ -1,4 +1,3 @@
-using System;
 using System.Collections.Generic;
 using DialDash.Engine;
 using DialDash.Game.Audio;
@@ -21,22 +20,16 @@ public sealed class InstalledGame
         Sounds = sounds;
     }
 
-    /// <summary>The sounds and music every scene built on this runtime plays; each clip is made once, on first use.</summary>
+    /// <summary>The sounds and music every scene built on this runtime plays; each effect is made once, on first use.</summary>
     public GameAudioSet Sounds { get; }
 
     /// <summary>
-    /// Starts rendering the game's sounds and music on background threads. A host with a sound device
-    /// calls it at start-up, so the first track is ready when the loading overlay hides.
+    /// A load phase that renders the sound effects, one by one, so none is made on the game's thread when
+    /// first played. The music needs nothing ahead: each track is made as it plays, never held whole.
     /// </summary>
-    public void PrefetchAudio() => Sounds.Prefetch();
+    public LoadPhase SoundPhase() => new("sounds", 1f, _ => PrepareSounds());
 
-    /// <summary>
-    /// A load phase that renders the sound effects, one by one, and when <paramref name="music"/> says so starts
-    /// rendering the music in the background, so nothing is made on the game's thread when first played.
-    /// </summary>
-    public LoadPhase SoundPhase(Func<bool> music) => new("sounds", 1f, _ => PrepareSounds(music));
-
-    private IEnumerable<float> PrepareSounds(Func<bool> music)
+    private IEnumerable<float> PrepareSounds()
     {
         var effects = Sounds.Effects;
         for (int i = 0; i < effects.Length; i++)
@@ -44,7 +37,6 @@ public sealed class InstalledGame
             _ = effects[i].Samples;
             yield return (i + 1f) / effects.Length;
         }
-        if (music()) Sounds.Prefetch();
     }
 
     /// <summary>The colour of the bars beside the game area: a darker shade of the current theme.</summary>

@@ -45,7 +45,6 @@ public class CommandLineTests
     [InlineData("--bot progress", "bot", "progress")]
     [InlineData("--quit-after 3", "quit", "3")]
     [InlineData("--quit-after 1e3", "quit", "1000")]
-    [InlineData("--empty-frame", "empty", "True")]
     [InlineData("--sound-check", "sound", "True")]
     [InlineData("--report r.txt", "report", "r.txt")]
     public void Options_are_read(string line, string field, string expected)
@@ -61,7 +60,6 @@ public class CommandLineTests
             "shot" => $"{o.ScreenshotFile}@{o.ScreenshotAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
             "bot" => o.Bot is BotMode b ? BotModes.Word(b) : "",
             "quit" => o.QuitAfter?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "",
-            "empty" => o.EmptyFrame.ToString(),
             "sound" => o.SoundCheck.ToString(),
             "report" => o.ReportFile ?? "",
             _ => throw new System.ArgumentException(field),

@@ -5,6 +5,7 @@ using System.IO;
 using System.Text;
 using DialDash.Engine;
 using DialDash.Game.Audio;
+using DialDash.Synth;
 
 namespace DialDash.SoundExport;
 
@@ -39,51 +40,32 @@ internal static class Program
             var clip = set.musicsArray[i];
             Export(dir, $"music-{i + 1}-{Slug(clip.name)}", clip);
         }
-        Console.WriteLine($"all rendered in {clock.Elapsed.TotalSeconds:F2} s (in parallel)");
+        Console.WriteLine($"all rendered in {clock.Elapsed.TotalSeconds:F2} s (effects in parallel, tracks one after another)");
         return 0;
     }
 
     private static void Export(string dir, string name, AudioClip clip)
     {
-        short[] samples = clip.Samples;
+        short[] samples = clip.IsStreamed ? ReadStream(clip) : clip.Samples;
         string path = Path.Combine(dir, name + ".wav");
         WriteWav(path, samples, clip.frequency, clip.channels);
-        double peak = 0;
-        double sum = 0;
-        foreach (short s in samples)
-        {
-            double v = s / 32768.0;
-            peak = Math.Max(peak, Math.Abs(v));
-            sum += v * v;
-        }
-        double rms = Math.Sqrt(sum / Math.Max(1, samples.Length));
+        double peak = Loudness.Peak(samples);
+        double rms = Loudness.Rms(samples);
+        double loudest = Loudness.LoudestWindow(samples, clip.channels, clip.frequency / 20);
+        double tail = Loudness.Peak(samples.AsSpan(Math.Max(0, samples.Length - clip.frequency * clip.channels / 50)));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-28} {clip.length,7:F2} s  {clip.frequency} Hz x{clip.channels}  peak {Db(peak),6:F2} dBFS  rms {Db(rms),6:F2} dBFS  loudest 50 ms {Db(LoudestWindow(samples, clip.frequency * clip.channels / 20)),6:F2} dBFS  last 20 ms {Db(TailPeak(samples, clip.frequency * clip.channels / 50)),6:F1} dBFS"));
+            $"{name,-28} {clip.length,7:F2} s  {clip.frequency} Hz x{clip.channels}  peak {Loudness.Db(peak),6:F2} dBFS  rms {Loudness.Db(rms),6:F2} dBFS  loudest 50 ms {Loudness.Db(loudest),6:F2} dBFS  last 20 ms {Loudness.Db(tail),6:F1} dBFS"));
     }
 
-    /// <summary>RMS of the loudest window of <paramref name="window"/> samples: how loud a short effect feels.</summary>
-    private static double LoudestWindow(short[] samples, int window)
+    /// <summary>A streamed track read to its end, as the game plays it.</summary>
+    private static short[] ReadStream(AudioClip clip)
     {
-        window = Math.Min(window, samples.Length);
-        double sum = 0;
-        double best = 0;
-        for (int i = 0; i < samples.Length; i++)
-        {
-            sum += (double)samples[i] * samples[i];
-            if (i >= window) sum -= (double)samples[i - window] * samples[i - window];
-            if (i >= window - 1) best = Math.Max(best, sum);
-        }
-        return Math.Sqrt(Math.Max(0, best) / Math.Max(1, window)) / 32768.0;
+        var samples = new short[clip.samples * clip.channels];
+        var stream = clip.OpenStream();
+        int at = 0, n;
+        while (at < samples.Length && (n = stream.Read(samples.AsSpan(at))) > 0) at += n;
+        return samples;
     }
-
-    private static double TailPeak(short[] samples, int count)
-    {
-        int peak = 0;
-        for (int i = Math.Max(0, samples.Length - count); i < samples.Length; i++) peak = Math.Max(peak, Math.Abs((int)samples[i]));
-        return peak / 32768.0;
-    }
-
-    private static double Db(double v) => v <= 0 ? double.NegativeInfinity : 20 * Math.Log10(v);
 
     private static string Slug(string name) => name.ToLowerInvariant().Replace(' ', '-');
 

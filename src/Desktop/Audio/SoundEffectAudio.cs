@@ -7,13 +7,16 @@ using Microsoft.Xna.Framework.Audio;
 namespace DialDash.Desktop.Audio;
 
 /// <summary>
-/// Plays clips through MonoGame's sound effects. Without a sound device (or without the audio library)
+/// Plays clips through MonoGame's sound effects, and streamed clips (the music) through its dynamic
+/// sound fed by a <see cref="StreamFeeder"/>. Without a sound device (or without the audio library)
 /// it says so once and plays nothing from then on; the engine keeps timing is-playing by the clip's
 /// length, so the game behaves the same with or without sound.
 /// </summary>
 internal sealed class SoundEffectAudio : IAudioBackend, IDisposable
 {
     private readonly List<Voice> _voices = new();
+    private readonly List<StreamVoice> _streams = new();
+    private int _finishedUnderruns;
     private Action<string> _log = static _ => { };
     private bool _silent;
     private bool _limitReported;
@@ -34,8 +37,43 @@ internal sealed class SoundEffectAudio : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>Times a stream's queue ran dry before its end, over the whole run.</summary>
+    public int StreamUnderruns
+    {
+        get
+        {
+            int total = _finishedUnderruns;
+            for (int i = 0; i < _streams.Count; i++) total += _streams[i].Feeder.Underruns;
+            return total;
+        }
+    }
+
+    /// <summary>Feeds the streams; call once a frame on the game's thread.</summary>
+    public void Update()
+    {
+        for (int i = _streams.Count - 1; i >= 0; i--)
+        {
+            var s = _streams[i];
+            try
+            {
+                s.Feeder.Pump();
+            }
+            catch (Exception ex) when (Absorb(ex))
+            {
+                s.Release();
+            }
+            if (!s.IsPlaying)
+            {
+                _finishedUnderruns += s.Feeder.Underruns;
+                s.Release();
+                _streams.RemoveAt(i);
+            }
+        }
+    }
+
     public IAudioVoice? Play(AudioClip clip, float volume, bool loop)
     {
+        if (clip.IsStreamed) return PlayStream(clip, volume);
         var effect = EffectOf(clip);
         if (effect == null) return null;
         Sweep();
@@ -57,8 +95,35 @@ internal sealed class SoundEffectAudio : IAudioBackend, IDisposable
         return voice;
     }
 
+    private StreamVoice? PlayStream(AudioClip clip, float volume)
+    {
+        if (_silent) return null;
+        DynamicSoundEffectInstance? instance = null;
+        try
+        {
+            instance = new DynamicSoundEffectInstance(clip.frequency, clip.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono)
+            {
+                Volume = Math.Clamp(volume, 0f, 1f),
+            };
+            var voice = new StreamVoice(instance, clip.OpenStream, (long)clip.samples * clip.channels, clip.frequency, clip.channels, _log);
+            _streams.Add(voice);
+            return voice;
+        }
+        catch (Exception ex) when (Absorb(ex))
+        {
+            instance?.Dispose();
+            return null;
+        }
+    }
+
     public void PlayOneShot(AudioClip clip, float volume)
     {
+        if (clip.IsStreamed)
+        {
+            // Streams need a handle to be fed; one played without is kept by the list alone.
+            PlayStream(clip, volume);
+            return;
+        }
         var effect = EffectOf(clip);
         if (effect == null) return;
         try
@@ -67,6 +132,15 @@ internal sealed class SoundEffectAudio : IAudioBackend, IDisposable
         }
         catch (Exception ex) when (Absorb(ex))
         {
+        }
+    }
+
+    /// <summary>Makes the sound effects of clips whose samples are ready, so their first plays allocate nothing.</summary>
+    public void Prepare(AudioClip[] clips)
+    {
+        foreach (var clip in clips)
+        {
+            if (!clip.IsStreamed && clip.IsLoaded) EffectOf(clip);
         }
     }
 
@@ -136,6 +210,47 @@ internal sealed class SoundEffectAudio : IAudioBackend, IDisposable
     {
         foreach (var v in _voices) v.Release();
         _voices.Clear();
+        foreach (var s in _streams) s.Release();
+        _streams.Clear();
+    }
+
+    /// <summary>A stream playing through MonoGame's dynamic sound.</summary>
+    private sealed class StreamVoice : IAudioVoice, IPcmSink
+    {
+        private readonly DynamicSoundEffectInstance _instance;
+        private bool _released;
+
+        public StreamVoice(DynamicSoundEffectInstance instance, Func<IAudioStream> open, long totalSamples, int sampleRate, int channels, Action<string> log)
+        {
+            _instance = instance;
+            Feeder = new StreamFeeder(open, totalSamples, sampleRate, channels, this, log);
+        }
+
+        public StreamFeeder Feeder { get; }
+
+        public bool IsPlaying => !_released && !Feeder.Finished;
+
+        public int PendingBufferCount => _instance.PendingBufferCount;
+
+        public void Submit(byte[] buffer, int count) => _instance.SubmitBuffer(buffer, 0, count);
+
+        public void Start() => _instance.Play();
+
+        public void SetVolume(float volume)
+        {
+            if (!_released) _instance.Volume = Math.Clamp(volume, 0f, 1f);
+        }
+
+        public void Stop() => Release();
+
+        public void Release()
+        {
+            if (_released) return;
+            _released = true;
+            Feeder.Stop();
+            _instance.Stop();
+            _instance.Dispose();
+        }
     }
 
     private sealed class Voice(SoundEffectInstance instance) : IAudioVoice

@@ -101,7 +101,6 @@ internal static class CommandLine
     };
 
     // Diagnostics, left out of the usage and the help.
-    private static readonly Option<bool> EmptyFrame = new("--empty-frame") { Hidden = true };
     private static readonly Option<bool> SoundCheck = new("--sound-check") { Hidden = true };
     private static readonly Option<string?> Report = new("--report") { Hidden = true, CustomParser = r => NonEmpty(r, "a file name") };
 
@@ -109,7 +108,7 @@ internal static class CommandLine
     private static readonly Option[] All =
     [
         DataDir, Size, FullScreen, Seed, Screenshot, After, Bot, Level, QuitAfter, ConsentRegion,
-        EmptyFrame, SoundCheck, Report,
+        SoundCheck, Report,
     ];
 
     private static readonly RootCommand Root = MakeRoot();
@@ -145,7 +144,6 @@ internal static class CommandLine
             Level = result.GetValue(Level),
             QuitAfter = result.GetValue(QuitAfter),
             ConsentRequired = result.GetValue(ConsentRegion) is string region ? region == "eea" : null,
-            EmptyFrame = result.GetValue(EmptyFrame),
             SoundCheck = result.GetValue(SoundCheck),
             ReportFile = result.GetValue(Report),
         });

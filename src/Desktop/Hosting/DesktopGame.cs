@@ -1,9 +1,9 @@
 using System;
 using System.Collections.Generic;
-using System.Threading;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
+using System.Threading;
 using System.Threading.Tasks;
 using DialDash.Desktop.Audio;
 using DialDash.Desktop.Input;
@@ -165,15 +165,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             Seed = _options.Seed,
         });
         consent.Log = runtime.Log;
-        InstalledGame? game = null;
-        if (!_options.EmptyFrame)
-        {
-            game = GameContent.Install(runtime, new LaunchOptions { Bot = _options.Bot, Level = _options.Level });
-            runtime.Scenes.AddLoadPhase(GameContent.MainScene, new LoadPhase("art", 2f, scene => PrepareMainAtlas(runtime, scene)));
-            runtime.Scenes.AddLoadPhase(GameContent.MainScene, game.SoundPhase(() => _audio.HasDevice));
-            runtime.Scenes.AddLoadPhase(GameContent.MainScene, GameContent.CodePhase());
-            runtime.Scenes.LoadScene(GameContent.FirstScene);
-        }
+        var game = GameContent.Install(runtime, new LaunchOptions { Bot = _options.Bot, Level = _options.Level });
+        runtime.Scenes.AddLoadPhase(GameContent.MainScene, new LoadPhase("art", 2f, scene => PrepareMainAtlas(runtime, scene)));
+        runtime.Scenes.AddLoadPhase(GameContent.MainScene, game.SoundPhase());
+        runtime.Scenes.AddLoadPhase(GameContent.MainScene, GameContent.CodePhase());
+        runtime.Scenes.LoadScene(GameContent.FirstScene);
         var atlas = SceneRenderer.PrepareAtlas(runtime.ActiveScene, runtime.Screen.CanvasScale, runtime.Log.LogError);
         return new Prepared(runtime, atlas, game);
     }
@@ -273,6 +269,17 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         var runtime = _runtime!;
         if (_frameOpen) EndEngineFrame(runtime);
         if (_firstFrameDrawn) _stats.FirstFrameShown();
+        if (OutOfSight())
+        {
+            // Minimised or hidden: no engine frame, nothing drawn, the loop sleeps; only the music is fed.
+            _audio.Update();
+            SuppressDraw();
+            _pacer.Idle();
+            _lastFrameTicks = 0;
+            _stats.Idled();
+            if (_options.QuitAfter is double q && FramePacer.Seconds(_startTicks, Stopwatch.GetTimestamp()) >= q) Exit();
+            return;
+        }
 
         _pacer.Wait(_targetFrameRate);
         long now = Stopwatch.GetTimestamp();
@@ -299,6 +306,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         bool cursor = runtime.Application.cursorVisible;
         if (IsMouseVisible != cursor) IsMouseVisible = cursor;
         _frameOpen = true;
+        _audio.Update();
         if (runtime.Scenes.Failed is { } failed && !_loadFailureReported)
         {
             // Without its main scene there is no game to play: say so and end, rather than a splash that never ends.
@@ -331,6 +339,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             // The hand-over: the art made in the background goes to the graphics device now.
             _mainAtlas = null;
             renderer.UseAtlas(ready.Atlas);
+            // The effects were rendered while loading; their sounds are made now, not at each one's first play.
+            if (_game != null) _audio.Prepare(_game.Sounds.Effects);
         }
         var bars = _game?.BarColor() ?? GameContent.DefaultBarColor;
         GraphicsDevice.Clear(ToXna(bars));
@@ -343,6 +353,18 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         _firstFrameDrawn = true;
         base.Draw(gameTime);
         _startup.Shown(runtime, _workStart);
+    }
+
+    private bool OutOfSight()
+    {
+        try
+        {
+            return SdlNative.IsOutOfSight(Window.Handle);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
     }
 
     private void EndEngineFrame(Runtime runtime)
@@ -550,6 +572,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         {
             try
             {
+                _stats.MusicUnderruns = _audio.StreamUnderruns;
                 _stats.Write(report, FramePacer.Seconds(_startTicks, Stopwatch.GetTimestamp()), _renderer?.LastStats.AtlasBuilds ?? 0);
                 _startup.Append(report);
             }

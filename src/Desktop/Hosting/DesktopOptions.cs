@@ -30,8 +30,6 @@ internal sealed class DesktopOptions
     public bool? ConsentRequired { get; init; }
 
     // Diagnostics, left out of the usage text.
-    /// <summary>Runs the host without the game (bars and an empty scene): the floor the benchmark measures against.</summary>
-    public bool EmptyFrame { get; init; }
     /// <summary>Plays a short tone through the sound backend at start.</summary>
     public bool SoundCheck { get; init; }
     /// <summary>Where to write what the run cost (first frame, allocations, CPU, memory) at exit.</summary>

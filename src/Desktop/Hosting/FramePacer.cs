@@ -37,6 +37,18 @@ internal sealed class FramePacer
         _next += interval;
     }
 
+    /// <summary>How long the loop sleeps between looks at a window nobody can see; well inside the music's queue.</summary>
+    public const int IdleMilliseconds = 50;
+
+    /// <summary>Sleeps while the window is out of sight, and starts the schedule afresh for when it is back.</summary>
+    public void Idle()
+    {
+#pragma warning disable RS0030 // Nothing is drawn while hidden, so this wait stalls no frame.
+        Thread.Sleep(IdleMilliseconds);
+#pragma warning restore RS0030
+        _next = 0;
+    }
+
     /// <summary>Seconds between two timestamps.</summary>
     public static double Seconds(long from, long to) => (to - from) / (double)Stopwatch.Frequency;
 

@@ -30,6 +30,19 @@ internal sealed class FrameStats
     public double SteadyStartRealSeconds { get; private set; } = -1;
     public int MostDrawCalls { get; set; }
 
+    /// <summary>Loop turns spent asleep with the window out of sight.</summary>
+    public long IdleTurns { get; private set; }
+
+    /// <summary>A loop turn with the window out of sight: nothing drawn, so it is no frame; the next one starts afresh.</summary>
+    public void Idled()
+    {
+        IdleTurns++;
+        _lastAllocated = -1;
+    }
+
+    /// <summary>Times the music's stream ran dry before its end.</summary>
+    public int MusicUnderruns { get; set; }
+
     /// <summary>Called as a frame begins: the bytes since the previous call belong to the previous frame.</summary>
     public void FrameStart(double realSeconds)
     {
@@ -82,6 +95,9 @@ internal sealed class FrameStats
         w.WriteLine(string.Create(inv, $"steady_seconds {steadyWall:0.000}"));
         w.WriteLine(string.Create(inv, $"steady_cpu_seconds_per_second {(steadyWall > 0 ? steadyCpu / steadyWall : 0):0.000}"));
         w.WriteLine(string.Create(inv, $"peak_working_set_mb {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0}"));
+        var gc = GC.GetGCMemoryInfo();
+        w.WriteLine(string.Create(inv, $"managed_heap_mb {gc.HeapSizeBytes / (1024.0 * 1024.0):0.0}"));
+        w.WriteLine(string.Create(inv, $"managed_committed_mb {gc.TotalCommittedBytes / (1024.0 * 1024.0):0.0}"));
         w.WriteLine(string.Create(inv, $"steady_frames {SteadyFrames}"));
         w.WriteLine(string.Create(inv, $"steady_allocated_bytes {SteadyAllocatedBytes}"));
         w.WriteLine(string.Create(inv, $"steady_bytes_per_frame {(SteadyFrames > 0 ? SteadyAllocatedBytes / (double)SteadyFrames : 0):0.0}"));
@@ -90,6 +106,8 @@ internal sealed class FrameStats
         w.WriteLine(string.Create(inv, $"draw_calls_last_frame {LastDrawCalls}"));
         w.WriteLine(string.Create(inv, $"draw_calls_most {MostDrawCalls}"));
         w.WriteLine(string.Create(inv, $"atlas_builds {atlasBuilds}"));
+        w.WriteLine(string.Create(inv, $"music_underruns {MusicUnderruns}"));
+        w.WriteLine(string.Create(inv, $"idle_turns {IdleTurns}"));
         w.WriteLine(string.Create(inv, $"gc_collections {GC.CollectionCount(0)} {GC.CollectionCount(1)} {GC.CollectionCount(2)}"));
     }
 }

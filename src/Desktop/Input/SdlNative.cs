@@ -127,6 +127,13 @@ internal static class SdlNative
         return name == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(name);
     }
 
+    // SDL_WindowFlags.
+    private const uint WindowHidden = 0x8;
+
+    /// <summary>True while the window is minimised or hidden: nothing of it can be seen.</summary>
+    public static bool IsOutOfSight(IntPtr window) =>
+        window != IntPtr.Zero && (GetWindowFlags(window) & (WindowHidden | WindowMinimized)) != 0;
+
     /// <summary>Drivers SDL falls back to when no screen can be reached: they show nothing.</summary>
     public static bool ShowsNothing(string? driver) => driver is "offscreen" or "dummy" or "evdev";
 

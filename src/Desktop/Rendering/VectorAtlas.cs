@@ -120,16 +120,29 @@ internal sealed class VectorAtlas : IDisposable
         _prepared = null;
         if (raster == null || raster.SpriteCount != _sprites.Count || raster.Scale != Sanitised(canvasScale))
         {
+            raster?.Pixels.Dispose();
             raster = Rasterise(canvasScale);
         }
-        Apply(raster);
+        try
+        {
+            Apply(raster);
+        }
+        finally
+        {
+            raster.Pixels.Dispose();
+        }
     }
 
     /// <summary>
     /// Does the slow part of <see cref="Build"/> ahead of time, without the graphics device (on any
     /// thread, before the window is up); the next build at the same scale only uploads it.
     /// </summary>
-    public void Prepare(float canvasScale) => _prepared = Rasterise(canvasScale);
+    public void Prepare(float canvasScale)
+    {
+        var made = Rasterise(canvasScale);
+        _prepared?.Pixels.Dispose();
+        _prepared = made;
+    }
 
     /// <summary>The scale a prepared, not yet uploaded, raster was made for.</summary>
     public float? PreparedScale => _prepared?.Scale;
@@ -138,7 +151,7 @@ internal sealed class VectorAtlas : IDisposable
         canvasScale > 0f && float.IsFinite(canvasScale) ? canvasScale : 1f;
 
     /// <summary>The pixels and the layout of one build.</summary>
-    private sealed record Raster(byte[] Pixels, int Width, int Height, int Used, AtlasRegion[] Regions,
+    private sealed record Raster(NativePixels Pixels, int Width, int Height, int Used, AtlasRegion[] Regions,
         AtlasRegion White, AtlasRegion Disc, float Scale, float Quality, int SpriteCount);
 
     private Raster Rasterise(float canvasScale)
@@ -174,7 +187,8 @@ internal sealed class VectorAtlas : IDisposable
             width = widest > 2048 ? MaxTextureSize : 2048;
             used = ShelfPacker.Pack(widths, heights, width, xs, ys);
             int wanted = used + GlyphRowsFor(canvasScale);
-            height = NextPowerOfTwo(wanted);
+            // Only the rows in use: a power of two would leave up to half of it (megabytes) blank on every machine.
+            height = RowsRounded(wanted);
             if (height > MaxTextureSize)
             {
                 height = MaxTextureSize;
@@ -188,15 +202,16 @@ internal sealed class VectorAtlas : IDisposable
         }
         if (quality < 1f) _warn($"the art is drawn at {quality:P0} of its size to fit the largest texture");
 
-        var pixels = new byte[width * height * 4];
+        // Outside the managed heap: once uploaded the pixels go back to the system at once, where a
+        // freed array of megabytes would stay in the collector's hands for the rest of the run.
+        var pixels = new NativePixels(width * height * 4);
         var regions = new AtlasRegion[n];
         AtlasRegion white, disc;
-        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
             var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
             using var bitmap = new SKBitmap();
-            bitmap.InstallPixels(info, handle.AddrOfPinnedObject(), info.RowBytes);
+            bitmap.InstallPixels(info, pixels.Address, info.RowBytes);
             using var canvas = new SKCanvas(bitmap);
             canvas.Clear(SKColors.Transparent);
             using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White };
@@ -222,9 +237,10 @@ internal sealed class VectorAtlas : IDisposable
             disc = new AtlasRegion(dx / width, dy / height, (dx + DiscDiameter) / width, (dy + DiscDiameter) / height);
             canvas.Flush();
         }
-        finally
+        catch
         {
-            handle.Free();
+            pixels.Dispose();
+            throw;
         }
         return new Raster(pixels, width, height, used, regions, white, disc, canvasScale, quality, n);
     }
@@ -239,12 +255,12 @@ internal sealed class VectorAtlas : IDisposable
                 Texture?.Dispose();
                 Texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
             }
-            Texture.SetData(raster.Pixels);
+            Upload(Texture, raster.Pixels, width, height);
         }
         _regions = raster.Regions;
         White = raster.White;
         Disc = raster.Disc;
-        LastPixels = KeepPixels ? raster.Pixels : null;
+        LastPixels = KeepPixels ? raster.Pixels.ToArray() : null;
         TextureWidth = width;
         TextureHeight = height;
         UsedSpace = new Rectangle(0, 0, width, Math.Min(height, raster.Used + Padding));
@@ -288,16 +304,65 @@ internal sealed class VectorAtlas : IDisposable
         canvas.Restore();
     }
 
-    private static int NextPowerOfTwo(int v)
+    private static int RowsRounded(int v) => Math.Max(256, (v + 63) / 64 * 64);
+
+    /// <summary>Copies the pixels to the texture a few rows at a time, through a buffer small enough to stay off the large-object heap.</summary>
+    private static void Upload(Texture2D texture, NativePixels pixels, int width, int height)
     {
-        int p = 256;
-        while (p < v && p < (1 << 30)) p <<= 1;
-        return p;
+        int rowBytes = width * 4;
+        int rows = Math.Max(1, 64 * 1024 / rowBytes);
+        var strip = new byte[rows * rowBytes];
+        for (int y = 0; y < height; y += rows)
+        {
+            int n = Math.Min(rows, height - y);
+            Marshal.Copy(pixels.Address + y * rowBytes, strip, 0, n * rowBytes);
+            texture.SetData(0, new Rectangle(0, y, width, n), strip, 0, n * rowBytes);
+        }
     }
 
     public void Dispose()
     {
         Texture?.Dispose();
         Texture = null;
+        _prepared?.Pixels.Dispose();
+        _prepared = null;
+    }
+
+    /// <summary>A block of unmanaged memory for one raster, freed as soon as it is uploaded.</summary>
+    private sealed class NativePixels : IDisposable
+    {
+        public NativePixels(int bytes)
+        {
+            Length = bytes;
+            Address = Marshal.AllocHGlobal(bytes);
+            GC.AddMemoryPressure(bytes);
+        }
+
+        public IntPtr Address { get; private set; }
+
+        public int Length { get; }
+
+        public byte[] ToArray()
+        {
+            var copy = new byte[Length];
+            Marshal.Copy(Address, copy, 0, Length);
+            return copy;
+        }
+
+        public void Dispose()
+        {
+            Free();
+            GC.SuppressFinalize(this);
+        }
+
+        ~NativePixels() => Free();
+
+        private void Free()
+        {
+            if (Address == IntPtr.Zero) return;
+            Marshal.FreeHGlobal(Address);
+            Address = IntPtr.Zero;
+            GC.RemoveMemoryPressure(Length);
+        }
     }
 }

@@ -7,12 +7,14 @@ namespace DialDash.Engine;
 /// <summary>
 /// A sound: 16-bit PCM samples, interleaved when stereo. A clip may be made ahead of its samples
 /// (<see cref="CreateDeferred"/>): its length is known at once and the samples are rendered on first
-/// use, or earlier in the background through <see cref="Prefetch"/>.
+/// use, or earlier in the background through <see cref="Prefetch"/>. A streamed clip
+/// (<see cref="CreateStreamed"/>) never holds its samples: each play opens a fresh stream.
 /// </summary>
 public sealed class AudioClip
 {
     private short[]? _samples;
     private readonly Func<short[]>? _render;
+    private readonly Func<IAudioStream>? _open;
     private Task? _prefetch;
     private readonly object _gate = new();
 
@@ -22,7 +24,7 @@ public sealed class AudioClip
         _samples = samples;
     }
 
-    private AudioClip(string name, int sampleRate, int channels, int sampleFrames, Func<short[]>? render)
+    private AudioClip(string name, int sampleRate, int channels, int sampleFrames, Func<short[]>? render, Func<IAudioStream>? open = null)
     {
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels));
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
@@ -31,11 +33,26 @@ public sealed class AudioClip
         this.channels = channels;
         samples = sampleFrames;
         _render = render;
+        _open = open;
     }
 
     /// <summary>A clip whose samples <paramref name="render"/> makes on first use; it must return exactly <paramref name="sampleFrames"/> × channels samples.</summary>
     public static AudioClip CreateDeferred(string name, int sampleRate, int channels, int sampleFrames, Func<short[]> render) =>
         new(name, sampleRate, channels, sampleFrames, render);
+
+    /// <summary>
+    /// A clip played from a stream that <paramref name="open"/> makes for each play; the stream must
+    /// give exactly <paramref name="sampleFrames"/> × channels samples.
+    /// </summary>
+    public static AudioClip CreateStreamed(string name, int sampleRate, int channels, int sampleFrames, Func<IAudioStream> open) =>
+        new(name, sampleRate, channels, sampleFrames, null, open);
+
+    /// <summary>True when the clip is played from a stream and has no samples of its own.</summary>
+    public bool IsStreamed => _open != null;
+
+    /// <summary>A new stream from the clip's first sample; only for a streamed clip.</summary>
+    public IAudioStream OpenStream() =>
+        _open?.Invoke() ?? throw new InvalidOperationException($"clip '{name}' is not streamed");
 
     public string name { get; }
 
@@ -50,13 +67,14 @@ public sealed class AudioClip
 
     public bool IsLoaded => Volatile.Read(ref _samples) != null;
 
-    /// <summary>The samples, rendering them now if they are not ready.</summary>
+    /// <summary>The samples, rendering them now if they are not ready; a streamed clip has none.</summary>
     public short[] Samples
     {
         get
         {
             var s = Volatile.Read(ref _samples);
             if (s != null) return s;
+            if (_open != null) throw new InvalidOperationException($"clip '{name}' is streamed; read it through OpenStream");
             lock (_gate)
             {
                 if (_samples != null) return _samples;

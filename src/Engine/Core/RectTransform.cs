@@ -103,20 +103,19 @@ public sealed class RectTransform
 
     // ---- Placement -------------------------------------------------------------------------
 
-    public Matrix3x2 LocalMatrix
+    public Matrix3x2 LocalMatrix => LocalMatrixIn(ParentRect());
+
+    private Matrix3x2 LocalMatrixIn(Rect parentRect)
     {
-        get
-        {
-            float sx = localScale.X, sy = localScale.Y;
-            if (localEulerAngles.Y != 0f) sx *= MathF.Cos(localEulerAngles.Y * Mathf.Deg2Rad);
-            if (localEulerAngles.X != 0f) sy *= MathF.Cos(localEulerAngles.X * Mathf.Deg2Rad);
-            var m = Matrix3x2.CreateScale(sx, sy);
-            if (localEulerAngles.Z != 0f) m *= Matrix3x2.CreateRotation(localEulerAngles.Z * Mathf.Deg2Rad);
-            var t = localPosition;
-            m.M31 += t.X;
-            m.M32 += t.Y;
-            return m;
-        }
+        float sx = localScale.X, sy = localScale.Y;
+        if (localEulerAngles.Y != 0f) sx *= MathF.Cos(localEulerAngles.Y * Mathf.Deg2Rad);
+        if (localEulerAngles.X != 0f) sy *= MathF.Cos(localEulerAngles.X * Mathf.Deg2Rad);
+        var m = Matrix3x2.CreateScale(sx, sy);
+        if (localEulerAngles.Z != 0f) m *= Matrix3x2.CreateRotation(localEulerAngles.Z * Mathf.Deg2Rad);
+        var t = AnchorReference(parentRect) + anchoredPosition;
+        m.M31 += t.X;
+        m.M32 += t.Y;
+        return m;
     }
 
     /// <summary>Maps this object's local space (layout units around its pivot) to world units.</summary>
@@ -124,9 +123,32 @@ public sealed class RectTransform
     {
         get
         {
-            var m = LocalMatrix;
-            return _parent != null ? m * _parent.LocalToWorld : m * Matrix3x2.CreateScale(Screen.WorldUnitsPerLayoutUnit);
+            Place(out var world, out _);
+            return world;
         }
+    }
+
+    /// <summary>
+    /// World matrix and own rect in one pass from the root down, so each ancestor's rect is worked out
+    /// once rather than again for every level below it (the same arithmetic as the properties).
+    /// </summary>
+    private void Place(out Matrix3x2 world, out Rect ownRect)
+    {
+        Rect parentRect;
+        Matrix3x2 parentWorld;
+        if (_parent != null)
+        {
+            _parent.Place(out parentWorld, out parentRect);
+        }
+        else
+        {
+            parentRect = ParentRect();
+            parentWorld = Matrix3x2.CreateScale(Screen.WorldUnitsPerLayoutUnit);
+        }
+        var size = new Vector2((anchorMax.X - anchorMin.X) * parentRect.width + sizeDelta.X,
+            (anchorMax.Y - anchorMin.Y) * parentRect.height + sizeDelta.Y);
+        ownRect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        world = LocalMatrixIn(parentRect) * parentWorld;
     }
 
     private Matrix3x2 ParentToWorld =>

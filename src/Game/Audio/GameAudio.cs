@@ -1,7 +1,7 @@
 using System;
 using DialDash.Engine;
-using DialDash.Game.Audio.Music;
-using DialDash.Game.Audio.Synth;
+using DialDash.Synth;
+using DialDash.Synth.Music;
 
 namespace DialDash.Game.Audio;
 
@@ -20,12 +20,12 @@ public static class GameAudio
         {
             var song = songs[i];
             uint songSeed = unchecked(seed * 7919u + song.Seed);
-            music[i] = AudioClip.CreateDeferred(
+            music[i] = AudioClip.CreateStreamed(
                 song.Name,
                 SongRenderer.SampleRate,
                 SongRenderer.Channels,
                 SongRenderer.FrameCount(song),
-                () => SongRenderer.Render(song, songSeed));
+                () => new SongAudioStream(new SongStream(song, songSeed)));
         }
         return new GameAudioSet
         {

@@ -3,8 +3,9 @@ using DialDash.Engine;
 namespace DialDash.Game.Audio;
 
 /// <summary>
-/// Every clip the game plays. Each is made on first use or, better, in the background after
-/// <see cref="Prefetch"/>; until then a clip costs only its name and length.
+/// Every clip the game plays. An effect is made on first use or, better, in the background after
+/// <see cref="Prefetch"/>; until then it costs only its name and length. The music is streamed:
+/// a track is rendered as it plays and never held whole.
 /// </summary>
 public sealed class GameAudioSet
 {
@@ -29,12 +30,11 @@ public sealed class GameAudioSet
         [bulletShootSound, bulletColSound, longShotSound, outColSound, gameCompleteSound, swooshSound1, exitSound];
 
     /// <summary>
-    /// Starts rendering every clip in the background (effects take milliseconds, a track about a
-    /// second), so nothing is made on the game's thread when it is first played.
+    /// Starts rendering the effects in the background (milliseconds each), so nothing is made on
+    /// the game's thread when one is first played. The music needs nothing ahead: it streams.
     /// </summary>
     public void Prefetch()
     {
         foreach (var clip in Effects) clip.Prefetch();
-        foreach (var clip in musicsArray) clip.Prefetch();
     }
 }

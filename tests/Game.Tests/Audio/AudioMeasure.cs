@@ -2,40 +2,9 @@ using System;
 
 namespace DialDash.Game.Tests.Audio;
 
-/// <summary>Level and click measurements on 16-bit clips, per channel where it matters.</summary>
+/// <summary>Click measurements on 16-bit clips, per channel (loudness is the synthesiser's own <c>Loudness</c>).</summary>
 internal static class AudioMeasure
 {
-    public static double Db(double v) => v <= 0 ? double.NegativeInfinity : 20 * Math.Log10(v);
-
-    public static double Peak(ReadOnlySpan<short> s)
-    {
-        int peak = 0;
-        foreach (short v in s) peak = Math.Max(peak, Math.Abs((int)v));
-        return peak / 32768.0;
-    }
-
-    public static double Rms(ReadOnlySpan<short> s)
-    {
-        double sum = 0;
-        foreach (short v in s) sum += (double)v * v;
-        return Math.Sqrt(sum / Math.Max(1, s.Length)) / 32768.0;
-    }
-
-    /// <summary>RMS of the loudest window of <paramref name="windowFrames"/> frames (all channels together).</summary>
-    public static double LoudestWindow(short[] s, int channels, int windowFrames)
-    {
-        int window = Math.Min(windowFrames * channels, s.Length);
-        double sum = 0;
-        double best = 0;
-        for (int i = 0; i < s.Length; i++)
-        {
-            sum += (double)s[i] * s[i];
-            if (i >= window) sum -= (double)s[i - window] * s[i - window];
-            if (i >= window - 1) best = Math.Max(best, sum);
-        }
-        return Math.Sqrt(Math.Max(0, best) / window) / 32768.0;
-    }
-
     /// <summary>Largest step between neighbouring frames of one channel.</summary>
     public static double MaxJump(short[] s, int channels, int channel)
     {

@@ -2,7 +2,8 @@ using System;
 using System.Linq;
 using DialDash.Engine;
 using DialDash.Game.Audio;
-using DialDash.Game.Audio.Music;
+using DialDash.Synth;
+using DialDash.Synth.Music;
 using Xunit;
 
 namespace DialDash.Game.Tests.Audio;
@@ -18,11 +19,19 @@ public class GameAudioTests(RenderedAudio audio) : IClassFixture<RenderedAudio>
     public void Setting_up_renders_nothing_yet_lengths_are_known()
     {
         var set = GameAudio.Create(5);
+        set.Prefetch();
         foreach (var clip in set.Effects.Concat(set.musicsArray))
         {
-            Assert.False(clip.IsLoaded, clip.name);
             Assert.True(clip.samples > 0, clip.name);
         }
+        foreach (var clip in set.musicsArray)
+        {
+            // A track is never held whole: it streams as it plays.
+            Assert.True(clip.IsStreamed, clip.name);
+            Assert.False(clip.IsLoaded, clip.name);
+            Assert.Throws<InvalidOperationException>(() => clip.Samples);
+        }
+        Assert.All(set.Effects, c => Assert.False(c.IsStreamed, c.name));
     }
 
     [Theory]
@@ -55,7 +64,7 @@ public class GameAudioTests(RenderedAudio audio) : IClassFixture<RenderedAudio>
         foreach (var clip in audio.Set.musicsArray)
         {
             Assert.InRange(clip.length, 60.0, 120.0);
-            Assert.Equal(clip.samples * clip.channels, clip.Samples.Length);
+            Assert.Equal(clip.samples * clip.channels, audio.SamplesOf(clip).Length);
         }
     }
 
@@ -70,7 +79,7 @@ public class GameAudioTests(RenderedAudio audio) : IClassFixture<RenderedAudio>
     {
         foreach (var clip in audio.All)
         {
-            double peak = AudioMeasure.Db(AudioMeasure.Peak(clip.Samples));
+            double peak = Loudness.Db(Loudness.Peak(audio.SamplesOf(clip)));
             Assert.True(peak <= -1.0, $"{clip.name} peaks at {peak:F2} dBFS");
             Assert.True(peak > -12.0, $"{clip.name} is far too quiet: {peak:F2} dBFS");
         }
@@ -81,7 +90,7 @@ public class GameAudioTests(RenderedAudio audio) : IClassFixture<RenderedAudio>
     {
         foreach (var clip in audio.All)
         {
-            short[] s = clip.Samples;
+            short[] s = audio.SamplesOf(clip);
             for (int ch = 0; ch < clip.channels; ch++)
             {
                 Assert.Equal(0, s[ch]);
@@ -89,7 +98,7 @@ public class GameAudioTests(RenderedAudio audio) : IClassFixture<RenderedAudio>
             }
             // The last 20 ms are already below -60 dBFS: a track fades out, an effect rings out.
             int tail = clip.frequency / 50 * clip.channels;
-            double end = AudioMeasure.Db(AudioMeasure.Peak(s.AsSpan(s.Length - tail)));
+            double end = Loudness.Db(Loudness.Peak(s.AsSpan(s.Length - tail)));
             Assert.True(end < -60, $"{clip.name} ends at {end:F1} dBFS");
         }
     }
@@ -101,7 +110,7 @@ public class GameAudioTests(RenderedAudio audio) : IClassFixture<RenderedAudio>
         {
             for (int ch = 0; ch < clip.channels; ch++)
             {
-                var (ratio, frame) = AudioMeasure.WorstClick(clip.Samples, clip.channels, ch);
+                var (ratio, frame) = AudioMeasure.WorstClick(audio.SamplesOf(clip), clip.channels, ch);
                 Assert.True(ratio < 10, $"{clip.name}: click {ratio:F1} times its surroundings at {frame / (double)clip.frequency:F3} s");
             }
         }
@@ -110,7 +119,7 @@ public class GameAudioTests(RenderedAudio audio) : IClassFixture<RenderedAudio>
     [Fact]
     public void Tracks_are_within_two_dB_of_each_other()
     {
-        double[] rms = audio.Set.musicsArray.Select(c => AudioMeasure.Db(AudioMeasure.Rms(c.Samples))).ToArray();
+        double[] rms = audio.Set.musicsArray.Select(c => Loudness.Db(Loudness.Rms(audio.SamplesOf(c)))).ToArray();
         Assert.True(rms.Max() - rms.Min() <= 2.0, string.Join(", ", rms.Select(r => r.ToString("F2"))));
         foreach (double r in rms) Assert.InRange(r, -23.0, -15.0);
     }
@@ -118,20 +127,41 @@ public class GameAudioTests(RenderedAudio audio) : IClassFixture<RenderedAudio>
     [Fact]
     public void Effects_sit_above_the_music_at_its_default_volume_without_drowning_it()
     {
-        double music = audio.Set.musicsArray.Average(c => AudioMeasure.Db(AudioMeasure.Rms(c.Samples))) + AudioMeasure.Db(MusicVolume);
+        double music = audio.Set.musicsArray.Average(c => Loudness.Db(Loudness.Rms(audio.SamplesOf(c)))) + Loudness.Db(MusicVolume);
         foreach (var clip in audio.Set.Effects)
         {
             // A short effect is heard at its loudest moment, not its average over the silence after it.
-            double loudest = AudioMeasure.Db(AudioMeasure.LoudestWindow(clip.Samples, 1, clip.frequency / 20));
+            double loudest = Loudness.Db(Loudness.LoudestWindow(clip.Samples, 1, clip.frequency / 20));
             Assert.InRange(loudest - music, 0.0, 15.0);
         }
     }
 
     [Fact]
-    public void All_the_audio_fits_in_eighty_megabytes()
+    public void What_stays_in_memory_is_the_effects_alone_under_one_megabyte()
     {
-        long bytes = audio.All.Sum(c => (long)c.samples * c.channels * sizeof(short));
-        Assert.True(bytes < 80L * 1024 * 1024, $"{bytes / 1048576.0:F1} MB");
+        long bytes = audio.Set.Effects.Sum(c => (long)c.samples * c.channels * sizeof(short));
+        Assert.True(bytes < 1024 * 1024, $"{bytes / 1048576.0:F2} MB");
+    }
+
+    [Fact]
+    public void Any_track_can_follow_any_other_without_a_click()
+    {
+        // The music source starts the next track when one ends: the join is the end of one stream and the start of another.
+        var tracks = audio.Set.musicsArray;
+        foreach (var a in tracks)
+        {
+            foreach (var b in tracks)
+            {
+                short[] end = audio.SamplesOf(a), start = audio.SamplesOf(b);
+                int take = a.frequency * a.channels;
+                short[] join = [.. end.AsSpan(end.Length - take), .. start.AsSpan(0, take)];
+                for (int ch = 0; ch < a.channels; ch++)
+                {
+                    var (ratio, frame) = AudioMeasure.WorstClick(join, a.channels, ch);
+                    Assert.True(ratio < 10, $"{a.name} then {b.name}: click {ratio:F1} at frame {frame}");
+                }
+            }
+        }
     }
 
     [Fact]
@@ -144,7 +174,7 @@ public class GameAudioTests(RenderedAudio audio) : IClassFixture<RenderedAudio>
         }
         // One track is enough here: the renderer's own tests cover seeds and blocks on a short song.
         int shortest = Array.IndexOf(again.musicsArray, again.musicsArray.MinBy(c => c.samples));
-        Assert.True(again.musicsArray[shortest].Samples.SequenceEqual(audio.Set.musicsArray[shortest].Samples));
+        Assert.True(RenderedAudio.ReadWhole(again.musicsArray[shortest], 777).SequenceEqual(audio.SamplesOf(audio.Set.musicsArray[shortest])));
 
         var other = GameAudio.Create(2);
         Assert.False(other.bulletShootSound.Samples.SequenceEqual(audio.Set.bulletShootSound.Samples));

@@ -1,7 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
-using DialDash.Game.Audio.Music;
+using DialDash.Synth;
+using DialDash.Synth.Music;
 using Xunit;
 
 namespace DialDash.Game.Tests.Audio;
@@ -63,6 +64,30 @@ public class SongRendererTests
         Assert.True(usual.SequenceEqual(odd));
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(1000)]
+    [InlineData(6400)]
+    [InlineData(12345)]
+    public void A_stream_read_in_any_chunks_gives_the_rendered_samples(int chunk)
+    {
+        var song = Tiny();
+        short[] whole = SongRenderer.Render(song, 3);
+        var stream = new SongStream(song, 3);
+        var read = new List<short>();
+        var buffer = new short[chunk];
+        int n;
+        while ((n = stream.Read(buffer)) > 0)
+        {
+            Assert.Equal(0, n % SongRenderer.Channels);
+            read.AddRange(buffer.AsSpan(0, n));
+        }
+        Assert.Equal(whole.Length, read.Count);
+        Assert.True(whole.AsSpan().SequenceEqual(read.ToArray()), "the streamed samples differ from the rendered ones");
+        Assert.Equal(stream.TotalFrames, stream.Position);
+        Assert.Equal(0, stream.Read(buffer));
+    }
+
     [Fact]
     public void The_same_seed_gives_the_same_track_and_another_seed_a_different_one()
     {
@@ -89,7 +114,7 @@ public class SongRendererTests
     {
         var song = Tiny(s => Only(s, part));
         short[] samples = SongRenderer.Render(song, 9);
-        Assert.True(AudioMeasure.Peak(samples) > 0.01, $"{part} is silent");
+        Assert.True(Loudness.Peak(samples) > 0.01, $"{part} is silent");
         for (int ch = 0; ch < 2; ch++)
         {
             var (ratio, frame) = AudioMeasure.WorstClick(samples, 2, ch);

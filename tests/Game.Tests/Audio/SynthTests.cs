@@ -1,6 +1,6 @@
 using System;
-using DialDash.Game.Audio.Music;
-using DialDash.Game.Audio.Synth;
+using DialDash.Synth;
+using DialDash.Synth.Music;
 using Xunit;
 
 namespace DialDash.Game.Tests.Audio;

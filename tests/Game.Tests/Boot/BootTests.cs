@@ -176,7 +176,7 @@ public sealed class BootTests(ITestOutputHelper output)
             Storage = GameHost.Storage((Keys.StartupCounter, PrefValue.Of(3))),
         });
         var game = GameContent.Install(host.Runtime, new LaunchOptions());
-        host.Runtime.Scenes.AddLoadPhase(GameContent.MainScene, game.SoundPhase(() => false));
+        host.Runtime.Scenes.AddLoadPhase(GameContent.MainScene, game.SoundPhase());
         host.Load(GameContent.FirstScene);
         Assert.True(host.RunUntil(() => host.Scene.name == GameContent.MainScene, 15f), "the main scene never took over");
         Assert.Contains(host.LogLines, l => l.Contains("scene 'main' loaded: build ", StringComparison.Ordinal) && l.Contains("sounds ", StringComparison.Ordinal));

@@ -25,6 +25,20 @@ public sealed class InfiniteScoringTests
         Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Main.gmOverBigText.text);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(999)]
+    [InlineData(1000)]
+    [InlineData(4321)]
+    [InlineData(9999)]
+    public void A_score_of_a_long_game_reads_right_and_is_shown_without_making_a_new_text(int score)
+    {
+        string text = MainScript.ScoreText(score);
+        Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), text);
+        // The same instance each time: a landing in play allocates nothing.
+        Assert.Same(text, MainScript.ScoreText(score));
+    }
+
     [Fact]
     public void A_quick_shot_that_misses_still_counts_on_the_result()
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using DialDash.Engine;
@@ -40,7 +39,12 @@ public sealed partial class MainScript
     public Text pauseLevelText = null!;
     public GameObject tutorialBtn = null!;
     public int roundsPlayedCount;
-    private Coroutine? _loadingSequence;
+    private const float LoadingSeconds = 1.5f;
+    private System.Action? _afterLoading;
+
+    // Method groups made into delegates once: a new game or a game's end allocates none.
+    private System.Action? _startLevelComingAnim, _gameCompleteEvent;
+    private System.Action StartLevelComingAnimAction => _startLevelComingAnim ??= StartLevelComingAnim;
 
     public int totalClocksShot;
     public int totalInfiGamesPlayed;
@@ -58,7 +62,7 @@ public sealed partial class MainScript
         }
         StartNewGame();
         SwitchScreen(Parda.InGame);
-        DoThisAfterAnim(StartLevelComingAnim);
+        DoThisAfterAnim(StartLevelComingAnimAction);
     }
 
     public void StartNewGame()
@@ -70,10 +74,15 @@ public sealed partial class MainScript
         canShoot = false;
         var progress = gridProgressParentObj.transform;
         for (int i = 0; i < progress.childCount; i++) Destroy(progress.GetChild(i).gameObject);
-        for (int i = 0; i < clocksObjArray.Length; i++)
+        // An infinite board reuses the last one's clocks (see StartInfiniteGame); any other game has no use for them.
+        if (gameMode != GAME_MODE.INFINITE)
         {
-            var c = clocksObjArray[i];
-            if (c != null && c.IsAlive) Destroy(c);
+            for (int i = 0; i < clocksObjArray.Length; i++)
+            {
+                var c = clocksObjArray[i];
+                if (c != null && c.IsAlive) Destroy(c);
+                clocksObjArray[i] = null;
+            }
         }
         if (gameMode == GAME_MODE.PROGRESS) StartProgressGame();
         else StartInfiniteGame();
@@ -215,22 +224,24 @@ public sealed partial class MainScript
             roundsPlayedCount = n;
         }
         if (n % 3 != 0) GameCompleteEvent();
-        else DoLoadingThen(GameCompleteEvent);
+        else DoLoadingThen(_gameCompleteEvent ??= GameCompleteEvent);
         if (startupCounter > 1) roundsPlayedCount++;
     }
 
     public void DoLoadingThen(System.Action a)
     {
-        if (_loadingSequence != null) StopCoroutine(_loadingSequence);
-        _loadingSequence = StartCoroutine(LoadingThen(a));
+        // A timed call rather than a sequence: the loading screen after a game allocates nothing.
+        CancelInvoke(nameof(LoadingFinished));
+        SwitchScreen(Parda.Loading);
+        _afterLoading = a;
+        Invoke(nameof(LoadingFinished), LoadingSeconds);
     }
 
-    private IEnumerator LoadingThen(System.Action a)
+    private void LoadingFinished()
     {
-        SwitchScreen(Parda.Loading);
-        yield return new WaitForSecondsRealtime(1.5f);
-        _loadingSequence = null;
-        a();
+        var a = _afterLoading;
+        _afterLoading = null;
+        a?.Invoke();
     }
 
     public void GameCompleteEvent()
@@ -322,7 +333,7 @@ public sealed partial class MainScript
     {
         StartNewGame();
         SwitchScreen(Parda.InGame);
-        DoThisAfterAnim(StartLevelComingAnim);
+        DoThisAfterAnim(StartLevelComingAnimAction);
     }
 
     public void OnClickNextLevelBtn()

@@ -52,7 +52,8 @@ public sealed partial class MainScript
         inGameScoreText.text = "0";
         inGameScoreText.gameObject.SetActive(true);
         inGameTimeText.gameObject.SetActive(false);
-        gridFilledArray = new int[POSITIONS_GRID_SIZE];
+        if (gridFilledArray.Length == POSITIONS_GRID_SIZE) Array.Clear(gridFilledArray);
+        else gridFilledArray = new int[POSITIONS_GRID_SIZE];
         currentClockGridPos = Random.Range(0, POSITIONS_GRID_SIZE);
         currentClockRectTrans.anchoredPosition = unlimModeClocksPositionsArray[currentClockGridPos].anchoredPosition;
         currentClockRectTrans.SetUniformScale(1f);
@@ -60,7 +61,7 @@ public sealed partial class MainScript
         gridFilledArray[currentClockGridPos] = 1;
         for (int i = 0; i < TOTAL_INFINITE_CLOCKS_COUNT; i++)
         {
-            var clock = Instantiate(defaultClockObj);
+            var clock = ReusedClock(clocksObjArray[i]) ?? Instantiate(defaultClockObj);
             clock.name = ClockName(i);
             clock.transform.SetParent(gridInfiniteParentObj.transform);
             int pos = GetRandomEmptyPos();
@@ -112,11 +113,36 @@ public sealed partial class MainScript
         shotFeel.ScoreChanged(inGameScoreText.transform);
     }
 
+    private RectTransform? _templateHand;
+
+    /// <summary>
+    /// A clock of the last infinite board, put back as a fresh clone of the template would be, so a new
+    /// board allocates nothing; null when there is none to reuse. It draws its speed and size again when
+    /// the board reveal activates it, exactly as a new clone does.
+    /// </summary>
+    private GameObject? ReusedClock(GameObject? old)
+    {
+        if (old == null || !old.IsAlive) return null;
+        old.SetActive(false);
+        var template = defaultClockObj.transform;
+        old.transform.localScale = template.localScale;
+        old.transform.localEulerAngles = template.localEulerAngles;
+        var script = old.GetComponent<clockScript>();
+        if (script != null)
+        {
+            _templateHand ??= template.Find("Hand");
+            if (script.handRectTransform != null && _templateHand != null) script.handRectTransform.localEulerAngles = _templateHand.localEulerAngles;
+            script.animVel = 0f;
+        }
+        return old;
+    }
+
     private static readonly string[] SmallNumbers = BuildSmallNumbers();
 
+    // Long infinite games pass a thousand within minutes; ten thousand texts are a few hundred kilobytes.
     private static string[] BuildSmallNumbers()
     {
-        var a = new string[1000];
+        var a = new string[10_000];
         for (int i = 0; i < a.Length; i++) a[i] = i.ToString(CultureInfo.InvariantCulture);
         return a;
     }

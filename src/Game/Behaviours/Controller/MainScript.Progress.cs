@@ -51,7 +51,7 @@ public sealed partial class MainScript
         progLevelsDataParent.SetActive(false);
         StartNewGame();
         SwitchScreen(Parda.InGame);
-        DoThisAfterAnim(StartLevelComingAnim);
+        DoThisAfterAnim(StartLevelComingAnimAction);
     }
 
     /// <summary>

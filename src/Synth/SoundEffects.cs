@@ -1,7 +1,6 @@
 using System;
-using DialDash.Game.Audio.Synth;
 
-namespace DialDash.Game.Audio;
+namespace DialDash.Synth;
 
 /// <summary>
 /// The one-shot effects. They sit in the music's key family (A minor, C major) so they never

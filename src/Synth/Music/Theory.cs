@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 
-namespace DialDash.Game.Audio.Music;
+namespace DialDash.Synth.Music;
 
 /// <summary>Note names such as "C4", "F#3" or "Bb5" (C4 is MIDI 60).</summary>
 internal static class NoteName

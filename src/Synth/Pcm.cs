@@ -1,6 +1,6 @@
 using System;
 
-namespace DialDash.Game.Audio.Synth;
+namespace DialDash.Synth;
 
 /// <summary>Turning float mixes into the 16-bit samples the engine plays.</summary>
 internal static class Pcm

@@ -1,4 +1,4 @@
-namespace DialDash.Game.Audio.Synth;
+namespace DialDash.Synth;
 
 /// <summary>Xorshift noise source: the same seed always gives the same sound.</summary>
 internal struct Rng

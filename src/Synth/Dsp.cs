@@ -1,6 +1,6 @@
 using System;
 
-namespace DialDash.Game.Audio.Synth;
+namespace DialDash.Synth;
 
 /// <summary>Small helpers shared by the synth: units, pitch, shaping.</summary>
 internal static class Dsp

@@ -1,6 +1,6 @@
 using System;
 
-namespace DialDash.Game.Audio.Synth;
+namespace DialDash.Synth;
 
 /// <summary>
 /// Attack-decay-sustain-release, evaluated from the time since the note began. The attack and the

@@ -1,6 +1,6 @@
 using System.Collections.Generic;
 
-namespace DialDash.Game.Audio.Music;
+namespace DialDash.Synth.Music;
 
 /// <summary>
 /// The game's music: three calm pieces for one band, in A minor, E minor and D minor so any track

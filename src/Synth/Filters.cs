@@ -1,6 +1,6 @@
 using System;
 
-namespace DialDash.Game.Audio.Synth;
+namespace DialDash.Synth;
 
 /// <summary>
 /// State-variable filter in the trapezoidal (zero-delay feedback) form: stays stable and

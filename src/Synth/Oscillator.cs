@@ -1,6 +1,6 @@
 using System;
 
-namespace DialDash.Game.Audio.Synth;
+namespace DialDash.Synth;
 
 internal enum Wave
 {

@@ -1,8 +1,7 @@
 using System;
 using System.Collections.Generic;
-using DialDash.Game.Audio.Synth;
 
-namespace DialDash.Game.Audio.Music;
+namespace DialDash.Synth.Music;
 
 /// <summary>A note of an arranged song, in frames of the song's timeline.</summary>
 internal readonly record struct SongNote(Patch Patch, long Start, int Gate, float Midi, float Velocity, float Pan);
@@ -24,8 +23,13 @@ internal static class SongRenderer
     /// <summary>Level of every track before its own trim: about -19 dBFS RMS, leaving the limiter little to do.</summary>
     public const float MasterGain = 0.33f;
 
-    private const float ReverbReturn = 1.5f;
-    private const float DelayReturn = 0.55f;
+    // The echo and the room every track shares.
+    internal const float ReverbReturn = 1.5f;
+    internal const float DelayReturn = 0.55f;
+    internal const float DelayFeedback = 0.38f;
+    internal const float DelayTone = 3000f;
+    internal const float RoomSize = 0.84f;
+    internal const float RoomDamp = 0.4f;
 
     /// <summary>The bass plays from D2 up.</summary>
     private const int BassLow = 38;
@@ -141,50 +145,20 @@ internal static class SongRenderer
     /// <param name="blockFrames">Frames rendered at a time; the samples do not depend on it.</param>
     public static short[] Render(Song song, uint seed, int blockFrames = BlockFrames)
     {
-        int total = FrameCount(song);
-        var output = new short[total * Channels];
-        var notes = Arrange(song, seed);
-        var bus = new Bus(blockFrames);
-        var delay = new PingPongDelay((float)(song.DelayBeats * 60.0 / song.Bpm), 0.38f, 3000f, SampleRate);
-        var room = new Reverb(0.84f, 0.4f, SampleRate);
-        var active = new List<Voice>();
-        var voiceRng = new Rng(seed ^ 0xA5A5A5A5u);
-        int next = 0;
-        float gain = MasterGain * song.Gain;
-        int fadeStart = Math.Max(0, total - Dsp.Frames(EndFadeSeconds, SampleRate));
-
-        for (int blockStart = 0; blockStart < total; blockStart += blockFrames)
+        var stream = new SongStream(song, seed, blockFrames);
+        var output = new short[stream.TotalFrames * Channels];
+        int written = 0;
+        while (written < output.Length)
         {
-            int count = Math.Min(blockFrames, total - blockStart);
-            long blockEnd = blockStart + count;
-            while (next < notes.Count && notes[next].Start < blockEnd)
-            {
-                var n = notes[next++];
-                active.Add(new Voice(n.Patch, n.Start, n.Gate, n.Midi, n.Velocity, n.Pan, voiceRng.NextUInt(), SampleRate));
-            }
-            bus.Clear();
-            for (int i = active.Count - 1; i >= 0; i--)
-            {
-                var v = active[i];
-                v.Render(bus, blockStart, count);
-                if (v.End <= blockEnd) active.RemoveAt(i);
-            }
-            bus.MixSends(delay, DelayReturn, room, ReverbReturn, count);
-            for (int i = 0; i < count; i++)
-            {
-                float l = bus.Left[i];
-                float r = bus.Right[i];
-                int frame = blockStart + i;
-                float g = gain * EdgeGain(frame, total, fadeStart);
-                output[frame * 2] = Pcm.ToShort(Pcm.Limit(l * g));
-                output[frame * 2 + 1] = Pcm.ToShort(Pcm.Limit(r * g));
-            }
+            int n = stream.Read(output.AsSpan(written));
+            if (n == 0) break;
+            written += n;
         }
         return output;
     }
 
     /// <summary>A 5 ms fade in and a long fade out that reaches zero on the last frame.</summary>
-    private static float EdgeGain(int frame, int total, int fadeStart)
+    internal static float EdgeGain(int frame, int total, int fadeStart)
     {
         const int fadeIn = SampleRate / 200;
         float g = frame < fadeIn ? Dsp.SmoothStep(frame / (float)fadeIn) : 1f;
@@ -195,6 +169,8 @@ internal static class SongRenderer
         }
         return g;
     }
+
+    internal static int FadeStart(int total) => Math.Max(0, total - Dsp.Frames(EndFadeSeconds, SampleRate));
 
     private static string[] FormOf(Song song) => song.Form.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 

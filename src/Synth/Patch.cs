@@ -1,4 +1,4 @@
-namespace DialDash.Game.Audio.Synth;
+namespace DialDash.Synth;
 
 /// <summary>
 /// One instrument's sound: two oscillators (the first optionally phase-modulated for bells), a

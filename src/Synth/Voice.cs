@@ -1,6 +1,6 @@
 using System;
 
-namespace DialDash.Game.Audio.Synth;
+namespace DialDash.Synth;
 
 /// <summary>Stereo block the voices add into, plus the mono sends to the echo and the room.</summary>
 internal sealed class Bus(int frames)

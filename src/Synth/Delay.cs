@@ -1,6 +1,6 @@
 using System;
 
-namespace DialDash.Game.Audio.Synth;
+namespace DialDash.Synth;
 
 /// <summary>Ping-pong echo: a mono send bounces left, right, left, each repeat darker and softer.</summary>
 internal sealed class PingPongDelay

@@ -1,7 +1,6 @@
 using System.Collections.Generic;
-using DialDash.Game.Audio.Synth;
 
-namespace DialDash.Game.Audio.Music;
+namespace DialDash.Synth.Music;
 
 /// <summary>
 /// A piece of music written as text. Every part is a string of bars split by '|'; the tokens of a

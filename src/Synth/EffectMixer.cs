@@ -1,6 +1,6 @@
 using System.Collections.Generic;
 
-namespace DialDash.Game.Audio.Synth;
+namespace DialDash.Synth;
 
 /// <summary>
 /// Lays notes on a short mono timeline and renders them with an optional echo and room, for the
