@@ -157,6 +157,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Quad(Texture2D? texture, SysVector2 topLeft, SysVector2 topRight, SysVector2 bottomLeft, SysVector2 bottomRight,
         float u0, float v0, float u1, float v1, Color color)
     {
+        // Premultiplied and fully clear, it would leave every pixel as it was: a fade at its end, a hidden layer.
+        if (color.PackedValue == 0) return;
         Reserve(texture, 4, 6);
         int v = _vertexCount;
         _vertices[v] = new VertexPositionColorTexture(new Vector3(topLeft.X, topLeft.Y, 0f), color, new Vector2(u0, v0));
@@ -171,6 +173,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Triangle(Texture2D texture, SysVector2 a, SysVector2 b, SysVector2 c,
         SysVector2 uvA, SysVector2 uvB, SysVector2 uvC, Color color)
     {
+        if (color.PackedValue == 0) return;
         Reserve(texture, 3, 3);
         int v = _vertexCount;
         _vertices[v] = new VertexPositionColorTexture(new Vector3(a.X, a.Y, 0f), color, new Vector2(uvA.X, uvA.Y));
@@ -186,6 +189,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     void IFontStashRenderer2.DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
+        if (topLeft.Color.PackedValue == 0 && topRight.Color.PackedValue == 0 && bottomLeft.Color.PackedValue == 0 && bottomRight.Color.PackedValue == 0) return;
         Reserve(texture, 4, 6);
         int v = _vertexCount;
         var m = TextTransform;

@@ -15,6 +15,9 @@ internal static class TextContrast
     /// <summary>Alpha of each of the halo's copies; overlapping copies darken the ring next to the glyphs further.</summary>
     public const float HaloAlpha = 0.55f;
 
+    /// <summary>Alpha of the halo of big text, one silhouette where small text has overlapping copies.</summary>
+    public const float StrokedHaloAlpha = 0.8f;
+
     /// <summary>Relative luminance of an sRGB colour with channels 0..1.</summary>
     public static float Luminance(float r, float g, float b) =>
         0.2126f * Linear(r) + 0.7152f * Linear(g) + 0.0722f * Linear(b);

@@ -287,13 +287,26 @@ internal sealed class TextRenderer : IDisposable
         new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f),
     };
 
+    /// <summary>Glyphs at least this tall get their halo as one stroked silhouette instead of copies.</summary>
+    public const int StrokedHaloPixels = 48;
+
     /// <summary>A soft dark ring hugging the glyphs, so light text reads on light themes.</summary>
     private static void DrawHalo(QuadBatch batch, TextLayout layout, string text, XnaVector2 at, float alpha)
     {
         // About a twelfth of the glyph height, never under two pixels of text.
         float reach = MathF.Max(2f, layout.PixelSize / 12f);
-        float a = TextContrast.HaloAlpha * alpha;
-        var shade = new XnaColor(0f, 0f, 0f, a);
+        if (layout.PixelSize >= StrokedHaloPixels)
+        {
+            // Big text (titles) covers many pixels, and eight copies of it cost eight times its fill: the
+            // silhouette grown by the reach is baked into the glyph cache and drawn once. A stroked glyph
+            // keeps its bitmap's corner where the plain one's is, so it is drawn back by the stroke.
+            int stroke = (int)MathF.Round(reach);
+            var dark = new XnaColor(0f, 0f, 0f, TextContrast.StrokedHaloAlpha * alpha);
+            layout.Font!.DrawText(batch, text, at - new XnaVector2(stroke, stroke), dark, effect: FontSystemEffect.Stroked, effectAmount: stroke);
+            return;
+        }
+        // Small text keeps the copies: at a two-pixel reach they hug the glyphs closer than a stroke does.
+        var shade = new XnaColor(0f, 0f, 0f, TextContrast.HaloAlpha * alpha);
         for (int i = 0; i < HaloOffsets.Length; i++) layout.Font!.DrawText(batch, text, at + HaloOffsets[i] * reach, shade);
     }
 
