@@ -252,12 +252,14 @@ public sealed class LocalConsentService : IConsentService, IConsentFormHost
         string temp = Path.Combine(_folder!, $".{FileName}.{Guid.NewGuid():N}.tmp");
         try
         {
-            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var file = Files.CreateNew(temp))
             {
                 file.Write(Encoding.UTF8.GetBytes(json));
-                file.Flush(true);
+                Files.FlushToDisk(file);
             }
-            File.Move(temp, path, true);
+            Files.Replace(temp, path);
+            // The same steps as the saves: a rename the system has not written down can be lost in a power cut.
+            Files.SyncFolder(_folder!);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

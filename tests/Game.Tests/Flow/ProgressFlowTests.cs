@@ -124,6 +124,26 @@ public sealed class ProgressFlowTests
         Assert.Equal(Parda.InGame, ms.curScreen);
     }
 
+    [Fact]
+    public void A_layout_missing_one_of_its_markers_is_refused_whole_instead_of_ending_the_game()
+    {
+        using var g = OneLevelBuild();
+        var ms = g.Main;
+        g.Go(ScenePaths.MainMenu.ProgressModeBtn);
+        ms.progLevelsDataParent.SetActive(true);
+        g.Host.Scene.FindRequired(ScenePaths.Level(0) + "/1").name = "stray";
+        ms.progLevelsDataParent.SetActive(false);
+        int before = ms.progModeCurLevel;
+
+        ms.LoadProgressLevel(0);
+        g.SettleScreens();
+
+        Assert.Equal(Parda.SelectLevel, ms.curScreen);
+        Assert.Equal(1, MissingLevelLines(g, 0));
+        Assert.Equal(before, ms.progModeCurLevel);
+        Assert.Null(g.Host.Scene.Find(ScenePaths.Levels));
+    }
+
     [Theory]
     [InlineData(true)]  // Next on the pause screen
     [InlineData(false)] // Next on the result screen

@@ -17,6 +17,7 @@ public sealed class Logo : Behaviour
 
     public bool bLoading;
     public Image? progressImgComp;
+    private GameObject? _loadingGroup;
     public AsyncOperation? asyncLoading;
     public float loadingSmoothVel;
     public float loadingSmoothValue;
@@ -42,6 +43,8 @@ public sealed class Logo : Behaviour
         logoCG = logo.GetRequiredComponent<CanvasGroup>();
         blackFadeCG = Scene.FindRequired(BootScenePaths.BlackFade).GetRequiredComponent<CanvasGroup>();
         progressImgComp = Scene.FindRequired(BootScenePaths.LoadingProgress).GetRequiredComponent<Image>();
+        // Held from here: once the splash runs, a lookup that failed would end the game mid-frame.
+        _loadingGroup = Scene.FindRequired(BootScenePaths.LoadingGroup);
         blackFadeCG.alpha = 1f;
         StartCoroutine(StartLoading(2.5f));
     }
@@ -93,7 +96,7 @@ public sealed class Logo : Behaviour
         bLoading = false;
         animTarget = 0f;
         animTime = 0.2f;
-        Scene.FindRequired(BootScenePaths.LoadingGroup).SetActive(false);
+        _loadingGroup?.SetActive(false);
         StartCoroutine(ActivateLoadedScene(0.7f));
     }
 

@@ -29,6 +29,21 @@ public sealed partial class MainScript
         progLevelsDataParent.SetActive(true);
         string levelPath = ScenePaths.Level(val);
         var level = Scene.Find(levelPath);
+        int count = level?.transform.childCount ?? 0;
+        var positions = new RectTransform[count];
+        var scales = new float[count];
+        // Every marker is looked up before anything changes: a layout with one missing is refused whole.
+        for (int i = 0; i < count; i++)
+        {
+            var marker = Scene.Find(levelPath + "/" + i.ToString(CultureInfo.InvariantCulture));
+            if (marker == null)
+            {
+                level = null;
+                break;
+            }
+            positions[i] = marker.transform;
+            scales[i] = marker.transform.localScale.X;
+        }
         if (level == null)
         {
             progLevelsDataParent.SetActive(false);
@@ -38,16 +53,10 @@ public sealed partial class MainScript
         }
         gameNameTargetPos = 1f;
         progModeCurLevel = val;
-        progModeCurClocksCount = level.transform.childCount;
-        progModeClocksPositionsArray = new RectTransform[progModeCurClocksCount];
-        progModeClocksScaleArray = new float[progModeCurClocksCount];
+        progModeCurClocksCount = count;
+        progModeClocksPositionsArray = positions;
+        progModeClocksScaleArray = scales;
         progModeCurStarTime = level.GetRequiredComponent<levelStarTime>().value;
-        for (int i = 0; i < progModeCurClocksCount; i++)
-        {
-            var marker = Scene.FindRequired(levelPath + "/" + i.ToString(CultureInfo.InvariantCulture)).transform;
-            progModeClocksPositionsArray[i] = marker;
-            progModeClocksScaleArray[i] = marker.localScale.X;
-        }
         progLevelsDataParent.SetActive(false);
         StartNewGame();
         SwitchScreen(Parda.InGame);
