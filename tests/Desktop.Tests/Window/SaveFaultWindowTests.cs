@@ -11,67 +11,10 @@ using Xunit;
 
 namespace DialDash.Desktop.Tests.Window;
 
-/// <summary>The real game against what a desktop does to its saves: signals, a second start, a full disk.</summary>
+/// <summary>The real game against what a desktop does to its saves: signals, a full disk.</summary>
 [Collection(WindowCollection.Saves)]
-public sealed class SaveFaultWindowTests : IDisposable
+public sealed class SaveFaultWindowTests(VirtualScreen screen) : WindowFolderTests(screen)
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-
-    private readonly VirtualScreen _screen;
-    private readonly string _temp;
-
-    public SaveFaultWindowTests(VirtualScreen screen)
-    {
-        _screen = screen;
-        _temp = Engine.Headless.HeadlessHost.CreateTempFolder("dialdash-window-");
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_temp, true);
-        }
-        catch (IOException)
-        {
-            // A process being killed may still hold a file for a moment.
-        }
-    }
-
-    private Dictionary<string, string?> Environment() => _screen.GameEnvironment();
-
-    private static Dictionary<string, PrefValue> Load(string folder)
-    {
-        var log = new Logger(null, null) { KeepRecent = true };
-        var values = new JsonFilePrefsStorage(folder).Load(log);
-        Assert.Empty(log.Recent);
-        return values;
-    }
-
-    private static bool WaitFor(Func<bool> condition, TimeSpan timeout)
-    {
-        var until = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            Thread.Sleep(100);
-        }
-        return condition();
-    }
-
-    private static string ReadShared(string path)
-    {
-        try
-        {
-            using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            return new StreamReader(s).ReadToEnd();
-        }
-        catch (IOException)
-        {
-            return "";
-        }
-    }
-
     [DllImport("libc", SetLastError = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     private static extern int kill(int pid, int signal);
@@ -100,31 +43,6 @@ public sealed class SaveFaultWindowTests : IDisposable
             Assert.True(r.ExitCode == 0, $"{name}: exit code {r.ExitCode}: {r.Errors}");
             Assert.Contains($"{name} received: quitting as from the menu", ReadShared(log));
             Assert.Equal(run, Load(data)["startupCounter"].intValue);
-        }
-    }
-
-    [WindowFact]
-    public void Two_starts_at_once_on_one_folder_run_one_game_and_lose_no_start()
-    {
-        string data = Path.Combine(_temp, "shared");
-        const int tries = 2;
-        for (int t = 0; t < tries; t++)
-        {
-            var outs = new[] { new StringBuilder(), new StringBuilder() };
-            var errs = new[] { new StringBuilder(), new StringBuilder() };
-            // Long enough for the splash to hand over to the game, which counts the start.
-            var a = AppProcess.Start(["--data-dir", data, "--quit-after", "10"], Environment(), outs[0], errs[0]);
-            var b = AppProcess.Start(["--data-dir", data, "--quit-after", "10"], Environment(), outs[1], errs[1]);
-            var ra = AppProcess.Finish(a, outs[0], errs[0], Patience);
-            var rb = AppProcess.Finish(b, outs[1], errs[1], Patience);
-            a.Dispose();
-            b.Dispose();
-
-            Assert.True(ra.ExitCode == 0 && rb.ExitCode == 0, $"exit codes {ra.ExitCode}, {rb.ExitCode}: {ra.Errors} {rb.Errors}");
-            var refused = new[] { ra, rb }.Where(r => r.Errors.Contains("already running", StringComparison.Ordinal)).ToArray();
-            var line = Assert.Single(refused).Errors.Trim();
-            Assert.DoesNotContain('\n', line);
-            Assert.Equal(t + 1, Load(data)["startupCounter"].intValue);
         }
     }
 

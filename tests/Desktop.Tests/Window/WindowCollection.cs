@@ -12,5 +12,6 @@ public sealed class WindowCollection : ICollectionFixture<VirtualScreen>
     public const string Name = "window";
     public const string Saves = "window-saves";
     public const string Restart = "window-restart";
+    public const string SecondStart = "window-second-start";
 }
 

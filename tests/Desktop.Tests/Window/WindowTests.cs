@@ -79,8 +79,9 @@ public sealed class WindowTests : IDisposable
     {
         string shot = Path.Combine(_temp, "shot.png");
         string report = Path.Combine(_temp, "report.txt");
-        // The splash takes about 7 s and the menu's own loading overlay 4 s more.
-        var r = AppProcess.Run(Args("--screenshot", shot, "--after", "13", "--report", report), Environment(), Patience);
+        // The splash takes about 7 s and the menu's own loading overlay 4 s more; on a busy machine
+        // the background load takes longer, so the picture is taken well after.
+        var r = AppProcess.Run(Args("--screenshot", shot, "--after", "20", "--report", report), Environment(), Patience);
         Assert.False(r.TimedOut, "the game did not exit after its screenshot");
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Errors}");
 
