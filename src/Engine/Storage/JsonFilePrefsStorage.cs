@@ -1,3 +1,4 @@
+using System.Buffers;
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -267,7 +268,14 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
         {
             file = _files.CreateNew(temp);
             created = true;
-            using (var writer = new Utf8JsonWriter(file, WriterOptions)) Write(writer, values);
+            lock (_json)
+            {
+                // Written into a buffer kept from save to save, then to the file in one piece: a save in
+                // play (a game's end) allocates next to nothing.
+                _json.ResetWrittenCount();
+                using (var writer = new Utf8JsonWriter(_json, WriterOptions)) Write(writer, values);
+                file.Write(_json.WrittenSpan);
+            }
             // Without this the rename can reach the disk before the data, leaving an empty file after a crash.
             _files.FlushToDisk(file);
             file.Dispose();
@@ -322,10 +330,15 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
         }
     }
 
-    private static void Write(Utf8JsonWriter w, IReadOnlyDictionary<string, PrefValue> values)
+    private readonly ArrayBufferWriter<byte> _json = new(4096);
+    private readonly List<string> _keys = new();
+
+    private void Write(Utf8JsonWriter w, IReadOnlyDictionary<string, PrefValue> values)
     {
         // Sorted, so the same values always give the same file.
-        var keys = new List<string>(values.Keys);
+        var keys = _keys;
+        keys.Clear();
+        foreach (var key in values.Keys) keys.Add(key);
         keys.Sort(StringComparer.Ordinal);
         w.WriteStartObject();
         foreach (var key in keys)

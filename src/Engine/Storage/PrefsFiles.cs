@@ -12,9 +12,9 @@ namespace DialDash.Engine;
 /// </summary>
 public class PrefsFiles
 {
-    /// <summary>Creates a new file for writing; fails if anything (a file, a link, a folder) has the name.</summary>
+    /// <summary>Creates a new file for writing, unbuffered (what is saved is written in one piece); fails if anything (a file, a link, a folder) has the name.</summary>
     public virtual Stream CreateNew(string path) =>
-        new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 16 * 1024);
+        new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 0);
 
     /// <summary>Pushes what was written through the system's caches to the disk.</summary>
     public virtual void FlushToDisk(Stream stream)
