@@ -50,6 +50,12 @@ public sealed class Runtime : IDisposable
     /// <summary>Told of every clip started (source, clip, volume, one-shot); for tests and diagnostics.</summary>
     public Action<AudioSource, AudioClip, float, bool>? AudioLog { get; set; }
 
+    /// <summary>
+    /// Told, one line each, of what a player would see change on the menus (a screen that has come in, the
+    /// focus ring moving), so a test driving the real window can wait for it; for tests and diagnostics.
+    /// </summary>
+    public Action<string>? StateLog { get; set; }
+
     public Scene? ActiveScene => Scenes.Active;
 
     /// <summary>Opens the on-screen keyboard; on the desktop it is done when Return is pressed.</summary>
