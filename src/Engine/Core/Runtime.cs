@@ -72,6 +72,9 @@ public sealed class Runtime : IDisposable
     /// <summary>The text field that takes the typing, if any.</summary>
     public InputField? focusedField => _ui.FocusedField;
 
+    /// <summary>Gives the typing to a text field as a press on it would (raising its select triggers), even from its own end of edit.</summary>
+    public void FocusField(InputField field) => _ui.FocusField(field, again: true);
+
     /// <summary>Closes the on-screen keyboard: done (its Done key) or cancelled; the field's edit ends either way.</summary>
     public void CloseKeyboard(bool done) => _ui.CloseKeyboard(done);
 
