@@ -174,8 +174,8 @@ public sealed class WindowTests : IDisposable
         {
             try
             {
-                string window = FindWindow(env);
                 int at = 0;
+                string window = "";
                 void After(string key, string line)
                 {
                     // Sent to the window itself; xdotool reports failure here when no window has the focus
@@ -186,8 +186,11 @@ public sealed class WindowTests : IDisposable
                     Assert.True(seen && found >= 0, $"after {(key.Length > 0 ? key : "the start")} the game never logged \"{line}\"; it logged:\n{ReadShared(states)}\n{errors}");
                     at = found;
                 }
-                // The first start's tutorial has come in; Tab shows the focus on its button.
+                // The first start's tutorial has come in; Tab shows the focus on its button. The window is
+                // looked up only now: the one first made at start-up is soon replaced by another of the same
+                // name, and keys sent to the first are lost.
                 After("", "screen " + ScenePaths.Tutorial1.Screen.Path);
+                window = FindWindow(env);
                 After("Tab", "focus " + ScenePaths.Tutorial1.Screen.Path + "/");
                 After("Return", "screen " + ScenePaths.MainMenu.Screen.Path);
                 After("Escape", "screen " + ScenePaths.MessageBox.Screen.Path);
