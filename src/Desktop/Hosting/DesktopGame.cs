@@ -207,7 +207,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         _audio.Start(log.Log);
         MeasureWindow();
 
-        _capture = new InputCapture(runtime.Input, InputLog.FromEnvironment(log.LogError));
+        var inputLog = InputLog.FromEnvironment(log.LogError);
+        if (inputLog != null) runtime.StateLog = inputLog.State;
+        _capture = new InputCapture(runtime.Input, inputLog);
         _capture.SetMapping(_area, _windowWidth, _windowHeight, _bufferWidth, _bufferHeight);
         if (!_capture.Install(out var inputError))
         {

@@ -7,7 +7,8 @@ using DialDash.Engine;
 namespace DialDash.Desktop.Input;
 
 /// <summary>
-/// A diagnostic: one line per pointer press or release, key and typed character handed to the engine.
+/// A diagnostic: one line per pointer press or release, key and typed character handed to the engine,
+/// and the game's own state lines (a screen that has come in, the focus ring moving) for a test to wait on.
 /// Switched on by the DIALDASH_INPUT_LOG environment variable naming the file to append to.
 /// </summary>
 internal sealed class InputLog : IDisposable
@@ -43,6 +44,9 @@ internal sealed class InputLog : IDisposable
     public void Key(bool down, KeyCode key) => Write((down ? "key-down " : "key-up ") + key);
 
     public void Typed(char c) => Write("text " + ((int)c).ToString("x4", CultureInfo.InvariantCulture));
+
+    /// <summary>A line from the game about what it shows (<see cref="Runtime.StateLog"/>).</summary>
+    public void State(string line) => Write(line);
 
     private void Write(string line)
     {

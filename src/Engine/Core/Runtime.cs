@@ -50,6 +50,12 @@ public sealed class Runtime : IDisposable
     /// <summary>Told of every clip started (source, clip, volume, one-shot); for tests and diagnostics.</summary>
     public Action<AudioSource, AudioClip, float, bool>? AudioLog { get; set; }
 
+    /// <summary>
+    /// Told, one line each, of what a player would see change on the menus (a screen that has come in, the
+    /// focus ring moving), so a test driving the real window can wait for it; for tests and diagnostics.
+    /// </summary>
+    public Action<string>? StateLog { get; set; }
+
     public Scene? ActiveScene => Scenes.Active;
 
     /// <summary>Opens the on-screen keyboard; on the desktop it is done when Return is pressed.</summary>
@@ -65,6 +71,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The text field that takes the typing, if any.</summary>
     public InputField? focusedField => _ui.FocusedField;
+
+    /// <summary>Gives the typing to a text field as a press on it would (raising its select triggers), even from its own end of edit.</summary>
+    public void FocusField(InputField field) => _ui.FocusField(field, again: true);
 
     /// <summary>Closes the on-screen keyboard: done (its Done key) or cancelled; the field's edit ends either way.</summary>
     public void CloseKeyboard(bool done) => _ui.CloseKeyboard(done);

@@ -46,14 +46,16 @@ internal sealed class UISystem
             wheel.ScrollBy(-input.mouseScrollDelta.Y * wheel.scrollSensitivity);
         }
 
+        // Return finishes the keyboard that was open before it; one opened by its own end of edit stays open.
+        var keyboard = Keyboard;
         if (_focused != null)
         {
             if (!_focused.isActiveAndEnabled || !_focused.isFocused) _focused = null;
             else _focused.ApplyTyping(input, _runtime.Application.clipboard);
         }
-        if (Keyboard != null && Keyboard.active && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter)))
+        if (keyboard != null && keyboard.active && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter)))
         {
-            Keyboard.status = KeyboardStatus.Done;
+            keyboard.status = KeyboardStatus.Done;
         }
     }
 
@@ -202,11 +204,14 @@ internal sealed class UISystem
         for (int i = 0; i < kids.Count; i++) Collect(kids[i].gameObject, raysAllowed);
     }
 
-    /// <summary>Gives the typing to a text field, as a press on it would.</summary>
-    internal void FocusField(InputField field)
+    /// <summary>
+    /// Gives the typing to a text field, as a press on it would. A field whose edit ended in this frame is
+    /// left alone (the Return that ended it presses nothing more) unless <paramref name="again"/> asks for it.
+    /// </summary>
+    internal void FocusField(InputField field, bool again = false)
     {
-        if (field.isFocused || field.readOnly || _focused == field) return;
-        if (_focused != null)
+        if (field.isFocused || field.readOnly || (_focused == field && !again)) return;
+        if (_focused != null && _focused != field)
         {
             var f = _focused;
             _focused = null;

@@ -51,6 +51,9 @@ public sealed class VozudaScript
             var input = _runtime.Input;
             bool enter = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter);
             if (enter || consoleMobileKeyboard?.status == KeyboardStatus.Done) OnClickConsoleEnter();
+            // Typed at a keyboard, the next command follows straight away: the field keeps the typing.
+            // (The drawn keyboard's Done closes it, so a pad can leave the field.)
+            if (enter && consoleInputCmdField.isActiveAndEnabled) _runtime.FocusField(consoleInputCmdField);
         });
     }
 

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Text;
 using System.Threading;
+using DialDash.Game.Scenes;
 using SkiaSharp;
 using Xunit;
 
@@ -164,29 +165,40 @@ public sealed class WindowTests : IDisposable
     public void Keys_alone_close_the_game_through_its_confirmation_and_the_window_is_remembered()
     {
         var env = Environment();
+        // The input log also carries the game's state lines: each key is sent once the game shows it is
+        // ready for it, however slow the machine is today.
+        string states = Path.Combine(_temp, "input.log");
+        env["DIALDASH_INPUT_LOG"] = states;
         var output = new StringBuilder();
         var errors = new StringBuilder();
-        using (var game = AppProcess.Start(Args("--size", "600x700", "--quit-after", "60"), env, output, errors))
+        using (var game = AppProcess.Start(Args("--size", "600x700", "--quit-after", "120"), env, output, errors))
         {
             try
             {
-                string window = FindWindow(env);
-                // Past the splash and the first loading overlay: the start-up line is written once the
-                // tutorial of a first start is on screen, however slow the machine is today.
-                string log = Path.Combine(_temp, "data", "log.txt");
-                Assert.True(WaitFor(() => File.Exists(log) && ReadShared(log).Contains("start-up: ", StringComparison.Ordinal), TimeSpan.FromSeconds(60)),
-                    "the game never reached its first screen: " + errors);
-                Thread.Sleep(1500);
-                Assert.False(game.HasExited, "the game ended early: " + errors);
-                foreach (var (key, pause) in new[] { ("Tab", 800), ("Return", 2500), ("Escape", 2500), ("Right", 800), ("Return", 0) })
+                int at = 0;
+                string window = "";
+                void After(string key, string line)
                 {
                     // Sent to the window itself; xdotool reports failure here when no window has the focus
                     // (no window manager), though the key arrives; what counts is what the game does.
-                    AppProcess.Tool("xdotool", env, "key", "--window", window, key);
-                    Thread.Sleep(pause);
+                    if (key.Length > 0) AppProcess.Tool("xdotool", env, "key", "--window", window, key);
+                    int found = -1;
+                    bool seen = WaitFor(() => (found = LineAfter(ReadShared(states), line, at)) >= 0 || game.HasExited, TimeSpan.FromSeconds(60));
+                    Assert.True(seen && found >= 0, $"after {(key.Length > 0 ? key : "the start")} the game never logged \"{line}\"; it logged:\n{ReadShared(states)}\n{errors}");
+                    at = found;
                 }
-                var result = AppProcess.Finish(game, output, errors, TimeSpan.FromSeconds(20));
-                Assert.False(result.TimedOut, "the game did not close: " + errors);
+                // The first start's tutorial has come in; Tab shows the focus on its button. The window is
+                // looked up only now: the one first made at start-up is soon replaced by another of the same
+                // name, and keys sent to the first are lost.
+                After("", "screen " + ScenePaths.Tutorial1.Screen.Path);
+                window = FindWindow(env);
+                After("Tab", "focus " + ScenePaths.Tutorial1.Screen.Path + "/");
+                After("Return", "screen " + ScenePaths.MainMenu.Screen.Path);
+                After("Escape", "screen " + ScenePaths.MessageBox.Screen.Path);
+                After("Right", "focus " + ScenePaths.MessageBox.Btn2.Path);
+                AppProcess.Tool("xdotool", env, "key", "--window", window, "Return");
+                var result = AppProcess.Finish(game, output, errors, TimeSpan.FromSeconds(30));
+                Assert.False(result.TimedOut, "the game did not close: " + errors + "\n" + ReadShared(states));
                 Assert.Equal(0, result.ExitCode);
             }
             finally
@@ -285,6 +297,19 @@ public sealed class WindowTests : IDisposable
             at += p.Length;
         }
         return true;
+    }
+
+    /// <summary>The end of the first line at or after <paramref name="from"/> that starts with <paramref name="start"/>, or -1.</summary>
+    private static int LineAfter(string text, string start, int from)
+    {
+        for (int i = from; i < text.Length;)
+        {
+            int end = text.IndexOf('\n', i);
+            if (end < 0) return -1;   // a line still being written
+            if (string.CompareOrdinal(text, i, start, 0, start.Length) == 0 && end - i >= start.Length) return end + 1;
+            i = end + 1;
+        }
+        return -1;
     }
 
     private static string ReadShared(string path)

@@ -52,6 +52,37 @@ public sealed class ConsoleFieldTests
         Assert.Equal("", c.Answers);
     }
 
+    [Fact]
+    public void After_Return_runs_a_command_the_next_one_is_typed_straight_into_the_field()
+    {
+        using var c = new ConsoleHost();
+        var host = c.Game.Host;
+        c.Focus();
+        host.Type("cheat");
+        host.Step();
+        host.Key(KeyCode.Return);
+        host.Step(2);
+        Assert.Equal("Cheat: True\n", c.Answers);
+
+        // No click in between: the field still takes the typing, after the text it keeps.
+        host.Type(" -");
+        host.Step();
+        Assert.Equal("cheat -", c.Field.text);
+        host.Key(KeyCode.KeypadEnter);
+        host.Step(2);
+        Assert.Equal("Cheat: True\nCheat: False\n", c.Answers);
+
+        Shortcut(host, KeyCode.A);
+        host.Type("fps");
+        host.Step();
+        host.Key(KeyCode.Return);
+        host.Step(2);
+        Assert.Equal("fps", c.Field.text);
+        Assert.EndsWith("FPS: True\n", c.Answers, StringComparison.Ordinal);
+        Assert.True(c.Field.isFocused);
+        Assert.Equal(Parda.Console, c.Game.Main.curScreen);
+    }
+
     private static void Shortcut(Engine.Headless.HeadlessHost host, KeyCode key)
     {
         host.KeyDown(KeyCode.Control);

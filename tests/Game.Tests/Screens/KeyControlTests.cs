@@ -418,7 +418,8 @@ public sealed class KeyControlTests
         Press(g, KeyCode.Tab);
         Assert.Equal("InputCmdField", Focused(g));
         Press(g, KeyCode.Return);
-        Assert.False(field.isFocused);
+        // The command ran and the field still takes the typing for the next one.
+        Assert.True(field.isFocused);
         Assert.Contains("Cheat: True", VozudaScript.instance!.outputStr);
         Assert.Equal(Parda.Console, g.Main.curScreen);
     }

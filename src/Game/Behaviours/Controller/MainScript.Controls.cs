@@ -19,6 +19,7 @@ public sealed partial class MainScript
     private Parda _focusScreen = Parda.Null;
     private bool _focusOnKeyboard;
     private bool _focusOnForm;
+    private Selectable? _ringShownOn;
     private bool _wasFocused = true;
     private float _lastPointerMotion;
 
@@ -295,6 +296,14 @@ public sealed partial class MainScript
         return order.Count > 0 ? order[0] : null;
     }
 
+    /// <summary>Tells the state log where the ring is shown, when that changes.</summary>
+    private void ReportRing(Selectable? shown)
+    {
+        if (shown == _ringShownOn) return;
+        _ringShownOn = shown;
+        Engine.StateLog?.Invoke(shown == null ? "focus none" : "focus " + shown.transform.GetPath());
+    }
+
     /// <summary>Keeps the ring around the focused control while it is shown.</summary>
     private void PlaceFocusRing()
     {
@@ -303,6 +312,7 @@ public sealed partial class MainScript
         bool show = focus.ringVisible && c != null && c.isActiveAndEnabled && focus.scope != null
             && CanvasGroup.CombinedAlpha(c.transform) > 0.01f;
         if (focusRingObj.activeSelf != show) focusRingObj.SetActive(show);
+        ReportRing(show ? c : null);
         if (!show) return;
         FocusNavigator.WorldBounds(c!.transform, out var centre, out var size);
         float perUnit = Screen.WorldUnitsPerLayoutUnit;
