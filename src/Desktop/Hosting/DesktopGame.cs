@@ -280,6 +280,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             _lastFrameTicks = 0;
             _stats.Idled();
             if (_options.QuitAfter is double q && FramePacer.Seconds(_startTicks, Stopwatch.GetTimestamp()) >= q) Exit();
+            // Out of sight still hears a stop signal, and a second start that asks to bring it back.
+            if (_quitRequested) Exit();
+            if (_instance != null && _instance.TakeRaiseRequest()) RaiseWindow();
             return;
         }
 
@@ -355,6 +358,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         _firstFrameDrawn = true;
         base.Draw(gameTime);
         _startup.Shown(runtime, _workStart);
+        if (_startup.Done) _stats.StartupDone(_realSeconds);
     }
 
     private bool OutOfSight()

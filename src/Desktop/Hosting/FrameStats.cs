@@ -12,8 +12,12 @@ namespace DialDash.Desktop.Hosting;
 /// </summary>
 internal sealed class FrameStats
 {
-    /// <summary>Frames before this much real time are start-up, not steady state.</summary>
+    /// <summary>Frames up to this long after the menu first shows still settle in, not steady state.</summary>
     public const double WarmUpSeconds = 2.0;
+
+    // The splash, the hand-over and the menu's loading overlay make and upload things on purpose:
+    // the steady state starts a little after the menu is in, whenever that is.
+    private double _steadyFrom = double.PositiveInfinity;
 
     private long _lastAllocated = -1;
     private bool _lastWasSteady;
@@ -55,7 +59,7 @@ internal sealed class FrameStats
             if (bytes > 0) SteadyFramesThatAllocated++;
             if (bytes > LargestSteadyAllocation) LargestSteadyAllocation = bytes;
         }
-        _lastWasSteady = realSeconds >= WarmUpSeconds;
+        _lastWasSteady = realSeconds >= _steadyFrom;
         if (_lastWasSteady && SteadyStartCpuSeconds < 0)
         {
             using var self = Process.GetCurrentProcess();
@@ -65,6 +69,12 @@ internal sealed class FrameStats
         Frames++;
         // Measured last, so this method's own work is not counted.
         _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>The start-up is over (the menu is in) at <paramref name="realSeconds"/>; the first call counts.</summary>
+    public void StartupDone(double realSeconds)
+    {
+        if (double.IsPositiveInfinity(_steadyFrom)) _steadyFrom = realSeconds + WarmUpSeconds;
     }
 
     /// <summary>Marks the end of the first presented frame.</summary>

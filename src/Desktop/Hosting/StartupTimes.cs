@@ -27,6 +27,9 @@ internal sealed class StartupTimes
     public double FirstSplashFrame { get; private set; } = -1;
     public double MainScene { get; private set; } = -1;
     public double Menu { get; private set; } = -1;
+
+    /// <summary>True once the menu has shown without its loading overlay.</summary>
+    public bool Done => _done;
     public int SplashFrames { get; private set; }
     public double LongestSplashGapMs { get; private set; }
     public double LongestSplashWorkMs { get; private set; }

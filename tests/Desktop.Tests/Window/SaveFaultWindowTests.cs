@@ -46,6 +46,35 @@ public sealed class SaveFaultWindowTests(VirtualScreen screen) : WindowFolderTes
         }
     }
 
+    [WindowFact(needsXdotool: true)]
+    public void A_stop_signal_reaches_a_game_whose_window_is_out_of_sight()
+    {
+        string data = Path.Combine(_temp, "hidden");
+        var output = new StringBuilder();
+        var errors = new StringBuilder();
+        var env = Environment();
+        using var game = AppProcess.Start(["--data-dir", data, "--quit-after", "120"], env, output, errors);
+        bool started = WaitFor(() => File.Exists(Path.Combine(data, "prefs.json")) && Load(data)["startupCounter"].intValue == 1,
+            TimeSpan.FromSeconds(60));
+        Assert.True(started, "the game did not start: " + errors);
+
+        // Every window of the game, so the one on screen is among them whatever start-up made before it.
+        string? ids = AppProcess.Tool("xdotool", env, "search", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Dial Dash$");
+        Assert.False(string.IsNullOrWhiteSpace(ids), "no window of the game was found");
+        foreach (var id in ids!.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            AppProcess.Tool("xdotool", env, "windowunmap", id);
+        }
+        Thread.Sleep(1500);
+
+        Assert.Equal(0, kill(game.Id, 15));
+        var r = AppProcess.Finish(game, output, errors, TimeSpan.FromSeconds(30));
+
+        Assert.False(r.TimedOut, "a game out of sight did not stop on SIGTERM");
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Errors}");
+        Assert.Contains("SIGTERM received: quitting as from the menu", ReadShared(Path.Combine(data, "log.txt")));
+    }
+
     [WindowFact(needsFullDisk: true)]
     public void On_a_full_disk_the_game_quits_with_exit_code_0_and_the_saved_values_intact()
     {
