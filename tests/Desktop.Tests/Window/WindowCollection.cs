@@ -13,5 +13,6 @@ public sealed class WindowCollection : ICollectionFixture<VirtualScreen>
     public const string Saves = "window-saves";
     public const string Restart = "window-restart";
     public const string SecondStart = "window-second-start";
+    public const string Keys = "window-keys";
 }
 

@@ -1,0 +1,141 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Threading;
+using SkiaSharp;
+using Xunit;
+
+namespace DialDash.Desktop.Tests.Window;
+
+/// <summary>A test of the real game on a virtual screen, with a data folder of its own and the helpers to drive and read it.</summary>
+public abstract class WindowTestBase : IDisposable
+{
+    protected static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    // The theme colour of the first screen and of its bars.
+    protected static readonly SKColor Theme = new(0, 175, 212);
+
+    private readonly VirtualScreen _screen;
+    protected readonly string _temp;
+
+    protected WindowTestBase(VirtualScreen screen)
+    {
+        _screen = screen;
+        _temp = Path.Combine(Path.GetTempPath(), "dialdash-window-" + Guid.NewGuid().ToString("N")[..10]);
+        Directory.CreateDirectory(_temp);
+    }
+
+    public void Dispose()
+    {
+        GC.SuppressFinalize(this);
+        try
+        {
+            Directory.Delete(_temp, true);
+        }
+        catch (IOException)
+        {
+            // A process being killed may still hold a file for a moment; the temp folder is cleaned later.
+        }
+    }
+
+    protected Dictionary<string, string?> Environment() => _screen.GameEnvironment();
+
+    protected string[] Args(params string[] more)
+    {
+        // No consent form over the screens these tests look at, wherever the machine is.
+        var list = new List<string> { "--data-dir", Path.Combine(_temp, "data"), "--consent-region", "other" };
+        list.AddRange(more);
+        return list.ToArray();
+    }
+
+    protected static SKBitmap LoadPng(string path)
+    {
+        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        var bitmap = SKBitmap.Decode(path);
+        Assert.NotNull(bitmap);
+        return bitmap;
+    }
+
+    protected static bool Near(SKColor a, SKColor b, int tolerance = 8) =>
+        Math.Abs(a.Red - b.Red) <= tolerance && Math.Abs(a.Green - b.Green) <= tolerance && Math.Abs(a.Blue - b.Blue) <= tolerance;
+
+    protected static double ShareOf(SKBitmap bitmap, SKColor color)
+    {
+        int hits = 0, all = 0;
+        for (int y = 0; y < bitmap.Height; y += 2)
+        {
+            for (int x = 0; x < bitmap.Width; x += 2)
+            {
+                all++;
+                if (Near(bitmap.GetPixel(x, y), color)) hits++;
+            }
+        }
+        return hits / (double)all;
+    }
+
+    protected static string FindWindow(Dictionary<string, string?> env)
+    {
+        string? ids = null;
+        WaitFor(() => (ids = AppProcess.Tool("xdotool", env, "search", "--name", "^Dial Dash$")) != null, TimeSpan.FromSeconds(20));
+        Assert.False(string.IsNullOrWhiteSpace(ids), "no window titled \"Dial Dash\"");
+        return Lines(ids!)[0];
+    }
+
+    protected static void Xdotool(Dictionary<string, string?> env, params string[] args)
+    {
+        Assert.True(AppProcess.Tool("xdotool", env, args) != null, "xdotool " + string.Join(' ', args) + " failed");
+    }
+
+    protected static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    protected static int CountOf(string text, string part)
+    {
+        int n = 0;
+        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    protected static bool ContainsInOrder(string text, string[] parts)
+    {
+        int at = 0;
+        foreach (var p in parts)
+        {
+            at = text.IndexOf(p, at, StringComparison.Ordinal);
+            if (at < 0) return false;
+            at += p.Length;
+        }
+        return true;
+    }
+
+    /// <summary>The end of the first line at or after <paramref name="from"/> that starts with <paramref name="start"/>, or -1.</summary>
+    protected static int LineAfter(string text, string start, int from)
+    {
+        for (int i = from; i < text.Length;)
+        {
+            int end = text.IndexOf('\n', i);
+            if (end < 0) return -1;   // a line still being written
+            if (string.CompareOrdinal(text, i, start, 0, start.Length) == 0 && end - i >= start.Length) return end + 1;
+            i = end + 1;
+        }
+        return -1;
+    }
+
+    protected static string ReadShared(string path)
+    {
+        if (!File.Exists(path)) return "";
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    protected static bool WaitFor(Func<bool> condition, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until) return false;
+            Thread.Sleep(100);
+        }
+        return true;
+    }
+}
