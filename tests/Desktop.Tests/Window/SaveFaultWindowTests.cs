@@ -13,7 +13,7 @@ namespace DialDash.Desktop.Tests.Window;
 
 /// <summary>The real game against what a desktop does to its saves: signals, a full disk.</summary>
 [Collection(WindowCollection.Saves)]
-public sealed class SaveFaultWindowTests(VirtualScreen screen) : WindowFolderTests(screen)
+public sealed class SaveFaultWindowTests(VirtualScreen screen) : WindowTestBase(screen)
 {
     [DllImport("libc", SetLastError = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

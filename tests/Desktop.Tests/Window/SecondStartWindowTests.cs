@@ -8,7 +8,7 @@ namespace DialDash.Desktop.Tests.Window;
 
 /// <summary>Two starts of the real game at once on one data folder; on a screen of its own, as it takes the longest.</summary>
 [Collection(WindowCollection.SecondStart)]
-public sealed class SecondStartWindowTests(VirtualScreen screen) : WindowFolderTests(screen)
+public sealed class SecondStartWindowTests(VirtualScreen screen) : WindowTestBase(screen)
 {
     [WindowFact]
     public void Two_starts_at_once_on_one_folder_run_one_game_and_lose_no_start()

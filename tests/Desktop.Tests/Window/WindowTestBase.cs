@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Threading;
+using DialDash.Engine;
 using SkiaSharp;
 using Xunit;
 
@@ -120,12 +121,27 @@ public abstract class WindowTestBase : IDisposable
         return -1;
     }
 
+    /// <summary>A file the game may be writing, read without getting in its way; empty while it cannot be read.</summary>
     protected static string ReadShared(string path)
     {
-        if (!File.Exists(path)) return "";
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
+        try
+        {
+            using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(s).ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
+
+    /// <summary>What the game saved in <paramref name="folder"/>, read as the game reads it; the read must raise nothing.</summary>
+    protected static Dictionary<string, PrefValue> Load(string folder)
+    {
+        var log = new Logger(null, null) { KeepRecent = true };
+        var values = new JsonFilePrefsStorage(folder).Load(log);
+        Assert.Empty(log.Recent);
+        return values;
     }
 
     protected static bool WaitFor(Func<bool> condition, TimeSpan limit)
