@@ -28,4 +28,15 @@ public class SystemFontTests
         Assert.Equal("DejaVu Sans Bold", family);
         Assert.True(SystemFont.LooksLikeTrueType(data));
     }
+
+    [Fact]
+    public void The_file_read_where_it_usually_lies_is_the_one_the_font_service_gives()
+    {
+        if (!File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf")) return;
+        var quick = SystemFont.Find(out var quickFamily);
+        var asked = SystemFont.FromFontService(out var askedFamily);
+        Assert.NotNull(quick);
+        Assert.Equal(askedFamily, quickFamily);
+        Assert.Equal(asked, quick);
+    }
 }

@@ -1,4 +1,5 @@
 using System;
+using System.IO;
 using SkiaSharp;
 
 namespace DialDash.Desktop.Rendering;
@@ -13,8 +14,38 @@ internal static class SystemFont
         "Noto Sans", "Ubuntu", "Cantarell", "Verdana",
     ];
 
+    /// <summary>Where the first families' bold files usually lie, in the order of <see cref="Families"/>.</summary>
+    internal static (string Family, string Path)[] KnownFiles() =>
+    [
+        ("DejaVu Sans", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf"),
+        ("DejaVu Sans", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf"),
+        ("DejaVu Sans", "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans-Bold.ttf"),
+        ("DejaVu Sans", "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf"),
+        ("Segoe UI", Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), "segoeuib.ttf")),
+        ("Arial", "/System/Library/Fonts/Supplemental/Arial Bold.ttf"),
+    ];
+
+    /// <summary>No font file is anywhere near this big; a larger one is not read.</summary>
+    private const long MaxFileBytes = 32L * 1024 * 1024;
+
     /// <summary>The font file of the first family found in bold; null when none is installed.</summary>
     public static byte[]? Find(out string? familyFound)
+    {
+        // A file where it usually lies is read straight away: asking the system's font service first
+        // costs a good part of the time to the first frame.
+        foreach (var (family, path) in KnownFiles())
+        {
+            if (TryRead(path) is byte[] known)
+            {
+                familyFound = family + " Bold";
+                return known;
+            }
+        }
+        return FromFontService(out familyFound);
+    }
+
+    /// <summary>The first family of <see cref="Families"/> the system's font service has in bold, read from its file.</summary>
+    internal static byte[]? FromFontService(out string? familyFound)
     {
         familyFound = null;
         var manager = SKFontManager.Default;
@@ -31,6 +62,21 @@ internal static class SystemFont
             return bytes;
         }
         return null;
+    }
+
+    private static byte[]? TryRead(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length <= 0 || info.Length > MaxFileBytes) return null;
+            var bytes = File.ReadAllBytes(path);
+            return LooksLikeTrueType(bytes) ? bytes : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static byte[]? ReadFile(SKTypeface face)
