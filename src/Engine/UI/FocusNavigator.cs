@@ -75,9 +75,14 @@ public sealed class FocusNavigator
         return true;
     }
 
+    /// <summary>Weight of the off-axis distance against the distance along the direction of a move.</summary>
+    public const float OffAxisWeight = 2f;
+
     /// <summary>
-    /// Moves to the nearest control in a direction: left and right stay within the row, up and down go to
-    /// the nearest row and the closest control on it. False when there is none that way.
+    /// Moves to the nearest control in a direction, by where the controls are drawn: the candidates lie
+    /// beyond the focused one that way (past a quarter of the smaller size, so a neighbour on the same row
+    /// or column never counts as "below" or "beside"), and the nearest wins, its distance along the
+    /// direction plus <see cref="OffAxisWeight"/> times its distance across it. False when there is none.
     /// </summary>
     public bool Move(NavDirection direction)
     {
@@ -85,34 +90,20 @@ public sealed class FocusNavigator
         int at = current == null ? -1 : _order.IndexOf(current);
         if (at < 0) return Step(direction is NavDirection.Down or NavDirection.Right ? 1 : -1);
         var c = _centres[at];
-        float rowTolerance = _sizes[at].Y * 0.5f;
+        bool horizontal = direction is NavDirection.Left or NavDirection.Right;
+        // World y grows upwards: down is towards smaller y.
+        float sign = direction is NavDirection.Right or NavDirection.Up ? 1f : -1f;
         int best = -1;
         float bestScore = float.MaxValue;
         for (int i = 0; i < _order.Count; i++)
         {
             if (i == at) continue;
-            float dx = _centres[i].X - c.X, dy = _centres[i].Y - c.Y;
-            bool sameRow = MathF.Abs(dy) < MathF.Max(rowTolerance, _sizes[i].Y * 0.5f);
-            float score;
-            switch (direction)
-            {
-                case NavDirection.Left:
-                    if (!sameRow || dx >= 0f) continue;
-                    score = -dx;
-                    break;
-                case NavDirection.Right:
-                    if (!sameRow || dx <= 0f) continue;
-                    score = dx;
-                    break;
-                case NavDirection.Up:
-                    if (sameRow || dy <= 0f) continue;
-                    score = dy * 4f + MathF.Abs(dx);
-                    break;
-                default:
-                    if (sameRow || dy >= 0f) continue;
-                    score = -dy * 4f + MathF.Abs(dx);
-                    break;
-            }
+            var d = _centres[i] - c;
+            float along = (horizontal ? d.X : d.Y) * sign;
+            float across = MathF.Abs(horizontal ? d.Y : d.X);
+            float minSize = horizontal ? MathF.Min(_sizes[at].X, _sizes[i].X) : MathF.Min(_sizes[at].Y, _sizes[i].Y);
+            if (along <= minSize * 0.25f) continue;
+            float score = along + OffAxisWeight * across;
             if (score < bestScore)
             {
                 bestScore = score;

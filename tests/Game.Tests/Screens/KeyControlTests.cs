@@ -221,6 +221,9 @@ public sealed class KeyControlTests
         }
         var names = expected.Split(' ');
         Assert.Equal(names, g.Runtime.Focus.Order().Select(s => s.gameObject.name).ToArray());
+        // The console's field takes the typing as it opens; once that ends, Tab walks the screen.
+        if (screen == Parda.Console) g.Host.Find(ScenePaths.Console.InputCmdField).GetComponent<InputField>()!.Submit();
+        g.Host.Step();
         Press(g, KeyCode.Tab);
         int at = Array.IndexOf(names, Focused(g));
         Assert.True(at >= 0);
@@ -244,7 +247,7 @@ public sealed class KeyControlTests
         Press(g, KeyCode.Space);
         Assert.True(g.Host.RunUntil(() => g.Main.curScreen == Parda.GameOver, 10f));
         g.SettleScreens();
-        Press(g, KeyCode.Down);
+        g.Host.RunSeconds(MainScript.ResultInputDelay);
         Assert.Equal("PlayAgainBtn", Focused(g));
         Press(g, KeyCode.Return);
         Assert.True(g.Host.RunUntil(() => g.Main.canShoot && g.Main.curScreen == Parda.InGame, 10f));
@@ -276,6 +279,27 @@ public sealed class KeyControlTests
         g.SettleScreens();
         Assert.Equal(Parda.InGame, g.Main.curScreen);
         Assert.Equal(7, g.Main.progModeCurLevel);
+    }
+
+    [Theory]
+    // Each walk starts on PROGRESS; a key that finds nothing that way leaves the focus where it is.
+    [InlineData("Down Down", "InfiniteModeBtn StatsBtn")]
+    [InlineData("Down Down Down Right Right", "InfiniteModeBtn StatsBtn StatsBtn SettingsBtn ZAZBtn")]
+    [InlineData("Down Down Right Right Right Up", "InfiniteModeBtn StatsBtn SettingsBtn ZAZBtn ZAZBtn InfiniteModeBtn")]
+    [InlineData("Down Down Left Left Up Up Up Up", "InfiniteModeBtn StatsBtn AboutBtn AboutBtn InfiniteModeBtn ProgressModeBtn AnalogClockBtn AnalogClockBtn")]
+    [InlineData("Up Up Down", "AnalogClockBtn AnalogClockBtn ProgressModeBtn")]
+    public void Arrows_on_the_main_menu_go_to_the_nearest_control_that_way(string keys, string expected)
+    {
+        using var g = Later();
+        Press(g, KeyCode.Tab);
+        Assert.Equal("ProgressModeBtn", Focused(g));
+        var seen = new List<string?>();
+        foreach (var k in keys.Split(' '))
+        {
+            Press(g, Enum.Parse<KeyCode>(k));
+            seen.Add(Focused(g));
+        }
+        Assert.Equal(expected, string.Join(" ", seen));
     }
 
     [Fact]
@@ -356,30 +380,51 @@ public sealed class KeyControlTests
         Assert.Contains(controlsPart, g.Main.aboutControlsText.text);
     }
 
-    [Fact]
-    public void The_tutorial_shoots_on_space_and_its_buttons_take_the_focus()
+    [Theory]
+    [InlineData(KeyCode.Tab)]
+    [InlineData(KeyCode.Down)]
+    [InlineData(KeyCode.PadRight)]
+    public void On_a_first_start_the_tutorial_shoots_on_space_whatever_key_came_before(KeyCode before)
     {
         using var g = new GameHost();
         Assert.Equal(Parda.Tutorial1, g.Main.curScreen);
         Press(g, KeyCode.Space);
         Assert.Equal(1, g.Main.tutorialShootCount);
-        g.Host.RunUntil(() => g.Main.canTutorialShoot, 5f);
-        Press(g, KeyCode.Tab);
-        Assert.Equal("CloseBtn", Focused(g));
+        Assert.True(g.Host.RunUntil(() => g.Main.canTutorialShoot, 5f));
+        Press(g, before);
+        Assert.False(g.Runtime.Focus.ringVisible);
         Press(g, KeyCode.Space);
         g.SettleScreens();
+        Assert.Equal(Parda.Tutorial1, g.Main.curScreen);
+        Assert.Equal(2, g.Main.tutorialShootCount);
+    }
+
+    [Fact]
+    public void The_console_takes_typing_as_it_opens()
+    {
+        using var g = Later();
+        g.Main.SwitchScreen(Parda.Console);
+        g.SettleScreens();
+        g.Host.Type("fps");
+        g.Host.Step();
+        Press(g, KeyCode.Return);
+        Assert.Contains("FPS: True", VozudaScript.instance!.outputStr);
+        Assert.False(g.Main.onScreenKeyboard!.isShowing);
+        // The back key still leaves it.
+        g.Back();
         Assert.Equal(Parda.MainMenu, g.Main.curScreen);
-        Assert.Equal(1, g.Main.tutorialShootCount);
     }
 
     [Fact]
     public void The_console_field_keeps_return_and_on_a_pad_the_drawn_keyboard_types_and_runs_the_command()
     {
         using var g = Later();
+        // A pad player: the console waits for A on its field before the drawn keyboard comes up.
+        Pad(g, KeyCode.PadUp);
         g.Main.SwitchScreen(Parda.Console);
         g.SettleScreens();
-        Pad(g, KeyCode.PadDown);
         Assert.Equal("InputCmdField", Focused(g));
+        Assert.False(g.Main.onScreenKeyboard!.isShowing);
         Pad(g, KeyCode.PadA);
         g.Host.Step();
         var keyboard = g.Main.onScreenKeyboard!;

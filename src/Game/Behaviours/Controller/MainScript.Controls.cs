@@ -12,6 +12,14 @@ public sealed partial class MainScript
     /// <summary>Layout units the focus ring stands out around its control.</summary>
     public const float FocusRingMargin = 10f;
 
+    /// <summary>
+    /// Seconds a result ignores keys and pads after it appears. A player shooting in a rhythm needs about
+    /// a quarter second to see that the game has ended and another press may already be on its way, so
+    /// half a second stops the press that was meant as a shot; it ends as the screen settles, so it is not
+    /// felt as a wait. (Held keys do not repeat: repeats are dropped where keys are read.)
+    /// </summary>
+    public const float ResultInputDelay = 0.5f;
+
 
     public GameObject focusRingObj = null!;
     public OnScreenKeyboard? onScreenKeyboard;
@@ -19,6 +27,9 @@ public sealed partial class MainScript
     private Parda _focusScreen = Parda.Null;
     private bool _focusOnKeyboard;
     private bool _focusOnForm;
+    private bool _focusShooting;
+    private bool _focusResult;
+    private float _resultShownAt = float.NegativeInfinity;
     private Selectable? _ringShownOn;
     private bool _wasFocused = true;
     private float _lastPointerMotion;
@@ -95,6 +106,12 @@ public sealed partial class MainScript
 
     private bool InPlay => curScreen == Parda.InGame && !bGamePaused && !bGameComplete;
 
+    /// <summary>A screen where the firing keys shoot: play, and the tutorial until its clock is hit.</summary>
+    private bool ShootingScreen => curScreen == Parda.InGame || (curScreen == Parda.Tutorial1 && !tutorialExitBtn.activeSelf);
+
+    /// <summary>A screen that tells how a game ended: the results, and the tutorial once its clock is hit.</summary>
+    private bool ResultScreen => curScreen == Parda.GameOver || (curScreen == Parda.Tutorial1 && tutorialExitBtn.activeSelf);
+
     /// <summary>True when a firing key went down this frame (in play or in the tutorial).</summary>
     private bool FireKeyDown()
     {
@@ -157,8 +174,16 @@ public sealed partial class MainScript
         var focus = Engine.Focus;
         if (Input.anyPointerActivity) focus.ringVisible = false;
         bool keyboardUp = onScreenKeyboard?.isShowing == true;
-        if (curScreen != _focusScreen || keyboardUp != _focusOnKeyboard || modalFormOpen != _focusOnForm) EnterFocusScope(keyboardUp);
-        if (curScreen is Parda.InGame or Parda.Loading || focus.scope == null) return;
+        bool shooting = ShootingScreen, result = ResultScreen;
+        if (curScreen != _focusScreen || keyboardUp != _focusOnKeyboard || modalFormOpen != _focusOnForm
+            || shooting != _focusShooting || result != _focusResult)
+        {
+            EnterFocusScope(keyboardUp);
+        }
+        // Where shooting is possible the firing keys only shoot, as in play: nothing here moves or presses.
+        if (shooting || curScreen == Parda.Loading || focus.scope == null) return;
+        // A result ignores the keys for a moment: a press meant as a shot does not press its buttons.
+        if (result && !modalFormOpen && Time.realtimeSinceStartup - _resultShownAt < ResultInputDelay) return;
         // A text field being typed into keeps every key for itself; the pad still drives the on-screen keyboard.
         if (Engine.focusedField != null && !keyboardUp) return;
         // Keys do nothing while a switch is on its way out: the screen they would act on is leaving.
@@ -173,8 +198,6 @@ public sealed partial class MainScript
             var action = ActionOf(key, false, shift);
             if (action == KeyAction.None || action == KeyAction.Pause) continue;
             if (keyboardUp && key is KeyCode.Space or KeyCode.Return or KeyCode.KeypadEnter or KeyCode.Tab) continue;
-            // On the tutorial the firing keys shoot unless the player has moved the focus to its buttons.
-            if (curScreen == Parda.Tutorial1 && action == KeyAction.Press && !focus.ringVisible) continue;
             MenuAction(action);
         }
     }
@@ -212,17 +235,29 @@ public sealed partial class MainScript
             case KeyAction.Right:
                 int dir = action == KeyAction.Right ? 1 : -1;
                 if (focus.Nudge(dir)) break;
-                if (focus.Move(action == KeyAction.Right ? NavDirection.Right : NavDirection.Left)) break;
-                if (curScreen == Parda.SelectLevel && TurnLevelPage(dir)) break;
-                focus.Step(dir);
+                // From the grid's edge column the page turns, before anything beside the grid is looked at.
+                if (curScreen == Parda.SelectLevel && AtGridEdge(dir) && TurnLevelPage(dir)) break;
+                focus.Move(action == KeyAction.Right ? NavDirection.Right : NavDirection.Left);
                 break;
             case KeyAction.Up:
-                if (!focus.Move(NavDirection.Up)) focus.Step(-1);
+                focus.Move(NavDirection.Up);
                 break;
             case KeyAction.Down:
-                if (!focus.Move(NavDirection.Down)) focus.Step(1);
+                focus.Move(NavDirection.Down);
                 break;
         }
+    }
+
+    /// <summary>The level number of the focused grid button, or -1.</summary>
+    private static int FocusedLevel(Selectable? c) =>
+        c != null && int.TryParse(c.gameObject.name, System.Globalization.NumberStyles.None,
+            System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : -1;
+
+    /// <summary>True when the focus is on a level in the grid's first column (going left) or last (going right).</summary>
+    private bool AtGridEdge(int dir)
+    {
+        int n = FocusedLevel(Engine.Focus.current);
+        return n >= 0 && n % 4 == (dir > 0 ? 3 : 0);
     }
 
     /// <summary>Left or right past the grid's edge turns the level page, keeping the row.</summary>
@@ -230,12 +265,8 @@ public sealed partial class MainScript
     {
         int page = levelSelCurScreen + dir;
         if (page < 0 || page > 4) return false;
-        int row = 0;
-        if (Engine.Focus.current is { } c && int.TryParse(c.gameObject.name, System.Globalization.NumberStyles.None,
-                System.Globalization.CultureInfo.InvariantCulture, out int n))
-        {
-            row = n % 20 / 4;
-        }
+        int n = FocusedLevel(Engine.Focus.current);
+        int row = n >= 0 ? n % 20 / 4 : 0;
         LevelSelNextPrev(dir);
         int col = dir > 0 ? 0 : 3;
         var target = levelSelGroupsArray[page].transform.Find(LevelButtonName(20 * page + row * 4 + col));
@@ -252,6 +283,9 @@ public sealed partial class MainScript
         _focusScreen = curScreen;
         _focusOnKeyboard = keyboardUp;
         _focusOnForm = modalFormOpen;
+        bool wasResult = _focusResult;
+        _focusShooting = ShootingScreen;
+        _focusResult = ResultScreen;
         var focus = Engine.Focus;
         // A consent form covers everything: the focus stays inside it until it closes.
         if (modalFormOpen && modalFormObj != null)
@@ -263,11 +297,28 @@ public sealed partial class MainScript
         if (curScreen is Parda.InGame or Parda.Loading or Parda.Null)
         {
             focus.SetScope(null);
+            if (curScreen == Parda.InGame) focus.ringVisible = false;
             return;
         }
         if (keyboardUp && onScreenKeyboard != null) focus.SetScope(onScreenKeyboard.gameObject);
         else focus.SetScope(screensObjArray[(int)curScreen], curScreen == Parda.MainMenu ? gameNameObj : null);
         focus.Focus(StartFocus());
+        if (_focusShooting) focus.ringVisible = false;
+        else if (_focusResult && !wasResult && !keyboardUp)
+        {
+            // A player on keys sees at once what the next press will do, once the moment has passed.
+            _resultShownAt = Time.realtimeSinceStartup;
+            focus.ringVisible = hintDevice != null && focus.current != null;
+        }
+        if (curScreen == Parda.Console && !keyboardUp) FocusConsoleField();
+    }
+
+    /// <summary>The console opens ready for typing, unless a pad was used last (its drawn keyboard opens on A).</summary>
+    private void FocusConsoleField()
+    {
+        if (hintDevice is InputDevice.XboxPad or InputDevice.PlayStationPad) return;
+        var field = Scene.Find(ScenePaths.Console.InputCmdField)?.GetComponent<InputField>();
+        if (field != null && field.isActiveAndEnabled && !field.isFocused) Engine.FocusField(field);
     }
 
     /// <summary>Where the focus starts on a screen: its main action.</summary>
@@ -281,9 +332,12 @@ public sealed partial class MainScript
             Parda.MessageBox => ScenePaths.MessageBox.Btn1,
             Parda.About => ScenePaths.About.ZTWebsite,
             Parda.Pause => ScenePaths.Pause.ResumeBtn,
-            Parda.GameOver => gmOverNextBtn.activeInHierarchy && gmOverNextBtn.GetComponent<Button>()!.IsInteractable()
+            // After a loss the retry; after a cleared level the next one, where it is open.
+            Parda.GameOver => gameMode == GAME_MODE.PROGRESS && progLevelSuccess && gmOverNextBtn.activeInHierarchy
+                && gmOverNextBtn.GetComponent<Button>()!.IsInteractable()
                 ? ScenePaths.GameOver.NextBtn
                 : ScenePaths.GameOver.PlayAgainBtn,
+            Parda.Tutorial1 => tutorialExitBtn.activeInHierarchy ? ScenePaths.Tutorial1.ExitBtn : null,
             _ => null,
         };
         if (path != null && Scene.Find(path)?.GetComponent<Selectable>() is { } named) return named;

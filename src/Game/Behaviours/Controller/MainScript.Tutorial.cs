@@ -65,8 +65,7 @@ public sealed partial class MainScript
     {
         if (!canTutorialShoot) return;
         bool tap = Input.GetMouseButtonDown(0) && IsBelowTopFifth(Input.mousePosition.Y);
-        // With the focus ring on its buttons, the firing keys press them instead.
-        bool key = FireKeyDown() && !Engine.Focus.ringVisible;
+        bool key = FireKeyDown();
         if (!tap && !key) return;
         canTutorialShoot = false;
         tutorialShootCount++;
