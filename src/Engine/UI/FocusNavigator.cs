@@ -80,9 +80,10 @@ public sealed class FocusNavigator
 
     /// <summary>
     /// Moves to the nearest control in a direction, by where the controls are drawn: the candidates lie
-    /// beyond the focused one that way (past a quarter of the smaller size, so a neighbour on the same row
-    /// or column never counts as "below" or "beside"), and the nearest wins, its distance along the
-    /// direction plus <see cref="OffAxisWeight"/> times its distance across it. False when there is none.
+    /// beyond the focused one's edge that way (overlapping it by at most a quarter of the smaller size, so
+    /// a neighbour on the same row never counts as "below" and a wide button has nothing "beside" it that
+    /// sits under it), and the nearest wins: the distance between centres along the direction plus
+    /// <see cref="OffAxisWeight"/> times the distance across it. False when there is none.
     /// </summary>
     public bool Move(NavDirection direction)
     {
@@ -93,6 +94,7 @@ public sealed class FocusNavigator
         bool horizontal = direction is NavDirection.Left or NavDirection.Right;
         // World y grows upwards: down is towards smaller y.
         float sign = direction is NavDirection.Right or NavDirection.Up ? 1f : -1f;
+        float halfHere = (horizontal ? _sizes[at].X : _sizes[at].Y) * 0.5f;
         int best = -1;
         float bestScore = float.MaxValue;
         for (int i = 0; i < _order.Count; i++)
@@ -101,8 +103,10 @@ public sealed class FocusNavigator
             var d = _centres[i] - c;
             float along = (horizontal ? d.X : d.Y) * sign;
             float across = MathF.Abs(horizontal ? d.Y : d.X);
-            float minSize = horizontal ? MathF.Min(_sizes[at].X, _sizes[i].X) : MathF.Min(_sizes[at].Y, _sizes[i].Y);
-            if (along <= minSize * 0.25f) continue;
+            float sizeThere = horizontal ? _sizes[i].X : _sizes[i].Y;
+            // The gap between the facing edges; negative where the two overlap along the direction.
+            float gap = along - halfHere - sizeThere * 0.5f;
+            if (along <= 0f || gap < -0.25f * MathF.Min(halfHere * 2f, sizeThere)) continue;
             float score = along + OffAxisWeight * across;
             if (score < bestScore)
             {

@@ -15,8 +15,8 @@ public class FocusNavigatorTests
         var b = new Dictionary<string, Button>
         {
             ["Clock"] = ui.Button("Clock", 0f, 220f, 60f, 60f),
-            ["Wide1"] = ui.Button("Wide1", 0f, 100f, 160f, 50f),
-            ["Wide2"] = ui.Button("Wide2", 0f, 30f, 160f, 50f),
+            ["Wide1"] = ui.Button("Wide1", 0f, 100f, 220f, 50f),
+            ["Wide2"] = ui.Button("Wide2", 0f, 30f, 220f, 50f),
             ["Icon1"] = ui.Button("Icon1", -105f, -220f, 40f, 40f),
             ["Icon2"] = ui.Button("Icon2", -35f, -220f, 40f, 40f),
             ["Icon3"] = ui.Button("Icon3", 35f, -220f, 40f, 40f),
@@ -45,6 +45,8 @@ public class FocusNavigatorTests
     [InlineData("Clock", NavDirection.Up, null)]
     [InlineData("Icon1", NavDirection.Left, null)]
     [InlineData("Tail", NavDirection.Right, null)]
+    // The icons below a wide button are not beside it, though their centres lie to its side.
+    [InlineData("Wide2", NavDirection.Left, null)]
     public void Arrows_go_to_the_nearest_control_that_way_by_position(string from, NavDirection direction, string? expected)
     {
         var (ui, b) = Menu();

@@ -288,6 +288,7 @@ public sealed class KeyControlTests
     [InlineData("Down Down Right Right Right Up", "InfiniteModeBtn StatsBtn SettingsBtn ZAZBtn ZAZBtn InfiniteModeBtn")]
     [InlineData("Down Down Left Left Up Up Up Up", "InfiniteModeBtn StatsBtn AboutBtn AboutBtn InfiniteModeBtn ProgressModeBtn AnalogClockBtn AnalogClockBtn")]
     [InlineData("Up Up Down", "AnalogClockBtn AnalogClockBtn ProgressModeBtn")]
+    [InlineData("Left Right Down", "ProgressModeBtn ProgressModeBtn InfiniteModeBtn")]
     public void Arrows_on_the_main_menu_go_to_the_nearest_control_that_way(string keys, string expected)
     {
         using var g = Later();
