@@ -18,6 +18,9 @@ public sealed class KeyWindowTests(VirtualScreen screen) : WindowTestBase(screen
         // ready for it, however slow the machine is today.
         string states = Path.Combine(_temp, "input.log");
         env["DIALDASH_INPUT_LOG"] = states;
+        // A later start: the main menu comes first (the tutorial keeps the firing keys for shooting).
+        Directory.CreateDirectory(Path.Combine(_temp, "data"));
+        File.WriteAllText(Path.Combine(_temp, "data", "prefs.json"), "{\"startupCounter\":{\"int\":1}}");
         var output = new StringBuilder();
         var errors = new StringBuilder();
         using (var game = AppProcess.Start(Args("--size", "600x700", "--quit-after", "120"), env, output, errors))
@@ -36,13 +39,13 @@ public sealed class KeyWindowTests(VirtualScreen screen) : WindowTestBase(screen
                     Assert.True(seen && found >= 0, $"after {(key.Length > 0 ? key : "the start")} the game never logged \"{line}\"; it logged:\n{ReadShared(states)}\n{errors}");
                     at = found;
                 }
-                // The first start's tutorial has come in; Tab shows the focus on its button. The window is
-                // looked up only now: the one first made at start-up is soon replaced by another of the same
-                // name, and keys sent to the first are lost.
-                After("", "screen " + ScenePaths.Tutorial1.Screen.Path);
+                // The main menu has come in; Tab shows the focus on its first action. The window is looked
+                // up only now: the one first made at start-up is soon replaced by another of the same name,
+                // and keys sent to the first are lost.
+                After("", "screen " + ScenePaths.MainMenu.Screen.Path);
                 window = FindWindow(env);
-                After("Tab", "focus " + ScenePaths.Tutorial1.Screen.Path + "/");
-                After("Return", "screen " + ScenePaths.MainMenu.Screen.Path);
+                After("Tab", "focus " + ScenePaths.MainMenu.ProgressModeBtn.Path);
+                After("Down", "focus " + ScenePaths.MainMenu.InfiniteModeBtn.Path);
                 After("Escape", "screen " + ScenePaths.MessageBox.Screen.Path);
                 After("Right", "focus " + ScenePaths.MessageBox.Btn2.Path);
                 AppProcess.Tool("xdotool", env, "key", "--window", window, "Return");
