@@ -61,7 +61,8 @@ public sealed partial class MainScript
     }
 
     /// <summary>
-    /// The key table. In play: Space, Return, pad A and the right trigger fire; P and pad Start pause.
+    /// The key table. In play (and in the tutorial until its clock is hit, where nothing else acts): Space,
+    /// Return, pad A and the right trigger fire; P and pad Start pause.
     /// Escape and pad B are the back key everywhere (handled with the back action). In menus the arrows,
     /// the d-pad and the stick move the focus, Tab and Shift+Tab step through it, Space, Return and pad A
     /// press; P and Start resume from the pause panel.
@@ -306,7 +307,7 @@ public sealed partial class MainScript
         if (_focusShooting) focus.ringVisible = false;
         else if (_focusResult && !wasResult && !keyboardUp)
         {
-            // A player on keys sees at once what the next press will do, once the moment has passed.
+            // A player on keys sees at once which control the next press will work, once the moment has passed.
             _resultShownAt = Time.realtimeSinceStartup;
             focus.ringVisible = hintDevice != null && focus.current != null;
         }
