@@ -13,10 +13,11 @@ public sealed partial class MainScript
     public const float FocusRingMargin = 10f;
 
     /// <summary>
-    /// Seconds a result ignores keys and pads after it appears. A player shooting in a rhythm needs about
-    /// a quarter second to see that the game has ended and another press may already be on its way, so
-    /// half a second stops the press that was meant as a shot; it ends as the screen settles, so it is not
-    /// felt as a wait. (Held keys do not repeat: repeats are dropped where keys are read.)
+    /// Seconds a result ignores keys and pads after it appears. A player shooting in a rhythm takes about a
+    /// quarter second to see that the game has ended and stop, and one more press may already be on its
+    /// way; half a second covers both. It ends about when the screen has finished coming in, so a player
+    /// who wants to go on at once does not feel a wait. (Held keys do not repeat: repeats are dropped
+    /// where keys are read.)
     /// </summary>
     public const float ResultInputDelay = 0.5f;
 
