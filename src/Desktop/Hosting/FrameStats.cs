@@ -1,7 +1,5 @@
 using System;
 using System.Diagnostics;
-using System.Globalization;
-using System.IO;
 using DialDash.Engine;
 
 namespace DialDash.Desktop.Hosting;
@@ -88,36 +86,37 @@ internal sealed class FrameStats
     /// <summary>Ignores the bytes of the current frame (one that did something on purpose, such as a screenshot).</summary>
     public void Forgive() => _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
 
-    public void Write(string path, double wallSeconds, int atlasBuilds)
+    public void Write(RunReport r, double wallSeconds, int atlasBuilds)
     {
         using var self = Process.GetCurrentProcess();
         double cpu = self.TotalProcessorTime.TotalSeconds;
         double steadyWall = SteadyStartRealSeconds >= 0 ? wallSeconds - SteadyStartRealSeconds : 0;
         double steadyCpu = SteadyStartCpuSeconds >= 0 ? cpu - SteadyStartCpuSeconds : 0;
-        var inv = CultureInfo.InvariantCulture;
-        using var w = new StreamWriter(path, false);
-        w.WriteLine(string.Create(inv, $"first_frame_seconds {FirstFrameSeconds:0.000}"));
-        w.WriteLine(string.Create(inv, $"wall_seconds {wallSeconds:0.000}"));
-        w.WriteLine(string.Create(inv, $"frames {Frames}"));
-        w.WriteLine(string.Create(inv, $"frames_per_second {(wallSeconds > 0 ? Frames / wallSeconds : 0):0.0}"));
-        w.WriteLine(string.Create(inv, $"cpu_seconds {cpu:0.000}"));
-        w.WriteLine(string.Create(inv, $"cpu_seconds_per_second {(wallSeconds > 0 ? cpu / wallSeconds : 0):0.000}"));
-        w.WriteLine(string.Create(inv, $"steady_seconds {steadyWall:0.000}"));
-        w.WriteLine(string.Create(inv, $"steady_cpu_seconds_per_second {(steadyWall > 0 ? steadyCpu / steadyWall : 0):0.000}"));
-        w.WriteLine(string.Create(inv, $"peak_working_set_mb {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0}"));
+        const double mb = 1024.0 * 1024.0;
+        r.Add("first_frame_seconds", FirstFrameSeconds, "0.000");
+        r.Add("wall_seconds", wallSeconds, "0.000");
+        r.Add("frames", Frames);
+        r.Add("frames_per_second", wallSeconds > 0 ? Frames / wallSeconds : 0, "0.0");
+        r.Add("cpu_seconds", cpu, "0.000");
+        r.Add("cpu_seconds_per_second", wallSeconds > 0 ? cpu / wallSeconds : 0, "0.000");
+        r.Add("steady_seconds", steadyWall, "0.000");
+        r.Add("steady_cpu_seconds_per_second", steadyWall > 0 ? steadyCpu / steadyWall : 0, "0.000");
+        r.Add("peak_working_set_mb", self.PeakWorkingSet64 / mb, "0.0");
         var gc = GC.GetGCMemoryInfo();
-        w.WriteLine(string.Create(inv, $"managed_heap_mb {gc.HeapSizeBytes / (1024.0 * 1024.0):0.0}"));
-        w.WriteLine(string.Create(inv, $"managed_committed_mb {gc.TotalCommittedBytes / (1024.0 * 1024.0):0.0}"));
-        w.WriteLine(string.Create(inv, $"steady_frames {SteadyFrames}"));
-        w.WriteLine(string.Create(inv, $"steady_allocated_bytes {SteadyAllocatedBytes}"));
-        w.WriteLine(string.Create(inv, $"steady_bytes_per_frame {(SteadyFrames > 0 ? SteadyAllocatedBytes / (double)SteadyFrames : 0):0.0}"));
-        w.WriteLine(string.Create(inv, $"steady_frames_that_allocated {SteadyFramesThatAllocated}"));
-        w.WriteLine(string.Create(inv, $"largest_steady_frame_allocation {LargestSteadyAllocation}"));
-        w.WriteLine(string.Create(inv, $"draw_calls_last_frame {LastDrawCalls}"));
-        w.WriteLine(string.Create(inv, $"draw_calls_most {MostDrawCalls}"));
-        w.WriteLine(string.Create(inv, $"atlas_builds {atlasBuilds}"));
-        w.WriteLine(string.Create(inv, $"music_underruns {MusicUnderruns}"));
-        w.WriteLine(string.Create(inv, $"idle_turns {IdleTurns}"));
-        w.WriteLine(string.Create(inv, $"gc_collections {GC.CollectionCount(0)} {GC.CollectionCount(1)} {GC.CollectionCount(2)}"));
+        r.Add("managed_heap_mb", gc.HeapSizeBytes / mb, "0.0");
+        r.Add("managed_committed_mb", gc.TotalCommittedBytes / mb, "0.0");
+        r.Add("steady_frames", SteadyFrames);
+        r.Add("steady_allocated_bytes", SteadyAllocatedBytes);
+        r.Add("steady_bytes_per_frame", SteadyFrames > 0 ? SteadyAllocatedBytes / (double)SteadyFrames : 0, "0.0");
+        r.Add("steady_frames_that_allocated", SteadyFramesThatAllocated);
+        r.Add("largest_steady_frame_allocation", LargestSteadyAllocation);
+        r.Add("draw_calls_last_frame", LastDrawCalls);
+        r.Add("draw_calls_most", MostDrawCalls);
+        r.Add("atlas_builds", atlasBuilds);
+        r.Add("music_underruns", MusicUnderruns);
+        r.Add("idle_turns", IdleTurns);
+        r.Add("gc_collections_gen0", GC.CollectionCount(0));
+        r.Add("gc_collections_gen1", GC.CollectionCount(1));
+        r.Add("gc_collections_gen2", GC.CollectionCount(2));
     }
 }

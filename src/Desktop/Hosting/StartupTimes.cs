@@ -1,10 +1,8 @@
 using System;
 using System.Diagnostics;
 using System.Globalization;
-using System.IO;
 using DialDash.Engine;
 using DialDash.Game;
-using DialDash.Game.Scenes;
 
 namespace DialDash.Desktop.Hosting;
 
@@ -23,6 +21,7 @@ internal sealed class StartupTimes
     private long _baseTicks;
     private long _lastShown;
     private bool _done;
+    private bool _ready;
 
     public double FirstSplashFrame { get; private set; } = -1;
     public double MainScene { get; private set; } = -1;
@@ -43,6 +42,9 @@ internal sealed class StartupTimes
         _baseTicks = Stopwatch.GetTimestamp();
         _base = (SystemDeviceClock.LocalNow - self.StartTime).TotalSeconds;
     }
+
+    /// <summary>The game says its menu is in, without its loading overlay; the next frame shown is the menu.</summary>
+    public void GameReady() => _ready = true;
 
     /// <summary>A frame has been drawn; its work began at <paramref name="workStart"/>.</summary>
     public void Shown(Runtime runtime, long workStart)
@@ -68,7 +70,7 @@ internal sealed class StartupTimes
         {
             if (MainScene < 0) MainScene = t;
             LongestOverlayWorkMs = Math.Max(LongestOverlayWorkMs, FramePacer.Seconds(workStart, now) * 1000.0);
-            if (scene.Find(ScenePaths.FirstLoadingParent.Path) == null)
+            if (_ready)
             {
                 Menu = t;
                 _done = true;
@@ -84,16 +86,14 @@ internal sealed class StartupTimes
         $"longest frame after the hand-over {LongestOverlayWorkMs:0.0} ms of work");
 
     /// <summary>Adds the figures to a run report.</summary>
-    public void Append(string path)
+    public void Append(RunReport r)
     {
-        var inv = CultureInfo.InvariantCulture;
-        using var w = new StreamWriter(path, true);
-        w.WriteLine(string.Create(inv, $"splash_first_frame_seconds {FirstSplashFrame:0.000}"));
-        w.WriteLine(string.Create(inv, $"main_scene_seconds {MainScene:0.000}"));
-        w.WriteLine(string.Create(inv, $"menu_seconds {Menu:0.000}"));
-        w.WriteLine(string.Create(inv, $"splash_frames {SplashFrames}"));
-        w.WriteLine(string.Create(inv, $"splash_longest_gap_ms {LongestSplashGapMs:0.0}"));
-        w.WriteLine(string.Create(inv, $"splash_longest_work_ms {LongestSplashWorkMs:0.0}"));
-        w.WriteLine(string.Create(inv, $"handover_longest_work_ms {LongestOverlayWorkMs:0.0}"));
+        r.Add("splash_first_frame_seconds", FirstSplashFrame, "0.000");
+        r.Add("main_scene_seconds", MainScene, "0.000");
+        r.Add("menu_seconds", Menu, "0.000");
+        r.Add("splash_frames", SplashFrames);
+        r.Add("splash_longest_gap_ms", LongestSplashGapMs, "0.0");
+        r.Add("splash_longest_work_ms", LongestSplashWorkMs, "0.0");
+        r.Add("handover_longest_work_ms", LongestOverlayWorkMs, "0.0");
     }
 }

@@ -63,6 +63,20 @@ public sealed class AppServices
     /// <summary>Called by the host when the window gains or loses the focus.</summary>
     public void ReportFocus(bool focused) => isFocused = focused;
 
+    /// <summary>True once the game has said its first screen a player can use is in.</summary>
+    public bool IsReady { get; private set; }
+
+    /// <summary>Raised once, when the game reports it is ready; a host times its start-up by it.</summary>
+    public event Action? Ready;
+
+    /// <summary>Called by the game when its first usable screen is in; only the first call counts.</summary>
+    public void ReportReady()
+    {
+        if (IsReady) return;
+        IsReady = true;
+        Ready?.Invoke();
+    }
+
     /// <summary>Whether the game wants the mouse cursor shown over its window; the host follows it.</summary>
     public bool cursorVisible { get; set; } = true;
     /// <summary>The system clipboard, if the host has one.</summary>

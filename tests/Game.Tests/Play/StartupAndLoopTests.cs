@@ -24,6 +24,22 @@ public sealed class StartupAndLoopTests
         Assert.True(g.Host.Find(ScenePaths.Music).GetRequiredComponent<AudioSource>().isPlaying);
     }
 
+    [Fact]
+    public void The_game_reports_ready_once_when_its_loading_overlay_goes()
+    {
+        using var g = GameHost.WithPrefs(false, (Keys.StartupCounter, PrefValue.Of(3)));
+        int reports = 0;
+        g.Runtime.Application.Ready += () => reports++;
+        g.Host.RunSeconds(2f);
+        Assert.False(g.Runtime.Application.IsReady);
+
+        Assert.True(g.Host.RunUntil(() => g.Runtime.Application.IsReady, 3f));
+        Assert.Null(g.Host.Scene.Find(ScenePaths.FirstLoadingParent));
+        g.Main.HideFirstLoadingParent();
+        g.Host.RunSeconds(1f);
+        Assert.Equal(1, reports);
+    }
+
     [Theory]
     [InlineData(1, Parda.Tutorial1)]
     [InlineData(2, Parda.MainMenu)]

@@ -3,17 +3,12 @@ using DialDash.Engine;
 namespace DialDash.Game;
 
 /// <summary>The bullet: hands clock contacts and boundary contacts to the controller.</summary>
-public sealed class BulletScript : Behaviour
+public sealed class BulletScript : BulletContacts
 {
-    public MainScript? mSC;
+    private protected override void OnClock(MainScript ms, GameObject clock) => ms.ClockTriggerOnEnter(clock);
 
-    protected override void Start() => mSC = FindObjectByName(MainScript.MSN)?.GetComponent<MainScript>();
-
-    protected override void OnTriggerEnter2D(Collider2D other)
+    private protected override void OnOut(MainScript ms)
     {
-        var ms = mSC;
-        if (ms == null) return;
-        if (other.CompareTag(MainScript.ClockTag)) ms.ClockTriggerOnEnter(other.gameObject);
-        if (other.CompareTag(MainScript.OutTag) && !ms.bGameComplete) ms.OutTriggerOnEnter();
+        if (!ms.bGameComplete) ms.OutTriggerOnEnter();
     }
 }

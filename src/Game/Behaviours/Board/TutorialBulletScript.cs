@@ -3,17 +3,9 @@ using DialDash.Engine;
 namespace DialDash.Game;
 
 /// <summary>The tutorial's bullet: hands its contacts to the controller's tutorial handlers.</summary>
-public sealed class TutorialBulletScript : Behaviour
+public sealed class TutorialBulletScript : BulletContacts
 {
-    public MainScript? mSC;
+    private protected override void OnClock(MainScript ms, GameObject clock) => ms.ClockTriggerTutorialOnEnter(clock);
 
-    protected override void Awake() => mSC = FindObjectByName(MainScript.MSN)?.GetComponent<MainScript>();
-
-    protected override void OnTriggerEnter2D(Collider2D other)
-    {
-        var ms = mSC ??= FindObjectByName(MainScript.MSN)?.GetComponent<MainScript>();
-        if (ms == null) return;
-        if (other.CompareTag(MainScript.ClockTag)) ms.ClockTriggerTutorialOnEnter(other.gameObject);
-        if (other.CompareTag(MainScript.OutTag)) ms.OutTriggerTutorialOnEnter();
-    }
+    private protected override void OnOut(MainScript ms) => ms.OutTriggerTutorialOnEnter();
 }

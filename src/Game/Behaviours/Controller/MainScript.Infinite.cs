@@ -79,12 +79,8 @@ public sealed partial class MainScript
         shootStartTime = Time.time;
         if (Time.time - lastClockColTime < QuickShotSeconds)
         {
-            quickShotBonusRectTrans.anchoredPosition = currentClockRectTrans.anchoredPosition;
-            quickShotBonusUI.SetActive(false);
-            quickShotBonusUI.SetActive(true);
-            infiModeScore += QuickShotBonus;
+            AwardBonus(quickShotBonusUI, quickShotBonusRectTrans, QuickShotBonus);
             gameQuickShots++;
-            PlayOnce(thisAudioSource, longShotSound);
         }
     }
 
@@ -100,17 +96,24 @@ public sealed partial class MainScript
         lastClockColTime = Time.time;
         if (Time.time - shootStartTime > LongShotSeconds)
         {
-            longShotBonusRectTrans.anchoredPosition = currentClockRectTrans.anchoredPosition;
-            longShotBonusUI.SetActive(false);
-            longShotBonusUI.SetActive(true);
-            infiModeScore += LongShotBonus;
+            AwardBonus(longShotBonusUI, longShotBonusRectTrans, LongShotBonus);
             gameLongShots++;
-            PlayOnce(thisAudioSource, longShotSound);
         }
         infiModeScore++;
         gameLandings++;
         inGameScoreText.text = ScoreText(infiModeScore);
         shotFeel.ScoreChanged(inGameScoreText.transform);
+    }
+
+    /// <summary>Adds a bonus to the score and shows its label on the current clock.</summary>
+    private void AwardBonus(GameObject label, RectTransform labelRect, int points)
+    {
+        labelRect.anchoredPosition = currentClockRectTrans.anchoredPosition;
+        // Off and on again, so a label still showing plays its animation from the start.
+        label.SetActive(false);
+        label.SetActive(true);
+        infiModeScore += points;
+        PlayOnce(thisAudioSource, longShotSound);
     }
 
     private RectTransform? _templateHand;

@@ -37,5 +37,6 @@ public sealed partial class MainScript
     {
         firstLoadingParentObj?.SetActive(false);
         levelLoadingDone = true;
+        Application.ReportReady();
     }
 }

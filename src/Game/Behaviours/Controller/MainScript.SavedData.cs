@@ -1,5 +1,6 @@
 using System;
 using DialDash.Engine;
+using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
 
@@ -12,7 +13,7 @@ public sealed partial class MainScript
     public int selectedColor;
     public Material? uiMaterialForColor;
     public GameObject bgObj = null!;
-    public RectTransform?[] colorSelectBtnsRectTrans = new RectTransform?[15];
+    public RectTransform?[] colorSelectBtnsRectTrans = new RectTransform?[ScenePaths.Settings.ColorButtonCount];
 
     // An unreadable stored star list is left as it is until a new star replaces it.
     private bool _starListUnreadable;

@@ -11,6 +11,9 @@ public sealed partial class MainScript
 
     private void OnClick(ScenePath path, Action handler) => Btn(path).onClick.AddListener(handler);
 
+    private void OnToggle(ScenePath path, Action<bool> handler) =>
+        Scene.FindRequired(path).GetRequiredComponent<Toggle>().onValueChanged.AddListener(handler);
+
     private void OpenUrl(string url) => Application.OpenURL(url);
 
     private static string Num(int i) => i.ToString(CultureInfo.InvariantCulture);
@@ -67,9 +70,9 @@ public sealed partial class MainScript
         OnClick(ScenePaths.Pause.SettingsBtn, GoToSettings);
         OnClick(ScenePaths.Pause.NextBtn, OnClickNextLevelBtn);
 
-        Scene.FindRequired(ScenePaths.Settings.SoundEnabled).GetRequiredComponent<Toggle>().onValueChanged.AddListener(OnSoundEnabledToggle);
+        OnToggle(ScenePaths.Settings.SoundEnabled, OnSoundEnabledToggle);
         Scene.FindRequired(ScenePaths.Settings.MusicSlider).GetRequiredComponent<Slider>().onValueChanged.AddListener(OnMusicSliderValueChange);
-        for (int i = 0; i <= 14; i++)
+        for (int i = 0; i < ScenePaths.Settings.ColorButtonCount; i++)
         {
             int color = i;
             OnClick(ScenePaths.Settings.ColorButtons[i], () => OnColorSelect(color));
@@ -84,9 +87,9 @@ public sealed partial class MainScript
 
         OnClick(ScenePaths.AnalogClock.SettingsBtn, () => SwitchScreen(Parda.AnalogClockSettings));
         OnClick(ScenePaths.AnalogClock.BackBtn, BackButtonFunctions);
-        Scene.FindRequired(ScenePaths.AnalogClockSettings.SmoothEnabled).GetRequiredComponent<Toggle>().onValueChanged.AddListener(AnalClkToggleSmooth);
-        Scene.FindRequired(ScenePaths.AnalogClockSettings.NumbersEnabled).GetRequiredComponent<Toggle>().onValueChanged.AddListener(AnalClkToggleNumbers);
-        Scene.FindRequired(ScenePaths.AnalogClockSettings.DotsEnabled).GetRequiredComponent<Toggle>().onValueChanged.AddListener(AnalClkToggleDots);
+        OnToggle(ScenePaths.AnalogClockSettings.SmoothEnabled, AnalClkToggleSmooth);
+        OnToggle(ScenePaths.AnalogClockSettings.NumbersEnabled, AnalClkToggleNumbers);
+        OnToggle(ScenePaths.AnalogClockSettings.DotsEnabled, AnalClkToggleDots);
         OnClick(ScenePaths.AnalogClockSettings.BackBtn, BackButtonFunctions);
 
         OnClick(ScenePaths.Tutorial1.CloseBtn, ExitTutorial);
@@ -119,7 +122,7 @@ public sealed partial class MainScript
             var swatch = Scene.FindRequired(ScenePaths.Settings.ColorSwatches[i]).GetRequiredComponent<Image>();
             swatch.color = bgColorArray[i];
         }
-        for (int i = 0; i <= 14; i++) colorSelectBtnsRectTrans[i] = Scene.FindRequired(ScenePaths.Settings.ColorButtons[i]).transform;
+        for (int i = 0; i < ScenePaths.Settings.ColorButtonCount; i++) colorSelectBtnsRectTrans[i] = Scene.FindRequired(ScenePaths.Settings.ColorButtons[i]).transform;
         OnColorSelect(selectedColor);
 
         gridProgressParentObj = Scene.FindRequired(ScenePaths.InGame.GridProgress);

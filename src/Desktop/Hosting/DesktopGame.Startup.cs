@@ -1,0 +1,143 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Threading;
+using System.Threading.Tasks;
+using DialDash.Desktop.Audio;
+using DialDash.Desktop.Input;
+using DialDash.Desktop.Platform;
+using DialDash.Desktop.Rendering;
+using DialDash.Engine;
+using DialDash.Game;
+
+namespace DialDash.Desktop.Hosting;
+
+/// <summary>
+/// Start-up. While the window and its graphics device are being made, the runtime, the boot scene and
+/// its art are prepared on another thread. The boot splash then loads the main scene in the background:
+/// the engine builds it on a worker thread, and the load phases added here rasterise its art and render
+/// its sounds there too; only the upload of the art to the graphics device is left to the main thread,
+/// at the hand-over.
+/// </summary>
+internal sealed partial class DesktopGame
+{
+    private readonly ConsoleLogSink _console = new();
+    private readonly WindowSettings _settings;
+    private readonly Task<Prepared> _preparation;
+    // What goes wrong before the log exists (an unreadable window file) waits here for it.
+    private readonly List<string> _earlyLog = new();
+    // The main scene's art, rasterised by its load phase, waiting for the scene to take over.
+    private PreparedAtlas? _mainAtlas;
+
+    /// <summary>What can be made before the window exists.</summary>
+    private sealed record Prepared(Runtime Runtime, VectorAtlas Atlas, InstalledGame? Game);
+
+    /// <summary>An atlas made on the loading thread for the scene it was made for.</summary>
+    private sealed record PreparedAtlas(Scene Scene, VectorAtlas Atlas);
+
+    private Prepared Prepare(GameArea area)
+    {
+        // No advertising SDK exists on the desktop: a local consent service and an SDK stand-in take its place.
+        var mainThread = new MainThreadQueue();
+        var consent = new LocalConsentService(mainThread, _options.ConsentRequired ?? ConsentRegion.DetectRequired(), _dataFolder);
+        var runtime = new Runtime(new PlatformServices
+        {
+            Storage = new JsonFilePrefsStorage(_dataFolder),
+            Audio = _audio,
+            Urls = new SystemUrlOpener(),
+            App = this,
+            Display = _settings,
+            LogSink = _console,
+            LogFolder = _dataFolder,
+            MainThread = mainThread,
+            Ads = new LocalMobileAds(mainThread),
+            Consent = consent,
+            TextResources = GameContent.TextResources,
+            Clipboard = new SdlClipboard(),
+        }, new RuntimeOptions
+        {
+            ScreenWidth = area.Width,
+            ScreenHeight = area.Height,
+            Seed = _options.Seed,
+        });
+        consent.Log = runtime.Log;
+        var game = GameContent.Install(runtime, new LaunchOptions { Bot = _options.Bot, Level = _options.Level });
+        runtime.Scenes.AddLoadPhase(GameContent.MainScene, new LoadPhase("art", 2f, scene => PrepareMainAtlas(runtime, scene)));
+        runtime.Scenes.AddLoadPhase(GameContent.MainScene, game.SoundPhase());
+        runtime.Scenes.AddLoadPhase(GameContent.MainScene, GameContent.CodePhase());
+        runtime.Scenes.LoadScene(GameContent.FirstScene);
+        var atlas = SceneRenderer.PrepareAtlas(runtime.ActiveScene, runtime.Screen.CanvasScale, runtime.Log.LogError);
+        return new Prepared(runtime, atlas, game);
+    }
+
+    /// <summary>The main scene's art, rasterised on the loading thread at the window's scale of the moment.</summary>
+    private IEnumerable<float> PrepareMainAtlas(Runtime runtime, Scene scene)
+    {
+        var atlas = SceneRenderer.PrepareAtlas(scene, runtime.Screen.CanvasScale, runtime.Log.LogError);
+        Volatile.Write(ref _mainAtlas, new PreparedAtlas(scene, atlas));
+        yield return 1f;
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        // With the display out of reach SDL quietly picks a driver that shows nothing; asked for on
+        // purpose (SDL_VIDEODRIVER) it is fine, by accident it would be a game nobody can see.
+        string? driver = SafeVideoDriver();
+        if (SdlNative.ShowsNothing(driver) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
+        {
+            throw new NoDisplayException($"DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")} cannot be reached (only SDL's '{driver}' driver is left)");
+        }
+        Started = true;
+        _console.Release();
+        // A failure while preparing surfaces here with its own stack trace.
+#pragma warning disable RS0030 // Start-up, before the first frame: the window cannot go on without the runtime it prepares.
+        var prepared = _preparation.GetAwaiter().GetResult();
+#pragma warning restore RS0030
+        var runtime = _runtime = prepared.Runtime;
+        _game = prepared.Game;
+        var log = runtime.Log;
+        foreach (var line in _earlyLog) log.LogError(line);
+        _earlyLog.Clear();
+        _window.RestorePosition();
+        _audio.Start(log.Log);
+        MeasureWindow();
+
+        var inputLog = InputLog.FromEnvironment(log.LogError);
+        if (inputLog != null) runtime.StateLog = inputLog.State;
+        _capture = new InputCapture(runtime.Input, inputLog);
+        _capture.SetMapping(_window.Area, _window.Width, _window.Height, _window.BufferWidth, _window.BufferHeight);
+        if (!_capture.Install(out var inputError))
+        {
+            log.LogError($"input events cannot be watched ({inputError}); reading the polled state instead");
+            _polled = new PolledInput(_capture);
+        }
+        // Typed text comes with the keys through the event watch, in the order it was typed; MonoGame's
+        // own text event, which arrives after the keys of the same moment, is only the fallback.
+        if (!_capture.IsWatching) Window.TextInput += OnTextInput;
+        _pads = new PadReader(new MonoGamePads(), _capture);
+
+        _renderer = new SceneRenderer(GraphicsDevice, _fontData, log.LogError, prepared.Atlas);
+        runtime.TextMeasurer = new FontTextMeasurer(_renderer, runtime.Screen);
+        if (_options.SoundCheck) runtime.Audio.PlayOneShot(SoundCheck.Tone(), 0.8f);
+        _instance?.WatchForRaise();
+        // The start-up is timed up to the menu, which the game reports itself.
+        runtime.Application.Ready += _startup.GameReady;
+        _startTicks = Stopwatch.GetTimestamp();
+        _startup.Begin();
+    }
+
+    private static string? SafeVideoDriver()
+    {
+        try
+        {
+            return SdlNative.CurrentVideoDriver();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    private void OnTextInput(object? sender, Microsoft.Xna.Framework.TextInputEventArgs e) => _capture?.OnTextInput(e.Character);
+}
