@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -11,6 +12,7 @@ internal sealed class EmptyGame : Game
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private bool _drawn;
 
+    [SuppressMessage("Reliability", "CA2000", Justification = "The manager registers itself with the game, which disposes it.")]
     public EmptyGame(int width, int height, double quitAfter)
     {
         _quitAfter = quitAfter;

@@ -62,8 +62,9 @@ public class ContrastTests
         float k = TextContrast.ShadeForWhite(r / 255f, g / 255f, b / 255f);
         float l = TextContrast.Luminance(r / 255f * k, g / 255f * k, b / 255f * k);
         Assert.True(TextContrast.Ratio(1f, l) >= TextContrast.Body, $"{TextContrast.Ratio(1f, l)}");
-        // No darker than needed: a tenth less would not do.
+        // No darker than needed: a tenth less would not do (a colour that reads as it is stays as it is).
         float lighter = TextContrast.Luminance(Math.Min(1f, r / 255f * k / 0.9f), Math.Min(1f, g / 255f * k / 0.9f), Math.Min(1f, b / 255f * k / 0.9f));
-        if (k < 1f) Assert.True(TextContrast.Ratio(1f, lighter) < TextContrast.Body + 0.6f);
+        Assert.True(k == 1f || TextContrast.Ratio(1f, lighter) < TextContrast.Body + 0.6f, $"shade {k} is darker than needed");
+        Assert.InRange(k, 0f, 1f);
     }
 }

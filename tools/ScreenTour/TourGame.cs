@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.IO;
 using DialDash.Desktop.Hosting;
@@ -24,6 +25,7 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "The caller owns the report writer.")]
     private readonly TextWriter _report;
 
+    [SuppressMessage("Reliability", "CA2000", Justification = "The manager registers itself with the game, which disposes it.")]
     public TourGame(TourOptions options, byte[] font, TextWriter report)
     {
         _options = options;

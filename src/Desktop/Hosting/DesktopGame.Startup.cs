@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Threading;
 using System.Threading.Tasks;
 using DialDash.Desktop.Audio;
@@ -35,6 +36,7 @@ internal sealed partial class DesktopGame
     /// <summary>An atlas made on the loading thread for the scene it was made for.</summary>
     private sealed record PreparedAtlas(Scene Scene, VectorAtlas Atlas);
 
+    [SuppressMessage("Reliability", "CA2000", Justification = "The runtime and the atlas are returned: the game disposes the runtime, the renderer owns the atlas.")]
     private Prepared Prepare(GameArea area)
     {
         // No advertising SDK exists on the desktop: a local consent service and an SDK stand-in take its place.
@@ -71,6 +73,7 @@ internal sealed partial class DesktopGame
     }
 
     /// <summary>The main scene's art, rasterised on the loading thread at the window's scale of the moment.</summary>
+    [SuppressMessage("Reliability", "CA2000", Justification = "The atlas goes to the renderer at the next draw, which owns it from then on.")]
     private IEnumerable<float> PrepareMainAtlas(Runtime runtime, Scene scene)
     {
         var atlas = SceneRenderer.PrepareAtlas(scene, runtime.Screen.CanvasScale, runtime.Log.LogError);

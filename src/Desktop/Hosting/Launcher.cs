@@ -23,6 +23,7 @@ internal static class Launcher
 
         // Two games on one folder would each save over the other's progress.
         var locked = InstanceLock.TryAcquire(folder, out var instance, out var lockError);
+        using var held = instance;
         if (locked == InstanceLock.Outcome.HeldElsewhere)
         {
             bool shown = InstanceLock.AskHolderToRaise(folder, TimeSpan.FromSeconds(3));
@@ -31,7 +32,6 @@ internal static class Launcher
                 : $"DialDash: already running on {folder}");
             return 0;
         }
-        using var held = instance;
         if (locked == InstanceLock.Outcome.Unavailable)
         {
             Console.Error.WriteLine($"DialDash: the data folder cannot be locked ({lockError}); do not start a second game on it");

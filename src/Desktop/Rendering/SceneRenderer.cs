@@ -114,9 +114,7 @@ internal sealed class SceneRenderer : IDisposable
 
         _canvasScale = scale;
         _caretVisible = (long)Math.Floor(realTime * 2.0) % 2 == 0;
-        // World units (y up, origin at the centre) to target pixels (y down).
-        float ppw = screen.PixelsPerWorldUnit;
-        _worldToScreen = new Matrix3x2(ppw, 0f, 0f, -ppw, offsetX + screen.width * 0.5f, offsetY + screen.height * 0.5f);
+        _worldToScreen = WorldToTarget(screen, offsetX, offsetY);
 
         MaskedLabels.Clear();
         _batch.Begin(targetWidth, targetHeight, new Microsoft.Xna.Framework.Rectangle(offsetX, offsetY, screen.width, screen.height));
@@ -149,15 +147,37 @@ internal sealed class SceneRenderer : IDisposable
         if (TextMaskOnly) MaskedLabels.Clear();
         if (scene == null) return;
         _caretField = null;
-        var rootToWorld = Matrix3x2.CreateScale(screen.WorldUnitsPerLayoutUnit);
+        var rootToWorld = RootToWorld(screen);
         for (int i = 0; i < scene.rootCount; i++) Walk(scene.GetRoot(i), rootToWorld, 1f);
     }
+
+    // ---- Placement: one source for where things are drawn ---------------------------------
+
+    /// <summary>World units (y up, origin at the centre) to target pixels (y down).</summary>
+    internal static Matrix3x2 WorldToTarget(ScreenInfo screen, int offsetX, int offsetY)
+    {
+        float ppw = screen.PixelsPerWorldUnit;
+        return new Matrix3x2(ppw, 0f, 0f, -ppw, offsetX + screen.width * 0.5f, offsetY + screen.height * 0.5f);
+    }
+
+    /// <summary>A root object's parent space (layout units) to world units.</summary>
+    internal static Matrix3x2 RootToWorld(ScreenInfo screen) => Matrix3x2.CreateScale(screen.WorldUnitsPerLayoutUnit);
+
+    /// <summary>An object's local space to world units, given its parent's.</summary>
+    internal static Matrix3x2 ChildToWorld(RectTransform t, in Matrix3x2 parentToWorld) => t.LocalMatrix * parentToWorld;
+
+    /// <summary>An object's local space (layout units around its pivot) to target pixels, composed as the frame's walk composes it.</summary>
+    internal static Matrix3x2 DrawnToTarget(RectTransform t, ScreenInfo screen, int offsetX, int offsetY) =>
+        DrawnToWorld(t, screen) * WorldToTarget(screen, offsetX, offsetY);
+
+    private static Matrix3x2 DrawnToWorld(RectTransform t, ScreenInfo screen) =>
+        ChildToWorld(t, t.parent == null ? RootToWorld(screen) : DrawnToWorld(t.parent, screen));
 
     private void Walk(GameObject go, in Matrix3x2 parentToWorld, float alpha)
     {
         if (!go.activeInHierarchy || go.IsDestroyRequested) return;
         var t = go.transform;
-        var toWorld = t.LocalMatrix * parentToWorld;
+        var toWorld = ChildToWorld(t, parentToWorld);
         float shade = 0f;
         bool mask = false;
         int count = go.ComponentCount;

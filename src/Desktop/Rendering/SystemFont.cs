@@ -49,7 +49,7 @@ internal static class SystemFont
     {
         familyFound = null;
         var manager = SKFontManager.Default;
-        var bold = new SKFontStyle(SKFontStyleWeight.Bold, SKFontStyleWidth.Normal, SKFontStyleSlant.Upright);
+        using var bold = new SKFontStyle(SKFontStyleWeight.Bold, SKFontStyleWidth.Normal, SKFontStyleSlant.Upright);
         foreach (var family in Families)
         {
             using var face = manager.MatchFamily(family, bold);

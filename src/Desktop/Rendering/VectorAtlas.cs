@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using DialDash.Engine;
 using Microsoft.Xna.Framework;
@@ -154,6 +155,7 @@ internal sealed class VectorAtlas : IDisposable
     private sealed record Raster(NativePixels Pixels, int Width, int Height, int Used, AtlasRegion[] Regions,
         AtlasRegion White, AtlasRegion Disc, float Scale, float Quality, int SpriteCount);
 
+    [SuppressMessage("Reliability", "CA2000", Justification = "The pixels belong to the raster returned, or are freed when drawing fails.")]
     private Raster Rasterise(float canvasScale)
     {
         canvasScale = Sanitised(canvasScale);

@@ -1,9 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace DialDash.Engine;
 
 /// <summary>
 /// Plays clips on the host's output. <see cref="isPlaying"/> is true for the clip's length after
 /// <see cref="Play"/> (real time), with or without a sound device.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "The platform model's component API: its members are fields the scene builder and the game set.")]
 public sealed class AudioSource : Behaviour
 {
     private IAudioVoice? _voice;

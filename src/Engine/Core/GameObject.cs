@@ -1,9 +1,11 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 
 namespace DialDash.Engine;
 
 /// <summary>A node of the scene tree: a name, a tag, an active flag, a rect transform and components.</summary>
+[SuppressMessage("Design", "CA1051", Justification = "The platform model's component API: its members are fields the scene builder and the game set.")]
 public sealed class GameObject
 {
     private readonly List<Component> _components = new(4);

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Text;
 
@@ -16,6 +17,7 @@ namespace DialDash.Engine;
 /// <see cref="sizeDelta"/> adds to the anchored region's size. Rotation is in degrees, counter-clockwise
 /// about the screen's axis (z); x and y rotations foreshorten the object.</para>
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "The platform model's component API: its members are fields the scene builder and the game set.")]
 public sealed class RectTransform
 {
     private readonly List<RectTransform> _children = new();

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace DialDash.Engine;
@@ -10,9 +11,11 @@ namespace DialDash.Engine;
 /// particles through <see cref="GetParticle"/>. Particles draw with the effects' own random stream,
 /// so effects never change the game's random draws.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "The platform model's component API: its members are fields the scene builder and the game set.")]
 public sealed class ParticleSystem : Behaviour
 {
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1815", Justification = "Pooled state, updated in place and never compared.")]
+    [SuppressMessage("Performance", "CA1815", Justification = "Pooled state, updated in place and never compared.")]
+    [SuppressMessage("Design", "CA1051", Justification = "A pooled particle, read and written in place by the renderer and the step every frame.")]
     public struct Particle
     {
         public Vector2 position;

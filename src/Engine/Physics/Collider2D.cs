@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace DialDash.Engine;
@@ -6,6 +7,7 @@ namespace DialDash.Engine;
 /// A trigger shape that follows its object's world position and scale (rotation is ignored).
 /// Sizes are in the object's layout units.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "The platform model's component API: its members are fields the scene builder and the game set.")]
 public abstract class Collider2D : Behaviour
 {
     public Vector2 offset;

@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
@@ -52,6 +53,7 @@ public class PrefsFiles
     /// </summary>
     /// <exception cref="IOException">Not a plain file, or the system refused to open or read it.</exception>
     /// <exception cref="UnauthorizedAccessException">No permission to read it.</exception>
+    [SuppressMessage("Reliability", "CA2000", Justification = "The handle is owned by the stream made from it, or disposed when that fails.")]
     public virtual Stream? OpenRead(string path)
     {
         // A folder in the file's place holds no values; saving reports it.
@@ -66,7 +68,16 @@ public class PrefsFiles
         {
             return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
         }
-        var stream = new FileStream(handle, FileAccess.Read, 1);
+        FileStream stream;
+        try
+        {
+            stream = new FileStream(handle, FileAccess.Read, 1);
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
         // Plain files can seek; pipes, sockets and terminals cannot.
         if (!stream.CanSeek)
         {

@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace DialDash.Engine;
 
 /// <summary>Alpha, interactivity and hit-testing for a subtree; all three combine down the tree.</summary>
+[SuppressMessage("Design", "CA1051", Justification = "The platform model's component API: its members are fields the scene builder and the game set.")]
 public sealed class CanvasGroup : Behaviour
 {
     public float alpha = 1f;

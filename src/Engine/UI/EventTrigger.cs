@@ -1,11 +1,13 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 
 namespace DialDash.Engine;
 
 /// <summary>Runs handlers for pointer and selection events of its object.</summary>
 public sealed class EventTrigger : Behaviour
 {
+    [SuppressMessage("Design", "CA1051", Justification = "The platform model's component API: its members are fields the scene builder and the game set.")]
     public sealed class Entry
     {
         public EventTriggerType eventID;

@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace DialDash.Engine;
 
 /// <summary>Something drawn on the canvas. A graphic with <see cref="raycastTarget"/> catches the pointer.</summary>
+[SuppressMessage("Design", "CA1051", Justification = "The platform model's component API: its members are fields the scene builder and the game set.")]
 public abstract class Graphic : Behaviour
 {
     public Color color = Color.white;

@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace DialDash.Engine;
 
 /// <summary>A sprite drawn over the object's rect, tinted by its colour.</summary>
+[SuppressMessage("Design", "CA1051", Justification = "The platform model's component API: its members are fields the scene builder and the game set.")]
 public sealed class Image : Graphic
 {
     public Sprite? sprite;

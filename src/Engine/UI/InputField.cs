@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 
 namespace DialDash.Engine;
 
@@ -10,6 +11,7 @@ namespace DialDash.Engine;
 /// Other input methods (an on-screen keyboard) edit through <see cref="InsertText"/>, <see cref="Backspace"/>
 /// and <see cref="Submit"/>.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "The platform model's component API: its members are fields the scene builder and the game set.")]
 public sealed class InputField : Selectable
 {
     private string _text = "";

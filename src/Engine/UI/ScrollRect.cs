@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace DialDash.Engine;
@@ -9,6 +10,7 @@ namespace DialDash.Engine;
 /// When the text changes the newest line comes into view; the mouse wheel and dragging over the view
 /// scroll back. Put a <see cref="RectMask2D"/> on the view to clip what lies outside it.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "The platform model's component API: its members are fields the scene builder and the game set.")]
 public sealed class ScrollRect : Behaviour
 {
     /// <summary>The label that scrolls; its object must be a child of the view.</summary>

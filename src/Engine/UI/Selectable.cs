@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace DialDash.Engine;
 
 /// <summary>A control the pointer can press: button, toggle, slider, input field.</summary>
+[SuppressMessage("Design", "CA1051", Justification = "The platform model's component API: its members are fields the scene builder and the game set.")]
 public abstract class Selectable : Behaviour
 {
     public bool interactable = true;

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 
 namespace DialDash.Engine;
 
@@ -8,6 +9,7 @@ namespace DialDash.Engine;
 /// (nested, closed by <c>&lt;/color&gt;</c>) and <c>&lt;b&gt;</c>; anything else shows as typed.
 /// The text is parsed into <see cref="Runs"/> only when it changes, so drawing it costs no allocation.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "The platform model's component API: its members are fields the scene builder and the game set.")]
 public sealed class Text : Graphic
 {
     /// <summary>A stretch of one colour; <see cref="color"/> null means the label's own colour.</summary>

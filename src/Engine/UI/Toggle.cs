@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace DialDash.Engine;
 
 /// <summary>An on/off switch; a click flips it.</summary>
+[SuppressMessage("Design", "CA1051", Justification = "The platform model's component API: its members are fields the scene builder and the game set.")]
 public sealed class Toggle : Selectable
 {
     private bool _isOn = true;

@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using DialDash.Engine;
@@ -10,6 +11,7 @@ public static class PlayerPrefsX
 {
     // The shared running index its operations use; per thread, so two games in one process cannot race on it.
     [ThreadStatic]
+    [SuppressMessage("Usage", "CA2211", Justification = "The helper's given shared setting, kept as the game's design has it.")]
     public static int i;
 
     public static bool SetIntArray(PlayerPrefs store, string key, int[] intArray)

@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using DialDash.Engine;
 
 namespace DialDash.Game;
@@ -16,6 +17,7 @@ public sealed class AdMobScript : Behaviour
     public static AdMobScript? instance { get; private set; }
 
     /// <summary>null: not initialised and not initialising; false: initialising; true: initialised.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "The single controller keeps itself in a static field; the first one wins.")]
     public static bool? isInitialized;
 
     /// <summary>Fixed off (false): <see cref="AdMobLog"/> writes nothing.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using DialDash.Engine;
 
 namespace DialDash.Game;
@@ -5,6 +6,7 @@ namespace DialDash.Game;
 /// <summary>The more-games button: opens the store's list of the maker's games.</summary>
 public sealed class NewGamePromo : Behaviour
 {
+    [SuppressMessage("Usage", "CA2211", Justification = "The single controller keeps itself in a static field; the first one wins.")]
     public static NewGamePromo? instance;
 
     protected override void Awake()

@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using DialDash.Engine;
 using DialDash.Game.Scenes;
 
@@ -10,6 +11,7 @@ public sealed class VozudaScript
     /// <summary>Taps on the version label, within one run, that must be exceeded to open the console.</summary>
     public const int UnlockTapCount = 7;
 
+    [SuppressMessage("Usage", "CA2211", Justification = "The single console keeps itself in a static field; the first one wins.")]
     public static VozudaScript? instance;
 
     public bool bChotOn;

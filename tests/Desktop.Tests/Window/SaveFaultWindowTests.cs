@@ -4,9 +4,9 @@ using System.IO;
 using System.Linq;
 using System.Runtime.InteropServices;
 using System.Text;
-using System.Threading;
 using DialDash.Engine;
 using DialDash.Engine.Tests;
+using DialDash.Game.Scenes;
 using Xunit;
 
 namespace DialDash.Desktop.Tests.Window;
@@ -30,11 +30,14 @@ public sealed class SaveFaultWindowTests(VirtualScreen screen) : WindowTestBase(
             run++;
             var output = new StringBuilder();
             var errors = new StringBuilder();
-            using var game = AppProcess.Start(["--data-dir", data, "--bot", "infinite", "--quit-after", "60"], Environment(), output, errors);
-            bool playing = WaitFor(() => File.Exists(Path.Combine(data, "prefs.json")) && Load(data)["startupCounter"].intValue == run,
-                TimeSpan.FromSeconds(60));
+            var env = Environment();
+            // The game's state lines: the signal comes once its loop has shown a screen, not during start-up.
+            string states = Path.Combine(_temp, $"states-{run}.log");
+            env["DIALDASH_INPUT_LOG"] = states;
+            using var game = AppProcess.Start(["--data-dir", data, "--bot", "infinite", "--quit-after", "60"], env, output, errors);
+            bool playing = WaitFor(() => File.Exists(Path.Combine(data, "prefs.json")) && Load(data)["startupCounter"].intValue == run
+                && LineAfter(ReadShared(states), "screen " + ScenePaths.A.Path + "/", 0) >= 0, TimeSpan.FromSeconds(60));
             Assert.True(playing, $"{name}: the game did not start: {errors}");
-            Thread.Sleep(1500);
 
             Assert.Equal(0, kill(game.Id, number));
             var r = AppProcess.Finish(game, output, errors, TimeSpan.FromSeconds(30));
@@ -65,7 +68,10 @@ public sealed class SaveFaultWindowTests(VirtualScreen screen) : WindowTestBase(
         {
             AppProcess.Tool("xdotool", env, "windowunmap", id);
         }
-        Thread.Sleep(1500);
+        // The signal comes once the server shows no window of the game any more.
+        bool hidden = WaitFor(() => AppProcess.Tool("xdotool", env, "search", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Dial Dash$") == null,
+            TimeSpan.FromSeconds(30));
+        Assert.True(hidden, "the game's window is still shown");
 
         Assert.Equal(0, kill(game.Id, 15));
         var r = AppProcess.Finish(game, output, errors, TimeSpan.FromSeconds(30));

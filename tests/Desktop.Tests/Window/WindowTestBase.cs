@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Threading;
 using DialDash.Engine;
@@ -17,6 +18,7 @@ public abstract class WindowTestBase : IDisposable
     protected static readonly SKColor Theme = new(0, 175, 212);
 
     private readonly VirtualScreen _screen;
+    [SuppressMessage("Design", "CA1051", Justification = "Read-only, set once here; only the window tests derive from this.")]
     protected readonly string _temp;
 
     protected WindowTestBase(VirtualScreen screen)

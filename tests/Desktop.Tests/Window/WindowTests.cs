@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Text;
-using System.Threading;
+using DialDash.Game.Scenes;
 using SkiaSharp;
 using Xunit;
 
@@ -69,9 +69,11 @@ public sealed class WindowTests(VirtualScreen screen) : WindowTestBase(screen)
         using var game = AppProcess.Start(Args("--size", "800x600", "--quit-after", "40"), env, output, errors);
         try
         {
-            Assert.True(WaitFor(() => File.Exists(log), TimeSpan.FromSeconds(40)), "the game did not start: " + errors);
+            // The first screen has come in (a state line in the same log): the window is the one that
+            // stays and the game takes input.
+            Assert.True(WaitFor(() => LineAfter(ReadShared(log), "screen " + ScenePaths.A.Path + "/", 0) >= 0, TimeSpan.FromSeconds(40)),
+                "the game did not start: " + errors);
             string window = FindWindow(env);
-            Thread.Sleep(500);
 
             Xdotool(env, "mousemove", "--window", window, "400", "300", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
             Xdotool(env, "mousemove", "--window", window, "450", "200", "click", "1");

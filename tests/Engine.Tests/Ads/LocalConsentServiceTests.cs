@@ -84,8 +84,7 @@ public sealed class LocalConsentServiceTests : IDisposable
         Assert.Null(error);
         Assert.Equal(new[] { "consent" }, forms.Shown);
         Assert.Equal(ads, s.CanRequestAds);
-        if (word == null) Assert.Equal(Array.Empty<string>(), _dir.Names());
-        else Assert.Equal(new[] { "consent.json" }, _dir.Names());
+        Assert.Equal(word == null ? Array.Empty<string>() : new[] { "consent.json" }, _dir.Names());
         Assert.Equal(answer, Service(true).StoredChoice);
     }
 

@@ -67,8 +67,7 @@ public class FindTests
         var ps = Build();
         using var host = SceneFixtures.HostWith(() => ps.Scene);
         var hit = host.Scene.FindByName(name);
-        Assert.Equal(found, hit != null);
-        if (found) Assert.Equal(name, hit!.name);
+        Assert.Equal(found ? name : null, hit?.name);
     }
 
     [Fact]

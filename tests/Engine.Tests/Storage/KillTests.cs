@@ -94,8 +94,8 @@ public class KillTests
                 continue;
             }
             Assert.Equal(PrefKind.Int, counter.kind);
-            if (waitForWrites) Assert.True(counter.intValue > previous, $"round {round}: {counter.intValue} after {previous}");
-            else Assert.True(counter.intValue >= previous, $"round {round}: {counter.intValue} after {previous}");
+            // With writes awaited each round moves the counter on; without, it may stand still, never go back.
+            Assert.True(waitForWrites ? counter.intValue > previous : counter.intValue >= previous, $"round {round}: {counter.intValue} after {previous}");
             // The long value belongs to the same write as the counter.
             Assert.StartsWith(counter.intValue + ":", values["check"].stringValue, StringComparison.Ordinal);
             Assert.Equal(counter.intValue / 7f, values["ratio"].floatValue);

@@ -93,7 +93,9 @@ public class StoreFaultTests
         bool saved = new JsonFilePrefsStorage(dir.Path, files: new FailingFiles(step)).Save(Values(2), out error);
 
         Assert.Equal(newFileExpected, saved);
-        if (!saved) Assert.StartsWith(step == Step.Replace ? "the save file cannot be written (" : "the disk is full (", error, StringComparison.Ordinal);
+        string? reason = newFileExpected ? null : step == Step.Replace ? "the save file cannot be written (" : "the disk is full (";
+        Assert.Equal(reason != null, error != null);
+        Assert.StartsWith(reason ?? "", error ?? "", StringComparison.Ordinal);
         var log = NewLog();
         var loaded = new JsonFilePrefsStorage(dir.Path).Load(log);
         Assert.Empty(log.Recent);

@@ -36,7 +36,8 @@ public class SliderTests
         ui.Down(slider.gameObject, at);
         Assert.Equal(expected, slider.value, 3);
         Assert.Equal(slider.normalizedValue, fill.anchorMax.X, 5);
-        if (expected != min) Assert.Equal(new[] { slider.value }, changes);
+        // A press where the value already is reports no change.
+        Assert.Equal(expected != min ? new[] { slider.value } : System.Array.Empty<float>(), changes);
     }
 
     [Fact]

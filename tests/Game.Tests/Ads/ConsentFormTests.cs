@@ -111,23 +111,24 @@ public sealed class ConsentFormTests : IDisposable
         using var run = new Run(_folder, required: true, firstStart: false);
         run.Game.RunPastLoading();
         run.WaitForForm();
+        var focusedWhileOpen = new System.Collections.Generic.List<string>();
         foreach (var key in keys)
         {
             run.Game.Host.Key(key);
             run.Game.Host.Step(3);
             var focused = run.Game.Runtime.Focus.current;
-            if (run.Forms.IsOpen && focused != null)
-            {
-                Assert.StartsWith(ConsentForms.ObjectPath + "/", focused.transform.GetPath(), StringComparison.Ordinal);
-            }
+            if (run.Forms.IsOpen && focused != null) focusedWhileOpen.Add(focused.transform.GetPath());
         }
+        // While the form is open the focus stays on it.
+        Assert.All(focusedWhileOpen, path => Assert.StartsWith(ConsentForms.ObjectPath + "/", path, StringComparison.Ordinal));
         Assert.False(run.Forms.IsOpen);
         run.Game.SettleScreens();
         // Escape went to the form only: the main menu's own back action (the quit box) did not run.
         Assert.Equal(Parda.MainMenu, run.Game.Main.curScreen);
         Assert.Equal(stored == "accepted", run.Consent.CanRequestAds);
-        if (stored == null) Assert.False(File.Exists(ConsentFile));
-        else Assert.Contains(stored, File.ReadAllText(ConsentFile), StringComparison.Ordinal);
+        string? written = File.Exists(ConsentFile) ? File.ReadAllText(ConsentFile) : null;
+        Assert.Equal(stored != null, written != null);
+        Assert.Contains(stored ?? "", written ?? "", StringComparison.Ordinal);
     }
 
     [Fact]

@@ -127,13 +127,18 @@ public sealed class BootTests(ITestOutputHelper output)
         Assert.Equal(1, run.probe.awakes);
         Assert.InRange(f[run.mainFrame].time - fade.time, 0.7 - 1e-4, 0.7 + 2 * Frame);
 
+        int settled = 0, resized = 0;
         for (int i = 1; i < run.mainFrame; i++)
         {
             // The cover fades out with the fade-in and never darkens again.
             Assert.True(f[i].cover <= f[i - 1].cover, $"the cover darkened at {f[i].time:0.000} s");
             // Once the fade-out has brought the logo to 0.97 or below, its size no longer changes.
-            if (i > run.fadeOutFrame && f[i - 1].animValue <= 0.97f) Assert.Equal(f[i - 1].scale, f[i].scale);
+            if (i <= run.fadeOutFrame || f[i - 1].animValue > 0.97f) continue;
+            settled++;
+            if (f[i].scale != f[i - 1].scale) resized++;
         }
+        Assert.True(settled > 0, "the logo never faded to 0.97 before the hand-over");
+        Assert.Equal(0, resized);
         Assert.True(f[run.mainFrame - 1].logoAlpha < 0.05f, "the logo has not faded out before the hand-over");
     }
 

@@ -15,7 +15,8 @@ public sealed class ConsoleUnlockTests
         using (var run1 = new GameHost(new Engine.Headless.HeadlessOptions { Storage = storage }))
         {
             run1.Go(ScenePaths.MainMenu.AboutBtn);
-            for (int tap = 1; tap <= VozudaScript.UnlockTapCount; tap++)
+            // Seven taps leave the About screen; the eighth opens the console.
+            for (int tap = 1; tap <= 7; tap++)
             {
                 run1.Click(Version);
                 run1.SettleScreens();

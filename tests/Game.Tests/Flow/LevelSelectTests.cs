@@ -31,7 +31,8 @@ public sealed class LevelSelectTests
         var ms = g.Main;
         Assert.Equal(unlocked, ms.levelGroupsUnlocked);
         Assert.Equal(page, ms.levelSelCurScreen);
-        if (nextLabel != null) Assert.Equal(nextLabel, ms.levelGroupsStarsNeededText[unlocked]!.text);
+        // With every group open no label asks for more.
+        Assert.Equal(nextLabel, unlocked < 5 ? ms.levelGroupsStarsNeededText[unlocked]!.text : null);
         for (int gi = 1; gi < 5; gi++) Assert.Equal(gi >= unlocked, ms.levelGroupsLockedImgObjs[gi]!.activeSelf);
     }
 

@@ -8,7 +8,7 @@ namespace DialDash.Game.Tests.Levels;
 public class LevelRulesTests
 {
     [Fact]
-    public void ShippedFileKeepsEveryLayoutRule()
+    public void The_shipped_file_keeps_every_layout_rule()
     {
         var data = LevelData.LoadShipped();
         var fileProblems = new List<string>();
@@ -23,7 +23,7 @@ public class LevelRulesTests
         Rules.CheckLevel(LevelData.Parse("level " + number + " star 5\n" + clocks, "fixture").Get(number)!);
 
     [Fact]
-    public void GoodLayoutHasNoProblem()
+    public void A_good_layout_has_no_problem()
     {
         Assert.Empty(CheckOne("clock 0 -200 1.1\nclock 0 -60 1\nclock 0 80 1").Problems);
     }
@@ -38,14 +38,14 @@ public class LevelRulesTests
     [InlineData("clock 0 -200 1.1\nclock 0 -60 1.5\nclock 0 80 1", "outside")]
     [InlineData("clock 0 -200 1.1\nclock 0 -60 1\nclock 0 80 1\nclock 90 80 1", "not 3")]
     [InlineData("clock 0 -240 1\nclock 0 140 0.5\nclock -120 140 0.5", "opening")]
-    public void BrokenLayoutIsReported(string clocks, string expected)
+    public void A_broken_layout_is_reported(string clocks, string expected)
     {
         var problems = CheckOne(clocks).Problems;
         Assert.Contains(problems, p => p.Contains(expected, System.StringComparison.Ordinal));
     }
 
     [Fact]
-    public void NumberedLevelCountFollowsTheRise()
+    public void The_numbered_level_count_follows_the_rise()
     {
         // Level 99 expects about 17.5 clocks: four is far too few.
         var problems = CheckOne("clock 0 -200 1.1\nclock 0 -60 1\nclock 0 80 1\nclock 90 80 1", 99).Problems;
@@ -53,7 +53,7 @@ public class LevelRulesTests
     }
 
     [Fact]
-    public void MissingLevelsAndSmallHiddenLevelsAreReported()
+    public void Missing_levels_and_small_hidden_levels_are_reported()
     {
         var data = LevelData.Parse(
             "level 0 star 5\nclock 0 -200 1.1\nclock 0 -60 1\nclock 0 80 1\n"

@@ -11,7 +11,7 @@ public class ShotGeometryTests
     [InlineData(90f, -1f, 0f)]
     [InlineData(180f, 0f, -1f)]
     [InlineData(270f, 1f, 0f)]
-    public void HandAnglesTurnCounterClockwiseFromUp(float angle, float x, float y)
+    public void Hand_angles_turn_counter_clockwise_from_up(float angle, float x, float y)
     {
         var d = Field.Direction(angle);
         Assert.Equal(x, d.X, 4);
@@ -22,7 +22,7 @@ public class ShotGeometryTests
     [Theory]
     [InlineData(0f, 68f)]        // straight on: the rims touch 32 units before the centre
     [InlineData(31f, 92.063f)]   // grazing: 100 - sqrt(32^2 - 31^2)
-    public void ContactComesWhereTheBulletFirstTouchesTheClock(float offset, float expected)
+    public void The_contact_comes_where_the_bullet_first_touches_the_clock(float offset, float expected)
     {
         Assert.Equal(expected, Field.ContactDistance(Vector2.Zero, new Vector2(0f, 1f), new Vector2(offset, 100f), 32f), 2);
     }
@@ -30,7 +30,7 @@ public class ShotGeometryTests
     [Theory]
     [InlineData(33f, 100f)]   // passes beside it
     [InlineData(0f, -100f)]   // behind the shot
-    public void ClockOutOfTheLineOfFireIsNeverHit(float x, float y)
+    public void A_clock_out_of_the_line_of_fire_is_never_hit(float x, float y)
     {
         Assert.True(float.IsPositiveInfinity(Field.ContactDistance(Vector2.Zero, new Vector2(0f, 1f), new Vector2(x, y), 32f)));
     }
@@ -44,7 +44,7 @@ public class ShotGeometryTests
     }
 
     [Fact]
-    public void NearerClockInTheLineOfFireTakesTheHit()
+    public void The_nearer_clock_in_the_line_of_fire_takes_the_hit()
     {
         var board = Column();
         Assert.Equal(1, board.FirstHit(board.Centres[0], 0f, out float d));
@@ -56,7 +56,7 @@ public class ShotGeometryTests
     }
 
     [Fact]
-    public void SureHitRefusesAShotThatASmallSlipWouldMiss()
+    public void A_sure_hit_refuses_a_shot_that_a_small_slip_would_miss()
     {
         var board = Column();
         var from = board.Centres[0];

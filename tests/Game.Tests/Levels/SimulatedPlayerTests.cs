@@ -10,7 +10,7 @@ public class SimulatedPlayerTests
     [InlineData(0, 3)]
     [InlineData(57, 2)]
     [InlineData(99, 1)]
-    public void PlayerClearsShippedLevelInTheGameAndTheGameAgreesOnStars(int level, int runs)
+    public void The_player_clears_a_shipped_level_in_the_game_and_the_game_agrees_on_stars(int level, int runs)
     {
         var data = LevelData.LoadShipped();
         var result = GameSolver.Play(data, level, runs, seed: 5);
@@ -23,7 +23,7 @@ public class SimulatedPlayerTests
     }
 
     [Fact]
-    public void ModelRunsRepeatForTheSameSeed()
+    public void The_model_runs_repeat_for_the_same_seed()
     {
         var level = LevelData.LoadShipped().Get(30)!;
         var a = new ModelSolver().Solve(level, 25, 7);
@@ -34,7 +34,7 @@ public class SimulatedPlayerTests
     }
 
     [Fact]
-    public void ModelClearTakesAtLeastTheFlightsItNeeds()
+    public void A_model_clear_takes_at_least_the_flights_it_needs()
     {
         // Level 0 is a straight climb of two hops, each 140 units between centres.
         var level = LevelData.LoadShipped().Get(0)!;

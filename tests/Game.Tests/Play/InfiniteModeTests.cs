@@ -13,7 +13,11 @@ public sealed class InfiniteModeTests
         Assert.Equal(Parda.InGame, ms.curScreen);
         Assert.True(ms.canShoot);
         var taken = new System.Collections.Generic.HashSet<int> { ms.currentClockGridPos };
-        for (int i = 0; i < MainScript.TOTAL_INFINITE_CLOCKS_COUNT; i++)
+        // Ten clocks on a grid of twenty positions.
+        Assert.Equal(10, ms.clocksObjArray.Length);
+        Assert.Equal(20, ms.unlimModeClocksPositionsArray.Length);
+        Assert.Equal(20, ms.gridFilledArray.Length);
+        for (int i = 0; i < 10; i++)
         {
             var c = ms.clocksObjArray[i];
             Assert.NotNull(c);

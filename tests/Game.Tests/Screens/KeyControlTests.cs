@@ -80,6 +80,8 @@ public sealed class KeyControlTests
     {
         using var g = GameHost.InfiniteBoard();
         int before = g.Main.totalClocksShot;
+        // Aimed at the nearest clock, so the shot is known to land and the later presses are seen to do nothing.
+        Shots.AimAtNearestClock(g);
         g.Runtime.Input.Enqueue(InputEvent.Pad(key, true, InputDevice.XboxPad));
         g.Host.Step();
         Assert.False(g.Main.canShoot);
@@ -88,13 +90,11 @@ public sealed class KeyControlTests
         g.Runtime.Input.Enqueue(InputEvent.Pad(key, false, InputDevice.XboxPad));
         g.Runtime.Input.Enqueue(InputEvent.Pad(key, true, InputDevice.XboxPad));
         g.Runtime.Input.Enqueue(InputEvent.Pad(key, false, InputDevice.XboxPad));
-        g.Host.RunUntil(() => g.Main.canShoot || g.Main.bGameComplete, 5f);
-        if (g.Main.canShoot)
-        {
-            g.Host.Step(3);
-            Assert.True(g.Main.canShoot);
-            Assert.Equal(before + 1, g.Main.totalClocksShot);
-        }
+        Assert.True(g.Host.RunUntil(() => g.Main.canShoot || g.Main.bGameComplete, 5f));
+        Assert.False(g.Main.bGameComplete, "the aimed shot missed");
+        g.Host.Step(3);
+        Assert.True(g.Main.canShoot);
+        Assert.Equal(before + 1, g.Main.totalClocksShot);
     }
 
     [Theory]

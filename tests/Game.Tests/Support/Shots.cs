@@ -24,6 +24,16 @@ internal static class Shots
     public static void LandOnNearestClock(GameHost g)
     {
         var ms = g.Main;
+        int landings = ms.totalClocksShot;
+        FireAt(g, AimAtNearestClock(g));
+        Assert.True(g.Host.RunUntil(() => ms.canShoot || ms.bGameComplete, 3f));
+        Assert.Equal(landings + 1, ms.totalClocksShot);
+    }
+
+    /// <summary>Freezes the current hand pointing at the nearest shown clock; returns the angle.</summary>
+    public static float AimAtNearestClock(GameHost g)
+    {
+        var ms = g.Main;
         var from = ms.currentClockRectTrans.position;
         Vector3 best = default;
         float bestDistance = float.MaxValue;
@@ -37,10 +47,10 @@ internal static class Shots
                 best = c.transform.position;
             }
         }
-        int landings = ms.totalClocksShot;
-        FireAt(g, AngleTo(from, best));
-        Assert.True(g.Host.RunUntil(() => ms.canShoot || ms.bGameComplete, 3f));
-        Assert.Equal(landings + 1, ms.totalClocksShot);
+        float angle = AngleTo(from, best);
+        ms.currentHandRotSpeed = 0f;
+        ms.currentClockHandRectTrans.SetEulerAnglesZ(angle);
+        return angle;
     }
 
     /// <summary>Fires where no clock stands and waits for the result screen.</summary>

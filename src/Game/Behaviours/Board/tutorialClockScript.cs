@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using DialDash.Engine;
 
 namespace DialDash.Game;
@@ -5,6 +6,7 @@ namespace DialDash.Game;
 /// <summary>A tutorial clock: pops in to 1.5 and spins at the speed shared by all tutorial clocks.</summary>
 public sealed class tutorialClockScript : Behaviour
 {
+    [SuppressMessage("Usage", "CA2211", Justification = "One hand speed shared by every tutorial clock, as the game's design has it.")]
     public static float handRotateSpeed = 350f;
 
     public RectTransform? thisTransform;

@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using DialDash.Engine;
 using DialDash.Game.Scenes;
 
@@ -20,13 +21,21 @@ public sealed partial class MainScript : Behaviour
     public const float BulletSpeed = 7f;
 
     // Class-wide state, fresh for each main scene (the game builds it once per process).
+    [SuppressMessage("Usage", "CA2211", Justification = "Class-wide state the game's design shares between its behaviours; Game.Tests runs one test at a time for it.")]
     public static GAME_MODE gameMode = GAME_MODE.PROGRESS;
+    [SuppressMessage("Usage", "CA2211", Justification = "Class-wide state the game's design shares between its behaviours; Game.Tests runs one test at a time for it.")]
     public static int startupCounter;
+    [SuppressMessage("Usage", "CA2211", Justification = "Class-wide state the game's design shares between its behaviours; Game.Tests runs one test at a time for it.")]
     public static Color[] bgColorArray = ThemeColors();
+    [SuppressMessage("Usage", "CA2211", Justification = "Class-wide state the game's design shares between its behaviours; Game.Tests runs one test at a time for it.")]
     public static float[]? progModeClocksScaleArray;
+    [SuppressMessage("Usage", "CA2211", Justification = "Class-wide state the game's design shares between its behaviours; Game.Tests runs one test at a time for it.")]
     public static bool bAnimateGui = true;
+    [SuppressMessage("Usage", "CA2211", Justification = "Class-wide state the game's design shares between its behaviours; Game.Tests runs one test at a time for it.")]
     public static float btnAnimValue = 1f;
+    [SuppressMessage("Usage", "CA2211", Justification = "Class-wide state the game's design shares between its behaviours; Game.Tests runs one test at a time for it.")]
     public static float gameNamePos = 1f;
+    [SuppressMessage("Usage", "CA2211", Justification = "Class-wide state the game's design shares between its behaviours; Game.Tests runs one test at a time for it.")]
     public static string ztPSID = "";
 
     internal static void ResetStatics()

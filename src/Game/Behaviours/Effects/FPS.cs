@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using DialDash.Engine;
 
 namespace DialDash.Game;
@@ -5,6 +6,7 @@ namespace DialDash.Game;
 /// <summary>Shows the mean frame rate of the last half second of game time.</summary>
 public sealed class FPS : Behaviour
 {
+    [SuppressMessage("Usage", "CA2211", Justification = "The counter's shared switch, as the game's design has it.")]
     public static string prefixForDebug = "";
 
     public float updateInterval = 0.5f;
