@@ -27,6 +27,7 @@ public static partial class MainScene
         var controllerObj = new GameObject(MainScriptObj.Name);
         controllerObj.AddComponent<AudioSource>();
         var controller = controllerObj.AddComponent<MainScript>();
+        controllerObj.AddComponent<KeyControls>();
         controller.uiMaterialForColor = theme;
         GameSounds.Assign(controller, sounds);
         scene.AddRoot(controllerObj);

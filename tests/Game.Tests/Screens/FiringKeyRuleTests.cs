@@ -65,7 +65,7 @@ public sealed class FiringKeyRuleTests
         Press(g, KeyCode.Space);
         g.SettleScreens();
         Assert.Equal(Parda.Tutorial1, ms.curScreen);
-        g.Host.RunSeconds(MainScript.ResultInputDelay);
+        g.Host.RunSeconds(KeyControls.ResultInputDelay);
         Press(g, KeyCode.Return);
         g.SettleScreens();
         Assert.Equal(Parda.MainMenu, ms.curScreen);
@@ -102,7 +102,7 @@ public sealed class FiringKeyRuleTests
         Assert.Equal("PlayAgainBtn", Focused(g));
         Assert.True(RingShown(g));
 
-        g.Host.RunSeconds(MainScript.ResultInputDelay);
+        g.Host.RunSeconds(KeyControls.ResultInputDelay);
         Press(g, KeyCode.Space);
         Assert.True(g.Host.RunUntil(() => ms.canShoot && ms.curScreen == Parda.InGame, 10f));
         Assert.Equal(0, ms.progModeCurLevel);

@@ -69,7 +69,7 @@ public sealed class KeyControlTests
     [InlineData(KeyCode.PadB, false, false, KeyAction.Back)]
     [InlineData(KeyCode.F11, false, false, KeyAction.None)]
     public void Key_table(KeyCode key, bool inPlay, bool shift, KeyAction expected) =>
-        Assert.Equal(expected, MainScript.ActionOf(key, inPlay, shift));
+        Assert.Equal(expected, KeyControls.ActionOf(key, inPlay, shift));
 
     [Theory]
     [InlineData(KeyCode.Space)]
@@ -247,7 +247,7 @@ public sealed class KeyControlTests
         Press(g, KeyCode.Space);
         Assert.True(g.Host.RunUntil(() => g.Main.curScreen == Parda.GameOver, 10f));
         g.SettleScreens();
-        g.Host.RunSeconds(MainScript.ResultInputDelay);
+        g.Host.RunSeconds(KeyControls.ResultInputDelay);
         Assert.Equal("PlayAgainBtn", Focused(g));
         Press(g, KeyCode.Return);
         Assert.True(g.Host.RunUntil(() => g.Main.canShoot && g.Main.curScreen == Parda.InGame, 10f));
@@ -410,7 +410,7 @@ public sealed class KeyControlTests
         g.Host.Step();
         Press(g, KeyCode.Return);
         Assert.Contains("FPS: True", VozudaScript.instance!.outputStr);
-        Assert.False(g.Main.onScreenKeyboard!.isShowing);
+        Assert.False(g.Main.keyControls.onScreenKeyboard!.isShowing);
         // The back key still leaves it.
         g.Back();
         Assert.Equal(Parda.MainMenu, g.Main.curScreen);
@@ -425,10 +425,10 @@ public sealed class KeyControlTests
         g.Main.SwitchScreen(Parda.Console);
         g.SettleScreens();
         Assert.Equal("InputCmdField", Focused(g));
-        Assert.False(g.Main.onScreenKeyboard!.isShowing);
+        Assert.False(g.Main.keyControls.onScreenKeyboard!.isShowing);
         Pad(g, KeyCode.PadA);
         g.Host.Step();
-        var keyboard = g.Main.onScreenKeyboard!;
+        var keyboard = g.Main.keyControls.onScreenKeyboard!;
         Assert.True(keyboard.isShowing);
         Assert.Equal("K" + (int)'1', Focused(g));
         // Type "fps": walk to each key with the d-pad, the way a player would.
@@ -457,7 +457,7 @@ public sealed class KeyControlTests
         Press(g, KeyCode.Return);
         var field = g.Host.Find(ScenePaths.Console.InputCmdField).GetComponent<InputField>()!;
         Assert.True(field.isFocused);
-        Assert.False(g.Main.onScreenKeyboard!.isShowing);
+        Assert.False(g.Main.keyControls.onScreenKeyboard!.isShowing);
         g.Host.Type("ch");
         g.Host.Step();
         // Arrows and Tab belong to the field while it is typed into.
@@ -479,7 +479,7 @@ public sealed class KeyControlTests
     /// <summary>Moves the focus to a named key with the d-pad: rows first, then along the row.</summary>
     private static void GoTo(GameHost g, string name)
     {
-        var target = g.Main.onScreenKeyboard!.panel.transform.Find(name)!;
+        var target = g.Main.keyControls.onScreenKeyboard!.panel.transform.Find(name)!;
         for (int i = 0; i < 40 && Focused(g) != name; i++)
         {
             var at = g.Runtime.Focus.current!.transform;

@@ -123,4 +123,31 @@ public sealed partial class MainScript
         float step = pastEnd ? touchValue / 3f : touchValue;
         levelSelContentRectTrans.SetAnchoredPositionX(levelSelContentRectTrans.anchoredPosition.X - step);
     }
+
+    /// <summary>The level number of a focused grid button, or -1.</summary>
+    private static int FocusedLevel(Selectable? c) =>
+        c != null && int.TryParse(c.gameObject.name, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : -1;
+
+    /// <summary>True when the focus is on a level in the grid's first column (going left) or last (going right).</summary>
+    private static bool AtGridEdge(Selectable? focused, int dir)
+    {
+        int n = FocusedLevel(focused);
+        return n >= 0 && n % 4 == (dir > 0 ? 3 : 0);
+    }
+
+    /// <summary>Left or right past the grid's edge turns the level page, keeping the row.</summary>
+    private bool TurnLevelPage(Selectable? focused, int dir)
+    {
+        int page = levelSelCurScreen + dir;
+        if (page < 0 || page > 4) return false;
+        int n = FocusedLevel(focused);
+        int row = n >= 0 ? n % 20 / 4 : 0;
+        LevelSelNextPrev(dir);
+        int col = dir > 0 ? 0 : 3;
+        var target = levelSelGroupsArray[page].transform.Find((20 * page + row * 4 + col).ToString(CultureInfo.InvariantCulture));
+        var button = target?.gameObject.GetComponent<Button>();
+        if (button != null && button.IsInteractable()) Engine.Focus.Focus(button);
+        else Engine.Focus.Focus((dir > 0 ? selLevelNextBtn : selLevelPrevBtn).GetComponent<Button>());
+        return true;
+    }
 }

@@ -153,8 +153,8 @@ public sealed partial class MainScript : Behaviour
             musicAudioSource.clip = musicsArray[Random.Range(0, musicsArray.Length)];
             musicAudioSource.Play();
         }
-        ControlsUpdate();
-        if (BackKeyUp() && !modalFormOpen) BackButtonFunctions();
+        keyControls.Step();
+        if (keyControls.BackKeyUp() && !modalFormOpen) BackButtonFunctions();
         UpdateClockHands();
         if (curScreen == Parda.SelectLevel) TouchEventLevelSelect();
         if (curScreen == Parda.Tutorial1) TutorialUpdate();

@@ -1,10 +1,15 @@
 using System.Numerics;
 using DialDash.Engine;
-using DialDash.Game.Scenes;
 
 namespace DialDash.Game;
 
-public sealed partial class MainScript
+/// <summary>
+/// Everything keys, pads, the window's focus and the mouse cursor do, apart from the game they act on:
+/// the key table, the rule of the firing keys, focus movement and its ring, the pause on focus loss,
+/// the cursor hidden during play. It sits on the controller's object and is stepped by the controller
+/// once a frame, before the screen's own step, through the small surface of <see cref="IControlsHost"/>.
+/// </summary>
+public sealed class KeyControls : Behaviour
 {
     /// <summary>Seconds without mouse motion after which the cursor hides during play.</summary>
     public const float CursorHideSeconds = 3f;
@@ -21,10 +26,18 @@ public sealed partial class MainScript
     /// </summary>
     public const float ResultInputDelay = 0.5f;
 
+    // Keys read each frame for the table below, in a fixed order.
+    private static readonly KeyCode[] TableKeys =
+    {
+        KeyCode.Space, KeyCode.Return, KeyCode.KeypadEnter, KeyCode.PadA, KeyCode.PadRightTrigger,
+        KeyCode.P, KeyCode.PadStart, KeyCode.Tab, KeyCode.Up, KeyCode.Down, KeyCode.Left, KeyCode.Right,
+        KeyCode.PadUp, KeyCode.PadDown, KeyCode.PadLeft, KeyCode.PadRight,
+    };
 
     public GameObject focusRingObj = null!;
     public OnScreenKeyboard? onScreenKeyboard;
 
+    private IControlsHost _host = null!;
     private Parda _focusScreen = Parda.Null;
     private bool _focusOnKeyboard;
     private bool _focusOnForm;
@@ -38,27 +51,13 @@ public sealed partial class MainScript
     /// <summary>The device the hints name: null while the pointer was used last (or nothing yet).</summary>
     public InputDevice? hintDevice { get; private set; }
 
-    public Text aboutControlsText = null!;
-
-    private void ControlsInit()
+    /// <summary>Takes the ring it places and the drawn keyboard it defers to; the host answers for the game from now on.</summary>
+    internal void Attach(IControlsHost host, GameObject focusRing, OnScreenKeyboard? keyboard)
     {
-        focusRingObj = Scene.FindRequired(ScenePaths.FocusRing);
+        _host = host;
+        focusRingObj = focusRing;
         focusRingObj.SetActive(false);
-        onScreenKeyboard = Scene.FindRequired(ScenePaths.Console.Keyboard).GetComponent<OnScreenKeyboard>();
-        aboutControlsText = Scene.FindRequired(ScenePaths.About.Controls).GetRequiredComponent<Text>();
-        ShowGlyphs();
-    }
-
-    /// <summary>Hints follow the device used last.</summary>
-    private void ShowGlyphs()
-    {
-        aboutControlsText.text = Glyphs.ControlsList(hintDevice);
-        var hint = tutorialBottomText1;
-        if (hint.text == Glyphs.TapToShoot || hint.text == Glyphs.ShootHint(InputDevice.Keyboard)
-            || hint.text == Glyphs.ShootHint(InputDevice.XboxPad) || hint.text == Glyphs.ShootHint(InputDevice.PlayStationPad))
-        {
-            hint.text = Glyphs.ShootHint(hintDevice);
-        }
+        onScreenKeyboard = keyboard;
     }
 
     /// <summary>
@@ -98,24 +97,8 @@ public sealed partial class MainScript
         };
     }
 
-    // Keys read each frame for the table above, in a fixed order.
-    private static readonly KeyCode[] TableKeys =
-    {
-        KeyCode.Space, KeyCode.Return, KeyCode.KeypadEnter, KeyCode.PadA, KeyCode.PadRightTrigger,
-        KeyCode.P, KeyCode.PadStart, KeyCode.Tab, KeyCode.Up, KeyCode.Down, KeyCode.Left, KeyCode.Right,
-        KeyCode.PadUp, KeyCode.PadDown, KeyCode.PadLeft, KeyCode.PadRight,
-    };
-
-    private bool InPlay => curScreen == Parda.InGame && !bGamePaused && !bGameComplete;
-
-    /// <summary>A screen where the firing keys shoot: play, and the tutorial until its clock is hit.</summary>
-    private bool ShootingScreen => curScreen == Parda.InGame || (curScreen == Parda.Tutorial1 && !tutorialExitBtn.activeSelf);
-
-    /// <summary>A screen that tells how a game ended: the results, and the tutorial once its clock is hit.</summary>
-    private bool ResultScreen => curScreen == Parda.GameOver || (curScreen == Parda.Tutorial1 && tutorialExitBtn.activeSelf);
-
     /// <summary>True when a firing key went down this frame (in play or in the tutorial).</summary>
-    private bool FireKeyDown()
+    public bool FireKeyDown()
     {
         for (int i = 0; i < TableKeys.Length; i++)
         {
@@ -126,19 +109,16 @@ public sealed partial class MainScript
     }
 
     /// <summary>The back key went up: Escape, the mouse's back button or pad B (unless the on-screen keyboard owns B).</summary>
-    private bool BackKeyUp() =>
+    public bool BackKeyUp() =>
         Input.GetKeyUp(KeyCode.Escape) || (Input.GetKeyUp(KeyCode.PadB) && onScreenKeyboard?.isShowing != true);
 
-    /// <summary>Everything keys, pads, the window's focus and the cursor do, once per frame before the screen's own step.</summary>
-    private void ControlsUpdate()
+    /// <summary>One frame of keys, pads, the window's focus and the cursor, before the screen's own step.</summary>
+    internal void Step()
     {
         TrackHintDevice();
         FocusLossPause();
         UpdateCursor();
-        if (PauseKeyDown())
-        {
-            if (InPlay || curScreen == Parda.Pause) BackButtonFunctions();
-        }
+        if (PauseKeyDown() && (_host.InPlay || _host.CurrentScreen == Parda.Pause)) _host.Back();
         MenuKeys();
         PlaceFocusRing();
     }
@@ -152,14 +132,14 @@ public sealed partial class MainScript
         else if (Input.anyKeyDown && !Input.GetKeyDown(KeyCode.F11) && !Input.GetKeyDown(KeyCode.F12)) now = Input.lastDevice;
         if (now == hintDevice) return;
         hintDevice = now;
-        ShowGlyphs();
+        _host.HintDeviceChanged(now);
     }
 
     /// <summary>The window lost the focus or was minimised during play: pause as the pause button would.</summary>
     private void FocusLossPause()
     {
         bool focused = Application.isFocused;
-        if (_wasFocused && !focused && InPlay) BackButtonFunctions();
+        if (_wasFocused && !focused && _host.InPlay) _host.Back();
         _wasFocused = focused;
     }
 
@@ -167,7 +147,7 @@ public sealed partial class MainScript
     {
         float now = Time.realtimeSinceStartup;
         if (Input.anyPointerActivity) _lastPointerMotion = now;
-        Application.cursorVisible = !InPlay || now - _lastPointerMotion < CursorHideSeconds;
+        Application.cursorVisible = !_host.InPlay || now - _lastPointerMotion < CursorHideSeconds;
     }
 
     /// <summary>Focus navigation on menu screens.</summary>
@@ -176,20 +156,22 @@ public sealed partial class MainScript
         var focus = Engine.Focus;
         if (Input.anyPointerActivity) focus.ringVisible = false;
         bool keyboardUp = onScreenKeyboard?.isShowing == true;
-        bool shooting = ShootingScreen, result = ResultScreen;
-        if (curScreen != _focusScreen || keyboardUp != _focusOnKeyboard || modalFormOpen != _focusOnForm
+        var screen = _host.CurrentScreen;
+        bool formOpen = _host.OpenForm != null;
+        bool shooting = _host.ShootingScreen, result = _host.ResultScreen;
+        if (screen != _focusScreen || keyboardUp != _focusOnKeyboard || formOpen != _focusOnForm
             || shooting != _focusShooting || result != _focusResult)
         {
             EnterFocusScope(keyboardUp);
         }
         // Where shooting is possible the firing keys only shoot, as in play: nothing here moves or presses.
-        if (shooting || curScreen == Parda.Loading || focus.scope == null) return;
+        if (shooting || screen == Parda.Loading || focus.scope == null) return;
         // A result ignores the keys for a moment: a press meant as a shot does not press its buttons.
-        if (result && !modalFormOpen && Time.realtimeSinceStartup - _resultShownAt < ResultInputDelay) return;
+        if (result && !formOpen && Time.realtimeSinceStartup - _resultShownAt < ResultInputDelay) return;
         // A text field being typed into keeps every key for itself; the pad still drives the on-screen keyboard.
         if (Engine.focusedField != null && !keyboardUp) return;
         // Keys do nothing while a switch is on its way out: the screen they would act on is leaving.
-        if (btnAnimTarget == 1f) return;
+        if (_host.Switching) return;
 
         // A quick chord can release Shift in the very frame Tab goes down; it still counts.
         bool shift = Input.GetKey(KeyCode.Shift) || Input.GetKeyUp(KeyCode.Shift);
@@ -208,7 +190,7 @@ public sealed partial class MainScript
     {
         var focus = Engine.Focus;
         // On a form the default button answers the very first press, as a dialog's does.
-        if (modalFormOpen && action == KeyAction.Press && !focus.ringVisible)
+        if (_host.OpenForm != null && action == KeyAction.Press && !focus.ringVisible)
         {
             focus.Focus(StartFocus());
             focus.Press();
@@ -238,7 +220,7 @@ public sealed partial class MainScript
                 int dir = action == KeyAction.Right ? 1 : -1;
                 if (focus.Nudge(dir)) break;
                 // From the grid's edge column the page turns, before anything beside the grid is looked at.
-                if (curScreen == Parda.SelectLevel && AtGridEdge(dir) && TurnLevelPage(dir)) break;
+                if (_host.CurrentScreen == Parda.SelectLevel && _host.TurnPageAtEdge(focus.current, dir)) break;
                 focus.Move(action == KeyAction.Right ? NavDirection.Right : NavDirection.Left);
                 break;
             case KeyAction.Up:
@@ -250,60 +232,32 @@ public sealed partial class MainScript
         }
     }
 
-    /// <summary>The level number of the focused grid button, or -1.</summary>
-    private static int FocusedLevel(Selectable? c) =>
-        c != null && int.TryParse(c.gameObject.name, System.Globalization.NumberStyles.None,
-            System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : -1;
-
-    /// <summary>True when the focus is on a level in the grid's first column (going left) or last (going right).</summary>
-    private bool AtGridEdge(int dir)
-    {
-        int n = FocusedLevel(Engine.Focus.current);
-        return n >= 0 && n % 4 == (dir > 0 ? 3 : 0);
-    }
-
-    /// <summary>Left or right past the grid's edge turns the level page, keeping the row.</summary>
-    private bool TurnLevelPage(int dir)
-    {
-        int page = levelSelCurScreen + dir;
-        if (page < 0 || page > 4) return false;
-        int n = FocusedLevel(Engine.Focus.current);
-        int row = n >= 0 ? n % 20 / 4 : 0;
-        LevelSelNextPrev(dir);
-        int col = dir > 0 ? 0 : 3;
-        var target = levelSelGroupsArray[page].transform.Find(LevelButtonName(20 * page + row * 4 + col));
-        var button = target?.gameObject.GetComponent<Button>();
-        if (button != null && button.IsInteractable()) Engine.Focus.Focus(button);
-        else Engine.Focus.Focus((dir > 0 ? selLevelNextBtn : selLevelPrevBtn).GetComponent<Button>());
-        return true;
-    }
-
-    private static string LevelButtonName(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
     private void EnterFocusScope(bool keyboardUp)
     {
-        _focusScreen = curScreen;
+        var screen = _host.CurrentScreen;
+        var form = _host.OpenForm;
+        _focusScreen = screen;
         _focusOnKeyboard = keyboardUp;
-        _focusOnForm = modalFormOpen;
+        _focusOnForm = form != null;
         bool wasResult = _focusResult;
-        _focusShooting = ShootingScreen;
-        _focusResult = ResultScreen;
+        _focusShooting = _host.ShootingScreen;
+        _focusResult = _host.ResultScreen;
         var focus = Engine.Focus;
         // A consent form covers everything: the focus stays inside it until it closes.
-        if (modalFormOpen && modalFormObj != null)
+        if (form != null)
         {
-            focus.SetScope(modalFormObj);
+            focus.SetScope(form);
             focus.Focus(StartFocus());
             return;
         }
-        if (curScreen is Parda.InGame or Parda.Loading or Parda.Null)
+        if (screen is Parda.InGame or Parda.Loading or Parda.Null)
         {
             focus.SetScope(null);
-            if (curScreen == Parda.InGame) focus.ringVisible = false;
+            if (screen == Parda.InGame) focus.ringVisible = false;
             return;
         }
         if (keyboardUp && onScreenKeyboard != null) focus.SetScope(onScreenKeyboard.gameObject);
-        else focus.SetScope(screensObjArray[(int)curScreen], curScreen == Parda.MainMenu ? gameNameObj : null);
+        else focus.SetScope(_host.ScreenObject(screen), _host.ScreenExtra(screen));
         focus.Focus(StartFocus());
         if (_focusShooting) focus.ringVisible = false;
         else if (_focusResult && !wasResult && !keyboardUp)
@@ -312,37 +266,23 @@ public sealed partial class MainScript
             _resultShownAt = Time.realtimeSinceStartup;
             focus.ringVisible = hintDevice != null && focus.current != null;
         }
-        if (curScreen == Parda.Console && !keyboardUp) FocusConsoleField();
+        if (!keyboardUp) FocusTypingField(screen);
     }
 
-    /// <summary>The console opens ready for typing, unless a pad was used last (its drawn keyboard opens on A).</summary>
-    private void FocusConsoleField()
+    /// <summary>A screen with a text field (the console) opens ready for typing, unless a pad was used last (its drawn keyboard opens on A).</summary>
+    private void FocusTypingField(Parda screen)
     {
         if (hintDevice is InputDevice.XboxPad or InputDevice.PlayStationPad) return;
-        var field = Scene.Find(ScenePaths.Console.InputCmdField)?.GetComponent<InputField>();
+        var field = _host.TypingField(screen);
         if (field != null && field.isActiveAndEnabled && !field.isFocused) Engine.FocusField(field);
     }
 
-    /// <summary>Where the focus starts on a screen: its main action.</summary>
+    /// <summary>Where the focus starts: a form's default, the drawn keyboard's first key, the screen's main action.</summary>
     public Selectable? StartFocus()
     {
-        if (_focusOnForm && modalFormDefault != null) return modalFormDefault;
+        if (_focusOnForm && _host.FormDefault != null) return _host.FormDefault;
         if (_focusOnKeyboard && onScreenKeyboard != null) return onScreenKeyboard.FirstKey;
-        ScenePath? path = curScreen switch
-        {
-            Parda.MainMenu => ScenePaths.MainMenu.ProgressModeBtn,
-            Parda.MessageBox => ScenePaths.MessageBox.Btn1,
-            Parda.About => ScenePaths.About.ZTWebsite,
-            Parda.Pause => ScenePaths.Pause.ResumeBtn,
-            // After a loss the retry; after a cleared level the next one, where it is open.
-            Parda.GameOver => gameMode == GAME_MODE.PROGRESS && progLevelSuccess && gmOverNextBtn.activeInHierarchy
-                && gmOverNextBtn.GetComponent<Button>()!.IsInteractable()
-                ? ScenePaths.GameOver.NextBtn
-                : ScenePaths.GameOver.PlayAgainBtn,
-            Parda.Tutorial1 => tutorialExitBtn.activeInHierarchy ? ScenePaths.Tutorial1.ExitBtn : null,
-            _ => null,
-        };
-        if (path != null && Scene.Find(path)?.GetComponent<Selectable>() is { } named) return named;
+        if (_host.MainAction(_host.CurrentScreen) is { } main) return main;
         // Elsewhere the first control in reading order that is not the back button.
         var order = Engine.Focus.Order();
         for (int i = 0; i < order.Count; i++)
