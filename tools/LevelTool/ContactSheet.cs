@@ -72,11 +72,12 @@ public static class ContactSheet
             canvas.DrawText(cell.Number, cell.X, baseline, SKTextAlign.Left, numberFont, text);
             canvas.DrawText(cell.Star, cell.X + SheetLayout.ScreenWidth, baseline, SKTextAlign.Right, small, text);
             canvas.DrawText(cell.Clear, cell.X, baseline + 15f, SKTextAlign.Left, small, dim);
-            float fx = cell.X + SheetLayout.ScreenWidth - 5f;
-            for (int k = cell.Level.Flags.Count - 1; k >= 0; k--)
+            // At most two flags, one for the star and one for the order: they fit between the number and the star time.
+            float fx = cell.X + numberFont.MeasureText(cell.Number) + 9f;
+            foreach (var f in cell.Level.Flags)
             {
-                FlagMarker.Draw(canvas, cell.Level.Flags[k].Kind, fx, baseline + 10.5f, 4.5f, flag);
-                fx -= 12f;
+                FlagMarker.Draw(canvas, f.Kind, fx, baseline - 4.5f, 4.5f, flag);
+                fx += 12f;
             }
         }
     }

@@ -176,6 +176,7 @@ public static class CurvePlot
         var placed = new List<SKRect>();
         using var flagPen = new SKPaint { Color = s_flag, IsStroke = true, StrokeWidth = 2f, IsAntialias = true };
         using var flagInk = new SKPaint { Color = s_flag, IsAntialias = true };
+        using var halo = new SKPaint { Color = SKColors.White, IsAntialias = true, IsStroke = true, StrokeWidth = 3f, StrokeJoin = SKStrokeJoin.Round };
         int labelled = -1;
         foreach (var (level, flag) in s.Flags)
         {
@@ -190,6 +191,8 @@ public static class CurvePlot
             var box = new SKRect(x - w / 2f, y - 30f, x + w / 2f, y - 16f);
             while (placed.Exists(b => b.IntersectsWith(box)) && box.Top > timeTop + 16f) box.Offset(0f, -15f);
             placed.Add(box);
+            // A white rim keeps the number readable where it crosses a line.
+            canvas.DrawText(label, x, box.Bottom - 2f, SKTextAlign.Center, pens.Small, halo);
             canvas.DrawText(label, x, box.Bottom - 2f, SKTextAlign.Center, pens.Small, flagInk);
         }
 

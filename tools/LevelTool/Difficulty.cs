@@ -9,7 +9,8 @@ namespace DialDash.LevelTool;
 /// The difficulty curve: each level's figures and the flags the play raises. A level is too hard when
 /// fewer than 95 % of its runs clear it or its star share falls short of the target (the rule gives a
 /// longer star time), too easy when the rule gives a shorter star time, and out of order when its median
-/// clear time is below the typical median of the group before or above that of the group after.
+/// clear time is below the typical median of the group before or above that of the group after, by more
+/// than <see cref="OrderSlack"/> of it, so that the noise of the simulated runs does not raise it.
 /// </summary>
 public static class Difficulty
 {
@@ -17,9 +18,11 @@ public static class Difficulty
         Flags (the plot calls them out, the check lists them as notes): too hard, when fewer than 95 % of
         the runs clear the level or the star time is shorter than the star-time rule gives; too easy, when
         the star time is longer than the rule gives; out of order, when the median clear time is below the
-        median of the medians of the group before, or above that of the group after (the hidden levels
-        count as a group after the fifth).
+        median of the medians of the group before, or above that of the group after, by more than 5 % of
+        it (the hidden levels count as a group after the fifth).
         """;
+
+    public const float OrderSlack = 0.05f;
 
     public static List<LevelSummary> Summarise(LevelData data, IReadOnlyDictionary<int, SolveResult>? results, Func<int, bool>? includes = null)
     {
@@ -74,11 +77,11 @@ public static class Difficulty
         float m = s.Median;
         if (float.IsNaN(m)) return;
         int g = s.Group;
-        if (g > 0 && m < typical[g - 1])
+        if (g > 0 && m < typical[g - 1] * (1f - OrderSlack))
         {
             s.Flags.Add(new Flag(FlagKind.OutOfOrder, "median " + Seconds(m) + " s, below " + Groups.Name(g - 1) + "'s " + Seconds(typical[g - 1]) + " s"));
         }
-        else if (g + 1 < Groups.Count && m > typical[g + 1])
+        else if (g + 1 < Groups.Count && m > typical[g + 1] * (1f + OrderSlack))
         {
             s.Flags.Add(new Flag(FlagKind.OutOfOrder, "median " + Seconds(m) + " s, above " + Groups.Name(g + 1) + "'s " + Seconds(typical[g + 1]) + " s"));
         }

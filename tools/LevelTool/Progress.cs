@@ -74,9 +74,10 @@ public sealed class Progress : IDisposable
         TimeSpan? left = _doneWork == 0 ? null : elapsed * ((_totalWork - _doneWork) / (double)_doneWork);
         string line = Line(_done, _total, elapsed, left);
         // Pad over whatever the longer line before left behind.
-        _out.Write("\r" + line.PadRight(_lastWidth));
+        string padded = line.PadRight(_lastWidth);
+        _out.Write("\r" + padded);
         _out.Flush();
-        _lastWidth = line.Length;
+        _lastWidth = padded.Length;
     }
 
     public static string Line(int done, int total, TimeSpan elapsed, TimeSpan? left) =>
