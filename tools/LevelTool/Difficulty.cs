@@ -24,6 +24,7 @@ public static class Difficulty
 
     public const float OrderSlack = 0.05f;
 
+    /// <summary>The levels in number order, as the data keeps them, each with its figures and flags.</summary>
     public static List<LevelSummary> Summarise(LevelData data, IReadOnlyDictionary<int, SolveResult>? results, Func<int, bool>? includes = null)
     {
         var list = new List<LevelSummary>();
@@ -34,7 +35,6 @@ public static class Difficulty
             results?.TryGetValue(level.number, out play);
             list.Add(new LevelSummary { Level = level, Play = play, RuleStar = play == null ? -1 : StarRule.Derive(play) });
         }
-        list.Sort((a, b) => a.Number.CompareTo(b.Number));
         var typical = GroupMedians(list);
         foreach (var s in list) AddFlags(s, typical);
         return list;
