@@ -127,6 +127,7 @@ public class LevelPicturesTests
         { "star time shorter than the rule's", 1, 100, 1.5f, new[] { FlagKind.TooHard } },
         { "cleared in 94 of 100 runs", 2, 94, 1.5f, new[] { FlagKind.TooHard } },
         { "slower than the next group's typical level", 9, 100, 8.5f, new[] { FlagKind.OutOfOrder } },
+        { "slower than the next group's typical level by under 5 %", 5, 100, 5.1f, Array.Empty<FlagKind>() },
     };
 
     [Theory]
