@@ -67,7 +67,7 @@ public static class Program
                 _ => Check(o),
             };
         }
-        catch (Exception ex) when (ex is FormatException or IOException or InvalidOperationException)
+        catch (Exception ex) when (ex is FormatException or IOException or InvalidOperationException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine(ex.Message);
             return 2;
