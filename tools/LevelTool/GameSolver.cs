@@ -31,12 +31,17 @@ public sealed class GameSolver(int jobs) : ISolver
     }
 
     /// <summary>Every level, in worker processes when more than one job is allowed.</summary>
-    public Dictionary<int, SolveResult> SolveMany(List<LevelData.Level> levels, int runs, int seed)
+    public Dictionary<int, SolveResult> SolveMany(List<LevelData.Level> levels, int runs, int seed, Action<SolveResult>? done = null)
     {
         var map = new Dictionary<int, SolveResult>();
         if (jobs <= 1 || levels.Count <= 1)
         {
-            foreach (var l in levels) map[l.number] = Solve(l, runs, seed);
+            foreach (var l in levels)
+            {
+                var r = Solve(l, runs, seed);
+                map[l.number] = r;
+                done?.Invoke(r);
+            }
             return map;
         }
         string file = Path.Combine(Path.GetTempPath(), "dialdash-levels-" + Guid.NewGuid().ToString("N")[..12] + ".txt");
@@ -50,7 +55,11 @@ public sealed class GameSolver(int jobs) : ISolver
             try
             {
                 Parallel.For(0, order.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs },
-                    i => results[i] = RunWorker(file, order[i].number, runs, seed));
+                    i =>
+                    {
+                        results[i] = RunWorker(file, order[i].number, runs, seed);
+                        done?.Invoke(results[i]!);
+                    });
             }
             catch (AggregateException ex) when (ex.InnerException is IOException or FormatException)
             {

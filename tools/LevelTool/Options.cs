@@ -19,6 +19,11 @@ public sealed class Options
     public bool Strict { get; private init; }
     public bool Draft { get; private init; }
 
+    /// <summary>The folder the pictures are written to.</summary>
+    public string Out { get; private init; } = DefaultOut;
+
+    public const string DefaultOut = "level-pictures";
+
     /// <summary>Set in the worker processes the game solver starts; not for people.</summary>
     public bool Worker { get; private init; }
 
@@ -73,6 +78,13 @@ public sealed class Options
         Description = "generate: write the file even when a level breaks a rule (star times are kept from the file being replaced unless the simulated player runs)",
     };
 
+    private static readonly Option<string> OutOption = new("--out")
+    {
+        Description = "contact-sheet, plot: the folder the picture is written to (made when missing; default: " + DefaultOut + " under the current folder)",
+        HelpName = "DIR",
+        DefaultValueFactory = _ => DefaultOut,
+    };
+
     private static readonly Option<bool> WorkerOption = new("--worker") { Hidden = true };
 
     static Options()
@@ -93,12 +105,15 @@ public sealed class Options
     }
 
     /// <summary>The tool's commands with their options; each action receives the parsed options.</summary>
-    public static RootCommand Build(Func<Options, int> check, Func<Options, int> generate, string rules)
+    public static RootCommand Build(Func<Options, int> run, string rules)
     {
         var root = new RootCommand("Dial Dash level tool: checks the level data file and plays every level with a simulated player.\n\n" + rules);
         var checkCommand = new Command("check", "check a level file (also what runs with no command)");
         var generateCommand = new Command("generate", "lay out every level, derive star times, write the file");
-        foreach (var cmd in new Command[] { root, checkCommand, generateCommand })
+        var sheetCommand = new Command("contact-sheet", "play every level, then draw all of them small on one picture (" + ContactSheet.FileName + ") with their star times and clear rates");
+        var plotCommand = new Command("plot", "play every level, then chart the clear times and star shares by level (" + CurvePlot.FileName + ")");
+        var all = new Command[] { root, checkCommand, generateCommand, sheetCommand, plotCommand };
+        foreach (var cmd in all)
         {
             cmd.Options.Add(FileOption);
             cmd.Options.Add(SimOption);
@@ -110,11 +125,15 @@ public sealed class Options
             cmd.Options.Add(DraftOption);
             cmd.Options.Add(WorkerOption);
         }
-        root.SetAction(r => check(From(r, "check")));
-        checkCommand.SetAction(r => check(From(r, "check")));
-        generateCommand.SetAction(r => generate(From(r, "generate")));
-        root.Subcommands.Add(checkCommand);
-        root.Subcommands.Add(generateCommand);
+        sheetCommand.Options.Add(OutOption);
+        plotCommand.Options.Add(OutOption);
+        root.SetAction(r => run(From(r, "check")));
+        for (int i = 1; i < all.Length; i++)
+        {
+            string name = all[i].Name;
+            all[i].SetAction(r => run(From(r, name)));
+            root.Subcommands.Add(all[i]);
+        }
         return root;
     }
 
@@ -135,6 +154,7 @@ public sealed class Options
             Strict = r.GetValue(StrictOption),
             Draft = r.GetValue(DraftOption),
             Worker = r.GetValue(WorkerOption),
+            Out = command is "contact-sheet" or "plot" ? r.GetValue(OutOption) ?? DefaultOut : DefaultOut,
         };
     }
 

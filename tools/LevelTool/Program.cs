@@ -42,7 +42,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var root = Options.Build(o => Run(o, Check), o => Run(o, Generate), RulesText);
+        var root = Options.Build(Run, RulesText + "\n" + Difficulty.RulesText);
         // Arguments are what was typed, never a file to expand ("@file").
         var result = root.Parse(args, new System.CommandLine.ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0)
@@ -54,21 +54,27 @@ public static class Program
         return result.Invoke();
     }
 
-    private static int Run(Options o, Func<Options, int> command)
+    private static int Run(Options o)
     {
         if (o.Worker) return GameSolver.WorkerMain(o);
         try
         {
-            return command(o);
+            return o.Command switch
+            {
+                "generate" => Generate(o),
+                "contact-sheet" => Pictures.Sheet(o),
+                "plot" => Pictures.Plot(o),
+                _ => Check(o),
+            };
         }
-        catch (Exception ex) when (ex is FormatException or IOException or InvalidOperationException)
+        catch (Exception ex) when (ex is FormatException or IOException or InvalidOperationException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine(ex.Message);
             return 2;
         }
     }
 
-    private static ISolver? MakeSolver(Options o) => o.Sim switch
+    internal static ISolver? MakeSolver(Options o) => o.Sim switch
     {
         "game" => new GameSolver(o.Jobs),
         "model" => new ModelSolver(),
@@ -77,13 +83,19 @@ public static class Program
 
     private static int Check(Options o)
     {
-        var data = o.File == null ? LevelData.LoadShipped() : LevelData.Parse(File.ReadAllText(o.File), Path.GetFileName(o.File));
+        var data = Load(o);
         var fileProblems = new List<string>();
         var reports = Rules.Check(data, fileProblems);
-        var levels = new List<LevelData.Level>();
-        foreach (var l in data.Levels) if (o.Includes(l.number)) levels.Add(l);
         var solver = MakeSolver(o);
-        var results = solver == null ? null : SolveAll(solver, levels, o);
+        var results = solver == null ? null : SolveAll(solver, Included(data, o), o);
+        var order = new Dictionary<int, List<Flag>>();
+        if (results != null)
+        {
+            foreach (var summary in Difficulty.Summarise(data, results, o.Includes))
+            {
+                order[summary.Number] = summary.Flags.FindAll(f => f.Kind == FlagKind.OutOfOrder);
+            }
+        }
 
         Console.WriteLine(Table.Header(solver?.Kind));
         int failures = fileProblems.Count;
@@ -121,6 +133,10 @@ public static class Program
                     notes.Add(Table.Level(r.Number) + $": star time {level.starTime} s, the rule gives {rule} s" + (o.Strict ? "" : " (note)"));
                     if (o.Strict) failures++;
                 }
+                if (order.TryGetValue(r.Number, out var flags))
+                {
+                    foreach (var f in flags) notes.Add(Table.Level(r.Number) + ": " + f + " (note)");
+                }
             }
         }
         foreach (var n in notes) Console.WriteLine(n);
@@ -129,15 +145,37 @@ public static class Program
         return failures == 0 ? 0 : 1;
     }
 
-    private static Dictionary<int, SolveResult> SolveAll(ISolver solver, List<LevelData.Level> levels, Options o)
+    internal static Dictionary<int, SolveResult> SolveAll(ISolver solver, List<LevelData.Level> levels, Options o)
     {
-        if (solver is GameSolver game) return game.SolveMany(levels, o.Runs, o.Seed);
+        long work = 0;
+        var clocks = new Dictionary<int, int>();
+        foreach (var l in levels)
+        {
+            work += l.clocks.Count;
+            clocks[l.number] = l.clocks.Count;
+        }
+        using var progress = Progress.ForConsole(levels.Count, work);
+        void Done(SolveResult r) => progress.Done(r.Level, clocks[r.Level]);
+        if (solver is GameSolver game) return game.SolveMany(levels, o.Runs, o.Seed, Done);
         var results = new SolveResult[levels.Count];
-        System.Threading.Tasks.Parallel.For(0, levels.Count, new System.Threading.Tasks.ParallelOptions { MaxDegreeOfParallelism = o.Jobs },
-            i => results[i] = solver.Solve(levels[i], o.Runs, o.Seed));
+        System.Threading.Tasks.Parallel.For(0, levels.Count, new System.Threading.Tasks.ParallelOptions { MaxDegreeOfParallelism = o.Jobs }, i =>
+        {
+            results[i] = solver.Solve(levels[i], o.Runs, o.Seed);
+            Done(results[i]);
+        });
         var map = new Dictionary<int, SolveResult>();
         foreach (var r in results) map[r.Level] = r;
         return map;
+    }
+
+    internal static LevelData Load(Options o) =>
+        o.File == null ? LevelData.LoadShipped() : LevelData.Parse(File.ReadAllText(o.File), Path.GetFileName(o.File));
+
+    internal static List<LevelData.Level> Included(LevelData data, Options o)
+    {
+        var levels = new List<LevelData.Level>();
+        foreach (var l in data.Levels) if (o.Includes(l.number)) levels.Add(l);
+        return levels;
     }
 
     private static int Generate(Options o)
