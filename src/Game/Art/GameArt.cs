@@ -52,10 +52,18 @@ internal static class GameArt
         Stroke(Paths.RoundRect(3, 3, 54, 54, 19), 4f))
     { border = new Vector4(24f, 24f, 24f, 24f) };
 
+    /// <summary>The outline of <see cref="PanelSmall"/>: a toggle's empty box.</summary>
+    public static readonly Sprite OutlineSmall = new("outlineSmall", new Vector2(40f, 40f),
+        Stroke(Paths.RoundRect(2.5f, 2.5f, 35, 35, 10), 4f))
+    { border = new Vector4(14f, 14f, 14f, 14f) };
+
     /// <summary>The keyboard and pad focus ring: a bolder outline than <see cref="Outline"/>.</summary>
     public static readonly Sprite FocusFrame = new("focusFrame", new Vector2(60f, 60f),
         Stroke(Paths.RoundRect(4, 4, 52, 52, 19), 6f))
     { border = new Vector4(24f, 24f, 24f, 24f) };
+
+    /// <summary>The focus ring round a round button.</summary>
+    public static readonly Sprite FocusCircle = new("focusCircle", Box, Stroke(Paths.Circle(50, 50, 46), 5f)) { maxScale = 3f };
 
     // Icons, drawn in a 100-unit box.
     public static readonly Sprite Play = Make("iconPlay", Fill("M36,24 L80,50 L36,76 Z"));
@@ -102,7 +110,7 @@ internal static class GameArt
     /// <summary>All sprites, so a host can rasterise them up front.</summary>
     public static Sprite[] All => new[]
     {
-        Disc, SoftDisc, ClockFace, PlayerFace, Ring, Hand, Panel, PanelSmall, Outline, FocusFrame, Play, Infinity, Pause, Back, Close, Home,
+        Disc, SoftDisc, ClockFace, PlayerFace, Ring, Hand, Panel, PanelSmall, Outline, OutlineSmall, FocusFrame, FocusCircle, Play, Infinity, Pause, Back, Close, Home,
         Replay, Next, Gear, Chart, Info, Store, Star, Lock, Check, ClockIcon, Speaker, Note, Shuffle, Globe, Heart, Shield,
         Bird, PlayBox, LetterF,
     };

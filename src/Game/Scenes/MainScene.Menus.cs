@@ -15,12 +15,12 @@ public static partial class MainScene
         block.AddComponent(new UIAnimator { isGameName = true });
 
         var clock = Node(block, GameName.NameClock.Name, 0, 33, 78, 78);
-        Img(clock, GameArt.ClockFace, White);
+        Edged(Img(clock, GameArt.ClockFace, White));
         // Opaque hands: a see-through one shows a dark seam wherever it crosses another under a dialog's dim.
         foreach (var (hand, w, h, alpha) in new[] { (GameName.HourHand.Name, 6f, 22f, 1f), (GameName.MinuteHand.Name, 5f, 31f, 1f), (GameName.SecondHand.Name, 2.5f, 33f, 1f) })
         {
             var node = Node(clock, hand, 0, 0, w, h, pivot: new Vector2(0.5f, 0.08f));
-            Img(node, GameArt.Hand, new Color(1f, 1f, 1f, alpha));
+            Edged(Img(node, GameArt.Hand, new Color(1f, 1f, 1f, alpha)));
         }
         HotSpot(block, GameName.AnalogClockBtn.Name, 0, 33, 86, 86);
 
@@ -38,7 +38,7 @@ public static partial class MainScene
         var text = Node(bubble, "Text", 1, 0, 96, 26);
         Label(text, "LIVE CLOCK!", 14, White, TextAnchor.MiddleCenter, controller.GetComponent<MainScript>()!.uiMaterialForColor);
         var arrow = Node(tip, "Arrow", -48, 0, 14, 14);
-        Img(arrow, GameArt.Back, White);
+        Edged(Img(arrow, GameArt.Back, White));
         arrow.AddComponent(new UIPingPongAnim { dirX = true, speedVal = 24f, distanceVal = 6f });
     }
 
@@ -135,7 +135,7 @@ public static partial class MainScene
         var musicRow = Node(group, "MusicRow", 0, 66, 250, 50);
         Img(musicRow, GameArt.Panel, Faint);
         var note = Node(musicRow, "Icon", -100, 0, 26, 26);
-        Img(note, GameArt.Note, White);
+        Edged(Img(note, GameArt.Note, White));
         var slider = Node(group, Settings.MusicSlider.Name, 20, 66, 170, 40);
         Img(slider, null, Color.clear, raycast: true);
         var track = Node(slider, "Track", 0, 0, 170, 8);
@@ -143,12 +143,12 @@ public static partial class MainScene
         var fillArea = Fill(slider, "FillArea");
         fillArea.transform.sizeDelta = new Vector2(0f, -32f);
         var fill = Fill(fillArea, "Fill");
-        Img(fill, GameArt.PanelSmall, White);
+        Edged(Img(fill, GameArt.PanelSmall, White));
         var handleArea = Fill(slider, "HandleArea");
         var handle = Node(handleArea, "Handle", 0, 0, 24, 24);
         handle.transform.anchorMin = new Vector2(0f, 0.5f);
         handle.transform.anchorMax = new Vector2(0f, 0.5f);
-        Img(handle, GameArt.Disc, White);
+        Edged(Img(handle, GameArt.Disc, White));
         slider.AddComponent(new Slider { minValue = 0f, maxValue = 1f, fillRect = fill.transform, handleRect = handle.transform });
 
         var colors = Node(group, Settings.ColorsGroup.Name, 0, -48, 480, 260);
@@ -233,9 +233,9 @@ public static partial class MainScene
     {
         var s = Fill(a, Loading.Screen.Name);
         var spinner = Node(s, "Spinner", 0, 30, 64, 64);
-        Img(spinner, GameArt.ClockFace, White);
+        Edged(Img(spinner, GameArt.ClockFace, White));
         var hand = Node(spinner, "Hand", 0, 0, 6, 26, pivot: new Vector2(0.5f, 0.12f));
-        Img(hand, GameArt.Hand, White);
+        Edged(Img(hand, GameArt.Hand, White));
         hand.AddComponent(new RotateObject { rotationDir = new Vector3(0f, 0f, -360f) });
         var text = LabelNode(s, "Text", "LOADING", 18, 0, -28, 200, 30);
         Group(text);
@@ -256,6 +256,8 @@ public static partial class MainScene
         var inputText = Node(input, "Text", 0, 0, 212, 36);
         var inputLabel = Label(inputText, "", 16, White, TextAnchor.MiddleLeft);
         inputLabel.richText = false;
+        // A long command slides sideways under the caret instead of shrinking out of sight.
+        inputLabel.shrinkToFit = false;
         var placeholder = Node(input, "Placeholder", 0, 0, 212, 36);
         Label(placeholder, "type a command", 16, new Color(1f, 1f, 1f, 0.35f), TextAnchor.MiddleLeft);
         input.AddComponent(new InputField { textComponent = inputLabel, placeholder = placeholder.GetComponent<Text>() });
