@@ -88,8 +88,26 @@ internal static class GameArt
     public static readonly Sprite Lock = Make("iconLock",
         Fill(Paths.RoundRect(22, 44, 56, 42, 8)), Stroke("M34,46 V34 A16,16 0 0,1 66,34 V46", 9f));
     public static readonly Sprite Check = Make("iconCheck", Stroke("M24,52 L42,70 L78,32", 12f));
-    public static readonly Sprite ClockIcon = Make("iconClock",
-        Stroke(Paths.Circle(50, 50, 38), 8f), Stroke("M50,28 V50 L64,60", 8f));
+    /// <summary>Smooth seconds: a dial with the hand's sweep filled in.</summary>
+    public static readonly Sprite ClockSweep = Make("iconClockSweep",
+        Stroke(Paths.Circle(50, 50, 40), 7f), Fill("M50,50 L50,22 A28,28 0 0,1 74.2,64 Z"));
+    /// <summary>Numbers: a dial with a twelve in it.</summary>
+    public static readonly Sprite ClockNumbers = Make("iconClockNumbers",
+        Stroke(Paths.Circle(50, 50, 40), 7f), Stroke("M31,40 L38,35 V65 M50,42 C50,31 67,31 67,41 C67,50 50,55 50,65 H69", 7f));
+    /// <summary>Dots: a ring of marks where the hours are.</summary>
+    public static readonly Sprite ClockDots = Make("iconClockDots", Fill(DotRing()));
+
+    private static string DotRing()
+    {
+        var d = new System.Text.StringBuilder();
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * System.MathF.PI / 6f;
+            d.Append(Paths.Circle(50f + 38f * System.MathF.Sin(a), 50f - 38f * System.MathF.Cos(a), i % 3 == 0 ? 7f : 5f)).Append(' ');
+        }
+        return d.Append(Paths.Circle(50, 50, 6)).ToString();
+    }
+
     public static readonly Sprite Speaker = Make("iconSpeaker",
         Fill("M18,38 L34,38 L54,20 L54,80 L34,62 L18,62 Z"), Stroke("M66,36 A18,18 0 0,1 66,64", 7f));
     public static readonly Sprite Note = Make("iconNote",
@@ -111,7 +129,7 @@ internal static class GameArt
     public static Sprite[] All => new[]
     {
         Disc, SoftDisc, ClockFace, PlayerFace, Ring, Hand, Panel, PanelSmall, Outline, OutlineSmall, FocusFrame, FocusCircle, Play, Infinity, Pause, Back, Close, Home,
-        Replay, Next, Gear, Chart, Info, Store, Star, Lock, Check, ClockIcon, Speaker, Note, Shuffle, Globe, Heart, Shield,
+        Replay, Next, Gear, Chart, Info, Store, Star, Lock, Check, ClockSweep, ClockNumbers, ClockDots, Speaker, Note, Shuffle, Globe, Heart, Shield,
         Bird, PlayBox, LetterF,
     };
 }

@@ -90,14 +90,14 @@ public static partial class MainScene
         BackButton(s, theme, AnalogClockSettings.BackBtn.Name);
         var group = Node(s, AnalogClockSettings.Group.Name, 0, 30, 290, 220);
         Animate(group, scale: true);
-        foreach (var (name, caption, field, y) in new[]
+        foreach (var (name, caption, field, icon, y) in new[]
         {
-            (AnalogClockSettings.SmoothEnabled.Name, "SMOOTH SECONDS", nameof(MainScript.analClkSmoothMove), 66f),
-            (AnalogClockSettings.NumbersEnabled.Name, "NUMBERS", nameof(MainScript.analClkNumbersEnabled), 0f),
-            (AnalogClockSettings.DotsEnabled.Name, "DOTS", nameof(MainScript.analClkDotsEnabled), -66f),
+            (AnalogClockSettings.SmoothEnabled.Name, "SMOOTH SECONDS", nameof(MainScript.analClkSmoothMove), GameArt.ClockSweep, 66f),
+            (AnalogClockSettings.NumbersEnabled.Name, "NUMBERS", nameof(MainScript.analClkNumbersEnabled), GameArt.ClockNumbers, 0f),
+            (AnalogClockSettings.DotsEnabled.Name, "DOTS", nameof(MainScript.analClkDotsEnabled), GameArt.ClockDots, -66f),
         })
         {
-            var toggle = ToggleRow(group, name, caption, GameArt.ClockIcon, y, theme);
+            var toggle = ToggleRow(group, name, caption, icon, y, theme);
             toggle.gameObject.AddComponent(new ToggleOnEnabled { targetObject = controller, targetScript = nameof(MainScript), targetVariable = field });
         }
     }

@@ -30,14 +30,15 @@ public static partial class MainScene
         Label(sub, "ONE TAP. MANY CLOCKS.", 15, Soft);
         Hidden(HotSpot(block, GameName.HLv100.Name, 128, -47, 26, 26));
 
-        var tip = Node(block, GameName.Tooltip.Name, 46, 33, 110, 30, pivot: new Vector2(0f, 0.5f));
+        // The bubble ends ten units inside the screen's edge.
+        var tip = Node(block, GameName.Tooltip.Name, 44, 33, 106, 30, pivot: new Vector2(0f, 0.5f));
         Group(tip);
         tip.AddComponent(new tooltipScript { animAlpha = true });
-        var bubble = Node(tip, "Bubble", 5, 0, 100, 30);
+        var bubble = Node(tip, "Bubble", 5, 0, 96, 30);
         Img(bubble, GameArt.Panel, White);
-        var text = Node(bubble, "Text", 1, 0, 96, 26);
+        var text = Node(bubble, "Text", 0, 0, 92, 26);
         Label(text, "LIVE CLOCK!", 14, White, TextAnchor.MiddleCenter, controller.GetComponent<MainScript>()!.uiMaterialForColor);
-        var arrow = Node(tip, "Arrow", -48, 0, 14, 14);
+        var arrow = Node(tip, "Arrow", -46, 0, 14, 14);
         Edged(Img(arrow, GameArt.Back, White));
         arrow.AddComponent(new UIPingPongAnim { dirX = true, speedVal = 24f, distanceVal = 6f });
     }
@@ -249,7 +250,7 @@ public static partial class MainScene
         var bg = Fill(s, ScenePaths.Console.BG.Name);
         Img(bg, null, new Color(0.05f, 0.07f, 0.09f, 0.92f), raycast: true);
         RoundButton(bg, ScenePaths.Console.BackBtn.Name, GameArt.Back, 34, -38, 46, theme, TopLeft);
-        LabelNode(bg, "Title", "CONSOLE", 20, 0, -38, 200, 30, Top);
+        Title(bg, "CONSOLE");
         var group = Node(bg, ScenePaths.Console.Group.Name, 0, -20, 300, 460);
         var input = Node(group, ScenePaths.Console.InputCmdField.Name, -34, 196, 228, 40);
         Img(input, GameArt.PanelSmall, new Color(1f, 1f, 1f, 0.12f), raycast: true);

@@ -126,6 +126,8 @@ public static partial class MainScene
 
         var time = LabelNode(s, InGame.TimeDisplayText.Name, "11.0s", 34, 0, -56, 200, 50, Top);
         Animate(time, y: true);
+        var lost = LabelNode(s, InGame.StarLostCue.Name, "STAR LOST", 18, 0, -56, 200, 50, Top, Soft);
+        lost.AddComponent(new StarLostCue { group = Group(lost, 0f) });
         var score = LabelNode(s, InGame.ScoreDisplayText.Name, "0", 44, 0, -56, 200, 56, Top);
         Animate(score, y: true);
         var pause = RoundButton(s, InGame.PauseBtn.Name, GameArt.Pause, 36, -40, 46, theme, TopLeft);
