@@ -26,7 +26,7 @@ internal static class TourSteps
         new("clock-options", Parda.AnalogClockSettings, AnalogClock.SettingsBtn),
         new("levels", Parda.SelectLevel, AnalogClockSettings.BackBtn, AnalogClock.BackBtn, MainMenu.ProgressModeBtn),
         new("levels-locked", Parda.SelectLevel, SelectLevel.NextBtn),
-        new("close-box", Parda.MessageBox, SelectLevel.BackBtn, TourPress.Back),
+        new("close-box", Parda.MessageBox, SelectLevel.BackBtn, TourPress.Back) { ShowFocus = true },
         new("progress-game", Parda.InGame, MessageBox.Btn1, MainMenu.ProgressModeBtn, SelectLevel.LevelButtons[0]),
         new("pause", Parda.Pause, InGame.PauseBtn) { ShowFocus = true },
         new("quit-box", Parda.MessageBox, Pause.MainMenuBtn),

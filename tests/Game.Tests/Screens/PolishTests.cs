@@ -146,11 +146,15 @@ public class PolishTests
         // The first shot starts the countdown; a still hand aimed off the board would end the game, so park the bullet's launch.
         g.Main.gameTimerStarted = true;
         g.Main.gameStartTime = g.Runtime.Time.time;
+        Assert.Equal(0, g.Host.Audio.CountOf(g.Main.starLostSound!.name));
         Assert.True(g.Host.RunUntil(() => !g.Main.progModeFinishedBeforeStarTime, g.Main.progModeCurStarTime + 2f));
+        // A quiet note with it, once.
+        Assert.Equal(1, g.Host.Audio.CountOf(g.Main.starLostSound.name));
         Assert.True(g.Host.RunUntil(() => group.alpha > 0.99f, 1f));
         Assert.False(time.gameObject.activeSelf);
         Assert.True(g.Host.RunUntil(() => group.alpha == 0f, StarLostCue.Seconds + 0.5f));
         Assert.Equal("STAR LOST", cue.GetComponent<Text>()!.text);
+        Assert.Equal(1, g.Host.Audio.CountOf(g.Main.starLostSound.name));
     }
 
     [Fact]
