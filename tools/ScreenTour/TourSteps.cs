@@ -28,6 +28,7 @@ internal static class TourSteps
         new("levels-locked", Parda.SelectLevel, SelectLevel.NextBtn),
         new("close-box", Parda.MessageBox, SelectLevel.BackBtn, TourPress.Back) { ShowFocus = true },
         new("progress-game", Parda.InGame, MessageBox.Btn1, MainMenu.ProgressModeBtn, SelectLevel.LevelButtons[0]),
+        new("star-lost", Parda.InGame, TourPress.StarLost),
         new("pause", Parda.Pause, InGame.PauseBtn) { ShowFocus = true },
         new("quit-box", Parda.MessageBox, Pause.MainMenuBtn),
         new("rate-box", Parda.RateGameMsg, MessageBox.Btn2),
@@ -52,14 +53,18 @@ internal static class TourSteps
                 case TourAction.Loading:
                     main.DoLoadingThen(main.BackButtonFunctions);
                     break;
+                case TourAction.StarLost:
+                    // The countdown runs out half a second before the screen is read, while its cue shows.
+                    main.gameTimerStarted = true;
+                    main.gameStartTime = host.Runtime.Time.time - main.progModeCurStarTime + StepSeconds(step) - 0.5f;
+                    break;
                 default:
                     host.Find(press.Button!.Path).GetRequiredComponent<Button>().onClick.Invoke();
                     break;
             }
-            Settle(host, step.Screen == Parda.Loading ? 0.7f : 1.2f);
+            Settle(host, SettleSeconds(step));
         }
-        // A board's clocks come in one by one; the analog clock's hint shows after two seconds.
-        if (step.Screen is Parda.InGame or Parda.AnalogClock or Parda.GameOver) host.RunSeconds(2.5f);
+        host.RunSeconds(Linger(step));
     }
 
     /// <summary>A key shows the ring where the focus starts, as the first key a player presses does.</summary>
@@ -75,6 +80,14 @@ internal static class TourSteps
         host.PointerMove(0f, 0f);
         host.Step(2);
     }
+
+    /// <summary>Game seconds from a step's last press to its reading (as <see cref="Reach"/> waits).</summary>
+    private static float StepSeconds(TourStep step) => 0.2f + SettleSeconds(step) + Linger(step);
+
+    private static float SettleSeconds(TourStep step) => step.Screen == Parda.Loading ? 0.7f : 1.2f;
+
+    // A board's clocks come in one by one; the analog clock's hint shows after two seconds.
+    private static float Linger(TourStep step) => step.Screen is Parda.InGame or Parda.AnalogClock or Parda.GameOver ? 2.5f : 0f;
 
     private static void Settle(HeadlessHost host, float seconds)
     {
