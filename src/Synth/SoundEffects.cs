@@ -24,6 +24,8 @@ internal static class SoundEffects
 
     public const float ExitSeconds = 0.16f;
 
+    public const float StarLostSeconds = 0.5f;
+
     /// <summary>The shot: a light falling blip with a breath of air, kept softer than the others since it is the most frequent.</summary>
     public static short[] Shot(uint seed)
     {
@@ -149,6 +151,28 @@ internal static class SoundEffects
         }, 0f, 0.08f, 45f);
         // The softest of the effects, just under the shot.
         return Pcm.FinishEffect(mix.Render(), -11f);
+    }
+
+    /// <summary>
+    /// The star time running out: two soft falling sine notes (E5 to C5), as quiet as the bullet's exit,
+    /// so it tells without stopping the player.
+    /// </summary>
+    public static short[] StarLost(uint seed)
+    {
+        var mix = new EffectMixer(StarLostSeconds, seed ^ 0x5Au) { ReverbReturn = 2f, DelayReturn = 0f };
+        var tone = new Patch
+        {
+            Osc1 = Wave.Sine,
+            Osc2 = Wave.Triangle,
+            Osc2Level = 0.15f,
+            Amp = new Adsr(0.006f, 0.12f, 0.3f, 0.12f),
+            MinGate = 0.08f,
+            Level = 0.9f,
+            ReverbSend = 0.2f,
+        };
+        mix.Note(tone, 0f, 0.1f, 76f);
+        mix.Note(tone, 0.12f, 0.16f, 72f, 0.85f);
+        return Pcm.FinishEffect(mix.Render(), -11f, fadeOutSeconds: 0.1f);
     }
 
     /// <summary>A level won or a new best: a bright C major run that settles on a shimmering chord.</summary>

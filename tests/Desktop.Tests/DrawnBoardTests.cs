@@ -15,6 +15,7 @@ namespace DialDash.Desktop.Tests;
 /// how large, which way each hand points, where the bullet goes and which way the analog clock turns. A
 /// sign or an axis turned around in any transform on either side fails one of these.
 /// </summary>
+[Collection(MainSceneCollection.Name)]
 public sealed class DrawnBoardTests
 {
     /// <summary>Where the renderer puts a point of an object's local space on the target, in pixels (y down).</summary>

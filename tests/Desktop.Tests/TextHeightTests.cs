@@ -14,6 +14,7 @@ namespace DialDash.Desktop.Tests;
 /// height of its smallest letter or digit (the x-height when it has small letters, else the cap height),
 /// at the size the renderer draws it, after shrinking to fit its rect.
 /// </summary>
+[Collection(MainSceneCollection.Name)]
 public sealed class TextHeightTests
 {
     public const float MinPixels = 12f;

@@ -7,7 +7,9 @@ namespace DialDash.ScreenTour;
 
 /// <summary>
 /// Renders every screen on every theme as the desktop game draws it and checks that each label reads
-/// against what surrounds its glyphs. Needs a display (a virtual one serves). Exits 1 when a label fails.
+/// against what surrounds its glyphs and is drawn large enough, and that each shape a player must see
+/// (icons, clocks, toggles, the focus ring) stands out from what is around it. Needs a display (a
+/// virtual one serves). Exits 1 when a label or a shape fails.
 /// </summary>
 internal static class Program
 {
@@ -30,8 +32,9 @@ internal static class Program
         using var game = new TourGame(options, font, Console.Out);
         game.Run();
         if (options.Alloc || options.CaptureDir != null) return 0;
-        Console.Out.WriteLine($"{game.Measured} labels measured, {game.Failures} below the contrast they need");
+        Console.Out.WriteLine($"{game.Measured} labels measured, {game.Failures} below the contrast they need, {game.SizeFailures} drawn too small");
         if (game.Measured > 0) Console.Out.WriteLine($"smallest glyphs: {game.SmallestGlyphs} px, {game.SmallestLabel}");
-        return game.Failures == 0 ? 0 : 1;
+        Console.Out.WriteLine($"{game.ShapesMeasured} shapes measured, {game.ShapeFailures} below {TourShapes.Needed:0}:1 against what is around them");
+        return game.Failures == 0 && game.SizeFailures == 0 && game.ShapeFailures == 0 ? 0 : 1;
     }
 }

@@ -1,10 +1,11 @@
 namespace DialDash.ScreenTour;
 
-/// <summary>What a tour press does: click its button, go back, let the bullet miss, or show the loading overlay.</summary>
+/// <summary>What a tour press does: click its button, go back, let the bullet miss, show the loading overlay, or let the star time run out.</summary>
 internal enum TourAction
 {
     Click,
     Back,
     Miss,
     Loading,
+    StarLost,
 }

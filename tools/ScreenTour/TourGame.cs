@@ -38,6 +38,16 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
 
     public int Measured { get; private set; }
 
+    /// <summary>Shapes read, and those below <see cref="TourShapes.Needed"/>.</summary>
+    public int ShapesMeasured { get; private set; }
+    public int ShapeFailures { get; private set; }
+
+    /// <summary>Labels drawn smaller than <see cref="MinTextPixels"/> allows at their window's size.</summary>
+    public int SizeFailures { get; private set; }
+
+    /// <summary>The smallest font size, in pixels as drawn, of any text in a 450-pixel-wide game area; smaller areas scale it down.</summary>
+    public const float MinTextPixels = 12f;
+
     /// <summary>The shortest glyph run read (capital height, in pixels), and where.</summary>
     public int SmallestGlyphs { get; private set; } = int.MaxValue;
     public string SmallestLabel { get; private set; } = "";
@@ -160,6 +170,7 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
         foreach (var step in TourSteps.All)
         {
             TourSteps.Reach(host, main, step);
+            if (step.ShowFocus) TourSteps.ShowFocus(host);
             string name = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}-t{theme:00}-{step.Name}");
             if (main.curScreen != step.Screen) _report.WriteLine($"{name}: expected screen {step.Screen}, showing {main.curScreen}");
 
@@ -182,6 +193,43 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
             bool dialog = step.Screen is Parda.MessageBox or Parda.RateGameMsg or Parda.Pause or Parda.Loading;
             var title = main.gameNameTargetPos == 0f && !dialog ? main.gameNameObj.transform : null;
             foreach (var label in renderer.MaskedLabels) Read(name, label, screenRoot, title, frame, mask, width, height);
+            renderer.TextMaskOnly = false;
+            ReadShapes(name, host, main, renderer, target, screenRoot, title, frame, mask);
+            if (step.ShowFocus) TourSteps.HideFocus(host);
+        }
+    }
+
+    /// <summary>Every shape of the screen in front (and the focus ring) against what is around it.</summary>
+    private void ReadShapes(string shot, HeadlessHost host, MainScript main, SceneRenderer renderer, RenderTarget2D target,
+        RectTransform screenRoot, RectTransform? title, byte[] frame, byte[] mask)
+    {
+        var shapes = new List<TourShape>();
+        var screen = host.Runtime.Screen;
+        TourShapes.Collect(screenRoot, screen, shapes);
+        if (title != null) TourShapes.Collect(title, screen, shapes);
+        if (main.keyControls.focusRingObj.activeInHierarchy) TourShapes.Collect(main.keyControls.focusRingObj.transform, screen, shapes);
+        var set = new HashSet<Image>();
+        foreach (var batch in TourShapes.Batches(shapes))
+        {
+            set.Clear();
+            foreach (var s in batch) set.UnionWith(s.Parts);
+            renderer.ShapeMask = set;
+            Draw(renderer, host.Runtime, target, mask);
+            renderer.ShapeMask = null;
+            foreach (var s in batch)
+            {
+                var r = ContrastMeter.Measure(frame, mask, target.Width, target.Height, s.Left - 3, s.Top - 3, s.Right + 3, s.Bottom + 3);
+                // A shape wholly covered by another (an icon under a lock badge) is not seen, so not read.
+                if (!r.Measured) continue;
+                ShapesMeasured++;
+                bool ok = r.Ratio >= TourShapes.Needed;
+                if (!ok) ShapeFailures++;
+                if (!ok || _options.Verbose)
+                {
+                    _report.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"{(ok ? "ok  " : "FAIL")} {shot} {PathOf(s.Image.transform)} shape '{s.Image.sprite!.name}' {r.Ratio:0.00}:1 (needs {TourShapes.Needed:0.0})"));
+                }
+            }
         }
     }
 
@@ -210,6 +258,14 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
         {
             SmallestGlyphs = r.GlyphHeight;
             SmallestLabel = shot + " " + PathOf(label.transform);
+        }
+        bool words = label.text.AsSpan().IndexOfAnyInRange('0', 'Z') >= 0;
+        float minPixels = MinTextPixels * MathF.Min(1f, width / 450f);
+        if (words && masked.DrawnPixels < minPixels - 0.05f)
+        {
+            SizeFailures++;
+            _report.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"FAIL {shot} {PathOf(label.transform)} drawn at {masked.DrawnPixels:0.0} px (needs {minPixels:0.0})"));
         }
         // Text of 24 px and more at the reference 450 × 800 counts as large.
         float needed = r.GlyphHeight * 450f / width >= 17f ? 3f : TextContrast.Body;

@@ -8,6 +8,7 @@ internal sealed record TourPress(ScenePath? Button, TourAction Action)
     public static readonly TourPress Back = new(null, TourAction.Back);
     public static readonly TourPress Miss = new(null, TourAction.Miss);
     public static readonly TourPress Loading = new(null, TourAction.Loading);
+    public static readonly TourPress StarLost = new(null, TourAction.StarLost);
 
     public static implicit operator TourPress(ScenePath button) => new(button, TourAction.Click);
 }

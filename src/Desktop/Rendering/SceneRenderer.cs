@@ -37,6 +37,10 @@ internal sealed class SceneRenderer : IDisposable
     private float _canvasScale;
     private bool _missingSprite;
     private InputField? _caretField;
+    // The text field being drawn: its text scrolls sideways inside it instead of shrinking.
+    private InputField? _editField;
+    private EColor _shadeOf = new(-1f, -1f, -1f, -1f);
+    private float _shade = 1f;
     private bool _caretVisible;
     private float _pendingScale;
     private double _pendingSince;
@@ -65,6 +69,12 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>The labels the last mask frame drew, when <see cref="TextMaskOnly"/> is on.</summary>
     public System.Collections.Generic.List<MaskedLabel> MaskedLabels { get; } = new();
+
+    /// <summary>
+    /// When set, draws these images alone, white and opaque, with every other fairly opaque image in
+    /// black over them: the shapes' visible coverage, which a contrast check compares with a normal frame.
+    /// </summary>
+    public System.Collections.Generic.HashSet<Image>? ShapeMask { get; set; }
 
     public VectorAtlas Atlas => _atlas;
 
@@ -147,6 +157,7 @@ internal sealed class SceneRenderer : IDisposable
         if (TextMaskOnly) MaskedLabels.Clear();
         if (scene == null) return;
         _caretField = null;
+        _editField = null;
         var rootToWorld = RootToWorld(screen);
         for (int i = 0; i < scene.rootCount; i++) Walk(scene.GetRoot(i), rootToWorld, 1f);
     }
@@ -180,6 +191,7 @@ internal sealed class SceneRenderer : IDisposable
         var toWorld = ChildToWorld(t, parentToWorld);
         float shade = 0f;
         bool mask = false;
+        Outline? outline = null;
         int count = go.ComponentCount;
         for (int i = 0; i < count; i++)
         {
@@ -192,6 +204,7 @@ internal sealed class SceneRenderer : IDisposable
                 else if (s.isHovered) shade = MathF.Max(shade, HoverShade);
             }
             else if (c is RectMask2D m && m.enabled) mask = true;
+            else if (c is Outline o && o.enabled) outline = o;
         }
         var savedClip = _batch.Clip;
         bool masked = false;
@@ -211,9 +224,15 @@ internal sealed class SceneRenderer : IDisposable
                     if (component is Text maskLabel && maskLabel.enabled) DrawMask(maskLabel, toScreen, alpha);
                     continue;
                 }
+                if (ShapeMask != null)
+                {
+                    if (component is Image shape && shape.enabled) DrawShapeMask(shape, toScreen, alpha);
+                    continue;
+                }
                 switch (component)
                 {
                     case Image img when img.enabled:
+                        if (outline != null) DrawOutline(img, outline, toScreen, alpha);
                         DrawImage(img, toScreen, Tint(alpha, shade));
                         break;
                     case RawImage raw when raw.enabled:
@@ -224,6 +243,10 @@ internal sealed class SceneRenderer : IDisposable
                         break;
                     case ParticleSystem ps when ps.enabled && ps.particleCount > 0:
                         DrawParticles(ps, toScreen, alpha);
+                        break;
+                    case InputField { readOnly: false } edit when edit.enabled && edit.textComponent != null:
+                        _editField = edit;
+                        if (edit.isFocused) _caretField = edit;
                         break;
                     case InputField field when field.enabled && field.isFocused:
                         _caretField = field;
@@ -273,9 +296,56 @@ internal sealed class SceneRenderer : IDisposable
 
     // ---- Images ----------------------------------------------------------------------------
 
-    private void DrawImage(Image img, in Matrix3x2 toScreen, EColor tint)
+    private void DrawImage(Image img, in Matrix3x2 toScreen, EColor tint) => DrawArt(img, toScreen, ArtColor(img) * tint);
+
+    /// <summary>
+    /// Theme-tinted art (icons and marks on white buttons and boxes) is darkened as theme-tinted text is,
+    /// so it reads on white on every theme; a plain theme fill without a sprite keeps the theme's colour.
+    /// </summary>
+    private EColor ArtColor(Image img)
     {
-        var color = img.EffectiveColor * tint;
+        var c = img.EffectiveColor;
+        if (img.material == null || img.sprite == null) return c;
+        if (c.r != _shadeOf.r || c.g != _shadeOf.g || c.b != _shadeOf.b)
+        {
+            _shadeOf = c;
+            _shade = TextContrast.ShadeForWhite(c.r, c.g, c.b);
+        }
+        return new EColor(c.r * _shade, c.g * _shade, c.b * _shade, c.a);
+    }
+
+    // Offsets of an outline's copies around a shape, in units of its reach.
+    private static readonly Vector2[] OutlineOffsets =
+    {
+        new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f),
+        new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f),
+    };
+
+    /// <summary>Copies of the shape in the outline's colour, shifted round it, under the shape itself.</summary>
+    private void DrawOutline(Image img, Outline outline, in Matrix3x2 toScreen, float alpha)
+    {
+        var c = outline.effectColor;
+        float a = c.a * alpha * MathF.Min(1f, img.EffectiveColor.a);
+        if (a <= 0f || img.sprite == null) return;
+        float reach = MathF.Max(1.5f, outline.effectDistance * _canvasScale);
+        var color = new EColor(c.r, c.g, c.b, a);
+        for (int i = 0; i < OutlineOffsets.Length; i++)
+        {
+            var shifted = toScreen * Matrix3x2.CreateTranslation(OutlineOffsets[i] * reach);
+            DrawArt(img, shifted, color);
+        }
+    }
+
+    /// <summary>One image of a shape mask frame: white if asked for, black if it covers what was asked for.</summary>
+    private void DrawShapeMask(Image img, in Matrix3x2 toScreen, float alpha)
+    {
+        if (ShapeMask!.Contains(img)) DrawArt(img, toScreen, EColor.white);
+        else if (img.EffectiveColor.a * alpha >= 0.5f) DrawArt(img, toScreen, EColor.black);
+    }
+
+    /// <summary>Draws an image's sprite in exactly <paramref name="color"/>.</summary>
+    private void DrawArt(Image img, in Matrix3x2 toScreen, EColor color)
+    {
         if (color.a <= 0f) return;
         var rect = img.transform.rect;
         var sprite = img.sprite;
@@ -435,8 +505,26 @@ internal sealed class SceneRenderer : IDisposable
         var baseColor = label.EffectiveColor;
         var layout = _text.LayoutOf(label, _canvasScale);
         var clip = _batch.Clip;
-        _text.Draw(_batch, label, layout, toScreen, baseColor, tint, clip.Top, clip.Bottom, label.material != null, TextMaskOnly);
         var field = _caretField;
+        if (_editField != null && ReferenceEquals(_editField.textComponent, label))
+        {
+            // A text field's line slides sideways inside the field, keeping the caret in sight.
+            float k = layout.LayoutPerPixel;
+            float caretX = -1f;
+            if (ReferenceEquals(field, _editField)) TextRenderer.CaretBox(label, layout, field!.caretPosition, out caretX, out _, out _);
+            layout.ScrollX = TextScroll.Keep(layout.ScrollX, caretX, label.transform.rect.width / k, layout.LineWidth(0), layout.LineHeight * 0.1f);
+            _batch.Clip = Intersect(clip, ScreenBounds(label.transform.rect, toScreen));
+            DrawLabelAt(label, layout, Matrix3x2.CreateTranslation(-layout.ScrollX * k, 0f) * toScreen, baseColor, tint, field);
+            _batch.Clip = clip;
+            return;
+        }
+        DrawLabelAt(label, layout, toScreen, baseColor, tint, field);
+    }
+
+    private void DrawLabelAt(Text label, TextLayout layout, in Matrix3x2 toScreen, EColor baseColor, EColor tint, InputField? field)
+    {
+        var clip = _batch.Clip;
+        _text.Draw(_batch, label, layout, toScreen, baseColor, tint, clip.Top, clip.Bottom, label.material != null, TextMaskOnly);
         if (field != null && ReferenceEquals(field.textComponent, label) && field.allSelected)
         {
             TextRenderer.LineBox(label, layout, out float x0, out float x1, out float top, out float bottom);
@@ -466,7 +554,8 @@ internal sealed class SceneRenderer : IDisposable
         var r = label.transform.rect;
         var a = Vector2.Transform(new Vector2(r.x, r.y), toScreen);
         var b = Vector2.Transform(new Vector2(r.x + r.width, r.y + r.height), toScreen);
-        MaskedLabels.Add(new MaskedLabel(label, MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), alpha));
+        MaskedLabels.Add(new MaskedLabel(label, MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), alpha,
+            layout.PixelSize * layout.LayoutPerPixel * _canvasScale));
     }
 
     private void DrawBareCaret(Rect rect, in Matrix3x2 m, float alpha)

@@ -401,6 +401,8 @@ internal sealed class TextLayout
     public int CaretChars = -1;
     public DynamicSpriteFont? CaretFont;
     public float CaretX;
+    /// <summary>How far a text field's line is slid left, in glyph pixels, to keep its caret in sight.</summary>
+    public float ScrollX;
 
     private Engine.Color _shadeOf = new(-1f, -1f, -1f, -1f);
     private float _shade = 1f;

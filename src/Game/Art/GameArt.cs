@@ -52,10 +52,18 @@ internal static class GameArt
         Stroke(Paths.RoundRect(3, 3, 54, 54, 19), 4f))
     { border = new Vector4(24f, 24f, 24f, 24f) };
 
+    /// <summary>The outline of <see cref="PanelSmall"/>: a toggle's empty box.</summary>
+    public static readonly Sprite OutlineSmall = new("outlineSmall", new Vector2(40f, 40f),
+        Stroke(Paths.RoundRect(2.5f, 2.5f, 35, 35, 10), 4f))
+    { border = new Vector4(14f, 14f, 14f, 14f) };
+
     /// <summary>The keyboard and pad focus ring: a bolder outline than <see cref="Outline"/>.</summary>
     public static readonly Sprite FocusFrame = new("focusFrame", new Vector2(60f, 60f),
         Stroke(Paths.RoundRect(4, 4, 52, 52, 19), 6f))
     { border = new Vector4(24f, 24f, 24f, 24f) };
+
+    /// <summary>The focus ring round a round button.</summary>
+    public static readonly Sprite FocusCircle = new("focusCircle", Box, Stroke(Paths.Circle(50, 50, 46), 5f)) { maxScale = 3f };
 
     // Icons, drawn in a 100-unit box.
     public static readonly Sprite Play = Make("iconPlay", Fill("M36,24 L80,50 L36,76 Z"));
@@ -80,8 +88,26 @@ internal static class GameArt
     public static readonly Sprite Lock = Make("iconLock",
         Fill(Paths.RoundRect(22, 44, 56, 42, 8)), Stroke("M34,46 V34 A16,16 0 0,1 66,34 V46", 9f));
     public static readonly Sprite Check = Make("iconCheck", Stroke("M24,52 L42,70 L78,32", 12f));
-    public static readonly Sprite ClockIcon = Make("iconClock",
-        Stroke(Paths.Circle(50, 50, 38), 8f), Stroke("M50,28 V50 L64,60", 8f));
+    /// <summary>Smooth seconds: a dial with the hand's sweep filled in.</summary>
+    public static readonly Sprite ClockSweep = Make("iconClockSweep",
+        Stroke(Paths.Circle(50, 50, 40), 7f), Fill("M50,50 L50,22 A28,28 0 0,1 74.2,64 Z"));
+    /// <summary>Numbers: a dial with a twelve in it.</summary>
+    public static readonly Sprite ClockNumbers = Make("iconClockNumbers",
+        Stroke(Paths.Circle(50, 50, 40), 7f), Stroke("M31,40 L38,35 V65 M50,42 C50,31 67,31 67,41 C67,50 50,55 50,65 H69", 7f));
+    /// <summary>Dots: a ring of marks where the hours are.</summary>
+    public static readonly Sprite ClockDots = Make("iconClockDots", Fill(DotRing()));
+
+    private static string DotRing()
+    {
+        var d = new System.Text.StringBuilder();
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * System.MathF.PI / 6f;
+            d.Append(Paths.Circle(50f + 38f * System.MathF.Sin(a), 50f - 38f * System.MathF.Cos(a), i % 3 == 0 ? 7f : 5f)).Append(' ');
+        }
+        return d.Append(Paths.Circle(50, 50, 6)).ToString();
+    }
+
     public static readonly Sprite Speaker = Make("iconSpeaker",
         Fill("M18,38 L34,38 L54,20 L54,80 L34,62 L18,62 Z"), Stroke("M66,36 A18,18 0 0,1 66,64", 7f));
     public static readonly Sprite Note = Make("iconNote",
@@ -102,8 +128,8 @@ internal static class GameArt
     /// <summary>All sprites, so a host can rasterise them up front.</summary>
     public static Sprite[] All => new[]
     {
-        Disc, SoftDisc, ClockFace, PlayerFace, Ring, Hand, Panel, PanelSmall, Outline, FocusFrame, Play, Infinity, Pause, Back, Close, Home,
-        Replay, Next, Gear, Chart, Info, Store, Star, Lock, Check, ClockIcon, Speaker, Note, Shuffle, Globe, Heart, Shield,
+        Disc, SoftDisc, ClockFace, PlayerFace, Ring, Hand, Panel, PanelSmall, Outline, OutlineSmall, FocusFrame, FocusCircle, Play, Infinity, Pause, Back, Close, Home,
+        Replay, Next, Gear, Chart, Info, Store, Star, Lock, Check, ClockSweep, ClockNumbers, ClockDots, Speaker, Note, Shuffle, Globe, Heart, Shield,
         Bird, PlayBox, LetterF,
     };
 }

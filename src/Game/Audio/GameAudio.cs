@@ -36,6 +36,7 @@ public static class GameAudio
             gameCompleteSound = Effect("game-complete", SoundEffects.WinSeconds, () => SoundEffects.Win(seed)),
             swooshSound1 = Effect("swoosh", SoundEffects.SwooshSeconds, () => SoundEffects.Swoosh(seed)),
             exitSound = Effect("exit", SoundEffects.ExitSeconds, () => SoundEffects.Exit(seed)),
+            starLostSound = Effect("star-lost", SoundEffects.StarLostSeconds, () => SoundEffects.StarLost(seed)),
             musicsArray = music,
         };
     }

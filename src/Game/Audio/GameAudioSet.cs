@@ -23,11 +23,13 @@ public sealed class GameAudioSet
 
     public required AudioClip exitSound { get; init; }
 
+    public required AudioClip starLostSound { get; init; }
+
     public required AudioClip[] musicsArray { get; init; }
 
     /// <summary>The effects in a fixed order, for tools and checks.</summary>
     public AudioClip[] Effects =>
-        [bulletShootSound, bulletColSound, longShotSound, outColSound, gameCompleteSound, swooshSound1, exitSound];
+        [bulletShootSound, bulletColSound, longShotSound, outColSound, gameCompleteSound, swooshSound1, exitSound, starLostSound];
 
     /// <summary>
     /// Starts rendering the effects in the background (milliseconds each), so nothing is made on

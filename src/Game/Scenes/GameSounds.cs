@@ -14,6 +14,7 @@ internal static class GameSounds
         ms.gameCompleteSound = set.gameCompleteSound;
         ms.swooshSound1 = set.swooshSound1;
         ms.exitSound = set.exitSound;
+        ms.starLostSound = set.starLostSound;
         ms.musicsArray = set.musicsArray;
     }
 }

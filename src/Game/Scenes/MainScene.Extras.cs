@@ -59,16 +59,16 @@ public static partial class MainScene
         Animate(settings, scale: true);
         var parent = Node(s, AnalogClock.ClockParent.Name, 0, 20, 280, 280);
         Animate(parent, scale: true);
-        Img(parent, GameArt.Ring, White);
+        Edged(Img(parent, GameArt.Ring, White));
         var dots = Fill(parent, AnalogClock.Dots.Name);
         var d0 = Fill(dots, AnalogClock.D0.Name);
         // Inside the ring's stroke (which starts about 120 units out), clear of the numbers.
         var dot = Node(d0, AnalogClock.MarkDot, 0, -30, 10, 10, Top);
-        Img(dot, GameArt.Disc, White);
+        Edged(Img(dot, GameArt.Disc, White));
         foreach (var (name, w, h, alpha) in new[] { (AnalogClock.HourHand.Name, 9f, 76f, 1f), (AnalogClock.MinuteHand.Name, 6f, 112f, 1f), (AnalogClock.SecondHand.Name, 3f, 124f, 0.8f) })
         {
             var hand = Node(parent, name, 0, 0, w, h, pivot: new Vector2(0.5f, 0.1f));
-            Img(hand, GameArt.Hand, new Color(1f, 1f, 1f, alpha));
+            Edged(Img(hand, GameArt.Hand, new Color(1f, 1f, 1f, alpha)));
         }
         // Numbers over the hands, so a hand passing one never hides it.
         var numbers = Fill(parent, AnalogClock.Numbers.Name);
@@ -78,7 +78,7 @@ public static partial class MainScene
             LabelNode(numbers, Num(h), Num(h), 20, MathF.Sin(ang) * 88f, MathF.Cos(ang) * 88f, 40, 30);
         }
         var cap = Node(parent, "Cap", 0, 0, 16, 16);
-        Img(cap, GameArt.Disc, White);
+        Edged(Img(cap, GameArt.Disc, White));
         var date = LabelNode(s, "Caption", "LOCAL TIME", 15, 0, -190, 260, 24, color: Soft);
         Animate(date, y: true);
     }
@@ -90,14 +90,14 @@ public static partial class MainScene
         BackButton(s, theme, AnalogClockSettings.BackBtn.Name);
         var group = Node(s, AnalogClockSettings.Group.Name, 0, 30, 290, 220);
         Animate(group, scale: true);
-        foreach (var (name, caption, field, y) in new[]
+        foreach (var (name, caption, field, icon, y) in new[]
         {
-            (AnalogClockSettings.SmoothEnabled.Name, "SMOOTH SECONDS", nameof(MainScript.analClkSmoothMove), 66f),
-            (AnalogClockSettings.NumbersEnabled.Name, "NUMBERS", nameof(MainScript.analClkNumbersEnabled), 0f),
-            (AnalogClockSettings.DotsEnabled.Name, "DOTS", nameof(MainScript.analClkDotsEnabled), -66f),
+            (AnalogClockSettings.SmoothEnabled.Name, "SMOOTH SECONDS", nameof(MainScript.analClkSmoothMove), GameArt.ClockSweep, 66f),
+            (AnalogClockSettings.NumbersEnabled.Name, "NUMBERS", nameof(MainScript.analClkNumbersEnabled), GameArt.ClockNumbers, 0f),
+            (AnalogClockSettings.DotsEnabled.Name, "DOTS", nameof(MainScript.analClkDotsEnabled), GameArt.ClockDots, -66f),
         })
         {
-            var toggle = ToggleRow(group, name, caption, GameArt.ClockIcon, y, theme);
+            var toggle = ToggleRow(group, name, caption, icon, y, theme);
             toggle.gameObject.AddComponent(new ToggleOnEnabled { targetObject = controller, targetScript = nameof(MainScript), targetVariable = field });
         }
     }
@@ -106,7 +106,7 @@ public static partial class MainScene
     {
         var s = Fill(a, Tutorial1.Screen.Name);
         var clock = Node(s, Tutorial1.TutorialClock.Name, 0, 0, ClockSize, ClockSize);
-        Img(clock, GameArt.PlayerFace, White);
+        Edged(Img(clock, GameArt.PlayerFace, White));
         var hand = Node(clock, Tutorial1.TutorialClockHand.Name, 0, 0, 6, 24, pivot: new Vector2(0.5f, 0.1f));
         var handImage = Fill(hand, Tutorial1.TutorialClockHandImage.Name);
         Img(handImage, GameArt.Hand, White, theme);

@@ -15,12 +15,12 @@ public static partial class MainScene
         block.AddComponent(new UIAnimator { isGameName = true });
 
         var clock = Node(block, GameName.NameClock.Name, 0, 33, 78, 78);
-        Img(clock, GameArt.ClockFace, White);
+        Edged(Img(clock, GameArt.ClockFace, White));
         // Opaque hands: a see-through one shows a dark seam wherever it crosses another under a dialog's dim.
         foreach (var (hand, w, h, alpha) in new[] { (GameName.HourHand.Name, 6f, 22f, 1f), (GameName.MinuteHand.Name, 5f, 31f, 1f), (GameName.SecondHand.Name, 2.5f, 33f, 1f) })
         {
             var node = Node(clock, hand, 0, 0, w, h, pivot: new Vector2(0.5f, 0.08f));
-            Img(node, GameArt.Hand, new Color(1f, 1f, 1f, alpha));
+            Edged(Img(node, GameArt.Hand, new Color(1f, 1f, 1f, alpha)));
         }
         HotSpot(block, GameName.AnalogClockBtn.Name, 0, 33, 86, 86);
 
@@ -30,15 +30,16 @@ public static partial class MainScene
         Label(sub, "ONE TAP. MANY CLOCKS.", 15, Soft);
         Hidden(HotSpot(block, GameName.HLv100.Name, 128, -47, 26, 26));
 
-        var tip = Node(block, GameName.Tooltip.Name, 46, 33, 110, 30, pivot: new Vector2(0f, 0.5f));
+        // The bubble ends ten units inside the screen's edge.
+        var tip = Node(block, GameName.Tooltip.Name, 44, 33, 106, 30, pivot: new Vector2(0f, 0.5f));
         Group(tip);
         tip.AddComponent(new tooltipScript { animAlpha = true });
-        var bubble = Node(tip, "Bubble", 5, 0, 100, 30);
+        var bubble = Node(tip, "Bubble", 5, 0, 96, 30);
         Img(bubble, GameArt.Panel, White);
-        var text = Node(bubble, "Text", 1, 0, 96, 26);
+        var text = Node(bubble, "Text", 0, 0, 92, 26);
         Label(text, "LIVE CLOCK!", 14, White, TextAnchor.MiddleCenter, controller.GetComponent<MainScript>()!.uiMaterialForColor);
-        var arrow = Node(tip, "Arrow", -48, 0, 14, 14);
-        Img(arrow, GameArt.Back, White);
+        var arrow = Node(tip, "Arrow", -46, 0, 14, 14);
+        Edged(Img(arrow, GameArt.Back, White));
         arrow.AddComponent(new UIPingPongAnim { dirX = true, speedVal = 24f, distanceVal = 6f });
     }
 
@@ -135,7 +136,7 @@ public static partial class MainScene
         var musicRow = Node(group, "MusicRow", 0, 66, 250, 50);
         Img(musicRow, GameArt.Panel, Faint);
         var note = Node(musicRow, "Icon", -100, 0, 26, 26);
-        Img(note, GameArt.Note, White);
+        Edged(Img(note, GameArt.Note, White));
         var slider = Node(group, Settings.MusicSlider.Name, 20, 66, 170, 40);
         Img(slider, null, Color.clear, raycast: true);
         var track = Node(slider, "Track", 0, 0, 170, 8);
@@ -143,12 +144,12 @@ public static partial class MainScene
         var fillArea = Fill(slider, "FillArea");
         fillArea.transform.sizeDelta = new Vector2(0f, -32f);
         var fill = Fill(fillArea, "Fill");
-        Img(fill, GameArt.PanelSmall, White);
+        Edged(Img(fill, GameArt.PanelSmall, White));
         var handleArea = Fill(slider, "HandleArea");
         var handle = Node(handleArea, "Handle", 0, 0, 24, 24);
         handle.transform.anchorMin = new Vector2(0f, 0.5f);
         handle.transform.anchorMax = new Vector2(0f, 0.5f);
-        Img(handle, GameArt.Disc, White);
+        Edged(Img(handle, GameArt.Disc, White));
         slider.AddComponent(new Slider { minValue = 0f, maxValue = 1f, fillRect = fill.transform, handleRect = handle.transform });
 
         var colors = Node(group, Settings.ColorsGroup.Name, 0, -48, 480, 260);
@@ -233,9 +234,9 @@ public static partial class MainScene
     {
         var s = Fill(a, Loading.Screen.Name);
         var spinner = Node(s, "Spinner", 0, 30, 64, 64);
-        Img(spinner, GameArt.ClockFace, White);
+        Edged(Img(spinner, GameArt.ClockFace, White));
         var hand = Node(spinner, "Hand", 0, 0, 6, 26, pivot: new Vector2(0.5f, 0.12f));
-        Img(hand, GameArt.Hand, White);
+        Edged(Img(hand, GameArt.Hand, White));
         hand.AddComponent(new RotateObject { rotationDir = new Vector3(0f, 0f, -360f) });
         var text = LabelNode(s, "Text", "LOADING", 18, 0, -28, 200, 30);
         Group(text);
@@ -249,13 +250,15 @@ public static partial class MainScene
         var bg = Fill(s, ScenePaths.Console.BG.Name);
         Img(bg, null, new Color(0.05f, 0.07f, 0.09f, 0.92f), raycast: true);
         RoundButton(bg, ScenePaths.Console.BackBtn.Name, GameArt.Back, 34, -38, 46, theme, TopLeft);
-        LabelNode(bg, "Title", "CONSOLE", 20, 0, -38, 200, 30, Top);
+        Title(bg, "CONSOLE");
         var group = Node(bg, ScenePaths.Console.Group.Name, 0, -20, 300, 460);
         var input = Node(group, ScenePaths.Console.InputCmdField.Name, -34, 196, 228, 40);
         Img(input, GameArt.PanelSmall, new Color(1f, 1f, 1f, 0.12f), raycast: true);
         var inputText = Node(input, "Text", 0, 0, 212, 36);
         var inputLabel = Label(inputText, "", 16, White, TextAnchor.MiddleLeft);
         inputLabel.richText = false;
+        // A long command slides sideways under the caret instead of shrinking out of sight.
+        inputLabel.shrinkToFit = false;
         var placeholder = Node(input, "Placeholder", 0, 0, 212, 36);
         Label(placeholder, "type a command", 16, new Color(1f, 1f, 1f, 0.35f), TextAnchor.MiddleLeft);
         input.AddComponent(new InputField { textComponent = inputLabel, placeholder = placeholder.GetComponent<Text>() });

@@ -25,9 +25,11 @@ public static partial class MainScene
     internal static GameObject Clock(GameObject parent, string name, Sprite face, Color handColor, Material? handMaterial, float x = 0f, float y = 0f)
     {
         var clock = Node(parent, name, x, y, ClockSize, ClockSize);
-        Img(clock, face, White);
+        Edged(Img(clock, face, White));
         var hand = Node(clock, ScenePaths.ClockHand, 0, 0, 6, 24, pivot: new Vector2(0.5f, 0.1f));
-        Img(hand, GameArt.Hand, handColor, handMaterial);
+        var handImage = Img(hand, GameArt.Hand, handColor, handMaterial);
+        // A theme-tinted hand sits on the player's white face; a white one on the field.
+        if (handMaterial == null) Edged(handImage);
         return clock;
     }
 
@@ -124,6 +126,8 @@ public static partial class MainScene
 
         var time = LabelNode(s, InGame.TimeDisplayText.Name, "11.0s", 34, 0, -56, 200, 50, Top);
         Animate(time, y: true);
+        var lost = LabelNode(s, InGame.StarLostCue.Name, "STAR LOST", 18, 0, -56, 200, 50, Top, Soft);
+        lost.AddComponent(new StarLostCue { group = Group(lost, 0f) });
         var score = LabelNode(s, InGame.ScoreDisplayText.Name, "0", 44, 0, -56, 200, 56, Top);
         Animate(score, y: true);
         var pause = RoundButton(s, InGame.PauseBtn.Name, GameArt.Pause, 36, -40, 46, theme, TopLeft);
@@ -132,8 +136,8 @@ public static partial class MainScene
 
         // Where a missed bullet left the field, and the flash over everything when it does.
         var mark = Node(grid, InGame.ExitMark.Name, 0, 0, 30, 30);
-        Img(mark, GameArt.Ring, White);
-        Img(Node(mark, "Cross", 0, 0, 14, 14), GameArt.Close, White);
+        Edged(Img(mark, GameArt.Ring, White));
+        Edged(Img(Node(mark, "Cross", 0, 0, 14, 14), GameArt.Close, White));
         var markGroup = Group(mark);
         var flash = Fill(s, InGame.MissFlash.Name);
         var flashImage = Img(flash, null, new Color(1f, 1f, 1f, 0f));
@@ -230,7 +234,7 @@ public static partial class MainScene
         var star = Node(starParent, GameOver.ProgModeStarGained.Name, 0, 12, 74, 74);
         star.AddComponent<StarArrival>();
         var starImage = Fill(star, GameOver.ProgModeStarGainedImage.Name);
-        Img(starImage, GameArt.Star, White);
+        Edged(Img(starImage, GameArt.Star, White));
         starImage.AddComponent(new RotateObject { bAnimScale = true });
         LabelNode(starParent, GameOver.StarGainedText.Name, "", 15, 0, -44, 300, 24, color: Soft);
 

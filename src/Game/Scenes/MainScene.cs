@@ -102,11 +102,14 @@ public static partial class MainScene
     private static void BuildFocusRing(GameObject canvas)
     {
         var ring = Node(canvas, ScenePaths.FocusRing.Name, 0, 0, 100, 100);
-        // A dark edge under the white frame keeps it visible on the light themes and on white buttons.
-        var shadow = Fill(ring, "Shadow");
-        shadow.transform.sizeDelta = new System.Numerics.Vector2(5f, 5f);
-        Img(shadow, Art.GameArt.FocusFrame, new Color(0f, 0f, 0f, 0.45f));
-        Img(Fill(ring, "Frame"), Art.GameArt.FocusFrame, White);
+        // White between two dark edges: it shows on white boxes, on light themes and on dark ones alike.
+        var edge = new Color(0f, 0f, 0f, 0.85f);
+        var frame = Img(Fill(ring, FocusRingShape.FrameName), Art.GameArt.FocusFrame, White);
+        frame.gameObject.AddComponent(new Outline { effectColor = edge, effectDistance = 2f });
+        var round = Img(Fill(ring, FocusRingShape.RoundName), Art.GameArt.FocusCircle, White);
+        round.gameObject.AddComponent(new Outline { effectColor = edge, effectDistance = 2f });
+        round.gameObject.SetActive(false);
+        ring.AddComponent(new FocusRingShape { frame = frame.gameObject, round = round.gameObject });
     }
 
     private static void BuildFirstLoading(Scene scene, Material theme)

@@ -56,6 +56,16 @@ internal static class SceneKit
         return img;
     }
 
+    /// <summary>The dark edge light shapes on the field carry, as light text carries its halo: they stand out on light themes too.</summary>
+    public static readonly Color EdgeColor = new(0f, 0f, 0f, 0.5f);
+
+    /// <summary>Gives a light shape drawn on the field a thin dark edge.</summary>
+    public static Image Edged(Image img)
+    {
+        img.gameObject.AddComponent(new Outline { effectColor = EdgeColor });
+        return img;
+    }
+
     public static Text Label(GameObject go, string text, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter,
         Material? material = null)
     {
@@ -168,13 +178,14 @@ internal static class SceneKit
         var row = Node(parent, name, 0, y, 250, 50);
         Img(row, GameArt.Panel, Faint, raycast: true);
         var iconNode = Node(row, "Icon", -100, 0, 28, 28);
-        Img(iconNode, icon, White);
+        Edged(Img(iconNode, icon, White));
         var text = Node(row, "Label", 0, 0, 150, 40);
         Label(text, caption, 17, White, TextAnchor.MiddleLeft);
+        // Off, an empty rounded square; on, the same square filled with a tick: one look for every toggle.
         var box = Node(row, ToggleOnEnabled.OffBox, 98, 0, 34, 34);
-        Img(box, GameArt.Outline, White);
+        Edged(Img(box, GameArt.OutlineSmall, White));
         var on = Node(row, "Checkmark", 98, 0, 34, 34);
-        Img(on, GameArt.PanelSmall, White);
+        Edged(Img(on, GameArt.PanelSmall, White));
         var check = Node(on, "Check", 0, 0, 26, 26);
         Img(check, GameArt.Check, White, theme);
         return row.AddComponent(new Toggle { graphic = on.GetComponent<Image>() });

@@ -138,6 +138,8 @@ public static class ScenePaths
         public static readonly ScenePath BulletColParticle = Screen / "BulletColParticle";
         public static readonly ScenePath BulletColParticleBurst = BulletColParticle / "Particle";
         public static readonly ScenePath TimeDisplayText = Screen / "TimeDisplayText";
+        /// <summary>Shows for a moment where the countdown was, when the star time runs out.</summary>
+        public static readonly ScenePath StarLostCue = Screen / "StarLostCue";
         public static readonly ScenePath ScoreDisplayText = Screen / "ScoreDisplayText";
         public static readonly ScenePath PauseBtn = Screen / "PauseBtn";
     }

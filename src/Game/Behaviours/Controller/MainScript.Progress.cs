@@ -141,6 +141,8 @@ public sealed partial class MainScript
             {
                 progModeFinishedBeforeStarTime = false;
                 inGameTimeText.gameObject.SetActive(false);
+                Scene.FindRequired(ScenePaths.InGame.StarLostCue).GetComponent<StarLostCue>()?.Show();
+                PlayOnce(uiAudioSource, starLostSound);
             }
         }
         else

@@ -105,6 +105,7 @@ public sealed partial class MainScript : Behaviour
     public AudioClip? longShotSound;
     public AudioClip? outColSound;
     public AudioClip? exitSound;
+    public AudioClip? starLostSound;
 
     /// <summary>Creation: fresh class-wide state, then the stored data.</summary>
     protected override void Awake()

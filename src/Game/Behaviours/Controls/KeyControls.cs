@@ -318,6 +318,7 @@ public sealed class KeyControls : Behaviour
         var room = Screen.CanvasSize * 0.5f - new Vector2(System.MathF.Abs(at.X), System.MathF.Abs(at.Y)) - half;
         float mx = Mathf.Clamp(room.X, 2f, FocusRingMargin), my = Mathf.Clamp(room.Y, 2f, FocusRingMargin);
         var t = focusRingObj.transform;
+        FocusRingShape.Fit(focusRingObj, c);
         t.anchoredPosition = at;
         t.sizeDelta = new Vector2((half.X + mx) * 2f, (half.Y + my) * 2f);
     }

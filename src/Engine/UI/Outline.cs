@@ -1,0 +1,16 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace DialDash.Engine;
+
+/// <summary>
+/// A thin edge in <see cref="effectColor"/> around its object's image, so light art stands out on a
+/// light background as well as on a dark one.
+/// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "The platform model's component API: its members are fields the scene builder and the game set.")]
+public sealed class Outline : Behaviour
+{
+    public Color effectColor = new(0f, 0f, 0f, 0.5f);
+
+    /// <summary>How far the edge reaches past the shape, in layout units; the host draws at least one and a half pixels.</summary>
+    public float effectDistance = 1.2f;
+}
