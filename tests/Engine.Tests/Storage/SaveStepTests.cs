@@ -77,27 +77,16 @@ public sealed class SaveStepTests
         public void Closed() => Steps.Add("close");
     }
 
-    private sealed class RecordingStream(Stream inner, RecordingFiles files) : Stream
+    private sealed class RecordingStream(Stream inner, RecordingFiles files) : WriteOnlyStream(inner)
     {
         private bool _closed;
-
-        public Stream Inner => inner;
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-        public override void Flush() => inner.Flush();
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
 
         public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
 
         public override void Write(ReadOnlySpan<byte> buffer)
         {
             files.Written();
-            inner.Write(buffer);
+            Inner.Write(buffer);
         }
 
         protected override void Dispose(bool disposing)
@@ -106,7 +95,7 @@ public sealed class SaveStepTests
             {
                 _closed = true;
                 files.Closed();
-                inner.Dispose();
+                Inner.Dispose();
             }
             base.Dispose(disposing);
         }

@@ -45,28 +45,19 @@ public class StoreFaultTests
     }
 
     /// <summary>Writes half of what it is given to the file, then fails.</summary>
-    private sealed class HalfWritingStream(Stream inner) : Stream
+    private sealed class HalfWritingStream(Stream inner) : WriteOnlyStream(inner)
     {
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-        public override void Flush() => inner.Flush();
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
 
         public override void Write(byte[] buffer, int offset, int count)
         {
-            inner.Write(buffer, offset, count / 2);
-            inner.Flush();
+            Inner.Write(buffer, offset, count / 2);
+            Inner.Flush();
             throw new IOException("No space left on device", 28);
         }
 
         protected override void Dispose(bool disposing)
         {
-            if (disposing) inner.Dispose();
+            if (disposing) Inner.Dispose();
             base.Dispose(disposing);
         }
     }
