@@ -72,6 +72,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         _options = options;
         _fontData = fontData;
         _dataFolder = dataFolder;
+        // Held alone, the folder has no save of another game under way: whatever temp is there is a leftover.
+        if (instance != null) LeftoverTemps.RemoveAll(dataFolder);
         _window = WindowSettings.Load(dataFolder, _earlyLog.Add);
         // The remembered window, unless the command line says otherwise; a remembered full screen is
         // the same launch request as --fullscreen.
@@ -203,6 +205,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         var log = runtime.Log;
         foreach (var line in _earlyLog) log.LogError(line);
         _earlyLog.Clear();
+        XDisplay.WatchForLoss(() =>
+        {
+            log.LogError($"the display was lost (the X server went away): quitting after the final save, exit code {XDisplay.LostExitCode}");
+            runtime.Dispose();
+        });
         RestorePosition();
         _audio.Start(log.Log);
         MeasureWindow();

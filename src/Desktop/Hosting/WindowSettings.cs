@@ -18,6 +18,9 @@ internal sealed class WindowSettings : IDisplayPreferences
     public const string FileName = "window.json";
     public const int MinSide = 100;
 
+    /// <summary>The file holds a few numbers; anything larger is not this file.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private readonly string _path;
     private readonly Action<string> _log;
     private bool _reduceMotion;
@@ -54,18 +57,16 @@ internal sealed class WindowSettings : IDisplayPreferences
     public static WindowSettings Load(string folder, Action<string> log)
     {
         var s = new WindowSettings(folder, log);
-        byte[] bytes;
-        try
+        var read = GuardedFile.Read(s._path, MaxFileBytes);
+        if (read.Outcome == FileReadOutcome.Missing) return s;
+        // A pipe, a device or a folder in its place is left alone; only a damaged file is moved aside.
+        if (read.Outcome is FileReadOutcome.NotRegular or FileReadOutcome.Directory or FileReadOutcome.Failed)
         {
-            if (!File.Exists(s._path)) return s;
-            bytes = File.ReadAllBytes(s._path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log($"window settings could not be read ({ex.Message}); using the defaults");
+            log($"window settings could not be read ({read.Reason}); using the defaults");
             return s;
         }
-        if (!s.Parse(bytes, out var problem))
+        string problem = read.Reason;
+        if (read.Bytes is not byte[] bytes || !s.Parse(bytes, out problem))
         {
             var aside = s.MoveAside();
             log($"window settings in {s._path} are not valid ({problem}); using the defaults" +
