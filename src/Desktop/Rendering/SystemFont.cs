@@ -27,7 +27,7 @@ internal static class SystemFont
     ];
 
     /// <summary>No font file is anywhere near this big; a larger one is not read.</summary>
-    private const int MaxFileBytes = 32 << 20;
+    internal const int MaxFileBytes = 32 << 20;
 
     /// <summary>The font file of the first family found in bold; null when none is installed.</summary>
     public static byte[]? Find(out string? familyFound)

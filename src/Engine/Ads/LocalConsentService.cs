@@ -18,7 +18,7 @@ namespace DialDash.Engine;
 public sealed class LocalConsentService : IConsentService, IConsentFormHost
 {
     public const string FileName = "consent.json";
-    private const int MaxFileBytes = 64 * 1024;
+    public const int MaxFileBytes = 64 * 1024;
 
     private readonly MainThreadQueue _mainThread;
     private readonly bool _required;
@@ -179,8 +179,8 @@ public sealed class LocalConsentService : IConsentService, IConsentFormHost
         {
             case FileReadOutcome.Missing:
                 return null;
-            case FileReadOutcome.NotRegular:
-                // A pipe or a device holds no answer, and moving it would move someone else's thing.
+            case FileReadOutcome.NotRegular or FileReadOutcome.Directory:
+                // A pipe, a device or a folder holds no answer, and moving it would move someone else's thing.
                 Log?.LogError($"consent file {path} was ignored because {read.Reason}; it is left as it is, asking again");
                 return null;
             case FileReadOutcome.Read:

@@ -21,11 +21,11 @@ public static class LeftoverTemps
     /// <summary>True for a name the game's own saves make with <paramref name="prefix"/>.</summary>
     public static bool IsOwn(string name, string prefix)
     {
-        if (!name.StartsWith(prefix, StringComparison.Ordinal) || !name.EndsWith(Suffix, StringComparison.Ordinal)) return false;
-        var middle = name.AsSpan(prefix.Length, name.Length - prefix.Length - Suffix.Length);
         // Older builds wrote one temp name without a unique part ("prefs.json.tmp").
-        if (middle.IsEmpty) return true;
-        return middle.Length == 32 && Guid.TryParseExact(middle, "N", out _);
+        if (name.Length == prefix.Length + Suffix.Length - 1) return name == prefix + Suffix[1..];
+        if (name.Length != prefix.Length + 32 + Suffix.Length) return false;
+        if (!name.StartsWith(prefix, StringComparison.Ordinal) || !name.EndsWith(Suffix, StringComparison.Ordinal)) return false;
+        return Guid.TryParseExact(name.AsSpan(prefix.Length, 32), "N", out _);
     }
 
     /// <summary>
