@@ -210,8 +210,9 @@ public sealed class LocalConsentService : IConsentService, IConsentFormHost
                 _ => null,
             };
         }
-        catch (JsonException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
+            // Not JSON, or text in it that is not valid UTF-8: no answer either way.
             return null;
         }
     }
