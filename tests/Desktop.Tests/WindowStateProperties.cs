@@ -21,7 +21,7 @@ public sealed class WindowStateProperties : IDisposable
         Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath(), "dialdash-window-fuzz-" + Guid.NewGuid().ToString("N"))).FullName;
 
     private static readonly string[] Numbers =
-        ["0", "-1", "99", "100", "450", "800", "1e3", "1.5", "-40000", "40000", "2147483648", "\"800\"", "true", "null", "[]"];
+        ["0", "-1", "99", "100", "450", "800", "1e3", "1.5", "-40000", "40000", "2147483648", "-2147483648", "\"800\"", "true", "null", "[]"];
 
     /// <summary>Files in the reader's own layout, with any of a few values in each place.</summary>
     private static Gen<byte[]> Files =>

@@ -100,8 +100,9 @@ internal sealed class WindowSettings : IDisplayPreferences
             _reduceMotion = Bool(root, "reduceMotion");
             return true;
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
+            // Not JSON, or a name in it that is not valid text.
             problem = ex.Message;
             return false;
         }
@@ -109,7 +110,7 @@ internal sealed class WindowSettings : IDisplayPreferences
 
     private static int? Int(JsonElement root, string name) =>
         root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i)
-            && Math.Abs(i) <= DesktopOptions.MaxWindowSide * 4 ? i : null;
+            && Math.Abs((long)i) <= DesktopOptions.MaxWindowSide * 4 ? i : null;
 
     private static int? Side(JsonElement root, string name) =>
         Int(root, name) is int i && i >= MinSide && i <= DesktopOptions.MaxWindowSide ? i : null;
