@@ -24,6 +24,7 @@ internal sealed class WindowSettings : IDisplayPreferences
     private readonly string _path;
     private readonly Action<string> _log;
     private bool _reduceMotion;
+    private bool _leftAlone;
 
     private WindowSettings(string folder, Action<string> log)
     {
@@ -62,7 +63,8 @@ internal sealed class WindowSettings : IDisplayPreferences
         // A pipe, a device or a folder in its place is left alone; only a damaged file is moved aside.
         if (read.Outcome is FileReadOutcome.NotRegular or FileReadOutcome.Directory or FileReadOutcome.Failed)
         {
-            log($"window settings could not be read ({read.Reason}); using the defaults");
+            log($"window settings could not be read ({read.Reason}); using the defaults, and {s._path} is left as it is");
+            s._leftAlone = true;
             return s;
         }
         string problem = read.Reason;
@@ -135,6 +137,8 @@ internal sealed class WindowSettings : IDisplayPreferences
     /// <summary>Writes the file atomically; false (with a log line) when it could not.</summary>
     public bool Save()
     {
+        // What could not be read is not saved over: it may be something else's, as a pipe or a link is.
+        if (_leftAlone) return false;
         string temp = _path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
