@@ -37,4 +37,21 @@ public sealed class WindowStateFileWindowTests(VirtualScreen screen) : WindowTes
             Assert.Equal(Engine.FileReadOutcome.NotRegular, Engine.GuardedFile.Read(state, 1).Outcome);
         }
     }
+
+    [WindowFact]
+    public void A_start_removes_at_once_the_temps_an_interrupted_save_left()
+    {
+        string data = Path.Combine(_temp, "leftovers");
+        Directory.CreateDirectory(data);
+        // As a second signal during the final save leaves them: fresh, of the game's own naming.
+        string[] leftovers = ["prefs.json." + Guid.NewGuid().ToString("N") + ".tmp", "window.json." + Guid.NewGuid().ToString("N") + ".tmp"];
+        foreach (var name in leftovers) File.WriteAllText(Path.Combine(data, name), "{\"half\":");
+        File.WriteAllText(Path.Combine(data, "prefs.json.mine.tmp"), "not the game's");
+
+        var r = AppProcess.Run(["--data-dir", data, "--consent-region", "other", "--quit-after", "1"], Environment(), Patience);
+
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Errors}");
+        foreach (var name in leftovers) Assert.False(File.Exists(Path.Combine(data, name)), name + " is still there");
+        Assert.True(File.Exists(Path.Combine(data, "prefs.json.mine.tmp")), "a file of someone else's was removed");
+    }
 }
