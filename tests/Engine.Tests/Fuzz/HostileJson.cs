@@ -100,9 +100,23 @@ public static class HostileJson
         return bytes.ToArray();
     }
 
+    /// <summary>A valid file with one to three broken or odd UTF-8 sequences put in, often inside its text.</summary>
+    public static Gen<byte[]> OddlyEncoded(Gen<byte[]> valid) =>
+        from file in valid
+        from places in Gen.Choose(0, int.MaxValue).Zip(Gen.Elements(OddUtf8)).ArrayOf(3)
+        from count in Gen.Choose(1, 3)
+        select Insert(file, places.Take(count));
+
+    private static byte[] Insert(byte[] file, IEnumerable<(int At, byte[] Bytes)> places)
+    {
+        var bytes = new List<byte>(file);
+        foreach (var (at, odd) in places) bytes.InsertRange(bytes.Count == 0 ? 0 : at % bytes.Count, odd);
+        return bytes.ToArray();
+    }
+
     /// <summary>Every kind above, <paramref name="valid"/> files of the reader's own among them.</summary>
     public static Gen<byte[]> Any(Gen<byte[]> valid) =>
-        Gen.OneOf(RandomBytes, TokenSoup, DeepNesting, valid, Mutated(valid), Mutated(valid));
+        Gen.OneOf(RandomBytes, TokenSoup, DeepNesting, valid, Mutated(valid), Mutated(valid), OddlyEncoded(valid), OddlyEncoded(valid));
 
     /// <summary>Text a player or a file could hold: accents, emoji, quotes, controls; always valid UTF-16.</summary>
     public static Gen<string> Text =>
