@@ -134,7 +134,7 @@ internal sealed class WindowSettings : IDisplayPreferences
         }
     }
 
-    /// <summary>Writes the file atomically; false (with a log line) when it could not.</summary>
+    /// <summary>Writes the file atomically; false when it could not (with a log line) or when what stood there at start was left alone.</summary>
     public bool Save()
     {
         // What could not be read is not saved over: it may be something else's, as a pipe or a link is.
