@@ -12,6 +12,7 @@ public static class Program
         {
             "engine" => EngineSuite.Run(),
             "game" => GameSuite.Run(),
+            "saves" => SaveSuite.Run(),
             "desktop" => DesktopSuite.Run(args[1..]),
             _ => Usage(suite),
         };
@@ -24,6 +25,7 @@ public static class Program
         Console.Error.WriteLine("suites:");
         Console.Error.WriteLine("  engine   headless frames of small engine scenes: time and managed bytes allocated per frame");
         Console.Error.WriteLine("  game     headless frames of the game: the main menu and infinite play");
+        Console.Error.WriteLine("  saves    a prefs.json of hostile shapes (deep nesting, the whole size cap): load time");
         Console.Error.WriteLine("  desktop  the real game in its window against an empty MonoGame app: CPU, idle, memory, first frame, music");
         Console.Error.WriteLine("           [--rounds N] repeats every run and takes medians; [--soak] adds a 10-minute run");
         Console.Error.WriteLine("exit code: 0 when every target is met, 1 when one falls short, 2 for a wrong argument");

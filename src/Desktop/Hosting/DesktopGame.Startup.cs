@@ -102,6 +102,11 @@ internal sealed partial class DesktopGame
         var log = runtime.Log;
         foreach (var line in _earlyLog) log.LogError(line);
         _earlyLog.Clear();
+        XDisplay.WatchForLoss(() =>
+        {
+            log.LogError($"the display was lost (the X server went away): quitting after the final save, exit code {XDisplay.LostExitCode}");
+            runtime.Dispose();
+        });
         _window.RestorePosition();
         _audio.Start(log.Log);
         MeasureWindow();

@@ -56,6 +56,8 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         _options = options;
         _fontData = fontData;
         _dataFolder = dataFolder;
+        // Held alone, the folder has no save of another game under way: whatever temp is there is a leftover.
+        if (instance != null) LeftoverTemps.RemoveAll(dataFolder);
         var settings = WindowSettings.Load(dataFolder, _earlyLog.Add);
         _settings = settings;
         // The remembered window, unless the command line says otherwise; a remembered full screen is

@@ -95,8 +95,14 @@ internal static class Launcher
     internal static string? NoDisplayReason()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display)
+        {
+            // Asked first, so that a server that is not there gets the game's one line, not the libraries' noise.
+            bool chosen = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"));
+            return wayland || chosen ? null : XDisplay.Unreachable(display);
+        }
+        if (wayland) return null;
         return "neither DISPLAY nor WAYLAND_DISPLAY is set";
     }
 

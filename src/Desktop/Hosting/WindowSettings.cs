@@ -18,9 +18,13 @@ internal sealed class WindowSettings : IDisplayPreferences
     public const string FileName = "window.json";
     public const int MinSide = 100;
 
+    /// <summary>The file holds a few numbers; anything larger is not this file.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private readonly string _path;
     private readonly Action<string> _log;
     private bool _reduceMotion;
+    private bool _leftAlone;
 
     private WindowSettings(string folder, Action<string> log)
     {
@@ -54,18 +58,17 @@ internal sealed class WindowSettings : IDisplayPreferences
     public static WindowSettings Load(string folder, Action<string> log)
     {
         var s = new WindowSettings(folder, log);
-        byte[] bytes;
-        try
+        var read = GuardedFile.Read(s._path, MaxFileBytes);
+        if (read.Outcome == FileReadOutcome.Missing) return s;
+        // A pipe, a device or a folder in its place is left alone; only a damaged file is moved aside.
+        if (read.Outcome is FileReadOutcome.NotRegular or FileReadOutcome.Directory or FileReadOutcome.Failed)
         {
-            if (!File.Exists(s._path)) return s;
-            bytes = File.ReadAllBytes(s._path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log($"window settings could not be read ({ex.Message}); using the defaults");
+            log($"window settings could not be read ({read.Reason}); using the defaults, and {s._path} is left as it is");
+            s._leftAlone = true;
             return s;
         }
-        if (!s.Parse(bytes, out var problem))
+        string problem = read.Reason;
+        if (read.Bytes is not byte[] bytes || !s.Parse(bytes, out problem))
         {
             var aside = s.MoveAside();
             log($"window settings in {s._path} are not valid ({problem}); using the defaults" +
@@ -99,8 +102,9 @@ internal sealed class WindowSettings : IDisplayPreferences
             _reduceMotion = Bool(root, "reduceMotion");
             return true;
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
+            // Not JSON, or a name in it that is not valid text.
             problem = ex.Message;
             return false;
         }
@@ -108,7 +112,7 @@ internal sealed class WindowSettings : IDisplayPreferences
 
     private static int? Int(JsonElement root, string name) =>
         root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i)
-            && Math.Abs(i) <= DesktopOptions.MaxWindowSide * 4 ? i : null;
+            && Math.Abs((long)i) <= DesktopOptions.MaxWindowSide * 4 ? i : null;
 
     private static int? Side(JsonElement root, string name) =>
         Int(root, name) is int i && i >= MinSide && i <= DesktopOptions.MaxWindowSide ? i : null;
@@ -130,9 +134,11 @@ internal sealed class WindowSettings : IDisplayPreferences
         }
     }
 
-    /// <summary>Writes the file atomically; false (with a log line) when it could not.</summary>
+    /// <summary>Writes the file atomically; false when it could not (with a log line) or when what stood there at start was left alone.</summary>
     public bool Save()
     {
+        // What could not be read is not saved over: it may be something else's, as a pipe or a link is.
+        if (_leftAlone) return false;
         string temp = _path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {

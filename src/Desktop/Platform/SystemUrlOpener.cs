@@ -11,6 +11,9 @@ namespace DialDash.Desktop.Platform;
 /// </summary>
 internal sealed class SystemUrlOpener : IUrlOpener
 {
+    /// <summary>The notice is a few kilobytes; a browser is not handed anything near this size.</summary>
+    internal const long MaxPageBytes = 4 << 20;
+
     public bool Open(string url, out string? error)
     {
         url = ForDesktop(url);
@@ -21,7 +24,7 @@ internal sealed class SystemUrlOpener : IUrlOpener
             return false;
         }
         // Local pages only when they are pages that are there: the notice shipped beside the game.
-        if (uri.IsFile && (!uri.LocalPath.EndsWith(".html", StringComparison.OrdinalIgnoreCase) || !System.IO.File.Exists(uri.LocalPath)))
+        if (uri.IsFile && (!uri.LocalPath.EndsWith(".html", StringComparison.OrdinalIgnoreCase) || !GuardedFile.IsRegularFile(uri.LocalPath, MaxPageBytes)))
         {
             error = "no such page: " + uri.LocalPath;
             return false;

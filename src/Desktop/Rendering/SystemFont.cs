@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using DialDash.Engine;
 using SkiaSharp;
 
 namespace DialDash.Desktop.Rendering;
@@ -26,7 +27,7 @@ internal static class SystemFont
     ];
 
     /// <summary>No font file is anywhere near this big; a larger one is not read.</summary>
-    private const long MaxFileBytes = 32L * 1024 * 1024;
+    internal const int MaxFileBytes = 32 << 20;
 
     /// <summary>The font file of the first family found in bold; null when none is installed.</summary>
     public static byte[]? Find(out string? familyFound)
@@ -64,19 +65,11 @@ internal static class SystemFont
         return null;
     }
 
-    private static byte[]? TryRead(string path)
+    /// <summary>The font in a file, read through the guarded reader; null when it is not a regular TrueType file within the cap.</summary>
+    internal static byte[]? TryRead(string path)
     {
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length <= 0 || info.Length > MaxFileBytes) return null;
-            var bytes = File.ReadAllBytes(path);
-            return LooksLikeTrueType(bytes) ? bytes : null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+        var read = GuardedFile.Read(path, MaxFileBytes);
+        return read.Bytes is byte[] bytes && LooksLikeTrueType(bytes) ? bytes : null;
     }
 
     private static byte[]? ReadFile(SKTypeface face)

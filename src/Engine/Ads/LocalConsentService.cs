@@ -18,7 +18,7 @@ namespace DialDash.Engine;
 public sealed class LocalConsentService : IConsentService, IConsentFormHost
 {
     public const string FileName = "consent.json";
-    private const int MaxFileBytes = 64 * 1024;
+    public const int MaxFileBytes = 64 * 1024;
 
     private readonly MainThreadQueue _mainThread;
     private readonly bool _required;
@@ -174,31 +174,22 @@ public sealed class LocalConsentService : IConsentService, IConsentFormHost
     {
         var path = FilePath;
         if (path == null) return null;
-        if (Directory.Exists(path))
+        var read = GuardedFile.Read(path, MaxFileBytes);
+        switch (read.Outcome)
         {
-            KeepAside(path, "it is a folder");
-            return null;
-        }
-        if (!File.Exists(path)) return null;
-        byte[] bytes;
-        try
-        {
-            // Opened the way the saves are: a pipe in the file's place is refused, not waited on.
-            using var file = Files.OpenRead(path);
-            if (file == null) return null;
-            if (file.Length > MaxFileBytes)
-            {
-                KeepAside(path, $"it is larger than {MaxFileBytes} bytes");
+            case FileReadOutcome.Missing:
                 return null;
-            }
-            bytes = new byte[file.Length];
-            file.ReadExactly(bytes);
+            case FileReadOutcome.NotRegular or FileReadOutcome.Directory:
+                // A pipe, a device or a folder holds no answer, and moving it would move someone else's thing.
+                Log?.LogError($"consent file {path} was ignored because {read.Reason}; it is left as it is, asking again");
+                return null;
+            case FileReadOutcome.Read:
+                break;
+            default:
+                KeepAside(path, read.Outcome == FileReadOutcome.Failed ? "it could not be read (" + read.Reason + ")" : read.Reason);
+                return null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            KeepAside(path, "it could not be read (" + ex.Message + ")");
-            return null;
-        }
+        var bytes = read.Bytes!;
         if (Parse(bytes) is ConsentChoice choice) return choice;
         KeepAside(path, "it does not hold a consent choice");
         return null;
@@ -219,8 +210,9 @@ public sealed class LocalConsentService : IConsentService, IConsentFormHost
                 _ => null,
             };
         }
-        catch (JsonException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
+            // Not JSON, or text in it that is not valid UTF-8: no answer either way.
             return null;
         }
     }

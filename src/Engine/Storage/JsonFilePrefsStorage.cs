@@ -31,18 +31,12 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
     private const string FloatMember = "float";
     private const string StringMember = "string";
 
-    /// <summary>Temp files older than this are what a crashed save left behind.</summary>
-    private static readonly TimeSpan StaleTemp = TimeSpan.FromMinutes(10);
-
     private static readonly JsonWriterOptions WriterOptions = new()
     {
         // The file is only ever read by this store; keep accented text readable.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         Indented = false,
     };
-
-    // Depth is no reason to drop a whole file: a member nested too deep is skipped by its shape check.
-    private static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = MaxFileBytes };
 
     private readonly Func<DateTime> _utcNow;
     private readonly PrefsFiles _files;
@@ -75,7 +69,7 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
         {
             using var stream = _files.OpenRead(FilePath);
             if (stream == null) return values;
-            bytes = ReadAtMost(stream, MaxFileBytes);
+            bytes = GuardedFile.ReadAtMost(stream, MaxFileBytes);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -94,147 +88,181 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
             return values;
         }
 
-        ReadOnlyMemory<byte> json = bytes;
-        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
-        JsonDocument doc;
-        try
+        ReadOnlySpan<byte> json = bytes;
+        if (json.StartsWith("\uFEFF"u8)) json = json[3..];
+        var skipped = new List<string>();
+        string? fault = Parse(json, values, skipped);
+        if (fault != null)
         {
-            doc = JsonDocument.Parse(json, ReadOptions);
-        }
-        catch (Exception ex)
-        {
-            KeepAside(log, "it is not valid JSON: " + ex.Message);
+            values.Clear();
+            KeepAside(log, fault);
             return values;
         }
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                KeepAside(log, $"its top level is {Describe(root.ValueKind)}, not an object");
-                return values;
-            }
-            foreach (var member in root.EnumerateObject()) ReadMember(member, values, log);
-        }
+        foreach (var line in skipped) log.LogError($"preferences: skipped {line} in {FilePath}");
         return values;
     }
 
-    /// <summary>The whole stream, or null when it holds more than <paramref name="limit"/> bytes.</summary>
-    private static byte[]? ReadAtMost(Stream stream, int limit)
+    /// <summary>
+    /// Reads the store's members from <paramref name="json"/> in one pass, in time linear in its length
+    /// whatever its shape: a member is read only as <c>{"int":n}</c>, <c>{"float":x}</c> or
+    /// <c>{"string":"s"}</c>, two levels deep; anything else in its place, however deep, is passed over
+    /// unbuilt and named in <paramref name="skipped"/>. Returns why the whole file is unusable (not JSON,
+    /// not an object), or null. A key given twice keeps its last value.
+    /// </summary>
+    internal static string? Parse(ReadOnlySpan<byte> json, Dictionary<string, PrefValue> values, List<string> skipped)
     {
-        using var buffer = new MemoryStream();
-        var chunk = new byte[64 * 1024];
-        while (true)
-        {
-            int n = stream.Read(chunk, 0, chunk.Length);
-            if (n == 0) return buffer.ToArray();
-            if (buffer.Length + n > limit) return null;
-            buffer.Write(chunk, 0, n);
-        }
-    }
-
-    /// <summary>Removes temp files that crashed saves left; a save in progress is never that old.</summary>
-    private void RemoveStaleTemps()
-    {
+        // Depth only costs a bit per level while scanning, so it is no reason to drop a whole file.
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = MaxFileBytes });
         try
         {
-            var cutoff = SystemDeviceClock.UtcNow - StaleTemp;
-            foreach (var path in Directory.EnumerateFiles(Folder, FileName + "*" + TempSuffix))
+            if (!reader.Read()) return "it is not valid JSON: it holds no value";
+            if (reader.TokenType != JsonTokenType.StartObject)
             {
-                if (File.GetLastWriteTimeUtc(path) < cutoff) _files.Delete(path);
+                var kind = Describe(reader.TokenType);
+                reader.Skip();
+                while (reader.Read()) { }
+                return $"its top level is {kind}, not an object";
             }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string? key = TextOf(ref reader);
+                reader.Read();
+                if (key == null)
+                {
+                    reader.Skip();
+                    skipped.Add("a key that is not valid text");
+                    continue;
+                }
+                string? problem = ReadValue(ref reader, out var value);
+                if (problem == null) values[key] = value;
+                else skipped.Add($"\"{key}\": {problem}");
+            }
+            // Anything after the top-level object fails here, as JSON that does not end.
+            while (reader.Read()) { }
+            return null;
         }
-        catch (Exception)
+        catch (JsonException ex)
         {
-            // Leftovers are only clutter; they are never read.
+            return "it is not valid JSON: " + ex.Message;
         }
     }
 
-    private void ReadMember(JsonProperty member, Dictionary<string, PrefValue> values, Logger log)
+    private static string? TextOf(ref Utf8JsonReader reader)
     {
-        string key;
         try
         {
-            key = member.Name;
+            return reader.GetString();
         }
         catch (InvalidOperationException)
         {
-            log.LogError($"preferences: skipped a key in {FilePath} that is not valid text");
-            return;
+            return null;
         }
-        string? problem;
-        PrefValue value;
+    }
+
+    /// <summary>Reads one member's value, leaving the reader on its last token; null, or what is wrong.</summary>
+    private static string? ReadValue(ref Utf8JsonReader reader, out PrefValue value)
+    {
+        value = default;
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            var found = Describe(reader.TokenType);
+            reader.Skip();
+            return $"expected an object, found {found}";
+        }
+        int count = 0;
+        string? problem = null;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            count++;
+            if (count > 1)
+            {
+                reader.Read();
+                reader.Skip();
+                continue;
+            }
+            problem = ReadTyped(ref reader, out value);
+        }
+        if (count != 1) return $"expected exactly one of \"int\", \"float\" or \"string\", found {count} members";
+        return problem;
+    }
+
+    /// <summary>Reads <c>"int":n</c>, <c>"float":x</c> or <c>"string":"s"</c> from its name on.</summary>
+    private static string? ReadTyped(ref Utf8JsonReader reader, out PrefValue value)
+    {
+        value = default;
+        string? problem = null;
+        string? name = null;
         try
         {
-            problem = TryReadValue(member.Value, out value);
+            name = reader.ValueTextEquals(IntMember) ? IntMember
+                : reader.ValueTextEquals(FloatMember) ? FloatMember
+                : reader.ValueTextEquals(StringMember) ? StringMember
+                : reader.GetString();
         }
         catch (InvalidOperationException)
         {
             problem = "its value is not valid text";
-            value = default;
         }
-        if (problem == null) values[key] = value;
-        else log.LogError($"preferences: skipped \"{key}\" in {FilePath}: {problem}");
+        reader.Read();
+        var token = reader.TokenType;
+        try
+        {
+            switch (name)
+            {
+                case null:
+                    break;
+                case IntMember:
+                    if (token == JsonTokenType.Number && reader.TryGetInt32(out int i)) value = PrefValue.Of(i);
+                    else problem = "\"int\" is not a 32-bit integer";
+                    break;
+                case FloatMember:
+                    if (TryReadFloat(ref reader, out float f)) value = PrefValue.Of(f);
+                    else problem = "\"float\" is not a number";
+                    break;
+                case StringMember:
+                    if (token == JsonTokenType.String) value = PrefValue.Of(reader.GetString()!);
+                    else problem = $"\"string\" holds {Describe(token)}";
+                    break;
+                default:
+                    problem = $"unknown type \"{name}\"";
+                    break;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            problem = "its value is not valid text";
+        }
+        reader.Skip();
+        return problem;
     }
 
-    /// <summary>Reads <c>{"int":n}</c>, <c>{"float":x}</c> or <c>{"string":"s"}</c>; null, or what is wrong.</summary>
-    private static string? TryReadValue(JsonElement e, out PrefValue value)
+    private static bool TryReadFloat(ref Utf8JsonReader reader, out float f)
     {
-        value = default;
-        if (e.ValueKind != JsonValueKind.Object) return $"expected an object, found {Describe(e.ValueKind)}";
-        int count = 0;
-        JsonProperty only = default;
-        foreach (var p in e.EnumerateObject())
-        {
-            only = p;
-            count++;
-        }
-        if (count != 1) return $"expected exactly one of \"int\", \"float\" or \"string\", found {count} members";
-        var v = only.Value;
-        switch (only.Name)
-        {
-            case IntMember:
-                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) return "\"int\" is not a 32-bit integer";
-                value = PrefValue.Of(i);
-                return null;
-            case FloatMember:
-                if (!TryReadFloat(v, out float f)) return "\"float\" is not a number";
-                value = PrefValue.Of(f);
-                return null;
-            case StringMember:
-                if (v.ValueKind != JsonValueKind.String) return $"\"string\" holds {Describe(v.ValueKind)}";
-                value = PrefValue.Of(v.GetString()!);
-                return null;
-            default:
-                return $"unknown type \"{only.Name}\"";
-        }
-    }
-
-    private static bool TryReadFloat(JsonElement v, out float f)
-    {
-        if (v.ValueKind == JsonValueKind.Number) return v.TryGetSingle(out f);
+        if (reader.TokenType == JsonTokenType.Number) return reader.TryGetSingle(out f);
         f = 0f;
-        if (v.ValueKind != JsonValueKind.String) return false;
+        if (reader.TokenType != JsonTokenType.String) return false;
         // JSON numbers cannot say these three; they are written as names.
-        switch (v.GetString())
-        {
-            case "NaN": f = float.NaN; return true;
-            case "Infinity": f = float.PositiveInfinity; return true;
-            case "-Infinity": f = float.NegativeInfinity; return true;
-            default: return false;
-        }
+        if (reader.ValueTextEquals("NaN"u8)) f = float.NaN;
+        else if (reader.ValueTextEquals("Infinity"u8)) f = float.PositiveInfinity;
+        else if (reader.ValueTextEquals("-Infinity"u8)) f = float.NegativeInfinity;
+        else return false;
+        return true;
     }
 
-    private static string Describe(JsonValueKind kind) => kind switch
+    private static string Describe(JsonTokenType token) => token switch
     {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a truth value",
-        JsonValueKind.Null => "null",
+        JsonTokenType.StartObject => "an object",
+        JsonTokenType.StartArray => "an array",
+        JsonTokenType.String => "a string",
+        JsonTokenType.Number => "a number",
+        JsonTokenType.True or JsonTokenType.False => "a truth value",
+        JsonTokenType.Null => "null",
         _ => "nothing",
     };
+
+    /// <summary>Removes temp files that crashed saves left; a save in progress is never that old.</summary>
+    private void RemoveStaleTemps() =>
+        LeftoverTemps.Remove(Folder, FileName + ".", SystemDeviceClock.UtcNow - LeftoverTemps.Stale, _files.Delete);
 
     /// <summary>Moves an unreadable file out of the way, never deleting it, and says so in one line.</summary>
     private void KeepAside(Logger log, string reason)

@@ -1,15 +1,13 @@
 using System;
-using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Runtime.InteropServices;
-using Microsoft.Win32.SafeHandles;
 
 namespace DialDash.Engine;
 
 /// <summary>
 /// The file operations the preference file is read and written with, one step each, so a test can make
-/// any one of them fail. The real ones never follow a name that already exists when creating, and open
-/// for reading without blocking on a pipe.
+/// any one of them fail. The real ones never follow a name that already exists when creating, and read
+/// only regular files, without blocking on a pipe.
 /// </summary>
 public class PrefsFiles
 {
@@ -48,58 +46,12 @@ public class PrefsFiles
     public virtual void Delete(string path) => File.Delete(path);
 
     /// <summary>
-    /// Opens an existing file for reading. A pipe or socket is refused rather than waited on (a reader
-    /// of a pipe would block until someone writes to it); a missing file, or a folder, gives null.
+    /// Opens an existing file for reading, through <see cref="GuardedFile"/>: a pipe, socket or device
+    /// (or a link to one) is refused unread rather than waited on; a missing file, or a folder, gives null.
     /// </summary>
-    /// <exception cref="IOException">Not a plain file, or the system refused to open or read it.</exception>
+    /// <exception cref="IOException">Not a regular file, or the system refused to open or read it.</exception>
     /// <exception cref="UnauthorizedAccessException">No permission to read it.</exception>
-    [SuppressMessage("Reliability", "CA2000", Justification = "The handle is owned by the stream made from it, or disposed when that fails.")]
-    public virtual Stream? OpenRead(string path)
-    {
-        // A folder in the file's place holds no values; saving reports it.
-        if (!File.Exists(path) || Directory.Exists(path)) return null;
-        if (OperatingSystem.IsWindows()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
-        SafeFileHandle handle;
-        try
-        {
-            handle = OpenNonBlocking(path);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
-        }
-        FileStream stream;
-        try
-        {
-            stream = new FileStream(handle, FileAccess.Read, 1);
-        }
-        catch
-        {
-            handle.Dispose();
-            throw;
-        }
-        // Plain files can seek; pipes, sockets and terminals cannot.
-        if (!stream.CanSeek)
-        {
-            stream.Dispose();
-            throw new IOException("it is not a plain file (a pipe or a device)");
-        }
-        return stream;
-    }
-
-    private static SafeFileHandle OpenNonBlocking(string path)
-    {
-        int flags = NativeMethods.O_RDONLY | NativeMethods.O_CLOEXEC | (OperatingSystem.IsMacOS() ? 0x4 : 0x800);
-        int fd = NativeMethods.open(path, flags);
-        if (fd < 0)
-        {
-            int errno = Marshal.GetLastPInvokeError();
-            if (errno is 2) throw new FileNotFoundException("it has gone", path);
-            if (errno is 13 or 1) throw new UnauthorizedAccessException($"permission to read {path} is denied");
-            throw new IOException($"the system refused to open it (error {errno})");
-        }
-        return new SafeFileHandle(fd, ownsHandle: true);
-    }
+    public virtual Stream? OpenRead(string path) => GuardedFile.OpenRegular(path);
 
     private static class NativeMethods
     {

@@ -11,6 +11,9 @@ public sealed class VozudaScript
     /// <summary>Taps on the version label, within one run, that must be exceeded to open the console.</summary>
     public const int UnlockTapCount = 7;
 
+    /// <summary>The answers kept on screen: the newest lines, far more than a session of typing fills.</summary>
+    public const int MaxHistoryLines = 2000;
+
     [SuppressMessage("Usage", "CA2211", Justification = "The single console keeps itself in a static field; the first one wins.")]
     public static VozudaScript? instance;
 
@@ -24,6 +27,7 @@ public sealed class VozudaScript
 
     private readonly Scene _scene;
     private readonly Runtime _runtime;
+    private int _historyLines;
 
     public VozudaScript(MainScript ms)
     {
@@ -165,7 +169,27 @@ public sealed class VozudaScript
 
     public void OutputText(string s, bool c)
     {
-        outputStr = c ? "" : outputStr + s + "\n";
+        if (c)
+        {
+            outputStr = "";
+            _historyLines = 0;
+        }
+        else
+        {
+            outputStr = outputStr + s + "\n";
+            _historyLines += s.AsSpan().Count('\n') + 1;
+            // The newest lines only: an endless history makes every later answer slower to show.
+            if (_historyLines > MaxHistoryLines) outputStr = outputStr[StartOfNewest(outputStr, _historyLines - MaxHistoryLines)..];
+            _historyLines = Math.Min(_historyLines, MaxHistoryLines);
+        }
         if (consoleDebugDataField != null) consoleDebugDataField.text = outputStr;
+    }
+
+    /// <summary>Where the text goes on once its first <paramref name="dropped"/> lines are left out.</summary>
+    private static int StartOfNewest(string text, int dropped)
+    {
+        int at = 0;
+        for (int i = 0; i < dropped; i++) at = text.IndexOf('\n', at) + 1;
+        return at;
     }
 }

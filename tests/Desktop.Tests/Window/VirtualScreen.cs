@@ -68,7 +68,12 @@ public sealed class VirtualScreen : IDisposable
 
     public void Dispose()
     {
+        // A test that kills the server under a game ends it early; the second call has nothing to do.
+        if (_disposed) return;
+        _disposed = true;
         Stop();
         _server?.Dispose();
     }
+
+    private bool _disposed;
 }

@@ -135,11 +135,13 @@ public sealed class WindowTests(VirtualScreen screen) : WindowTestBase(screen)
     public void A_display_that_cannot_be_reached_is_one_line_and_exit_code_1()
     {
         var env = Environment();
-        env["DISPLAY"] = ":" + (900 + Random.Shared.Next(90));
+        string display = ":" + (900 + Random.Shared.Next(90));
+        env["DISPLAY"] = display;
+        // Without it the windowing library's other drivers add lines of their own.
+        env["XDG_RUNTIME_DIR"] = null;
         var r = AppProcess.Run(Args(), env, Patience);
         Assert.Equal(1, r.ExitCode);
-        Assert.Single(Lines(r.Errors), l => l.StartsWith("DialDash:", StringComparison.Ordinal));
-        Assert.Contains("no display could be opened", r.Errors);
-        Assert.DoesNotContain("   at ", r.Errors);
+        // The game's line and nothing else.
+        Assert.Equal($"DialDash: no display could be opened: DISPLAY={display} cannot be reached (no X server answers there)", r.Errors.Trim());
     }
 }

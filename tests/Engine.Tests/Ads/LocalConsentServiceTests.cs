@@ -171,7 +171,7 @@ public sealed class LocalConsentServiceTests : IDisposable
         var read = System.Threading.Tasks.Task.Run(() => s.StoredChoice);
         Assert.True(await System.Threading.Tasks.Task.WhenAny(read, System.Threading.Tasks.Task.Delay(TimeSpan.FromSeconds(10))) == read, "reading waits on the pipe");
         Assert.Null(await read);
-        Assert.Contains("not a plain file", Assert.Single(_log.Recent), StringComparison.Ordinal);
+        Assert.Contains("a pipe, not a regular file", Assert.Single(_log.Recent), StringComparison.Ordinal);
     }
 
     [Fact]

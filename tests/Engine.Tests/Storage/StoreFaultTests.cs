@@ -187,21 +187,24 @@ public class StoreFaultTests
     }
 
     [Fact]
-    public void An_endless_device_in_place_of_the_file_is_read_no_further_than_the_cap_and_kept_aside()
+    public void An_endless_device_in_place_of_the_file_is_refused_unread_and_left_in_place()
     {
         if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempFolder();
         File.CreateSymbolicLink(dir.File("prefs.json"), "/dev/zero");
         var log = NewLog();
         long before = GC.GetAllocatedBytesForCurrentThread();
+        var store = new JsonFilePrefsStorage(dir.Path);
 
-        Assert.Empty(new JsonFilePrefsStorage(dir.Path).Load(log));
+        Assert.Empty(store.Load(log));
 
-        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 4L * JsonFilePrefsStorage.MaxFileBytes, "read far past the cap");
-        Assert.Contains("larger than 16 MB", Assert.Single(log.Recent), StringComparison.Ordinal);
-        var aside = Assert.Single(dir.Names());
-        Assert.StartsWith("prefs.corrupt-", aside, StringComparison.Ordinal);
-        Assert.Equal("/dev/zero", new FileInfo(dir.File(aside)).LinkTarget);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20, "the device was read");
+        Assert.Contains("it is a device, not a regular file", Assert.Single(log.Recent), StringComparison.Ordinal);
+        Assert.Equal(new[] { "prefs.json" }, dir.Names());
+        Assert.Equal("/dev/zero", new FileInfo(dir.File("prefs.json")).LinkTarget);
+        // Nothing is saved over it this run, as for any file that cannot be read.
+        Assert.False(store.Save(new Dictionary<string, PrefValue> { ["k"] = PrefValue.Of(1) }, out _));
+        Assert.Equal("/dev/zero", new FileInfo(dir.File("prefs.json")).LinkTarget);
     }
 
     [Fact]

@@ -1,0 +1,107 @@
+using System;
+using System.Runtime.InteropServices;
+
+namespace DialDash.Desktop.Hosting;
+
+/// <summary>
+/// The X server under the window, asked directly where the windowing library would fail noisily: whether
+/// it can be reached before the window is tried, and what to do when it goes away in the middle of a run.
+/// </summary>
+internal static unsafe class XDisplay
+{
+    /// <summary>The process's exit code when the display went away under a running game.</summary>
+    public const int LostExitCode = 3;
+
+    private const string LibraryName = "libX11.so.6";
+
+    private static Action? _onLoss;
+    private static int _lost;
+
+    /// <summary>
+    /// Why the X server named by DISPLAY cannot be reached, or null when it answers or X cannot be asked
+    /// (no X library: the windowing library's own attempt says what is wrong).
+    /// </summary>
+    public static string? Unreachable(string display)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!NativeLibrary.TryLoad(LibraryName, out var library)) return null;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open)
+                || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close)) return null;
+            var openDisplay = (delegate* unmanaged<IntPtr, IntPtr>)open;
+            var closeDisplay = (delegate* unmanaged<IntPtr, int>)close;
+            IntPtr name = Marshal.StringToCoTaskMemUTF8(display);
+            try
+            {
+                IntPtr connection = openDisplay(name);
+                if (connection == IntPtr.Zero) return $"DISPLAY={display} cannot be reached (no X server answers there)";
+                _ = closeDisplay(connection);
+                return null;
+            }
+            finally
+            {
+                Marshal.FreeCoTaskMem(name);
+            }
+        }
+        finally
+        {
+            NativeLibrary.Free(library);
+        }
+    }
+
+    /// <summary>
+    /// Treats the X server's loss as a quit: X calls <paramref name="onLoss"/> (the final save and a log
+    /// line) on the thread that found the connection gone, then the process ends with
+    /// <see cref="LostExitCode"/>. X cannot carry on after such a loss, so the loop cannot be left the usual
+    /// way; without this, X ends the process itself at once with nothing saved. False when X cannot be asked.
+    /// </summary>
+    public static bool WatchForLoss(Action onLoss)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return false;
+        // Already loaded by the windowing library when it runs on X; this only finds it.
+        if (!NativeLibrary.TryLoad(LibraryName, out var library)) return false;
+        if (!NativeLibrary.TryGetExport(library, "XSetIOErrorHandler", out var set)) return false;
+        _onLoss = onLoss;
+        var setHandler = (delegate* unmanaged<delegate* unmanaged<IntPtr, int>, IntPtr>)set;
+        _ = setHandler(&OnConnectionLost);
+        return true;
+    }
+
+    [UnmanagedCallersOnly]
+    private static int OnConnectionLost(IntPtr display)
+    {
+        // X may report the loss again from the calls made while the process ends.
+        if (System.Threading.Interlocked.Exchange(ref _lost, 1) == 0)
+        {
+            try
+            {
+                _onLoss?.Invoke();
+            }
+            catch (Exception ex)
+            {
+                try
+                {
+                    Console.Error.WriteLine("DialDash: the final save after the display was lost failed: " + ex.Message);
+                }
+                catch (Exception)
+                {
+                    // Standard error is gone too; the exit goes on.
+                }
+            }
+        }
+        // Returning would let X end the process with its own code; nothing of X may be used any more.
+        Exit(LostExitCode);
+        return 0;
+    }
+
+    private static void Exit(int code)
+    {
+        // The C library's immediate exit: the runtime's own shutdown would run handlers that still talk to X.
+        if (NativeLibrary.TryLoad("libc.so.6", out var libc) && NativeLibrary.TryGetExport(libc, "_exit", out var exit))
+        {
+            ((delegate* unmanaged<int, void>)exit)(code);
+        }
+        Environment.Exit(code);
+    }
+}
