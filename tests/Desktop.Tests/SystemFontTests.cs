@@ -39,4 +39,12 @@ public class SystemFontTests
         Assert.Equal(askedFamily, quickFamily);
         Assert.Equal(asked, quick);
     }
+
+    [Fact]
+    public void The_font_shipped_beside_the_game_is_the_one_read_first()
+    {
+        var data = SystemFont.Find(out var family);
+        Assert.Equal("DejaVu Sans Bold", family);
+        Assert.Equal(File.ReadAllBytes(SystemFont.BundledFile), data);
+    }
 }
