@@ -204,6 +204,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         foreach (var line in _earlyLog) log.LogError(line);
         _earlyLog.Clear();
         RestorePosition();
+        Platform.WindowIcon.Apply(Window.Handle, log.LogError);
         _audio.Start(log.Log);
         MeasureWindow();
 
