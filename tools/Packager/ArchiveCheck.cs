@@ -106,7 +106,7 @@ internal static class ArchiveCheck
     {
         const string contents = "Dial Dash.app/Contents/";
         Need(e, problems, contents + "MacOS/DialDash", executable: true);
-        foreach (var lib in new[] { "libSkiaSharp.dylib", "libSDL2-2.0.0.dylib", "libopenal.1.dylib" }) Need(e, problems, contents + "MacOS/" + lib);
+        foreach (var lib in new[] { "libSkiaSharp.dylib", "libSDL2-2.0.0.dylib", "libopenal.dylib" }) Need(e, problems, contents + "MacOS/" + lib);
         NeedFont(e, problems, contents + "MacOS/");
         NeedNotices(e, problems, contents + "Resources/");
         if (Need(e, problems, contents + "Resources/DialDash.icns") is byte[] icns)

@@ -11,6 +11,7 @@ internal static class Program
           linux-x64 | win-x64 | osx-arm64 | osx-x64   build artifacts/DialDash-VERSION-RID.(tar.gz|zip)
           check ARCHIVE                               check an archive's layout, icons and version fields
           icons FOLDER                                write the icon PNGs, DialDash.ico and DialDash.icns
+          look splash|menu SCREENSHOT                 exit 0 when a screenshot shows the splash (or the menu) drawn in the theme
         """;
 
     public static int Main(string[] args)
@@ -23,6 +24,11 @@ internal static class Program
                     IconSet.WriteAll(folder);
                     Console.WriteLine($"icons written to {folder}");
                     return 0;
+                case ["look", var what, var shot] when what is "splash" or "menu":
+                    var look = ScreenLook.Of(shot);
+                    bool seen = what == "menu" ? look.LooksLikeMenu : look.InTheme;
+                    Console.WriteLine($"{Path.GetFileName(shot)}: {look}" + (seen ? "" : $": not the {what} drawn in the theme colour"));
+                    return seen ? 0 : 1;
                 case ["check", var archive]:
                     var problems = ArchiveCheck.Run(archive);
                     foreach (var p in problems) Console.Error.WriteLine("check: " + p);
