@@ -32,9 +32,12 @@ internal static class SystemFont
     private const long MaxFileBytes = 32L * 1024 * 1024;
 
     /// <summary>The shipped font, else the font file of the first family found in bold; null when neither is there.</summary>
-    public static byte[]? Find(out string? familyFound)
+    public static byte[]? Find(out string? familyFound) => Find(BundledFile, out familyFound);
+
+    /// <summary>The font in <paramref name="shippedFile"/>, else the first bold family installed.</summary>
+    internal static byte[]? Find(string shippedFile, out string? familyFound)
     {
-        if (TryRead(BundledFile) is byte[] shipped)
+        if (TryRead(shippedFile) is byte[] shipped)
         {
             familyFound = "DejaVu Sans Bold";
             return shipped;
