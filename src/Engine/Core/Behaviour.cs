@@ -199,15 +199,38 @@ internal static class HookInfo
     }
 
     /// <summary>
-    /// True when hook discovery sees the hooks of a type known to override them. A build whose trimming
-    /// dropped the methods' metadata would run every scene without a hook: a black window that says nothing.
+    /// True when hook discovery, invoke-by-name and field lookup see the members of a behaviour known to
+    /// have them, reached the way the engine reaches every behaviour (through its instance). A build whose
+    /// trimming dropped that metadata would run every scene without a hook: a black window that says nothing.
     /// </summary>
-    internal static bool SelfCheck() => Compute(typeof(HookProbe)) == (Hooks.Awake | Hooks.Update | Hooks.Trigger);
+    internal static bool SelfCheck()
+    {
+        var probe = new HookProbe();
+        if (Of(probe) != (Hooks.Awake | Hooks.Update | Hooks.Trigger)) return false;
+        try
+        {
+            probe.ResolveInvokeTarget(HookProbe.InvokedName)();
+        }
+        catch (MissingMethodException)
+        {
+            return false;
+        }
+        Component component = probe;
+        return probe.invoked && component.GetType().GetField(nameof(HookProbe.probeField))?.GetValue(component) is true;
+    }
 
     private sealed class HookProbe : Behaviour
     {
+        public const string InvokedName = nameof(Invoked);
+
+        public bool probeField = true;
+
+        internal bool invoked;
+
         protected internal override void Awake() { }
         protected internal override void Update() { }
         protected internal override void OnTriggerEnter2D(Collider2D other) { }
+
+        private void Invoked() => invoked = true;
     }
 }
