@@ -108,8 +108,7 @@ internal static partial class Packaging
     /// <summary>A file of a restored package (the publish above has just restored them all).</summary>
     private static string PackageFile(string package, string file)
     {
-        var root = Environment.GetEnvironmentVariable("NUGET_PACKAGES");
-        if (string.IsNullOrEmpty(root)) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".nuget", "packages");
+        var root = PackagesFolder();
         var dir = Path.Combine(root, package);
         if (!Directory.Exists(dir)) throw new InvalidOperationException($"the package {package} is not restored in {root}");
         var versions = Directory.GetDirectories(dir);
@@ -120,6 +119,18 @@ internal static partial class Packaging
             if (File.Exists(path)) return path;
         }
         throw new InvalidOperationException($"the package {package} has no {file}");
+    }
+
+    /// <summary>Where restore puts packages, as NuGet itself says (a nuget.config or NUGET_PACKAGES may move it).</summary>
+    private static string PackagesFolder()
+    {
+        var said = Publisher.Capture("dotnet", ["nuget", "locals", "global-packages", "--list"]);
+        const string prefix = "global-packages:";
+        foreach (var line in said.Split('\n', StringSplitOptions.TrimEntries))
+        {
+            if (line.StartsWith(prefix, StringComparison.Ordinal)) return line[prefix.Length..].Trim();
+        }
+        throw new InvalidOperationException("dotnet nuget locals did not name the packages folder");
     }
 
     private static void WriteFilled(string template, string to, string version)

@@ -57,4 +57,16 @@ internal static class Publisher
         process.WaitForExit();
         if (process.ExitCode != 0) throw new InvalidOperationException($"{program} {args[0]} failed with exit code {process.ExitCode}");
     }
+
+    /// <summary>Runs a program and returns what it printed; throws when it fails.</summary>
+    public static string Capture(string program, IReadOnlyList<string> args)
+    {
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} could not be started");
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"{program} {args[0]} failed with exit code {process.ExitCode}");
+        return output;
+    }
 }
