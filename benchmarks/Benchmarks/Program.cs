@@ -14,6 +14,7 @@ public static class Program
             "game" => GameSuite.Run(),
             "saves" => SaveSuite.Run(),
             "desktop" => DesktopSuite.Run(args[1..]),
+            "release" => ReleaseSuite.Run(args[1..]),
             _ => Usage(suite),
         };
     }
@@ -28,6 +29,8 @@ public static class Program
         Console.Error.WriteLine("  saves    a prefs.json of hostile shapes (deep nesting, the whole size cap): load time");
         Console.Error.WriteLine("  desktop  the real game in its window against an empty MonoGame app: CPU, idle, memory, first frame, music");
         Console.Error.WriteLine("           [--rounds N] repeats every run and takes medians; [--soak] adds a 10-minute run");
+        Console.Error.WriteLine("  release  the Linux archive a player downloads, unpacked and run, against the empty app: sizes, first frame, memory, CPU");
+        Console.Error.WriteLine("           [--rounds N]; [--archive FILE] measures a built archive instead of building one");
         Console.Error.WriteLine("exit code: 0 when every target is met, 1 when one falls short, 2 for a wrong argument");
         return 2;
     }

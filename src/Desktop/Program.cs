@@ -19,6 +19,12 @@ internal static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        // A build whose trimming dropped the behaviours' hooks would open a black window and exit 0.
+        if (!Engine.BuildCheck.HooksVisible())
+        {
+            Console.Error.WriteLine("DialDash: this build cannot see its behaviours' hooks (trimmed away); it cannot run");
+            return 70;
+        }
         return Launcher.Run(parsed.Options);
     }
 }

@@ -68,8 +68,17 @@ public static class GameContent
     /// </summary>
     public static LoadPhase CodePhase() => new("code", 1f, _ => PrepareCode());
 
+    // Reflection over the game's own assembly: a trimmed build may lack some of it, and that is fine here,
+    // since a method the walk misses is only compiled on first use. Compiled ahead, there is nothing to do.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only warms up the JIT; whatever trimming removed is never called.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Only warms up the JIT; whatever trimming removed is never called.")]
     private static System.Collections.Generic.IEnumerable<float> PrepareCode()
     {
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            yield return 1f;
+            yield break;
+        }
         var types = typeof(GameContent).Assembly.GetTypes();
         const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static
             | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;

@@ -39,4 +39,32 @@ public class SystemFontTests
         Assert.Equal(askedFamily, quickFamily);
         Assert.Equal(asked, quick);
     }
+
+    [Fact]
+    public void The_game_ships_its_font_beside_the_executable()
+    {
+        var data = SystemFont.Find(out var family);
+        Assert.Equal("DejaVu Sans Bold", family);
+        Assert.Equal(File.ReadAllBytes(SystemFont.BundledFile), data);
+    }
+
+    [Fact]
+    public void The_shipped_font_is_read_before_any_installed_one_and_a_missing_one_falls_back()
+    {
+        // A shipped file that differs from every installed bold font shows which one was read.
+        var dir = Directory.CreateTempSubdirectory("dialdash-font-");
+        try
+        {
+            var shipped = Path.Combine(dir.FullName, "shipped.ttf");
+            var other = File.ReadAllBytes(SystemFont.BundledFile);
+            other[^1] ^= 0x5A;
+            File.WriteAllBytes(shipped, other);
+            Assert.Equal(other, SystemFont.Find(shipped, out _));
+            Assert.NotEqual(other, SystemFont.Find(Path.Combine(dir.FullName, "missing.ttf"), out _));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
 }

@@ -108,6 +108,7 @@ internal sealed partial class DesktopGame
             runtime.Dispose();
         });
         _window.RestorePosition();
+        WindowIcon.Apply(Window.Handle, log.LogError);
         _audio.Start(log.Log);
         MeasureWindow();
 

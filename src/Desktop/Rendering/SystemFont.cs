@@ -5,7 +5,7 @@ using SkiaSharp;
 
 namespace DialDash.Desktop.Rendering;
 
-/// <summary>Finds a bold sans-serif TrueType font installed on the machine and reads its file.</summary>
+/// <summary>Reads the font shipped beside the game; else finds a bold sans-serif TrueType font installed on the machine.</summary>
 internal static class SystemFont
 {
     /// <summary>Families tried in order: common on Linux, Windows and macOS.</summary>
@@ -26,12 +26,23 @@ internal static class SystemFont
         ("Arial", "/System/Library/Fonts/Supplemental/Arial Bold.ttf"),
     ];
 
+    /// <summary>The font the game ships with, beside the executable, so text has the same metrics everywhere.</summary>
+    internal static string BundledFile => Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans-Bold.ttf");
+
     /// <summary>No font file is anywhere near this big; a larger one is not read.</summary>
     internal const int MaxFileBytes = 32 << 20;
 
-    /// <summary>The font file of the first family found in bold; null when none is installed.</summary>
-    public static byte[]? Find(out string? familyFound)
+    /// <summary>The shipped font, else the font file of the first family found in bold; null when neither is there.</summary>
+    public static byte[]? Find(out string? familyFound) => Find(BundledFile, out familyFound);
+
+    /// <summary>The font in <paramref name="shippedFile"/>, else the first bold family installed.</summary>
+    internal static byte[]? Find(string shippedFile, out string? familyFound)
     {
+        if (TryRead(shippedFile) is byte[] shipped)
+        {
+            familyFound = "DejaVu Sans Bold";
+            return shipped;
+        }
         // A file where it usually lies is read straight away: asking the system's font service first
         // costs a good part of the time to the first frame.
         foreach (var (family, path) in KnownFiles())

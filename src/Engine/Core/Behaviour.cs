@@ -2,6 +2,7 @@ using System;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace DialDash.Engine;
@@ -43,6 +44,8 @@ namespace DialDash.Engine;
 /// case (types, methods, properties, constants) with <c>_camelCase</c> private fields. A lower-case public
 /// member belongs to that model; new code of the project's own takes Pascal case.</para>
 /// </summary>
+// The trimmer keeps every method of every behaviour type: hook discovery and invoke-by-name read them.
+[DynamicallyAccessedMembers(HookInfo.Members)]
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
@@ -135,7 +138,7 @@ public abstract class Behaviour : Component
         var method = GetType().GetMethod(methodName,
             BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
             ?? throw new MissingMethodException(GetType().Name, methodName);
-        action = (Action)Delegate.CreateDelegate(typeof(Action), this, method);
+        action = method.CreateDelegate<Action>(this);
         invokeTargets[methodName] = action;
         return action;
     }
@@ -144,6 +147,10 @@ public abstract class Behaviour : Component
 /// <summary>Which hooks a behaviour type overrides, found once per type.</summary>
 internal static class HookInfo
 {
+    /// <summary>What reflection reads of a behaviour type; <see cref="Behaviour"/> carries it to every subclass.</summary>
+    internal const DynamicallyAccessedMemberTypes Members =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     [Flags]
     internal enum Hooks
     {
@@ -158,33 +165,72 @@ internal static class HookInfo
     }
 
     private static readonly ConcurrentDictionary<Type, Hooks> Cache = new();
+    private static readonly Type[] TriggerArgs = [typeof(Collider2D)];
 
-    internal static Hooks Of(Behaviour b) => Cache.GetOrAdd(b.GetType(), Compute);
+    internal static Hooks Of(Behaviour b)
+    {
+        var type = b.GetType();
+        if (Cache.TryGetValue(type, out var hooks)) return hooks;
+        hooks = Compute(type);
+        Cache.TryAdd(type, hooks);
+        return hooks;
+    }
 
     internal static bool Has(Behaviour b, Hooks hook) => (Of(b) & hook) != 0;
 
-    private static Hooks Compute(Type type)
+    private static Hooks Compute([DynamicallyAccessedMembers(Members)] Type type)
     {
         var result = Hooks.None;
-        if (Overrides(type, nameof(Behaviour.Awake))) result |= Hooks.Awake;
-        if (Overrides(type, nameof(Behaviour.OnEnable))) result |= Hooks.OnEnable;
-        if (Overrides(type, nameof(Behaviour.Start))) result |= Hooks.Start;
-        if (Overrides(type, nameof(Behaviour.Update))) result |= Hooks.Update;
-        if (Overrides(type, nameof(Behaviour.OnDisable))) result |= Hooks.OnDisable;
-        if (Overrides(type, nameof(Behaviour.OnDestroy))) result |= Hooks.OnDestroy;
-        if (Overrides(type, nameof(Behaviour.OnTriggerEnter2D))) result |= Hooks.Trigger;
+        if (Overrides(type, nameof(Behaviour.Awake), Type.EmptyTypes)) result |= Hooks.Awake;
+        if (Overrides(type, nameof(Behaviour.OnEnable), Type.EmptyTypes)) result |= Hooks.OnEnable;
+        if (Overrides(type, nameof(Behaviour.Start), Type.EmptyTypes)) result |= Hooks.Start;
+        if (Overrides(type, nameof(Behaviour.Update), Type.EmptyTypes)) result |= Hooks.Update;
+        if (Overrides(type, nameof(Behaviour.OnDisable), Type.EmptyTypes)) result |= Hooks.OnDisable;
+        if (Overrides(type, nameof(Behaviour.OnDestroy), Type.EmptyTypes)) result |= Hooks.OnDestroy;
+        if (Overrides(type, nameof(Behaviour.OnTriggerEnter2D), TriggerArgs)) result |= Hooks.Trigger;
         return result;
     }
 
-    private static bool Overrides(Type type, string name)
+    // The lookup finds the most derived override of the hook; one declared below Behaviour is an override.
+    private static bool Overrides([DynamicallyAccessedMembers(Members)] Type type, string name, Type[] args)
     {
-        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, args);
+        return m != null && m.DeclaringType != typeof(Behaviour) && m.GetBaseDefinition().DeclaringType == typeof(Behaviour);
+    }
+
+    /// <summary>
+    /// True when hook discovery, invoke-by-name and field lookup see the members of a behaviour known to
+    /// have them, reached the way the engine reaches every behaviour (through its instance). A build whose
+    /// trimming dropped that metadata would run every scene without a hook: a black window that says nothing.
+    /// </summary>
+    internal static bool SelfCheck()
+    {
+        var probe = new HookProbe();
+        if (Of(probe) != (Hooks.Awake | Hooks.Update | Hooks.Trigger)) return false;
+        try
         {
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (m.Name == name && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
-            }
+            probe.ResolveInvokeTarget(HookProbe.InvokedName)();
         }
-        return false;
+        catch (MissingMethodException)
+        {
+            return false;
+        }
+        Component component = probe;
+        return probe.invoked && component.GetType().GetField(nameof(HookProbe.probeField))?.GetValue(component) is true;
+    }
+
+    private sealed class HookProbe : Behaviour
+    {
+        public const string InvokedName = nameof(Invoked);
+
+        public bool probeField = true;
+
+        internal bool invoked;
+
+        protected internal override void Awake() { }
+        protected internal override void Update() { }
+        protected internal override void OnTriggerEnter2D(Collider2D other) { }
+
+        private void Invoked() => invoked = true;
     }
 }

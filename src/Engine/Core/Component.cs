@@ -1,6 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace DialDash.Engine;
 
 /// <summary>Something attached to a scene object. Components without hooks derive from this directly.</summary>
+// Scene wiring reads a component's public fields by name (see the game's field lookups): the trimmer keeps them.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)]
 public abstract class Component
 {
     private GameObject? _gameObject;

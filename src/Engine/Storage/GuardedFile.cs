@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
@@ -18,6 +19,7 @@ public static class GuardedFile
     private const int DirectoryType = 0x4000;
 
     /// <summary>Reads the whole file when it is a regular file of at most <paramref name="maxBytes"/> bytes.</summary>
+    [SuppressMessage("Reliability", "CA2000", Justification = "The stream is disposed by the using block that reads it; before that it is null or was never made.")]
     public static FileRead Read(string path, int maxBytes)
     {
         Stream? stream;
@@ -65,6 +67,7 @@ public static class GuardedFile
     /// <exception cref="NotRegularFileException">A pipe, socket or device, or a link to one; it is not opened, or closed unread.</exception>
     /// <exception cref="IOException">The system refused to open it.</exception>
     /// <exception cref="UnauthorizedAccessException">No permission to read it.</exception>
+    [SuppressMessage("Reliability", "CA2000", Justification = "The handle is owned by the stream made from it, or disposed when that fails.")]
     public static Stream? OpenRegular(string path)
     {
         if (OperatingSystem.IsWindows()) return OpenOnWindows(path);

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using DialDash.Engine;
 
@@ -9,7 +10,10 @@ namespace DialDash.Game.Scenes;
 internal static class DeclaredPaths
 {
     /// <summary>Every <see cref="ScenePath"/> in the public static fields of <paramref name="type"/> and its public nested types, each once.</summary>
-    public static ScenePath[] Of(Type type)
+    // All keeps the nested types with every member, to any depth, which the walk below reads.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The root type is annotated with All, which keeps its nested types and their fields.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The root type is annotated with All, which keeps its nested types and their fields.")]
+    public static ScenePath[] Of([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
     {
         var found = new List<ScenePath>();
         var seen = new HashSet<string>(StringComparer.Ordinal);

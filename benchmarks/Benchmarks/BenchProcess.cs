@@ -1,0 +1,77 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+
+namespace DialDash.Benchmarks;
+
+/// <summary>Starting the programs a window benchmark measures, a virtual screen for them, and reading their reports.</summary>
+internal static class BenchProcess
+{
+    public static int Exec(string file, IEnumerable<string> args, Dictionary<string, string?>? env, bool echo = false)
+    {
+        var info = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = !echo, RedirectStandardError = !echo };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (env != null)
+        {
+            foreach (var (k, v) in env) info.Environment[k] = v;
+        }
+        using var p = Process.Start(info)!;
+        if (!echo)
+        {
+            p.OutputDataReceived += (_, _) => { };
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+        }
+        if (!p.WaitForExit(TimeSpan.FromMinutes(15)))
+        {
+            p.Kill(true);
+            return -1;
+        }
+        return p.ExitCode;
+    }
+
+    public static Dictionary<string, double> ReadReport(string path)
+    {
+        var values = new Dictionary<string, double>(StringComparer.Ordinal);
+        foreach (var line in File.ReadAllLines(path))
+        {
+            var parts = line.Split(' ', 2);
+            if (parts.Length == 2 && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double v)) values[parts[0]] = v;
+        }
+        return values;
+    }
+
+    public static string? StartXvfb(out Process? server)
+    {
+        server = null;
+        try
+        {
+            var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1024x900x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            server = Process.Start(info)!;
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+            var line = server.StandardOutput.ReadLineAsync();
+            return line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int n) ? ":" + n : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
+    public static string? FindRepository()
+    {
+        foreach (var start in new[] { Environment.CurrentDirectory, AppContext.BaseDirectory })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "DialDash.slnx"))) return dir.FullName;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,189 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using System.Runtime.InteropServices;
+
+namespace DialDash.Benchmarks;
+
+/// <summary>
+/// The Linux archive a player downloads, unpacked and run as they run it (the native build), against
+/// the empty MonoGame app published as the desktop suite publishes it (Release, ReadyToRun). Figures:
+/// every archive's compressed size, the first drawn frame, peak memory over a minute of play and CPU
+/// over 15 s at the menu, as ratios to the empty app. Exit code 1 when a target is missed.
+/// </summary>
+internal static class ReleaseSuite
+{
+    private const string Size = "450x800";
+    private const double ArchiveTargetMb = 20;
+    private const double FirstFrameTarget = 1.0;
+    private const double MemoryTarget = 1.25;
+
+    private sealed record Case(string Key, bool Game, double Seconds, string[] Args);
+
+    public static int Run(string[] args)
+    {
+        int rounds = 1;
+        string? archive = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--rounds" && i + 1 < args.Length && int.TryParse(args[++i], out int r) && r > 0) rounds = r;
+            else if (args[i] == "--archive" && i + 1 < args.Length) archive = Path.GetFullPath(args[++i]);
+            else
+            {
+                Console.Error.WriteLine("release options: [--rounds N] [--archive DialDash-VERSION-linux-x64.tar.gz]   (without --archive it is built)");
+                return 2;
+            }
+        }
+        var root = BenchProcess.FindRepository();
+        if (root == null)
+        {
+            Console.Error.WriteLine("release: run from inside the repository");
+            return 2;
+        }
+        if (archive == null)
+        {
+            Console.WriteLine("release: building the Linux archive (native AOT)");
+            if (BenchProcess.Exec("dotnet", ["run", "--project", Path.Combine(root, "tools", "Packager"), "--", "linux-x64"], null, echo: true) != 0)
+            {
+                Console.Error.WriteLine("release: the archive does not build");
+                return 2;
+            }
+            var built = Directory.GetFiles(Path.Combine(root, "artifacts"), "DialDash-*-linux-x64.tar.gz");
+            if (built.Length != 1)
+            {
+                Console.Error.WriteLine("release: expected one Linux archive in artifacts/, found " + built.Length);
+                return 2;
+            }
+            archive = built[0];
+        }
+        Console.WriteLine("release: publishing the empty app (Release, ReadyToRun)");
+        string emptyDir = Path.Combine(root, "benchmarks", "EmptyApp", "bin", "Release", "bench");
+        string[] publish = ["publish", Path.Combine(root, "benchmarks", "EmptyApp"), "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-o", emptyDir, "-v", "quiet", "-nologo"];
+        if (BenchProcess.Exec("dotnet", publish, null) != 0)
+        {
+            Console.Error.WriteLine("release: the empty app does not publish");
+            return 2;
+        }
+        string empty = Path.Combine(emptyDir, "DialDash.EmptyApp.dll");
+
+        var temp = Path.Combine(Path.GetTempPath(), "dialdash-release-" + Guid.NewGuid().ToString("N")[..10]);
+        Directory.CreateDirectory(temp);
+        Process? xvfb = null;
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            // Unpacked as a player unpacks it.
+            if (BenchProcess.Exec("tar", ["-xzf", archive, "-C", temp], null) != 0)
+            {
+                Console.Error.WriteLine($"release: {archive} does not unpack");
+                return 2;
+            }
+            var games = Directory.GetFiles(temp, "DialDash", SearchOption.AllDirectories);
+            if (games.Length != 1)
+            {
+                Console.Error.WriteLine("release: the archive has no bin/DialDash");
+                return 2;
+            }
+            string game = games[0];
+            string? display = Environment.GetEnvironmentVariable("DISPLAY");
+            if (string.IsNullOrEmpty(display)) display = BenchProcess.StartXvfb(out xvfb);
+            if (display == null)
+            {
+                Console.Error.WriteLine("release: no DISPLAY and no Xvfb to start (apt-get install xvfb)");
+                return 2;
+            }
+            string alsoft = Path.Combine(temp, "alsoft.conf");
+            File.WriteAllText(alsoft, $"[general]\ndrivers=wave\n[wave]\nfile={Path.Combine(temp, "out.wav")}\n");
+            var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["ALSOFT_CONF"] = alsoft };
+            string data = Path.Combine(temp, "data");
+            // The first start shows the tutorial; one short run past it makes the menu the first screen.
+            BenchProcess.Exec(game, ["--data-dir", data, "--size", Size, "--quit-after", "9"], env);
+
+            var runs = new[]
+            {
+                new Case("empty 5", false, 5, []), new Case("game 5", true, 5, []),
+                new Case("empty 15", false, 15, []), new Case("menu 15", true, 15, []),
+                new Case("empty 60", false, 60, []), new Case("play 60", true, 60, ["--bot", "infinite"]),
+            };
+            Console.WriteLine($"release: {Path.GetFileName(archive)} against the empty app, {Size} on {display}, {rounds} round(s)");
+            var results = new Dictionary<string, List<Dictionary<string, double>>>(StringComparer.Ordinal);
+            for (int round = 0; round < rounds; round++)
+            {
+                for (int i = 0; i < runs.Length; i++)
+                {
+                    var run = runs[i];
+                    var report = Path.Combine(temp, $"r{round}-{i}.txt");
+                    var all = new List<string> { "--size", Size, "--quit-after", run.Seconds.ToString(CultureInfo.InvariantCulture), "--report", report };
+                    if (run.Game) all.AddRange(["--data-dir", data]);
+                    all.AddRange(run.Args);
+                    int code = run.Game ? BenchProcess.Exec(game, all, env) : BenchProcess.Exec("dotnet", [empty, .. all], env);
+                    if (code != 0 || !File.Exists(report))
+                    {
+                        Console.WriteLine($"{run.Key}: the run failed (exit {code})");
+                        continue;
+                    }
+                    if (!results.TryGetValue(run.Key, out var list)) results[run.Key] = list = new();
+                    list.Add(BenchProcess.ReadReport(report));
+                }
+            }
+
+            bool met = true;
+            Console.WriteLine($"{"figure",-40}{"release",10}{"empty app",11}{"ratio",8}{"target",10}  result");
+            foreach (var file in Directory.GetFiles(Path.GetDirectoryName(archive)!, "DialDash-*.*"))
+            {
+                if (!file.EndsWith(".tar.gz", StringComparison.Ordinal) && !file.EndsWith(".zip", StringComparison.Ordinal)) continue;
+                double mb = new FileInfo(file).Length / (1024.0 * 1024.0);
+                bool linux = file == archive;
+                bool ok = !linux || mb <= ArchiveTargetMb;
+                met &= ok;
+                Console.WriteLine($"{"archive MiB, " + Path.GetFileName(file),-40}{F(mb),10}{"",11}{"",8}{(linux ? $"<= {ArchiveTargetMb:0}" : ""),10}  {(linux ? Verdict(ok) : "")}");
+            }
+            met &= Row("first frame s", Median(results, "game 5", "first_frame_seconds"), Median(results, "empty 5", "first_frame_seconds"), FirstFrameTarget);
+            met &= Row("peak memory MiB, 60 s (menu, play)", Median(results, "play 60", "peak_working_set_mb"), Median(results, "empty 60", "peak_working_set_mb"), MemoryTarget);
+            Row("CPU s, 15 s at the main menu", Median(results, "menu 15", "cpu_seconds"), Median(results, "empty 15", "cpu_seconds"), double.NaN);
+            Console.WriteLine($"release: {clock.Elapsed.TotalMinutes:0.0} minutes; {(met ? "every target met" : "some targets FALL SHORT")}");
+            return met ? 0 : 1;
+        }
+        finally
+        {
+            if (xvfb != null && !xvfb.HasExited)
+            {
+                xvfb.Kill();
+                xvfb.WaitForExit();
+            }
+            xvfb?.Dispose();
+            Directory.Delete(temp, true);
+        }
+    }
+
+    /// <summary>Prints one ratio row; a NaN target only informs.</summary>
+    private static bool Row(string name, double release, double empty, double target)
+    {
+        double ratio = release / empty;
+        bool informs = double.IsNaN(target);
+        bool ok = informs || (!double.IsNaN(ratio) && ratio <= target);
+        string t = informs ? "" : string.Create(CultureInfo.InvariantCulture, $"<= {target:0.##} x");
+        Console.WriteLine($"{name,-40}{F(release),10}{F(empty),11}{F(ratio),8}{t,10}  {(informs ? "" : Verdict(ok))}");
+        return ok;
+    }
+
+    private static string Verdict(bool ok) => ok ? "PASS" : "FALL SHORT";
+
+    private static string F(double v) => double.IsNaN(v) ? "n/a" : v.ToString(v >= 100 ? "0.0" : "0.000", CultureInfo.InvariantCulture);
+
+    private static double Median(Dictionary<string, List<Dictionary<string, double>>> results, string key, string field)
+    {
+        if (!results.TryGetValue(key, out var list)) return double.NaN;
+        var values = new List<double>();
+        foreach (var r in list)
+        {
+            if (r.TryGetValue(field, out double v)) values.Add(v);
+        }
+        if (values.Count == 0) return double.NaN;
+        values.Sort();
+        int n = values.Count;
+        return n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
+    }
+}

@@ -1,0 +1,8 @@
+namespace DialDash.Packager;
+
+internal enum TargetKind
+{
+    Linux,
+    Windows,
+    MacOS,
+}
