@@ -108,8 +108,8 @@ public sealed partial class DocsTests
         ["the desktop head"] = ["DialDash.Desktop.csproj"],
         ["MonoGame DesktopGL"] = ["MonoGame.Framework.DesktopGL"],
         ["FontStashSharp"] = ["FontStashSharp.MonoGame"],
-        // The library and its native part for Linux.
-        ["SkiaSharp"] = ["SkiaSharp", "SkiaSharp.NativeAssets.Linux"],
+        // The library and its native parts, one for each platform a package is made for.
+        ["SkiaSharp"] = ["SkiaSharp", "SkiaSharp.NativeAssets.Linux", "SkiaSharp.NativeAssets.Win32", "SkiaSharp.NativeAssets.macOS"],
         ["System.CommandLine"] = ["System.CommandLine"],
     };
 
