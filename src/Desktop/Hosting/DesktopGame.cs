@@ -302,6 +302,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             _fullScreenRequest = null;
             SetFullScreen(wanted);
         }
+        if (_placementChecks > 0 && !_graphics.IsFullScreen) KeepOnScreen();
         MeasureWindow();
         _polled?.Poll();
         _pads?.Poll();
@@ -449,14 +450,37 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         RememberWindow();
     }
 
-    /// <summary>Puts the window where it was last time, if that place is still on the display.</summary>
+    /// <summary>Puts the window where it was last time, moved fully onto a screen if that place no longer is.</summary>
     private void RestorePosition()
     {
         if (_graphics.IsFullScreen || _window.X is not int x || _window.Y is not int y) return;
-        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        // At least a corner of the title bar must stay reachable on the display as it is now.
-        if (x < -_windowedWidth + 80 || y < 0 || x > mode.Width - 80 || y > mode.Height - 40) return;
-        Window.Position = new Point(x, y);
+        var placed = WindowPlacement.OnScreens(new System.Drawing.Rectangle(x, y, _windowedWidth, _windowedHeight),
+            SdlDisplays.FrameOf(Window.Handle), SdlDisplays.Screens());
+        if (placed.Width != _windowedWidth || placed.Height != _windowedHeight)
+        {
+            _windowedWidth = placed.Width;
+            _windowedHeight = placed.Height;
+            _graphics.PreferredBackBufferWidth = placed.Width;
+            _graphics.PreferredBackBufferHeight = placed.Height;
+            _graphics.ApplyChanges();
+        }
+        Window.Position = new Point(placed.X, placed.Y);
+        _placementChecks = PlacementCheckFrames;
+    }
+
+    // The window manager's frame is known only once the window is shown: then the place is checked again with it.
+    private const int PlacementCheckFrames = 120;
+    private int _placementChecks;
+
+    private void KeepOnScreen()
+    {
+        var frame = SdlDisplays.FrameOf(Window.Handle);
+        if (frame == WindowPlacement.Frame.None && --_placementChecks > 0) return;
+        _placementChecks = 0;
+        var at = Window.Position;
+        var size = Window.ClientBounds;
+        var placed = WindowPlacement.OnScreens(new System.Drawing.Rectangle(at.X, at.Y, size.Width, size.Height), frame, SdlDisplays.Screens());
+        if (placed.X != at.X || placed.Y != at.Y) Window.Position = new Point(placed.X, placed.Y);
     }
 
     /// <summary>Writes the window's size, place and mode to its own file.</summary>
