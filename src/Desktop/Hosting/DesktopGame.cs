@@ -143,12 +143,13 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
     {
         // No advertising SDK exists on the desktop: a local consent service and an SDK stand-in take its place.
         var mainThread = new MainThreadQueue();
+        var urls = new SystemUrlOpener();
         var consent = new LocalConsentService(mainThread, _options.ConsentRequired ?? ConsentRegion.DetectRequired(), _dataFolder);
         var runtime = new Runtime(new PlatformServices
         {
             Storage = new JsonFilePrefsStorage(_dataFolder),
             Audio = _audio,
-            Urls = new SystemUrlOpener(),
+            Urls = urls,
             App = this,
             Display = _window,
             LogSink = _console,
@@ -165,6 +166,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             Seed = _options.Seed,
         });
         consent.Log = runtime.Log;
+        urls.FailedLater = (url, why) => mainThread.Post(() => runtime.Application.ReportUrlFailure(url, why));
         var game = GameContent.Install(runtime, new LaunchOptions { Bot = _options.Bot, Level = _options.Level });
         runtime.Scenes.AddLoadPhase(GameContent.MainScene, new LoadPhase("art", 2f, scene => PrepareMainAtlas(runtime, scene)));
         runtime.Scenes.AddLoadPhase(GameContent.MainScene, game.SoundPhase());
@@ -464,22 +466,24 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             _graphics.PreferredBackBufferHeight = placed.Height;
             _graphics.ApplyChanges();
         }
-        Window.Position = new Point(placed.X, placed.Y);
+        Window.Position = _placedAt = new Point(placed.X, placed.Y);
         _placementChecks = PlacementCheckFrames;
     }
 
-    // The window manager's frame is known only once the window is shown: then the place is checked again with it.
+    // The window manager's frame is known only once the window is shown; until then a window manager may
+    // take the place asked for as its frame's, a title bar higher than meant. Then the place is set again.
     private const int PlacementCheckFrames = 120;
     private int _placementChecks;
+    private Point _placedAt;
 
     private void KeepOnScreen()
     {
         var frame = SdlDisplays.FrameOf(Window.Handle);
         if (frame == WindowPlacement.Frame.None && --_placementChecks > 0) return;
         _placementChecks = 0;
-        var at = Window.Position;
         var size = Window.ClientBounds;
-        var placed = WindowPlacement.OnScreens(new System.Drawing.Rectangle(at.X, at.Y, size.Width, size.Height), frame, SdlDisplays.Screens());
+        var placed = WindowPlacement.OnScreens(new System.Drawing.Rectangle(_placedAt.X, _placedAt.Y, size.Width, size.Height), frame, SdlDisplays.Screens());
+        var at = Window.Position;
         if (placed.X != at.X || placed.Y != at.Y) Window.Position = new Point(placed.X, placed.Y);
     }
 
