@@ -57,6 +57,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
     private int _bufferWidth, _bufferHeight, _windowWidth, _windowHeight;
     private int _windowedWidth, _windowedHeight;
     private bool _resizing;
+    private bool _wasOutOfSight;
     private bool? _fullScreenRequest;
 
     private long _startTicks, _lastFrameTicks, _workStart;
@@ -281,6 +282,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             _pacer.Idle();
             _lastFrameTicks = 0;
             _stats.Idled();
+            _wasOutOfSight = true;
             if (_options.QuitAfter is double q && FramePacer.Seconds(_startTicks, Stopwatch.GetTimestamp()) >= q) Exit();
             // Out of sight still hears a stop signal, and a second start that asks to bring it back.
             if (_quitRequested) Exit();
@@ -308,7 +310,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         MeasureWindow();
         _polled?.Poll();
         _pads?.Poll();
-        runtime.Application.ReportFocus(IsActive);
+        // Minimised, the game ran no frame to see the focus go; back in sight it sees that it went.
+        runtime.Application.ReportFocus(IsActive && !_wasOutOfSight);
+        _wasOutOfSight = false;
 
         runtime.UpdateFrame(delta);
         bool cursor = runtime.Application.cursorVisible;
