@@ -57,7 +57,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
     private int _bufferWidth, _bufferHeight, _windowWidth, _windowHeight;
     private int _windowedWidth, _windowedHeight;
     private bool _resizing;
-    private bool _wasOutOfSight;
+    private bool _focusLost;
     private bool? _fullScreenRequest;
 
     private long _startTicks, _lastFrameTicks, _workStart;
@@ -103,6 +103,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         Window.Title = GameContent.Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Deactivated += (_, _) => _focusLost = true;
         var expected = GameArea.Fit(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
         _preparation = Task.Run(() => Prepare(expected));
     }
@@ -282,7 +283,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             _pacer.Idle();
             _lastFrameTicks = 0;
             _stats.Idled();
-            _wasOutOfSight = true;
+            _focusLost = true;
             if (_options.QuitAfter is double q && FramePacer.Seconds(_startTicks, Stopwatch.GetTimestamp()) >= q) Exit();
             // Out of sight still hears a stop signal, and a second start that asks to bring it back.
             if (_quitRequested) Exit();
@@ -310,9 +311,10 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         MeasureWindow();
         _polled?.Poll();
         _pads?.Poll();
-        // Minimised, the game ran no frame to see the focus go; back in sight it sees that it went.
-        runtime.Application.ReportFocus(IsActive && !_wasOutOfSight);
-        _wasOutOfSight = false;
+        // Minimised, or away and back between two frames, the game ran no frame to see the focus go:
+        // it is told in the next one.
+        runtime.Application.ReportFocus(IsActive && !_focusLost);
+        _focusLost = false;
 
         runtime.UpdateFrame(delta);
         bool cursor = runtime.Application.cursorVisible;

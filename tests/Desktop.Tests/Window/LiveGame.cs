@@ -62,21 +62,30 @@ internal sealed class LiveGame : IDisposable
     /// <summary>True once a state line starting with <paramref name="line"/> comes after the last one waited for; false after the time given.</summary>
     public bool Sees(string line, double seconds) => Wait(() => LineAfter(Log, line, _at) >= 0, seconds);
 
-    /// <summary>The game's window, looked up once its first screen is in (the window first made at start-up is replaced).</summary>
+    /// <summary>
+    /// This game's window (other games may share the screen), looked up once its first screen is in:
+    /// the window first made at start-up is replaced.
+    /// </summary>
     public string Window
     {
         get
         {
             if (_window != null) return _window;
             string? ids = null;
-            Assert.True(Wait(() => !string.IsNullOrWhiteSpace(ids = AppProcess.Tool("xdotool", _env, "search", "--name", "^Dial Dash$")), 20), "no window titled \"Dial Dash\"");
+            Assert.True(Wait(() => !string.IsNullOrWhiteSpace(ids = AppProcess.Tool("xdotool", _env, "search", "--all", "--pid", Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Dial Dash$")), 20),
+                "no window titled \"Dial Dash\"");
             var lines = ids!.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             return _window = lines[^1];
         }
     }
 
-    public void Click(int x, int y) => Tool("mousemove", "--window", Window, x.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        y.ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1");
+    /// <summary>A click at a window position; the window is raised first, as other games' windows may lie over it.</summary>
+    public void Click(int x, int y)
+    {
+        Tool("windowraise", Window);
+        Tool("mousemove", "--window", Window, x.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            y.ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1");
+    }
 
     /// <summary>A key sent to the window; without a window manager xdotool may report a failure though the key arrives.</summary>
     public void Key(string key) => AppProcess.Tool("xdotool", _env, "key", "--window", Window, key);
