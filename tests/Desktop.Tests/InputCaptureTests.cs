@@ -122,6 +122,7 @@ public class InputCaptureTests
     [InlineData(0x40000045, KeyCode.F12)]
     [InlineData(97, KeyCode.A)]      // A and V for the editing shortcuts
     [InlineData(118, KeyCode.V)]
+    [InlineData(99, KeyCode.C)]      // and C, to copy an address that could not be opened
     [InlineData(0x400000E0, KeyCode.Control)]
     [InlineData(0x400000E4, KeyCode.Control)]
     [InlineData(98, KeyCode.None)]   // other letters arrive as typed text only

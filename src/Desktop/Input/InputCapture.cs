@@ -269,6 +269,7 @@ internal sealed class InputCapture : IDisposable
         SdlNative.KeyP => KeyCode.P,
         SdlNative.KeyA => KeyCode.A,
         SdlNative.KeyV => KeyCode.V,
+        SdlNative.KeyC => KeyCode.C,
         SdlNative.KeyLeftControl or SdlNative.KeyRightControl => KeyCode.Control,
         SdlNative.KeyLeftGui or SdlNative.KeyRightGui when OperatingSystem.IsMacOS() => KeyCode.Control,
         _ => KeyCode.None,

@@ -52,6 +52,22 @@ public sealed class LinkNoticeTests
     }
 
     [Fact]
+    public void Ctrl_C_copies_the_address_while_the_notice_shows()
+    {
+        using var g = OnScreen(Parda.About, "no opener");
+        g.Host.Key(KeyCode.C);
+        g.Host.Step(2);
+        Assert.Null(g.Host.Clipboard.Text);
+        g.Click(ScenePaths.About.ZTWebsite);
+        g.Host.KeyDown(KeyCode.Control);
+        g.Host.Key(KeyCode.C);
+        g.Host.Step(2);
+        g.Host.KeyUp(KeyCode.Control);
+        Assert.Equal(Config.URL_ZT_WEBSITE, g.Host.Clipboard.Text);
+        Assert.Equal(LinkNotice.CopiedCaption, g.Host.Find(ScenePaths.LinkNoticeCopy.Path + "/Text").GetRequiredComponent<Text>().text);
+    }
+
+    [Fact]
     public void The_notice_goes_after_a_while_and_then_lets_clicks_through()
     {
         using var g = OnScreen(Parda.About, "no opener");

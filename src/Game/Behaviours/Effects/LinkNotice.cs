@@ -4,8 +4,8 @@ namespace DialDash.Game;
 
 /// <summary>
 /// A short notice when a link (rate, more games, website, privacy policy) could not be opened because
-/// the system has nothing to open it with: it shows the address, with a button that copies it, so the
-/// player can paste it into a browser themselves. It fades in, stays a while and fades out, on real time.
+/// the system has nothing to open it with: it shows the address, with a button (and Ctrl+C) that copies
+/// it, so the player can paste it into a browser themselves. It fades in, stays a while and fades out, on real time.
 /// </summary>
 public sealed class LinkNotice : Behaviour
 {
@@ -43,6 +43,8 @@ public sealed class LinkNotice : Behaviour
             Show(app.unopenedUrl ?? "");
         }
         if (_shownFor < 0f || _group == null) return;
+        // From the keyboard too: the control that opened the link keeps the focus.
+        if (Input.GetKey(KeyCode.Control) && Input.GetKeyDown(KeyCode.C)) Copy();
         _shownFor += Time.unscaledDeltaTime;
         float fadeIn = _shownFor / fadeSeconds;
         float fadeOut = (showSeconds - _shownFor) / fadeSeconds;
