@@ -96,19 +96,28 @@ public sealed class SoundWindowTests(VirtualScreen screen) : WindowTestBase(scre
         // No music: whatever is heard is an effect. The game plays itself: shots, landings, results.
         using var on = Start("on", true, 0f, "--bot", "infinite");
         using var off = Start("off", false, 0f, "--bot", "infinite");
+        double playFrom = 0;
         foreach (var game in new[] { on, off })
         {
             game.Expect("screen " + ScenePaths.InGame.Screen.Path, "the start");
-            for (int i = 0; i < 4; i++) game.Expect("shot", "the game began");
+            if (game == on) playFrom = WaveFile.SecondsWritten(on.Wave);
+            for (int i = 0; i < 8; i++) game.Expect("shot", "the game began");
         }
-        // What was played up to the fourth shot has reached the file a moment later.
-        WaitForSound(on, WaveFile.SecondsWritten(on.Wave) + 0.5);
-        WaitForSound(off, WaveFile.SecondsWritten(off.Wave) + 0.5);
+        // What was played up to the eighth shot, and its landing, has reached the file a moment later.
+        WaitForSound(on, WaveFile.SecondsWritten(on.Wave) + 1);
+        WaitForSound(off, WaveFile.SecondsWritten(off.Wave) + 1);
         var (rateOn, peakOn, loudOn) = WaveFile.Measure(on.Wave);
         var (rateOff, peakOff, _) = WaveFile.Measure(off.Wave);
         Assert.True(rateOn > 0 && rateOff > 0, "not wave files");
-        Assert.True(peakOn > 0.05f, $"peak {peakOn}: four shots and not an effect heard");
-        Assert.True(loudOn > rateOn / 20, $"only {loudOn} loud sample frames for four shots");
+        Assert.True(peakOn > 0.05f, $"peak {peakOn}: eight shots and not an effect heard");
+        Assert.True(loudOn > rateOn / 20, $"only {loudOn} loud sample frames for eight shots");
         Assert.True(peakOff < Silence, $"peak {peakOff} with the sound off");
+        // Among them, the very sound of a bullet landing on a clock.
+        // Among them, the very sound of a bullet landing on a clock: a clean landing matches at about 1;
+        // without the landing sound the other effects reach about 0.45, and a bonus sound over a landing
+        // lowers that landing's match, so one of eight is looked for above 0.6.
+        var hit = DialDash.Game.Audio.GameAudio.Create().bulletColSound;
+        double match = WaveFile.Match(on.Wave, playFrom, hit.Samples, hit.frequency);
+        Assert.True(match > 0.6, $"the landing sound is not in what was played (best match {match:0.00})");
     }
 }

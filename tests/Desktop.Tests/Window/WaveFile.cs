@@ -98,6 +98,64 @@ internal static class WaveFile
         return (rate, []);
     }
 
+    /// <summary>
+    /// How closely some stretch of the file from <paramref name="fromSeconds"/> on matches a sound (mono,
+    /// 16-bit, at its own rate): the best normalised correlation, 1 for the very same waveform at any
+    /// volume, near 0 for anything else or silence. Both are compared at half the file's rate.
+    /// </summary>
+    public static double Match(string path, double fromSeconds, short[] sound, int soundRate)
+    {
+        var (rate, frames) = ReadFrames(path);
+        if (rate == 0 || sound.Length == 0) return 0;
+        const int step = 2;
+        // The sound at the file's rate, then both averaged down by four.
+        int n = (int)((long)sound.Length * rate / soundRate);
+        var resampled = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            double at = i * (double)soundRate / rate;
+            int a = (int)at;
+            double f = at - a;
+            double s0 = sound[Math.Min(a, sound.Length - 1)], s1 = sound[Math.Min(a + 1, sound.Length - 1)];
+            resampled[i] = (float)((s0 + (s1 - s0) * f) / 32768.0);
+        }
+        var probe = Decimate(resampled, 0, resampled.Length, step);
+        int start = Math.Clamp((int)(fromSeconds * rate), 0, frames.Length);
+        var signal = Decimate(frames, start, frames.Length, step);
+        if (signal.Length < probe.Length) return 0;
+        double probeNorm = 0;
+        foreach (float v in probe) probeNorm += v * (double)v;
+        probeNorm = Math.Sqrt(probeNorm);
+        double window = 0;
+        for (int i = 0; i < probe.Length; i++) window += signal[i] * (double)signal[i];
+        double best = 0;
+        for (int lag = 0; lag + probe.Length <= signal.Length; lag++)
+        {
+            if (lag > 0)
+            {
+                float gone = signal[lag - 1], come = signal[lag + probe.Length - 1];
+                window += come * (double)come - gone * (double)gone;
+            }
+            if (window < 1e-9) continue;
+            double dot = 0;
+            for (int i = 0; i < probe.Length; i++) dot += probe[i] * (double)signal[lag + i];
+            best = Math.Max(best, dot / (probeNorm * Math.Sqrt(window)));
+        }
+        return best;
+    }
+
+    private static float[] Decimate(float[] samples, int from, int to, int step)
+    {
+        var result = new float[Math.Max(0, (to - from) / step)];
+        for (int i = 0; i < result.Length; i++)
+        {
+            float sum = 0f;
+            for (int j = 0; j < step; j++) sum += samples[from + i * step + j];
+            result[i] = sum / step;
+        }
+        return result;
+    }
+
     /// <summary>How many seconds of sound the file holds so far; 0 while it has no sound data.</summary>
     public static double SecondsWritten(string path)
     {
