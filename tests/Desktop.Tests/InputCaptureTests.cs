@@ -74,6 +74,30 @@ public class InputCaptureTests
         }
     }
 
+    // Game-area heights from the bottom: 800 - y - 0.5, clamped onto the area for the bars above and below.
+    [Theory]
+    [InlineData(10, 400, 0, 399.5f)]
+    [InlineData(799, 0, 0, 799.5f)]
+    [InlineData(625, 799, 0, 0.5f)]
+    [InlineData(20, 400, 1, -1f)]     // a right press on a bar is nothing
+    public void A_left_press_on_the_bars_is_a_press_beside_the_area_at_its_height(int x, int y, int button, float height)
+    {
+        var (host, capture) = SquareWindow();
+        using (host)
+        using (capture)
+        {
+            capture.Pointer(InputEventKind.PointerDown, button, x, y);
+            capture.Pointer(InputEventKind.PointerUp, button, x, y);
+            host.Step();
+            var input = host.Runtime.Input;
+            Assert.Equal(height >= 0f, input.pressBeside);
+            Assert.Equal(System.Math.Max(height, 0f), input.pressBeside ? input.pressBesideY : 0f);
+            Assert.False(input.GetMouseButtonDown(button));
+            host.Step();
+            Assert.False(input.pressBeside);
+        }
+    }
+
     [Fact]
     public void A_release_without_its_press_is_not_delivered()
     {
@@ -98,6 +122,7 @@ public class InputCaptureTests
     [InlineData(0x40000045, KeyCode.F12)]
     [InlineData(97, KeyCode.A)]      // A and V for the editing shortcuts
     [InlineData(118, KeyCode.V)]
+    [InlineData(99, KeyCode.C)]      // and C, to copy an address that could not be opened
     [InlineData(0x400000E0, KeyCode.Control)]
     [InlineData(0x400000E4, KeyCode.Control)]
     [InlineData(98, KeyCode.None)]   // other letters arrive as typed text only

@@ -35,6 +35,36 @@ public class UrlOpenerTests
         Assert.NotNull(error);
     }
 
+    [Fact]
+    public void An_opener_that_is_missing_fails_at_once()
+    {
+        var opener = new SystemUrlOpener("/nonexistent/dialdash-opener");
+        Assert.False(opener.Open("https://www.zaztech.example/", out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void An_opener_that_gives_up_is_reported_later_with_the_address_asked_for()
+    {
+        if (!System.OperatingSystem.IsLinux()) return;
+        using var failed = new System.Threading.ManualResetEventSlim();
+        string? url = null, why = null;
+        var opener = new SystemUrlOpener("false")
+        {
+            FailedLater = (u, w) =>
+            {
+                url = u;
+                why = w;
+                failed.Set();
+            },
+        };
+        Assert.True(opener.Open("market://details?id=com.zaztech.dialdash", out _));
+        Assert.True(failed.Wait(System.TimeSpan.FromSeconds(20)), "the opener's failure was never reported");
+        Assert.Equal("market://details?id=com.zaztech.dialdash", url);
+        Assert.Contains("exited with code 1", why);
+        Assert.Equal("https://play.google.com/store/apps/details?id=com.zaztech.dialdash", opener.Shown(url!));
+    }
+
     [Theory]
     [InlineData("market://details?id=com.zaztech.dialdash", "https://play.google.com/store/apps/details?id=com.zaztech.dialdash")]
     [InlineData("market://search?q=pub:ZazTech", "https://play.google.com/store/search?q=pub%3AZazTech&c=apps")]

@@ -41,12 +41,13 @@ internal sealed partial class DesktopGame
     {
         // No advertising SDK exists on the desktop: a local consent service and an SDK stand-in take its place.
         var mainThread = new MainThreadQueue();
+        var urls = new SystemUrlOpener();
         var consent = new LocalConsentService(mainThread, _options.ConsentRequired ?? ConsentRegion.DetectRequired(), _dataFolder);
         var runtime = new Runtime(new PlatformServices
         {
             Storage = new JsonFilePrefsStorage(_dataFolder),
             Audio = _audio,
-            Urls = new SystemUrlOpener(),
+            Urls = urls,
             App = this,
             Display = _settings,
             LogSink = _console,
@@ -63,6 +64,7 @@ internal sealed partial class DesktopGame
             Seed = _options.Seed,
         });
         consent.Log = runtime.Log;
+        urls.FailedLater = (url, why) => mainThread.Post(() => runtime.Application.ReportUrlFailure(url, why));
         var game = GameContent.Install(runtime, new LaunchOptions { Bot = _options.Bot, Level = _options.Level });
         runtime.Scenes.AddLoadPhase(GameContent.MainScene, new LoadPhase("art", 2f, scene => PrepareMainAtlas(runtime, scene)));
         runtime.Scenes.AddLoadPhase(GameContent.MainScene, game.SoundPhase());

@@ -48,6 +48,8 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     private bool _frameOpen;
     private bool _firstFrameDrawn;
     private bool _screenshotDone;
+    // The focus went while no frame ran (minimised, or away and back between two frames).
+    private bool _focusLost;
     private int _targetFrameRate = FramePacer.DefaultFrameRate;
 
     public DesktopGame(DesktopOptions options, byte[] fontData, string dataFolder, InstanceLock? instance = null)
@@ -82,6 +84,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.Title = GameContent.Title;
+        Deactivated += (_, _) => _focusLost = true;
         var expected = _window.ExpectedArea;
         _preparation = Task.Run(() => Prepare(expected));
     }
@@ -105,6 +108,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             _pacer.Idle();
             _lastFrameTicks = 0;
             _stats.Idled();
+            _focusLost = true;
             // Out of sight still hears a stop signal, and a second start that asks to bring it back.
             CheckQuit(FramePacer.Seconds(_startTicks, Stopwatch.GetTimestamp()));
             return;
@@ -122,10 +126,14 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         var capture = _capture!;
         if (capture.TakeFullScreenToggle()) _window.Toggle();
         if (_window.ApplyRequest()) _pacer.Reset();
+        _window.KeepOnScreen();
         MeasureWindow();
         _polled?.Poll();
         _pads?.Poll();
-        runtime.Application.ReportFocus(IsActive);
+        // Minimised, or away and back between two frames, the game ran no frame to see the focus go:
+        // it is told in the next one.
+        runtime.Application.ReportFocus(IsActive && !_focusLost);
+        _focusLost = false;
 
         runtime.UpdateFrame(delta);
         bool cursor = runtime.Application.cursorVisible;

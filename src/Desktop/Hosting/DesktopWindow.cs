@@ -1,4 +1,5 @@
 using System;
+using DialDash.Desktop.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -137,14 +138,41 @@ internal sealed class DesktopWindow
         _graphics.PreferredBackBufferHeight = mode.Height;
     }
 
-    /// <summary>Puts the window where it was last time, if that place is still on the display.</summary>
+    /// <summary>Puts the window where it was last time, moved fully onto a screen if that place no longer is.</summary>
     public void RestorePosition()
     {
         if (_graphics.IsFullScreen || _settings.X is not int x || _settings.Y is not int y) return;
-        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        // At least a corner of the title bar must stay reachable on the display as it is now.
-        if (x < -_windowedWidth + 80 || y < 0 || x > mode.Width - 80 || y > mode.Height - 40) return;
-        _window.Position = new Point(x, y);
+        var placed = WindowPlacement.OnScreens(new System.Drawing.Rectangle(x, y, _windowedWidth, _windowedHeight),
+            SdlDisplays.FrameOf(_window.Handle), SdlDisplays.Screens());
+        if (placed.Width != _windowedWidth || placed.Height != _windowedHeight)
+        {
+            _windowedWidth = placed.Width;
+            _windowedHeight = placed.Height;
+            _graphics.PreferredBackBufferWidth = placed.Width;
+            _graphics.PreferredBackBufferHeight = placed.Height;
+            _graphics.ApplyChanges();
+        }
+        _window.Position = _placedAt = new Point(placed.X, placed.Y);
+        _placementChecks = PlacementCheckFrames;
+    }
+
+    // The window manager's frame is known only once the window is shown; until then a window manager may
+    // take the place asked for as its frame's, a title bar higher than meant. Then the place is set again.
+    private const int PlacementCheckFrames = 120;
+    private int _placementChecks;
+    private Point _placedAt;
+
+    /// <summary>Once a frame after a restored place: sets it again when the window manager's frame is first known.</summary>
+    public void KeepOnScreen()
+    {
+        if (_placementChecks <= 0 || _graphics.IsFullScreen) return;
+        var frame = SdlDisplays.FrameOf(_window.Handle);
+        if (frame == WindowPlacement.Frame.None && --_placementChecks > 0) return;
+        _placementChecks = 0;
+        var size = _window.ClientBounds;
+        var placed = WindowPlacement.OnScreens(new System.Drawing.Rectangle(_placedAt.X, _placedAt.Y, size.Width, size.Height), frame, SdlDisplays.Screens());
+        var at = _window.Position;
+        if (placed.X != at.X || placed.Y != at.Y) _window.Position = new Point(placed.X, placed.Y);
     }
 
     /// <summary>Writes the window's size, place and mode to its own file.</summary>

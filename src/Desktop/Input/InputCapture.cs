@@ -10,8 +10,8 @@ namespace DialDash.Desktop.Input;
 /// Turns mouse buttons, keys and typed text into engine input events the moment they arrive.
 /// Polled mouse and keyboard states miss a press and release that both fall between two frames
 /// (a touchpad tap, a synthetic click), so buttons and keys are read from SDL's event stream through an
-/// event watch instead. Presses on the bars beside the game area are not delivered; a release is
-/// delivered exactly when its press was.
+/// event watch instead. Presses on the bars beside the game area are not delivered as presses (a left
+/// one is passed on as a press beside the area, for play); a release is delivered exactly when its press was.
 /// </summary>
 internal sealed class InputCapture : IDisposable
 {
@@ -166,6 +166,13 @@ internal sealed class InputCapture : IDisposable
                 _input.Enqueue(InputEvent.Move(p.X, p.Y));
                 return;
             case InputEventKind.PointerDown:
+                if (!inside && button == 0 && !_delivered[0])
+                {
+                    // A press on a bar presses no control, but play takes it as a tap at its height.
+                    _input.Enqueue(InputEvent.Beside(p.Y));
+                    _log?.Beside(p.Y);
+                    return;
+                }
                 if (!inside || _delivered[button]) return;
                 _delivered[button] = true;
                 _input.Enqueue(InputEvent.Down(p.X, p.Y, button));
@@ -262,6 +269,7 @@ internal sealed class InputCapture : IDisposable
         SdlNative.KeyP => KeyCode.P,
         SdlNative.KeyA => KeyCode.A,
         SdlNative.KeyV => KeyCode.V,
+        SdlNative.KeyC => KeyCode.C,
         SdlNative.KeyLeftControl or SdlNative.KeyRightControl => KeyCode.Control,
         SdlNative.KeyLeftGui or SdlNative.KeyRightGui when OperatingSystem.IsMacOS() => KeyCode.Control,
         _ => KeyCode.None,

@@ -41,6 +41,8 @@ internal sealed class InputLog : IDisposable
     public void Pointer(bool down, int button, float x, float y) =>
         Write(string.Create(CultureInfo.InvariantCulture, $"{(down ? "pointer-down" : "pointer-up")} {button} {x:0.#} {y:0.#}"));
 
+    public void Beside(float y) => Write(string.Create(CultureInfo.InvariantCulture, $"pointer-beside {y:0.#}"));
+
     public void Key(bool down, KeyCode key) => Write((down ? "key-down " : "key-up ") + key);
 
     public void Typed(char c) => Write("text " + ((int)c).ToString("x4", CultureInfo.InvariantCulture));

@@ -16,7 +16,7 @@ internal sealed class PolledInput
         (Keys.Home, KeyCode.Home), (Keys.End, KeyCode.End), (Keys.Tab, KeyCode.Tab), (Keys.Space, KeyCode.Space),
         (Keys.F11, KeyCode.F11), (Keys.F12, KeyCode.F12), (Keys.Up, KeyCode.Up), (Keys.Down, KeyCode.Down),
         (Keys.LeftShift, KeyCode.Shift), (Keys.RightShift, KeyCode.Shift), (Keys.P, KeyCode.P),
-        (Keys.F11, KeyCode.F11), (Keys.F12, KeyCode.F12), (Keys.A, KeyCode.A), (Keys.V, KeyCode.V),
+        (Keys.F11, KeyCode.F11), (Keys.F12, KeyCode.F12), (Keys.A, KeyCode.A), (Keys.V, KeyCode.V), (Keys.C, KeyCode.C),
         (Keys.LeftControl, KeyCode.Control), (Keys.RightControl, KeyCode.Control),
     ];
 

@@ -39,6 +39,7 @@ internal static class SdlNative
     public const int KeyKeypadEnter = 0x40000058;
     public const int KeyA = 'a';
     public const int KeyV = 'v';
+    public const int KeyC = 'c';
     public const int KeyLeftControl = 0x400000E0;
     public const int KeyRightControl = 0x400000E4;
     public const int KeyLeftGui = 0x400000E3;

@@ -1,6 +1,7 @@
 using System;
 using System.ComponentModel;
 using System.Diagnostics;
+using System.IO;
 using DialDash.Engine;
 
 namespace DialDash.Desktop.Platform;
@@ -14,8 +15,26 @@ internal sealed class SystemUrlOpener : IUrlOpener
     /// <summary>The notice is a few kilobytes; a browser is not handed anything near this size.</summary>
     internal const long MaxPageBytes = 4 << 20;
 
+    // An opener that gives up (no browser, no handler for the address) does so within moments; one still
+    // running after this long has handed the address on, or is the browser itself.
+    private static readonly TimeSpan Verdict = TimeSpan.FromSeconds(10);
+
+    private readonly string? _opener;
+
+    /// <param name="opener">The program to hand addresses to; the platform's own when null.</param>
+    public SystemUrlOpener(string? opener = null) => _opener = opener;
+
+    /// <summary>
+    /// Called from another thread with the address and the reason when an opener that started exits with
+    /// a failure; the host passes it on to the main thread.
+    /// </summary>
+    public Action<string, string>? FailedLater { get; set; }
+
+    public string Shown(string url) => ForDesktop(url);
+
     public bool Open(string url, out string? error)
     {
+        string asked = url;
         url = ForDesktop(url);
         // An absolute address with a known scheme also rules out text an opener would read as an option.
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto" or "market" or "itms-apps" or "file"))
@@ -31,12 +50,15 @@ internal sealed class SystemUrlOpener : IUrlOpener
         }
         try
         {
-            using var process = Process.Start(StartInfoFor(url));
+            var info = StartInfoFor(url);
+            if (_opener != null) info.FileName = _opener;
+            var process = Process.Start(info);
             if (process == null)
             {
                 error = "the opener did not start";
                 return false;
             }
+            Watch(process, asked);
             error = null;
             return true;
         }
@@ -45,6 +67,27 @@ internal sealed class SystemUrlOpener : IUrlOpener
             error = ex.Message;
             return false;
         }
+    }
+
+    /// <summary>Waits a little for the opener's verdict off the main thread; a failure is reported through <see cref="FailedLater"/>.</summary>
+    private void Watch(Process process, string url)
+    {
+        var report = FailedLater;
+        System.Threading.Tasks.Task.Run(() =>
+        {
+            using (process)
+            {
+                try
+                {
+                    if (!process.WaitForExit(Verdict) || process.ExitCode == 0) return;
+                    report?.Invoke(url, $"{Path.GetFileName(process.StartInfo.FileName)} exited with code {process.ExitCode}");
+                }
+                catch (Exception ex) when (ex is InvalidOperationException or Win32Exception)
+                {
+                    // The opener's fate cannot be learnt; it is taken as having worked.
+                }
+            }
+        });
     }
 
     /// <summary>

@@ -6,4 +6,10 @@ public sealed class MemoryClipboard : IClipboard
     public string? Text { get; set; }
 
     public string? GetText() => Text;
+
+    public bool SetText(string text)
+    {
+        Text = text;
+        return true;
+    }
 }

@@ -9,6 +9,8 @@ public readonly record struct InputEvent(InputEventKind kind, Vector2 position =
     public static InputEvent Move(float x, float y) => new(InputEventKind.PointerMove, new Vector2(x, y));
     public static InputEvent Down(float x, float y, int button = 0) => new(InputEventKind.PointerDown, new Vector2(x, y), button);
     public static InputEvent Up(float x, float y, int button = 0) => new(InputEventKind.PointerUp, new Vector2(x, y), button);
+    /// <summary>A left press on the bars beside the game area, at a height of <paramref name="y"/> game-area pixels.</summary>
+    public static InputEvent Beside(float y) => new(InputEventKind.PointerBeside, new Vector2(0f, y));
     public static InputEvent KeyPress(KeyCode key) => new(InputEventKind.KeyDown, key: key);
     public static InputEvent KeyRelease(KeyCode key) => new(InputEventKind.KeyUp, key: key);
     /// <summary>A pad's control going down or up; <paramref name="device"/> says what kind of pad it came from.</summary>

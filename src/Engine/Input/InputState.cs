@@ -45,6 +45,12 @@ public sealed class InputState
     /// <summary>Mouse wheel notches turned this frame; y positive away from the player.</summary>
     public Vector2 mouseScrollDelta { get; private set; }
 
+    /// <summary>True in the frame a left press landed on the bars beside the game area (a wide window).</summary>
+    public bool pressBeside { get; private set; }
+
+    /// <summary>The height of this frame's press beside the game area, in pixels from the bottom.</summary>
+    public float pressBesideY { get; private set; }
+
     public void Enqueue(InputEvent e)
     {
         lock (_gate) _pending.Enqueue(e);
@@ -69,6 +75,7 @@ public sealed class InputState
         anyPointerActivity = false;
         anyKeyDown = false;
         mouseScrollDelta = Vector2.Zero;
+        pressBeside = false;
         lock (_gate)
         {
             while (_pending.Count > 0)
@@ -136,6 +143,12 @@ public sealed class InputState
                 return true;
             case InputEventKind.Scroll:
                 mouseScrollDelta += e.position;
+                return true;
+            case InputEventKind.PointerBeside:
+                // A second press beside the area in one frame is the next frame's tap.
+                if (pressBeside) return false;
+                pressBeside = true;
+                pressBesideY = e.position.Y;
                 return true;
             default:
                 return true;

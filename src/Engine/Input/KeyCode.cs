@@ -36,4 +36,6 @@ public enum KeyCode
     /// <summary>The A and V keys, for select-all and paste.</summary>
     A,
     V,
+    /// <summary>The C key, for copy.</summary>
+    C,
 }

@@ -46,8 +46,22 @@ public sealed class AppServices
             return false;
         }
         if (_platform.Urls.Open(url, out var error)) return true;
-        _log.LogError($"could not open {url}: {error}");
+        ReportUrlFailure(url, error);
         return false;
+    }
+
+    /// <summary>The last address that could not be opened, as the player could type it; null until one fails.</summary>
+    public string? unopenedUrl { get; private set; }
+
+    /// <summary>How many addresses could not be opened in this run: a notice shows each new one.</summary>
+    public int unopenedUrlCount { get; private set; }
+
+    /// <summary>An address could not be opened: now, or later by an opener that gave up (on the main thread).</summary>
+    public void ReportUrlFailure(string url, string? error)
+    {
+        _log.LogError($"could not open {url}: {error}");
+        unopenedUrl = _platform.Urls.Shown(url);
+        unopenedUrlCount++;
     }
 
     public void Quit() => _platform.App.Quit();

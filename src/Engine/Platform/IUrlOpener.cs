@@ -5,4 +5,7 @@ public interface IUrlOpener
 {
     /// <summary>Returns false and logs nothing itself when the address could not be handed over.</summary>
     bool Open(string url, out string? error);
+
+    /// <summary>The address as a player on this platform would type it into a browser.</summary>
+    string Shown(string url) => url;
 }

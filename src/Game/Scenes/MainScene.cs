@@ -70,6 +70,7 @@ public static partial class MainScene
         BuildFps(a);
         BuildConsentForms(canvas, theme);
         BuildSaveNotice(a);
+        BuildLinkNotice(a, theme);
         BuildFocusRing(canvas);
 
         BuildFirstLoading(scene, theme);

@@ -34,6 +34,11 @@ public static class ScenePaths
     public static readonly ScenePath SaveNotice = A / "SaveNotice";
     public static readonly ScenePath SaveNoticeTitle = SaveNotice / "Title";
     public static readonly ScenePath SaveNoticeDetail = SaveNotice / "Detail";
+    /// <summary>The notice with the address of a link that could not be opened.</summary>
+    public static readonly ScenePath LinkNotice = A / "LinkNotice";
+    public static readonly ScenePath LinkNoticeTitle = LinkNotice / "Title";
+    public static readonly ScenePath LinkNoticeAddress = LinkNotice / "Address";
+    public static readonly ScenePath LinkNoticeCopy = LinkNotice / "CopyBtn";
 
     /// <summary>The name of the hand under every clock: the field's, the tutorial's and each level's.</summary>
     public const string ClockHand = "Hand";

@@ -7,15 +7,23 @@ using Xunit;
 namespace DialDash.Desktop.Tests.Window;
 
 /// <summary>An Xvfb server of the tests' own on a free display number, ended with the fixture.</summary>
-public sealed class VirtualScreen : IDisposable
+public class VirtualScreen : IDisposable
 {
     public const int Width = 1024;
     public const int Height = 900;
 
     private readonly Process? _server;
+    private Process? _windowManager;
 
-    public VirtualScreen()
+    public VirtualScreen() : this(Width, Height, false)
     {
+    }
+
+    /// <summary>A screen of the given size, with a window manager on it when asked for.</summary>
+    protected VirtualScreen(int width, int height, bool windowManager)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
         if (!WindowFactAttribute.XvfbInstalled) return;
         var info = new ProcessStartInfo("Xvfb")
         {
@@ -24,7 +32,7 @@ public sealed class VirtualScreen : IDisposable
             RedirectStandardError = true,
         };
         // -displayfd makes the server pick a free display and print its number once it accepts clients.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
         _server = Process.Start(info)!;
         _server.ErrorDataReceived += (_, _) => { };
         _server.BeginErrorReadLine();
@@ -32,6 +40,7 @@ public sealed class VirtualScreen : IDisposable
         if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int number))
         {
             Display = ":" + number;
+            if (windowManager) StartWindowManager();
         }
         else
         {
@@ -40,15 +49,47 @@ public sealed class VirtualScreen : IDisposable
         }
     }
 
+    public int ScreenWidth { get; }
+    public int ScreenHeight { get; }
+
     /// <summary>The DISPLAY value of the server; null when none could be started.</summary>
     public string? Display { get; }
 
-    public string? Failure { get; }
+    public string? Failure { get; private set; }
+
+    /// <summary>Openbox on this display; ready once it has announced the desktops it manages.</summary>
+    private void StartWindowManager()
+    {
+        if (!AppProcess.OnPath("openbox"))
+        {
+            Failure = "openbox is not installed (apt-get install openbox)";
+            return;
+        }
+        var info = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add("--sm-disable");
+        info.Environment["DISPLAY"] = Display;
+        _windowManager = Process.Start(info)!;
+        _windowManager.OutputDataReceived += (_, _) => { };
+        _windowManager.ErrorDataReceived += (_, _) => { };
+        _windowManager.BeginOutputReadLine();
+        _windowManager.BeginErrorReadLine();
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = Display };
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        while (AppProcess.Tool("xdotool", env, "get_num_desktops") == null)
+        {
+            if (DateTime.UtcNow > until || _windowManager.HasExited)
+            {
+                Failure = "openbox did not start";
+                return;
+            }
+            Thread.Sleep(100);
+        }
+    }
 
     /// <summary>What a game started on this screen runs with: this display only, no input log.</summary>
     public Dictionary<string, string?> GameEnvironment()
     {
-        Assert.True(Display != null, Failure);
+        Assert.True(Display != null && Failure == null, Failure);
         return new Dictionary<string, string?>
         {
             ["DISPLAY"] = Display,
@@ -60,6 +101,13 @@ public sealed class VirtualScreen : IDisposable
 
     private void Stop()
     {
+        if (_windowManager is { HasExited: false })
+        {
+            _windowManager.Kill();
+            _windowManager.WaitForExit(5000);
+        }
+        _windowManager?.Dispose();
+        _windowManager = null;
         if (_server == null || _server.HasExited) return;
         _server.Kill();
         _server.WaitForExit(5000);
@@ -71,6 +119,7 @@ public sealed class VirtualScreen : IDisposable
         // A test that kills the server under a game ends it early; the second call has nothing to do.
         if (_disposed) return;
         _disposed = true;
+        GC.SuppressFinalize(this);
         Stop();
         _server?.Dispose();
     }

@@ -14,5 +14,7 @@ public sealed class WindowCollection : ICollectionFixture<VirtualScreen>
     public const string Restart = "window-restart";
     public const string SecondStart = "window-second-start";
     public const string Keys = "window-keys";
+    public const string Desktop = "window-desktop";
+    public const string Sound = "window-sound";
 }
 

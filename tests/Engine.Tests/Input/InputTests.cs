@@ -137,6 +137,24 @@ public class InputTests
     }
 
     [Fact]
+    public void Presses_beside_the_area_are_one_a_frame_and_leave_the_pointer_alone()
+    {
+        using var host = Host();
+        var input = host.Runtime.Input;
+        input.Enqueue(InputEvent.Move(10f, 20f));
+        input.Enqueue(InputEvent.Beside(300f));
+        input.Enqueue(InputEvent.Beside(100f));
+        host.Step();
+        Assert.Equal((true, 300f), (input.pressBeside, input.pressBesideY));
+        Assert.Equal("-", Pointer(input));
+        Assert.Equal(new Vector2(10f, 20f), input.mousePosition);
+        host.Step();
+        Assert.Equal((true, 100f), (input.pressBeside, input.pressBesideY));
+        host.Step();
+        Assert.False(input.pressBeside);
+    }
+
+    [Fact]
     public void Typed_characters_are_seen_in_one_frame_only()
     {
         using var host = Host();

@@ -5,6 +5,14 @@ namespace DialDash.Game;
 
 public sealed partial class MainScript
 {
+    /// <summary>
+    /// A tap on the field below the HUD band: inside the game area, or on the bars beside it in a wide
+    /// window, where the same rule holds by height.
+    /// </summary>
+    private bool FieldTapped() =>
+        (Input.GetMouseButtonDown(0) && IsBelowTopFifth(Input.mousePosition.Y))
+        || (Input.pressBeside && IsBelowTopFifth(Input.pressBesideY));
+
     /// <summary>Fires the bullet from the current clock along its hand.</summary>
     private void Shoot()
     {
@@ -18,6 +26,7 @@ public sealed partial class MainScript
         if (gameMode == GAME_MODE.PROGRESS) ProgressLaunchStep();
         else InfiniteLaunchStep();
         PlayOnce(thisAudioSource, bulletShootSound);
+        Engine.StateLog?.Invoke("shot");
     }
 
     /// <summary>The bullet touched a clock: the player moves onto it.</summary>

@@ -162,7 +162,7 @@ public sealed partial class MainScript : Behaviour
         if (curScreen != Parda.InGame || bGamePaused || bGameComplete) return;
 
         currentClockHandRectTrans.SetEulerAnglesZ(currentClockHandRectTrans.eulerAngles.Z + currentHandRotSpeed * Time.deltaTime);
-        if (canShoot && ((Input.GetMouseButtonDown(0) && IsBelowTopFifth(Input.mousePosition.Y)) || FireKeyDown())) Shoot();
+        if (canShoot && (FieldTapped() || FireKeyDown())) Shoot();
         if (gameMode == GAME_MODE.PROGRESS) UpdateCountdown();
     }
 
