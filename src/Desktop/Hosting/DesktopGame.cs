@@ -40,6 +40,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
     private readonly ConsoleLogSink _console = new();
     private readonly Task<Prepared> _preparation;
     private readonly StartupTimes _startup = new();
+    private readonly DrawGate _gate = new();
     // The main scene's art, rasterised by its load phase, waiting for the scene to take over.
     private PreparedAtlas? _mainAtlas;
     private bool _loadFailureReported;
@@ -279,6 +280,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
             _pacer.Idle();
             _lastFrameTicks = 0;
             _stats.Idled();
+            // Its pixels are gone by the time it is back.
+            runtime.Redraw.Invalidate();
             if (_options.QuitAfter is double q && FramePacer.Seconds(_startTicks, Stopwatch.GetTimestamp()) >= q) Exit();
             // Out of sight still hears a stop signal, and a second start that asks to bring it back.
             if (_quitRequested) Exit();
@@ -322,21 +325,28 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         }
 
         if (capture.TakeScreenshotRequest()) SaveScreenshotKey();
-        if (_options.QuitAfter is double quit && _realSeconds >= quit) Exit();
-        if (_quitRequested) Exit();
-        if (_instance != null && _instance.TakeRaiseRequest()) RaiseWindow();
-    }
-
-    protected override void Draw(XnaGameTime gameTime)
-    {
-        var runtime = _runtime!;
-        var renderer = _renderer!;
         if (_options.ScreenshotFile is string file && !_screenshotDone && _realSeconds >= _options.ScreenshotAfter)
         {
             _screenshotDone = true;
             ExitCode = SaveGameArea(file) ? 0 : 1;
             Exit();
         }
+        if (_options.QuitAfter is double quit && _realSeconds >= quit) Exit();
+        if (_quitRequested) Exit();
+        if (_instance != null && _instance.TakeRaiseRequest()) RaiseWindow();
+        // A frame that would look like the one on screen is neither drawn nor presented.
+        if (Volatile.Read(ref _mainAtlas) != null) runtime.Redraw.Invalidate();
+        if (!_gate.ShouldDraw(runtime, _realSeconds, capture, _renderer!, _game?.BarColor() ?? GameContent.DefaultBarColor, _area, _bufferWidth, _bufferHeight))
+        {
+            SuppressDraw();
+            _stats.Skipped();
+        }
+    }
+
+    protected override void Draw(XnaGameTime gameTime)
+    {
+        var runtime = _runtime!;
+        var renderer = _renderer!;
 
         var ready = Volatile.Read(ref _mainAtlas);
         if (ready != null && ReferenceEquals(ready.Scene, runtime.ActiveScene))
@@ -354,6 +364,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
         var stats = renderer.LastStats;
         _stats.LastDrawCalls = stats.DrawCalls;
         if (stats.DrawCalls > _stats.MostDrawCalls) _stats.MostDrawCalls = stats.DrawCalls;
+        runtime.Redraw.Drawn();
+        _stats.Drawn();
         EndEngineFrame(runtime);
         _firstFrameDrawn = true;
         base.Draw(gameTime);

@@ -34,6 +34,21 @@ internal sealed class FrameStats
     public double SteadyStartRealSeconds { get; private set; } = -1;
     public int MostDrawCalls { get; set; }
 
+    /// <summary>Frames drawn and presented, of all frames and of the steady ones; the rest were updated only.</summary>
+    public long DrawnFrames { get; private set; }
+    public long SteadyDrawnFrames { get; private set; }
+    public long SkippedFrames { get; private set; }
+
+    /// <summary>The frame just updated is drawn.</summary>
+    public void Drawn()
+    {
+        DrawnFrames++;
+        if (_lastWasSteady) SteadyDrawnFrames++;
+    }
+
+    /// <summary>The frame just updated looked like the one on screen and was not drawn.</summary>
+    public void Skipped() => SkippedFrames++;
+
     /// <summary>Loop turns spent asleep with the window out of sight.</summary>
     public long IdleTurns { get; private set; }
 
@@ -100,6 +115,10 @@ internal sealed class FrameStats
         w.WriteLine(string.Create(inv, $"wall_seconds {wallSeconds:0.000}"));
         w.WriteLine(string.Create(inv, $"frames {Frames}"));
         w.WriteLine(string.Create(inv, $"frames_per_second {(wallSeconds > 0 ? Frames / wallSeconds : 0):0.0}"));
+        w.WriteLine(string.Create(inv, $"drawn_frames {DrawnFrames}"));
+        w.WriteLine(string.Create(inv, $"drawn_frames_per_second {(wallSeconds > 0 ? DrawnFrames / wallSeconds : 0):0.0}"));
+        w.WriteLine(string.Create(inv, $"skipped_frames {SkippedFrames}"));
+        w.WriteLine(string.Create(inv, $"steady_drawn_frames_per_second {(steadyWall > 0 ? SteadyDrawnFrames / steadyWall : 0):0.00}"));
         w.WriteLine(string.Create(inv, $"cpu_seconds {cpu:0.000}"));
         w.WriteLine(string.Create(inv, $"cpu_seconds_per_second {(wallSeconds > 0 ? cpu / wallSeconds : 0):0.000}"));
         w.WriteLine(string.Create(inv, $"steady_seconds {steadyWall:0.000}"));
