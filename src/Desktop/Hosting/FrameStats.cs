@@ -39,11 +39,53 @@ internal sealed class FrameStats
     public long SteadyDrawnFrames { get; private set; }
     public long SkippedFrames { get; private set; }
 
+    /// <summary>When the last frames were drawn, for the rate over a run's last seconds (a screen at rest).</summary>
+    private readonly double[] _drawnAt = new double[1024];
+    private double _frameSeconds;
+
     /// <summary>The frame just updated is drawn.</summary>
     public void Drawn()
     {
+        _drawnAt[DrawnFrames % _drawnAt.Length] = _frameSeconds;
         DrawnFrames++;
         if (_lastWasSteady) SteadyDrawnFrames++;
+    }
+
+    /// <summary>The steady counters as each of the last frames began, for the bytes over a run's last seconds.</summary>
+    private struct Mark
+    {
+        public double Seconds;
+        public long Bytes, Frames;
+    }
+
+    private readonly Mark[] _marks = new Mark[1024];
+
+    /// <summary>Bytes per steady frame over the last <paramref name="seconds"/> before <paramref name="now"/>; NaN without such frames.</summary>
+    public double BytesPerFrameSince(double now, double seconds)
+    {
+        if (Frames == 0) return double.NaN;
+        var last = _marks[(Frames - 1) % _marks.Length];
+        var first = last;
+        for (long i = Frames - 1; i >= 0 && i >= Frames - _marks.Length; i--)
+        {
+            var m = _marks[i % _marks.Length];
+            if (m.Seconds < now - seconds) break;
+            first = m;
+        }
+        long frames = last.Frames - first.Frames;
+        return frames > 0 ? (last.Bytes - first.Bytes) / (double)frames : double.NaN;
+    }
+
+    /// <summary>Frames drawn in the last <paramref name="seconds"/> before <paramref name="now"/>, as far as the record reaches.</summary>
+    public long DrawnSince(double now, double seconds)
+    {
+        long n = 0;
+        for (long i = DrawnFrames - 1; i >= 0 && i >= DrawnFrames - _drawnAt.Length; i--)
+        {
+            if (_drawnAt[i % _drawnAt.Length] < now - seconds) break;
+            n++;
+        }
+        return n;
     }
 
     /// <summary>The frame just updated looked like the one on screen and was not drawn.</summary>
@@ -65,6 +107,7 @@ internal sealed class FrameStats
     /// <summary>Called as a frame begins: the bytes since the previous call belong to the previous frame.</summary>
     public void FrameStart(double realSeconds)
     {
+        _frameSeconds = realSeconds;
         long now = GC.GetAllocatedBytesForCurrentThread();
         if (_lastAllocated >= 0 && _lastWasSteady)
         {
@@ -81,6 +124,11 @@ internal sealed class FrameStats
             SteadyStartCpuSeconds = self.TotalProcessorTime.TotalSeconds;
             SteadyStartRealSeconds = realSeconds;
         }
+        var mark = _marks[Frames % _marks.Length];
+        mark.Seconds = realSeconds;
+        mark.Bytes = SteadyAllocatedBytes;
+        mark.Frames = SteadyFrames;
+        _marks[Frames % _marks.Length] = mark;
         Frames++;
         // Measured last, so this method's own work is not counted.
         _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
@@ -118,6 +166,8 @@ internal sealed class FrameStats
         w.WriteLine(string.Create(inv, $"drawn_frames {DrawnFrames}"));
         w.WriteLine(string.Create(inv, $"drawn_frames_per_second {(wallSeconds > 0 ? DrawnFrames / wallSeconds : 0):0.0}"));
         w.WriteLine(string.Create(inv, $"skipped_frames {SkippedFrames}"));
+        w.WriteLine(string.Create(inv, $"drawn_frames_last_10_seconds {DrawnSince(wallSeconds, 10)}"));
+        w.WriteLine(string.Create(inv, $"steady_bytes_per_frame_last_10_seconds {BytesPerFrameSince(wallSeconds, 10):0.0}"));
         w.WriteLine(string.Create(inv, $"steady_drawn_frames_per_second {(steadyWall > 0 ? SteadyDrawnFrames / steadyWall : 0):0.00}"));
         w.WriteLine(string.Create(inv, $"cpu_seconds {cpu:0.000}"));
         w.WriteLine(string.Create(inv, $"cpu_seconds_per_second {(wallSeconds > 0 ? cpu / wallSeconds : 0):0.000}"));
