@@ -70,6 +70,22 @@ public sealed class RedrawTests
     }
 
     [Fact]
+    public void A_result_draws_nothing_once_its_effects_are_over()
+    {
+        using var g = GameHost.InfiniteBoard();
+        Assert.True(g.Host.RunUntil(() =>
+        {
+            if (g.Main.canShoot) g.TapField();
+            return g.Main.curScreen == Parda.GameOver;
+        }, 120f), "the game never ended");
+        g.SettleScreens();
+        Assert.True(ComesToRest(g, 10f), "the result never came to rest");
+        long drawn = Drawn(g);
+        g.Host.RunSeconds(5f);
+        Assert.Equal(drawn, Drawn(g));
+    }
+
+    [Fact]
     public void Moving_screens_draw_every_frame()
     {
         using var g = Menu();
