@@ -13,10 +13,19 @@ namespace DialDash.Desktop.Hosting;
 /// </summary>
 internal sealed class DrawGate
 {
+    private int _atlasBuilds = -1;
+
     /// <summary>True when the frame must be drawn; false lets the host skip drawing and presenting it.</summary>
     public bool ShouldDraw(Runtime runtime, double realTime, InputCapture capture, SceneRenderer renderer, in Color bars, in GameArea area, int bufferWidth, int bufferHeight)
     {
         var redraw = runtime.Redraw;
+        int builds = renderer.LastStats.AtlasBuilds;
+        if (builds != _atlasBuilds)
+        {
+            // The art made afresh (a new size settled) is a change a player sees; a test waits on it.
+            if (_atlasBuilds >= 0) runtime.StateLog?.Invoke("art " + renderer.Atlas.BuiltScale.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
+            _atlasBuilds = builds;
+        }
         if (capture.TakeExposure() || !capture.IsWatching || renderer.Unsettled) redraw.Invalidate();
         ulong host = Digest(bars, area, bufferWidth, bufferHeight);
         return redraw.IsNeeded(realTime, host);

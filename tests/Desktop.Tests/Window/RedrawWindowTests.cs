@@ -51,20 +51,38 @@ public sealed class RedrawWindowTests(VirtualScreen screen) : WindowTestBase(scr
             // pointer stays off the game, so no hover redraws it by chance.
             Xdotool(env, "mousemove", "0", "0");
             Cover(env, window);
-            AppProcess.Tool("xdotool", env, "key", "--window", window, "F12");
             string data = Path.Combine(_temp, "data");
-            string? shot = null;
-            Assert.True(WaitFor(() => (shot = Screenshot(data)) != null, TimeSpan.FromSeconds(30)), "F12 saved no screenshot");
-            using var saved = LoadPng(shot!);
             string grab = Path.Combine(_temp, "window.png");
-            double differs = 1;
-            bool same = WaitFor(() =>
+            // F12 renders the frame as it stands; the window must show the same, at rest as after any change.
+            double ShareOffScreenshot(int width, int height)
             {
-                if (AppProcess.Tool("import", env, "-window", window, grab) == null) return false;
-                using var shown = SKBitmap.Decode(grab);
-                return shown != null && (differs = ShareDiffering(saved, shown)) < 0.001;
-            }, TimeSpan.FromSeconds(30));
-            Assert.True(same, $"the window does not show the screenshot's picture ({differs:P1} of its pixels differ)");
+                double differs = 1;
+                WaitFor(() =>
+                {
+                    foreach (var old in Directory.GetFiles(data, "screenshot-*.png")) File.Delete(old);
+                    AppProcess.Tool("xdotool", env, "key", "--window", window, "F12");
+                    string? shot = null;
+                    if (!WaitFor(() => (shot = Screenshot(data)) != null, TimeSpan.FromSeconds(10))) return false;
+                    if (AppProcess.Tool("import", env, "-window", window, grab) == null) return false;
+                    using var saved = SKBitmap.Decode(shot);
+                    using var shown = SKBitmap.Decode(grab);
+                    if (saved == null || shown == null) return false;
+                    var area = Hosting.GameArea.Fit(width, height);
+                    using var part = new SKBitmap();
+                    if (!shown.ExtractSubset(part, SKRectI.Create(area.X, area.Y, area.Width, area.Height))) return false;
+                    differs = ShareDiffering(saved, part);
+                    return differs < 0.001;
+                }, TimeSpan.FromSeconds(40));
+                return differs;
+            }
+            double afterCover = ShareOffScreenshot(450, 800);
+            Assert.True(afterCover < 0.001, $"uncovered, the window does not show the screenshot's picture ({afterCover:P1} of its pixels differ)");
+
+            // A new size: the art is made again for it a moment later, and that frame must be shown too.
+            Xdotool(env, "windowsize", "--sync", window, "600", "700");
+            After("", "art ");
+            double afterResize = ShareOffScreenshot(600, 700);
+            Assert.True(afterResize < 0.001, $"resized, the window does not show the screenshot's picture ({afterResize:P1} of its pixels differ)");
 
             AppProcess.Tool("kill", env, "-TERM", game.Id.ToString(CultureInfo.InvariantCulture));
             var result = AppProcess.Finish(game, output, errors, TimeSpan.FromSeconds(30));
