@@ -49,12 +49,14 @@ internal static class GameSuite
         if (plays.Count >= 64) plays.Clear();
     }
 
-    private static HeadlessHost Start(BotMode? bot)
+    internal static HeadlessHost Start(BotMode? bot, int width = 0, int height = 0, int startups = 1)
     {
         // A second start, so the menu opens rather than the first-start tutorial.
         var storage = new MemoryPrefsStorage();
-        storage.Save(new System.Collections.Generic.Dictionary<string, PrefValue> { [Keys.StartupCounter] = PrefValue.Of(1) }, out _);
-        var host = new HeadlessHost(new HeadlessOptions { Storage = storage, Seed = 7 });
+        storage.Save(new System.Collections.Generic.Dictionary<string, PrefValue> { [Keys.StartupCounter] = PrefValue.Of(startups) }, out _);
+        var options = new HeadlessOptions { Storage = storage, Seed = 7 };
+        if (width > 0) options = new HeadlessOptions { Storage = storage, Seed = 7, ScreenWidth = width, ScreenHeight = height };
+        var host = new HeadlessHost(options);
         GameContent.Install(host.Runtime, new LaunchOptions { Bot = bot });
         host.Load(GameContent.MainScene);
         return host;

@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace DialDash.EmptyApp;
 
-/// <summary>EmptyApp [--size WxH] [--quit-after SECONDS] [--report FILE]</summary>
+/// <summary>EmptyApp [--size WxH] [--quit-after SECONDS] [--report FILE] [--picture PNG]</summary>
 internal static class Program
 {
     private static int Main(string[] args)
@@ -11,6 +11,7 @@ internal static class Program
         int width = 450, height = 800;
         double quitAfter = 0;
         string? report = null;
+        string? picture = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -26,12 +27,15 @@ internal static class Program
                 case "--report":
                     report = args[i + 1];
                     break;
+                case "--picture":
+                    picture = args[i + 1];
+                    break;
                 default:
-                    Console.Error.WriteLine("usage: EmptyApp [--size WxH] [--quit-after SECONDS] [--report FILE]");
+                    Console.Error.WriteLine("usage: EmptyApp [--size WxH] [--quit-after SECONDS] [--report FILE] [--picture PNG]");
                     return 2;
             }
         }
-        using var game = new EmptyGame(width, height, quitAfter);
+        using var game = new EmptyGame(width, height, quitAfter, picture);
         game.Run();
         if (report != null) Report.Write(report, game.FirstFrameSeconds);
         return 0;

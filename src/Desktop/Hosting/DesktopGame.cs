@@ -34,6 +34,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     private readonly FrameStats _stats = new();
     private readonly SoundEffectAudio _audio = new();
     private readonly StartupTimes _startup = new();
+    private readonly DrawGate _gate = new();
 
     private Runtime? _runtime;
     private InstalledGame? _game;
@@ -109,6 +110,8 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             _lastFrameTicks = 0;
             _stats.Idled();
             _focusLost = true;
+            // Its pixels are gone by the time it is back.
+            runtime.Redraw.Invalidate();
             // Out of sight still hears a stop signal, and a second start that asks to bring it back.
             CheckQuit(FramePacer.Seconds(_startTicks, Stopwatch.GetTimestamp()));
             return;
@@ -150,20 +153,28 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         }
 
         if (capture.TakeScreenshotRequest()) SaveScreenshot(System.IO.Path.Combine(_dataFolder, Screenshots.KeyFileName()));
-        CheckQuit(_realSeconds);
-    }
-
-    protected override void Draw(XnaGameTime gameTime)
-    {
-        var runtime = _runtime!;
-        var renderer = _renderer!;
+        // Taken here, not in Draw, so a frame that is not drawn is still the one pictured.
         if (_options.ScreenshotFile is string file && !_screenshotDone && _realSeconds >= _options.ScreenshotAfter)
         {
             _screenshotDone = true;
             ExitCode = SaveScreenshot(file) ? 0 : 1;
             Exit();
         }
+        CheckQuit(_realSeconds);
+        // A frame that would look like the one on screen is neither drawn nor presented.
+        if (Volatile.Read(ref _mainAtlas) != null) runtime.Redraw.Invalidate();
+        var area = _window.Area;
+        if (!_gate.ShouldDraw(runtime, _realSeconds, capture, _renderer!, _game?.BarColor() ?? GameContent.DefaultBarColor, area, _window.BufferWidth, _window.BufferHeight))
+        {
+            SuppressDraw();
+            _stats.Skipped();
+        }
+    }
 
+    protected override void Draw(XnaGameTime gameTime)
+    {
+        var runtime = _runtime!;
+        var renderer = _renderer!;
         var ready = Volatile.Read(ref _mainAtlas);
         if (ready != null && ReferenceEquals(ready.Scene, runtime.ActiveScene))
         {
@@ -181,6 +192,8 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         var stats = renderer.LastStats;
         _stats.LastDrawCalls = stats.DrawCalls;
         if (stats.DrawCalls > _stats.MostDrawCalls) _stats.MostDrawCalls = stats.DrawCalls;
+        runtime.Redraw.Drawn();
+        _stats.Drawn();
         EndEngineFrame(runtime);
         _firstFrameDrawn = true;
         base.Draw(gameTime);

@@ -32,6 +32,63 @@ internal sealed class FrameStats
     public double SteadyStartRealSeconds { get; private set; } = -1;
     public int MostDrawCalls { get; set; }
 
+    /// <summary>Frames drawn and presented, of all frames and of the steady ones; the rest were updated only.</summary>
+    public long DrawnFrames { get; private set; }
+    public long SteadyDrawnFrames { get; private set; }
+    public long SkippedFrames { get; private set; }
+
+    /// <summary>When the last frames were drawn, for the rate over a run's last seconds (a screen at rest).</summary>
+    private readonly double[] _drawnAt = new double[1024];
+    private double _frameSeconds;
+
+    /// <summary>The frame just updated is drawn.</summary>
+    public void Drawn()
+    {
+        _drawnAt[DrawnFrames % _drawnAt.Length] = _frameSeconds;
+        DrawnFrames++;
+        if (_lastWasSteady) SteadyDrawnFrames++;
+    }
+
+    /// <summary>The steady counters as each of the last frames began, for the bytes over a run's last seconds.</summary>
+    private struct Mark
+    {
+        public double Seconds;
+        public long Bytes, Frames;
+    }
+
+    private readonly Mark[] _marks = new Mark[1024];
+
+    /// <summary>Bytes per steady frame over the last <paramref name="seconds"/> before <paramref name="now"/>; NaN without such frames.</summary>
+    public double BytesPerFrameSince(double now, double seconds)
+    {
+        if (Frames == 0) return double.NaN;
+        var last = _marks[(Frames - 1) % _marks.Length];
+        var first = last;
+        for (long i = Frames - 1; i >= 0 && i >= Frames - _marks.Length; i--)
+        {
+            var m = _marks[i % _marks.Length];
+            if (m.Seconds < now - seconds) break;
+            first = m;
+        }
+        long frames = last.Frames - first.Frames;
+        return frames > 0 ? (last.Bytes - first.Bytes) / (double)frames : double.NaN;
+    }
+
+    /// <summary>Frames drawn in the last <paramref name="seconds"/> before <paramref name="now"/>, as far as the record reaches.</summary>
+    public long DrawnSince(double now, double seconds)
+    {
+        long n = 0;
+        for (long i = DrawnFrames - 1; i >= 0 && i >= DrawnFrames - _drawnAt.Length; i--)
+        {
+            if (_drawnAt[i % _drawnAt.Length] < now - seconds) break;
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>The frame just updated looked like the one on screen and was not drawn.</summary>
+    public void Skipped() => SkippedFrames++;
+
     /// <summary>Loop turns spent asleep with the window out of sight.</summary>
     public long IdleTurns { get; private set; }
 
@@ -48,6 +105,7 @@ internal sealed class FrameStats
     /// <summary>Called as a frame begins: the bytes since the previous call belong to the previous frame.</summary>
     public void FrameStart(double realSeconds)
     {
+        _frameSeconds = realSeconds;
         long now = GC.GetAllocatedBytesForCurrentThread();
         if (_lastAllocated >= 0 && _lastWasSteady)
         {
@@ -64,6 +122,11 @@ internal sealed class FrameStats
             SteadyStartCpuSeconds = self.TotalProcessorTime.TotalSeconds;
             SteadyStartRealSeconds = realSeconds;
         }
+        var mark = _marks[Frames % _marks.Length];
+        mark.Seconds = realSeconds;
+        mark.Bytes = SteadyAllocatedBytes;
+        mark.Frames = SteadyFrames;
+        _marks[Frames % _marks.Length] = mark;
         Frames++;
         // Measured last, so this method's own work is not counted.
         _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
@@ -97,6 +160,12 @@ internal sealed class FrameStats
         r.Add("wall_seconds", wallSeconds, "0.000");
         r.Add("frames", Frames);
         r.Add("frames_per_second", wallSeconds > 0 ? Frames / wallSeconds : 0, "0.0");
+        r.Add("drawn_frames", DrawnFrames);
+        r.Add("drawn_frames_per_second", wallSeconds > 0 ? DrawnFrames / wallSeconds : 0, "0.0");
+        r.Add("skipped_frames", SkippedFrames);
+        r.Add("drawn_frames_last_10_seconds", DrawnSince(wallSeconds, 10));
+        r.Add("steady_bytes_per_frame_last_10_seconds", BytesPerFrameSince(wallSeconds, 10), "0.0");
+        r.Add("steady_drawn_frames_per_second", steadyWall > 0 ? SteadyDrawnFrames / steadyWall : 0, "0.00");
         r.Add("cpu_seconds", cpu, "0.000");
         r.Add("cpu_seconds_per_second", wallSeconds > 0 ? cpu / wallSeconds : 0, "0.000");
         r.Add("steady_seconds", steadyWall, "0.000");

@@ -27,6 +27,7 @@ internal sealed class InputCapture : IDisposable
     private bool _backHeld;
     private int _fullScreenRequests;
     private int _screenshotRequests;
+    private int _exposures;
     private bool _watching;
 
     // The window-to-game mapping, kept current by the host.
@@ -77,6 +78,9 @@ internal sealed class InputCapture : IDisposable
     /// <summary>True once per F12 press since the last call.</summary>
     public bool TakeScreenshotRequest() => Interlocked.Exchange(ref _screenshotRequests, 0) > 0;
 
+    /// <summary>True once the window was shown, uncovered or resized since the last call: its pixels are gone.</summary>
+    public bool TakeExposure() => Interlocked.Exchange(ref _exposures, 0) > 0;
+
     /// <summary>A typed character from the window's text input; control characters are dropped.</summary>
     public void OnTextInput(char c)
     {
@@ -105,6 +109,11 @@ internal sealed class InputCapture : IDisposable
         uint type = (uint)Marshal.ReadInt32(ev, SdlNative.TypeOffset);
         switch (type)
         {
+            case SdlNative.WindowEvent:
+                byte id = Marshal.ReadByte(ev, SdlNative.WindowEventIdOffset);
+                if (id is SdlNative.WindowShown or SdlNative.WindowExposed or SdlNative.WindowSizeChanged
+                    or SdlNative.WindowMaximized or SdlNative.WindowRestored) Interlocked.Increment(ref _exposures);
+                break;
             case SdlNative.MouseMotion:
                 Pointer(InputEventKind.PointerMove, 0,
                     Marshal.ReadInt32(ev, SdlNative.MouseXOffset), Marshal.ReadInt32(ev, SdlNative.MouseYOffset));

@@ -10,6 +10,7 @@ internal static class SdlNative
 {
     private const string Library = "SDL2";
 
+    public const uint WindowEvent = 0x200;
     public const uint MouseMotion = 0x400;
     public const uint MouseButtonDown = 0x401;
     public const uint MouseButtonUp = 0x402;
@@ -55,6 +56,14 @@ internal static class SdlNative
 
     // Offsets into SDL_Event (SDL 2.x; the layout is part of its stable ABI).
     public const int TypeOffset = 0;
+    /// <summary>SDL_WindowEvent: the event's id (a byte after type, timestamp and window id).</summary>
+    public const int WindowEventIdOffset = 12;
+    // Window event ids after which the window's pixels must be drawn again.
+    public const byte WindowShown = 1;
+    public const byte WindowExposed = 3;
+    public const byte WindowSizeChanged = 6;
+    public const byte WindowMaximized = 8;
+    public const byte WindowRestored = 9;
     public const int MouseButtonOffset = 16;
     public const int MouseXOffset = 20;
     public const int MouseYOffset = 24;

@@ -79,6 +79,12 @@ internal sealed class SceneRenderer : IDisposable
     public VectorAtlas Atlas => _atlas;
 
     /// <summary>
+    /// True while the last frame drew art still to be made: stretched art waiting for a resize to settle,
+    /// or sprites not yet rasterised. Such a frame changes on its own, so the next one must be drawn.
+    /// </summary>
+    public bool Unsettled => _atlas.Texture == null || _atlas.HasPendingSprites || _canvasScale != _atlas.BuiltScale;
+
+    /// <summary>
     /// Replaces the atlas with one made ahead for the scene about to be drawn (see <see cref="PrepareAtlas"/>);
     /// its pixels go to the graphics device now, the rasterising having been done elsewhere.
     /// </summary>

@@ -27,6 +27,7 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this) { SynchronousLoads = options.SynchronousSceneLoads };
         _ui = new UISystem(this);
         Focus = new FocusNavigator(this, _ui);
+        Redraw = new RedrawTracker(this);
     }
 
     public int Seed { get; }
@@ -43,6 +44,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Keyboard and pad focus over the scene's controls.</summary>
     public FocusNavigator Focus { get; }
     public IAudioBackend Audio => _platform.Audio;
+    /// <summary>Whether a frame's picture changed since the last one drawn.</summary>
+    public RedrawTracker Redraw { get; }
 
     /// <summary>How tall a label's text is; the host puts its font's own measure here once it has one.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();

@@ -74,7 +74,10 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs one frame of a chosen real length.</summary>
     public void Frame(float realLength)
     {
-        Runtime.RunFrame(realLength);
+        // As the desktop does: the frame is drawn only when its picture changed.
+        Runtime.UpdateFrame(realLength);
+        if (Runtime.Redraw.IsNeeded(Runtime.Time.RealTimeExact)) Runtime.Redraw.Drawn();
+        Runtime.EndFrame();
         _clock.RealNow = Runtime.Time.RealTimeExact;
     }
 

@@ -32,6 +32,9 @@ public sealed class GameTime
 
     public int frameCount { get; private set; }
 
+    /// <summary>Frames drawn so far; a frame whose picture did not change is updated but not drawn.</summary>
+    public long drawnFrameCount { get; internal set; }
+
     public float timeScale
     {
         get => _timeScale;
