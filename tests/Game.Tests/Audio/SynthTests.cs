@@ -53,7 +53,8 @@ public class SynthTests
         float y = Pcm.Limit(x);
         Assert.True(Math.Abs(y) <= Pcm.Ceiling);
         Assert.True(Math.Sign(y) == Math.Sign(x));
-        if (Math.Abs(x) < 0.6f) Assert.Equal(x, y);
+        // Quiet signals pass untouched; anything louder is shaped.
+        Assert.Equal(Math.Abs(x) < 0.6f, y == x);
         Assert.True(Dsp.GainToDb(Pcm.Ceiling) <= -1.0);
     }
 

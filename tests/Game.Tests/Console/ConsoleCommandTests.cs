@@ -81,8 +81,7 @@ public sealed class ConsoleCommandTests
             _ => [],
         };
         Assert.Equal(expectedGone, gone.ToArray());
-        if (effect == Effect.DeletesAll) Assert.False(prefs.HasKey(Keys.StartupCounter));
-        else Assert.True(prefs.HasKey(Keys.StartupCounter));
+        Assert.Equal(effect != Effect.DeletesAll, prefs.HasKey(Keys.StartupCounter));
         // The running game keeps its settings; only the store forgets.
         Assert.Equal(soundBefore, c.Game.Main.soundEnabled);
 
