@@ -61,7 +61,7 @@ internal static class DesktopSuite
                 return 2;
             }
         }
-        var root = FindRepository();
+        var root = BenchProcess.FindRepository();
         if (root == null)
         {
             Console.Error.WriteLine("desktop: run from inside the repository");
@@ -87,7 +87,7 @@ internal static class DesktopSuite
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
-            display = StartXvfb(out xvfb);
+            display = BenchProcess.StartXvfb(out xvfb);
             if (display == null)
             {
                 Console.Error.WriteLine("desktop: no DISPLAY and no Xvfb to start (apt-get install xvfb)");
@@ -176,7 +176,7 @@ internal static class DesktopSuite
                         Console.WriteLine($"{run.Key}: the run failed (exit {code})");
                         continue;
                     }
-                    result.Report = ReadReport(report);
+                    result.Report = BenchProcess.ReadReport(report);
                     if (!results.TryGetValue(run.Key, out var list)) results[run.Key] = list = new List<Result>();
                     list.Add(result);
                 }
@@ -383,17 +383,6 @@ internal static class DesktopSuite
         return n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
     }
 
-    private static Dictionary<string, double> ReadReport(string path)
-    {
-        var values = new Dictionary<string, double>(StringComparer.Ordinal);
-        foreach (var line in File.ReadAllLines(path))
-        {
-            var parts = line.Split(' ', 2);
-            if (parts.Length == 2 && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double v)) values[parts[0]] = v;
-        }
-        return values;
-    }
-
     private static int Exec(string file, IEnumerable<string> args, Dictionary<string, string?>? env, Action<Process>? whileRunning)
     {
         var info = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -432,38 +421,6 @@ internal static class DesktopSuite
         {
             return null;
         }
-    }
-
-    private static string? StartXvfb(out Process? server)
-    {
-        server = null;
-        try
-        {
-            var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1024x900x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-            server = Process.Start(info)!;
-            server.ErrorDataReceived += (_, _) => { };
-            server.BeginErrorReadLine();
-            var line = server.StandardOutput.ReadLineAsync();
-            return line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int n) ? ":" + n : null;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null;
-        }
-    }
-
-    private static string? FindRepository()
-    {
-        for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "DialDash.slnx"))) return dir.FullName;
-        }
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "DialDash.slnx"))) return dir.FullName;
-        }
-        return null;
     }
 
     private enum Floor { Clearing, Picture }

@@ -177,7 +177,7 @@ public static class GuardedFile
     {
         int nonBlocking = OperatingSystem.IsMacOS() ? 0x4 : 0x800;
         int noTerminal = OperatingSystem.IsMacOS() ? 0x20000 : 0x100;
-        int fd = Native.open(path, Native.O_RDONLY | Native.O_CLOEXEC | nonBlocking | noTerminal);
+        int fd = LibC.open(path, LibC.O_RDONLY | LibC.O_CLOEXEC | nonBlocking | noTerminal);
         if (fd < 0)
         {
             int errno = Marshal.GetLastPInvokeError();
@@ -204,7 +204,7 @@ public static class GuardedFile
         var buffer = new byte[StatxSize];
         try
         {
-            if (Native.statx(AtFdCwd, path, 0, StatxType, buffer) != 0)
+            if (LibC.statx(AtFdCwd, path, 0, StatxType, buffer) != 0)
             {
                 int errno = Marshal.GetLastPInvokeError();
                 if (errno is 2 or 20) throw new FileNotFoundException("it does not exist", path);
@@ -229,7 +229,7 @@ public static class GuardedFile
         try
         {
             handle.DangerousAddRef(ref added);
-            if (Native.statx((int)handle.DangerousGetHandle(), "", AtEmptyPath, StatxType, buffer) != 0) return 0;
+            if (LibC.statx((int)handle.DangerousGetHandle(), "", AtEmptyPath, StatxType, buffer) != 0) return 0;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -241,19 +241,5 @@ public static class GuardedFile
         }
         known = true;
         return BitConverter.ToUInt16(buffer, StatxModeOffset) & FileTypeMask;
-    }
-
-    private static class Native
-    {
-        internal const int O_RDONLY = 0;
-        internal static int O_CLOEXEC => OperatingSystem.IsMacOS() ? 0x1000000 : 0x80000;
-
-        [DllImport("libc", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        internal static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        internal static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
     }
 }

@@ -1,6 +1,5 @@
 using System;
 using System.IO;
-using System.Runtime.InteropServices;
 
 namespace DialDash.Engine;
 
@@ -31,11 +30,11 @@ public class PrefsFiles
         if (OperatingSystem.IsWindows()) return;
         try
         {
-            int fd = NativeMethods.open(folder, NativeMethods.O_RDONLY | NativeMethods.O_CLOEXEC);
+            int fd = LibC.open(folder, LibC.O_RDONLY | LibC.O_CLOEXEC);
             if (fd < 0) return;
             // Best effort: the rename is already done; a folder that cannot be synced is no reason to fail the save.
-            _ = NativeMethods.fsync(fd);
-            _ = NativeMethods.close(fd);
+            _ = LibC.fsync(fd);
+            _ = LibC.close(fd);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -52,22 +51,4 @@ public class PrefsFiles
     /// <exception cref="IOException">Not a regular file, or the system refused to open or read it.</exception>
     /// <exception cref="UnauthorizedAccessException">No permission to read it.</exception>
     public virtual Stream? OpenRead(string path) => GuardedFile.OpenRegular(path);
-
-    private static class NativeMethods
-    {
-        internal const int O_RDONLY = 0;
-        internal static int O_CLOEXEC => OperatingSystem.IsMacOS() ? 0x1000000 : 0x80000;
-
-        [DllImport("libc", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        internal static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        internal static extern int fsync(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        internal static extern int close(int fd);
-    }
 }
