@@ -46,9 +46,7 @@ public sealed class LinkNotice : Behaviour
         // From the keyboard too: the control that opened the link keeps the focus.
         if (Input.GetKey(KeyCode.Control) && Input.GetKeyDown(KeyCode.C)) Copy();
         _shownFor += Time.unscaledDeltaTime;
-        float fadeIn = _shownFor / fadeSeconds;
-        float fadeOut = (showSeconds - _shownFor) / fadeSeconds;
-        _group.alpha = Mathf.Clamp01(System.MathF.Min(fadeIn, fadeOut));
+        _group.alpha = NoticeFade.Alpha(_shownFor, showSeconds, fadeSeconds);
         if (_shownFor >= showSeconds) Hide();
     }
 

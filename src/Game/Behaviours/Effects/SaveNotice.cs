@@ -46,9 +46,7 @@ public sealed class SaveNotice : Behaviour
         }
         if (_shownFor < 0f || _group == null) return;
         _shownFor += Time.unscaledDeltaTime;
-        float fadeIn = _shownFor / fadeSeconds;
-        float fadeOut = (showSeconds - _shownFor) / fadeSeconds;
-        _group.alpha = Mathf.Clamp01(System.MathF.Min(fadeIn, fadeOut));
+        _group.alpha = NoticeFade.Alpha(_shownFor, showSeconds, fadeSeconds);
         if (_shownFor >= showSeconds)
         {
             _shownFor = -1f;
