@@ -112,7 +112,7 @@ internal sealed class SceneRenderer : IDisposable
         if (scene != null && !ReferenceEquals(scene, _lastScene))
         {
             _lastScene = scene;
-            CollectSprites(scene);
+            CollectSprites(scene, _atlas, screen.CanvasScale);
         }
 
         float scale = screen.CanvasScale;
@@ -327,19 +327,75 @@ internal sealed class SceneRenderer : IDisposable
         new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f),
     };
 
-    /// <summary>Copies of the shape in the outline's colour, shifted round it, under the shape itself.</summary>
+    /// <summary>
+    /// The shape's dark edge, under the shape itself: one quad of its silhouette grown by the outline's
+    /// reach, made with the art. Sliced and filled images, and a first frame before the edge is in the
+    /// atlas, take copies of the shape shifted round it instead.
+    /// </summary>
     private void DrawOutline(Image img, Outline outline, in Matrix3x2 toScreen, float alpha)
     {
         var c = outline.effectColor;
         float a = c.a * alpha * MathF.Min(1f, img.EffectiveColor.a);
-        if (a <= 0f || img.sprite == null) return;
-        float reach = MathF.Max(1.5f, outline.effectDistance * _canvasScale);
+        var sprite = img.sprite;
+        if (a <= 0f || sprite == null) return;
+        float shift = MathF.Max(VectorAtlas.MinHaloPixels, outline.effectDistance * _canvasScale);
+        bool plain = img.type == ImageType.Simple || (img.type == ImageType.Sliced && sprite.border == System.Numerics.Vector4.Zero);
+        if (plain && Halo(img, sprite, toScreen, shift, out var region, out float reach))
+        {
+            // One silhouette where the copies overlapped about twice at the edge: as dark as they were there.
+            float edge = 1f - (1f - a) * (1f - a);
+            var rect = img.transform.rect;
+            float x0 = rect.x, y0 = rect.y, x1 = rect.xMax, y1 = rect.yMax;
+            if (img.preserveAspect) FitAspect(sprite, ref x0, ref y0, ref x1, ref y1);
+            float rx = reach * (x1 - x0) / sprite.designSize.X, ry = reach * (y1 - y0) / sprite.designSize.Y;
+            Quad(x0 - rx, y0 - ry, x1 + rx, y1 + ry, region.U0, region.V0, region.U1, region.V1, toScreen,
+                Premultiplied(new EColor(c.r, c.g, c.b, edge)));
+            return;
+        }
         var color = new EColor(c.r, c.g, c.b, a);
         for (int i = 0; i < OutlineOffsets.Length; i++)
         {
-            var shifted = toScreen * Matrix3x2.CreateTranslation(OutlineOffsets[i] * reach);
+            var shifted = toScreen * Matrix3x2.CreateTranslation(OutlineOffsets[i] * shift);
             DrawArt(img, shifted, color);
         }
+    }
+
+    /// <summary>
+    /// The sprite's edge, made once for the image's layout size with room to spare (<see cref="HaloRoom"/>),
+    /// so copies drawn a little smaller still get an edge of <paramref name="shift"/> pixels and none asks
+    /// for art of its own. An image drawn smaller than that (growing in from nothing) takes the copies.
+    /// </summary>
+    private bool Halo(Image img, Sprite sprite, in Matrix3x2 toScreen, float shift, out AtlasRegion region, out float reach)
+    {
+        reach = 0f;
+        region = default;
+        int step = HaloStep(img, sprite, shift, _canvasScale);
+        if (step == int.MinValue) return false;
+        if (!_atlas.TryGetHalo(sprite, step, out region, out reach))
+        {
+            if (_atlas.RegisterHalo(sprite, step)) _missingSprite = true;
+            return false;
+        }
+        return reach >= ReachNeeded(img, sprite, toScreen, shift) * 0.95f;
+    }
+
+    /// <summary>How much wider than its layout size needs an edge is made: a copy drawn at 0.7 of the size still has its full edge.</summary>
+    private const float HaloRoom = 1.45f;
+
+    private static int HaloStep(Image img, Sprite sprite, float shift, float canvasScale)
+    {
+        float width = img.transform.rect.width;
+        if (!(width > 0f) || !(canvasScale > 0f)) return int.MinValue;
+        return VectorAtlas.HaloStepFor(HaloRoom * shift / canvasScale * sprite.designSize.X / width);
+    }
+
+    /// <summary>How far past the sprite, in its design units, an edge <paramref name="shift"/> pixels wide reaches.</summary>
+    private static float ReachNeeded(Image img, Sprite sprite, in Matrix3x2 toScreen, float shift)
+    {
+        float width = img.transform.rect.width;
+        float pixelsPerUnit = MathF.Sqrt(toScreen.M11 * toScreen.M11 + toScreen.M12 * toScreen.M12);
+        if (!(width > 0f) || !(pixelsPerUnit > 0f)) return 0f;
+        return shift / pixelsPerUnit * sprite.designSize.X / width;
     }
 
     /// <summary>One image of a shape mask frame: white if asked for, black if it covers what was asked for.</summary>
@@ -636,27 +692,31 @@ internal sealed class SceneRenderer : IDisposable
     public static VectorAtlas PrepareAtlas(Scene? scene, float canvasScale, Action<string> warn)
     {
         var atlas = new VectorAtlas(null, warn);
-        if (scene != null) CollectSprites(scene, atlas);
+        if (scene != null) CollectSprites(scene, atlas, canvasScale);
         atlas.Prepare(canvasScale);
         return atlas;
     }
 
-    private void CollectSprites(Scene scene) => CollectSprites(scene, _atlas);
-
     /// <summary>Registers every sprite the scene's objects use, active or not, so switching screens needs no new art.</summary>
-    private static void CollectSprites(Scene scene, VectorAtlas atlas)
+    private static void CollectSprites(Scene scene, VectorAtlas atlas, float canvasScale)
     {
-        for (int i = 0; i < scene.rootCount; i++) Collect(scene.GetRoot(i), atlas);
+        for (int i = 0; i < scene.rootCount; i++) Collect(scene.GetRoot(i), atlas, canvasScale);
     }
 
-    private static void Collect(GameObject go, VectorAtlas atlas)
+    private static void Collect(GameObject go, VectorAtlas atlas, float canvasScale)
     {
         for (int i = 0; i < go.ComponentCount; i++)
         {
             switch (go.GetComponentAt(i))
             {
-                case Image { sprite: { } s }:
+                case Image { sprite: { } s } img:
                     atlas.Register(s);
+                    // The edge is made with the art, so no frame waits for it.
+                    if (go.GetComponent<Outline>() is { } outline && img.transform.rect.width > 0f)
+                    {
+                        float shift = MathF.Max(VectorAtlas.MinHaloPixels, outline.effectDistance * canvasScale);
+                        atlas.RegisterHalo(s, HaloStep(img, s, shift, canvasScale));
+                    }
                     break;
                 case ParticleSystem { sprite: { } s }:
                     atlas.Register(s);
@@ -664,7 +724,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         var t = go.transform;
-        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i).gameObject, atlas);
+        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i).gameObject, atlas, canvasScale);
     }
 
     public void Dispose()

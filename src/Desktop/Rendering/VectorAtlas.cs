@@ -31,6 +31,8 @@ internal sealed class VectorAtlas : IDisposable
     private const int DiscDiameter = 64;
     private const int WhiteBlock = 8;
     private const int MinGlyphRows = 256;
+    /// <summary>An edge is never thinner than this on screen, however small the scale.</summary>
+    public const float MinHaloPixels = 1.5f;
 
     private GraphicsDevice? _device;
     private Raster? _prepared;
@@ -38,6 +40,11 @@ internal sealed class VectorAtlas : IDisposable
     private readonly List<Sprite> _sprites = new();
     // Each sprite's slot (its place in _sprites) in this atlas: kept here, not on the shared sprite, so two atlases never disagree.
     private readonly Dictionary<Sprite, int> _known = new(ReferenceEqualityComparer.Instance);
+    // A sprite's dark edge, drawn as one grown silhouette in a slot of its own: its slot, and for each slot
+    // of _sprites how far the edge reaches past the sprite, in design units (0 for plain art).
+    private readonly Dictionary<(Sprite Sprite, int Step), int> _haloKnown = new();
+    private readonly List<float> _haloOf = new();
+    private float[] _haloReach = [];
     private readonly HashSet<Sprite> _badArtReported = new(ReferenceEqualityComparer.Instance);
     private AtlasRegion[] _regions = [];
     private int _builtCount = -1;
@@ -85,13 +92,43 @@ internal sealed class VectorAtlas : IDisposable
     {
         if (!_known.TryAdd(sprite, _sprites.Count)) return false;
         _sprites.Add(sprite);
+        _haloOf.Add(0f);
         return true;
+    }
+
+    /// <summary>Edges come in reaches a quarter apart (in design units), so a few serve every size an image is drawn at.</summary>
+    public const float HaloStep = 1.25f;
+
+    /// <summary>The step of the smallest edge that reaches at least <paramref name="reachDesign"/> design units.</summary>
+    public static int HaloStepFor(float reachDesign) => (int)MathF.Ceiling(MathF.Log(reachDesign) / MathF.Log(HaloStep) - 1e-4f);
+
+    /// <summary>Asks for a sprite's edge of a step in the next build; true if it was not known.</summary>
+    public bool RegisterHalo(Sprite sprite, int step)
+    {
+        if (!_haloKnown.TryAdd((sprite, step), _sprites.Count)) return false;
+        _sprites.Add(sprite);
+        _haloOf.Add(MathF.Pow(HaloStep, step));
+        return true;
+    }
+
+    /// <summary>The sprite's edge of a step in the current texture, and how far it reaches past the sprite, in design units.</summary>
+    public bool TryGetHalo(Sprite sprite, int step, out AtlasRegion region, out float reachDesign)
+    {
+        if (_haloKnown.TryGetValue((sprite, step), out int slot) && (uint)slot < (uint)_builtCount)
+        {
+            region = _regions[slot];
+            reachDesign = _haloReach[slot];
+            return true;
+        }
+        region = default;
+        reachDesign = 0f;
+        return false;
     }
 
     public bool IsKnown(Sprite sprite) => _known.ContainsKey(sprite);
 
     /// <summary>True when a build is due: new sprites, or a different scale.</summary>
-    public bool NeedsBuild(float canvasScale) => _builtCount != _sprites.Count || canvasScale != BuiltScale;
+    public bool NeedsBuild(float canvasScale) => HasPendingSprites || canvasScale != BuiltScale;
 
     public bool HasPendingSprites => _builtCount != _sprites.Count;
 
@@ -152,7 +189,7 @@ internal sealed class VectorAtlas : IDisposable
         canvasScale > 0f && float.IsFinite(canvasScale) ? canvasScale : 1f;
 
     /// <summary>The pixels and the layout of one build.</summary>
-    private sealed record Raster(NativePixels Pixels, int Width, int Height, int Used, AtlasRegion[] Regions,
+    private sealed record Raster(NativePixels Pixels, int Width, int Height, int Used, AtlasRegion[] Regions, float[] HaloReach,
         AtlasRegion White, AtlasRegion Disc, float Scale, float Quality, int SpriteCount);
 
     [SuppressMessage("Reliability", "CA2000", Justification = "The pixels belong to the raster returned, or are freed when drawing fails.")]
@@ -164,6 +201,7 @@ internal sealed class VectorAtlas : IDisposable
         var widths = new int[total];
         var heights = new int[total];
         var scales = new float[n];
+        var reach = _haloOf.ToArray();
         var xs = new int[total];
         var ys = new int[total];
 
@@ -180,8 +218,8 @@ internal sealed class VectorAtlas : IDisposable
                 if (side * scale > MaxSpriteSide) scale = MaxSpriteSide / side;
                 if (!(scale > 0f) || !float.IsFinite(scale)) scale = 1f;
                 scales[i] = scale;
-                widths[i] = Math.Max(1, (int)MathF.Ceiling(s.designSize.X * scale)) + 2 * Padding;
-                heights[i] = Math.Max(1, (int)MathF.Ceiling(s.designSize.Y * scale)) + 2 * Padding;
+                widths[i] = Math.Max(1, (int)MathF.Ceiling((s.designSize.X + 2f * reach[i]) * scale)) + 2 * Padding;
+                heights[i] = Math.Max(1, (int)MathF.Ceiling((s.designSize.Y + 2f * reach[i]) * scale)) + 2 * Padding;
                 widest = Math.Max(widest, widths[i]);
             }
             widths[n] = heights[n] = WhiteBlock + 2 * Padding;
@@ -221,10 +259,10 @@ internal sealed class VectorAtlas : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var s = _sprites[i];
-                DrawSprite(canvas, paint, s, xs[i] + Padding, ys[i] + Padding, scales[i]);
                 float x0 = xs[i] + Padding, y0 = ys[i] + Padding;
+                DrawSprite(canvas, paint, s, x0, y0, scales[i], reach[i]);
                 regions[i] = new AtlasRegion(x0 / width, y0 / height,
-                    (x0 + s.designSize.X * scales[i]) / width, (y0 + s.designSize.Y * scales[i]) / height);
+                    (x0 + (s.designSize.X + 2f * reach[i]) * scales[i]) / width, (y0 + (s.designSize.Y + 2f * reach[i]) * scales[i]) / height);
             }
 
             // A solid white block: sampled at its centre, bilinear filtering sees only white.
@@ -244,7 +282,7 @@ internal sealed class VectorAtlas : IDisposable
             pixels.Dispose();
             throw;
         }
-        return new Raster(pixels, width, height, used, regions, white, disc, canvasScale, quality, n);
+        return new Raster(pixels, width, height, used, regions, reach, white, disc, canvasScale, quality, n);
     }
 
     private void Apply(Raster raster)
@@ -260,6 +298,7 @@ internal sealed class VectorAtlas : IDisposable
             Upload(Texture, raster.Pixels, width, height);
         }
         _regions = raster.Regions;
+        _haloReach = raster.HaloReach;
         White = raster.White;
         Disc = raster.Disc;
         LastPixels = KeepPixels ? raster.Pixels.ToArray() : null;
@@ -272,12 +311,17 @@ internal sealed class VectorAtlas : IDisposable
         Generation++;
     }
 
-    private void DrawSprite(SKCanvas canvas, SKPaint paint, Sprite sprite, float x, float y, float scale)
+    /// <summary>
+    /// Draws a sprite's layers in white at (x, y); with a <paramref name="halo"/> reach (design units), its
+    /// silhouette grown by that much instead, every layer filled and stroked that much wider.
+    /// </summary>
+    private void DrawSprite(SKCanvas canvas, SKPaint paint, Sprite sprite, float x, float y, float scale, float halo)
     {
         canvas.Save();
         canvas.Translate(x, y);
         canvas.Scale(scale);
-        canvas.ClipRect(new SKRect(0f, 0f, sprite.designSize.X, sprite.designSize.Y), SKClipOperation.Intersect, true);
+        canvas.Translate(halo, halo);
+        canvas.ClipRect(new SKRect(-halo, -halo, sprite.designSize.X + halo, sprite.designSize.Y + halo), SKClipOperation.Intersect, true);
         var layers = sprite.Layers;
         for (int l = 0; l < layers.Length; l++)
         {
@@ -285,17 +329,22 @@ internal sealed class VectorAtlas : IDisposable
             using var path = SKPath.ParseSvgPathData(layer.pathData);
             if (path == null)
             {
-                if (_badArtReported.Add(sprite)) _warn($"sprite '{sprite.name}' has path data that cannot be read (layer {l})");
+                if (halo == 0f && _badArtReported.Add(sprite)) _warn($"sprite '{sprite.name}' has path data that cannot be read (layer {l})");
                 continue;
             }
             path.FillType = layer.evenOdd ? SKPathFillType.EvenOdd : SKPathFillType.Winding;
             paint.Color = new SKColor(255, 255, 255, (byte)Math.Clamp((int)MathF.Round(layer.alpha * 255f), 0, 255));
+            paint.StrokeCap = SKStrokeCap.Round;
+            paint.StrokeJoin = SKStrokeJoin.Round;
             if (layer.style == PaintStyle.Stroke)
             {
                 paint.Style = SKPaintStyle.Stroke;
-                paint.StrokeWidth = layer.strokeWidth;
-                paint.StrokeCap = SKStrokeCap.Round;
-                paint.StrokeJoin = SKStrokeJoin.Round;
+                paint.StrokeWidth = layer.strokeWidth + 2f * halo;
+            }
+            else if (halo > 0f)
+            {
+                paint.Style = SKPaintStyle.StrokeAndFill;
+                paint.StrokeWidth = 2f * halo;
             }
             else
             {
