@@ -24,6 +24,9 @@ internal sealed class SoundEffectAudio : IAudioBackend, IDisposable
     /// <summary>False once the backend has gone silent.</summary>
     public bool HasDevice => !_silent;
 
+    /// <summary>Where the backend reports a missing device or a sound that cannot play.</summary>
+    public void UseLog(Action<string> log) => _log = log;
+
     /// <summary>Opens the device now, so a missing one is reported at start rather than at the first sound.</summary>
     public void Start(Action<string> log)
     {

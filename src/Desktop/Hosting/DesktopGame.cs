@@ -49,6 +49,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     private bool _frameOpen;
     private bool _firstFrameDrawn;
     private bool _loopStarted;
+    private bool _audioStarted;
     private bool _screenshotDone;
     // The focus went while no frame ran (minimised, or away and back between two frames).
     private bool _focusLost;
@@ -101,7 +102,13 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     {
         var runtime = _runtime!;
         if (_frameOpen) EndEngineFrame(runtime);
-        if (_firstFrameDrawn) _stats.FirstFrameShown();
+        if (_firstFrameDrawn && !_audioStarted)
+        {
+            _stats.FirstFrameShown();
+            // The sound device opens once the first picture is up, not before it.
+            _audioStarted = true;
+            _audio.Start(runtime.Log.Log);
+        }
         bool hidden = OutOfSight();
         if (!_loopStarted)
         {
