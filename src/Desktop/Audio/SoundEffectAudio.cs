@@ -31,6 +31,8 @@ internal sealed class SoundEffectAudio : IAudioBackend, IDisposable
     public void Start(Action<string> log)
     {
         _log = log;
+        // A sound asked for before found no device and said so already.
+        if (_silent) return;
         try
         {
             new SoundEffect(new byte[4], 22050, AudioChannels.Mono).Dispose();
