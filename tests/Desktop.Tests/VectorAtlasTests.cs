@@ -37,6 +37,27 @@ public class VectorAtlasTests
     }
 
     [Fact]
+    public void The_art_goes_up_as_premultiplied_white_with_its_coverage_in_every_channel()
+    {
+        var atlas = new VectorAtlas(null, _ => { }) { KeepPixels = true };
+        atlas.Register(Disc);
+        atlas.Register(Ring);
+        atlas.Build(1.5f);
+
+        var pixels = atlas.LastPixels!;
+        Assert.Equal(atlas.TextureWidth * atlas.TextureHeight * 4, pixels.Length);
+        int partial = 0;
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            byte a = pixels[i + 3];
+            Assert.True(pixels[i] == a && pixels[i + 1] == a && pixels[i + 2] == a, $"pixel {i / 4} is not white at its coverage");
+            if (a is > 0 and < 255) partial++;
+        }
+        // The edges are anti-aliased, not hard.
+        Assert.True(partial > 0);
+    }
+
+    [Fact]
     public void Two_atlases_of_the_same_sprites_keep_their_own_places()
     {
         var first = new VectorAtlas(null, _ => { });

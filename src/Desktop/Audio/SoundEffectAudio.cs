@@ -24,10 +24,15 @@ internal sealed class SoundEffectAudio : IAudioBackend, IDisposable
     /// <summary>False once the backend has gone silent.</summary>
     public bool HasDevice => !_silent;
 
+    /// <summary>Where the backend reports a missing device or a sound that cannot play.</summary>
+    public void UseLog(Action<string> log) => _log = log;
+
     /// <summary>Opens the device now, so a missing one is reported at start rather than at the first sound.</summary>
     public void Start(Action<string> log)
     {
         _log = log;
+        // A sound asked for before found no device and said so already.
+        if (_silent) return;
         try
         {
             new SoundEffect(new byte[4], 22050, AudioChannels.Mono).Dispose();

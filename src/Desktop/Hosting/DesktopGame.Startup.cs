@@ -111,7 +111,9 @@ internal sealed partial class DesktopGame
         });
         _window.RestorePosition();
         WindowIcon.Apply(Window.Handle, log.LogError);
-        _audio.Start(log.Log);
+        // The device is opened once the first frame is up (see Update): the splash plays nothing, and
+        // a sound asked for sooner opens it itself.
+        _audio.UseLog(log.Log);
         MeasureWindow();
 
         var inputLog = InputLog.FromEnvironment(log.LogError);

@@ -48,6 +48,8 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     private double _realSeconds;
     private bool _frameOpen;
     private bool _firstFrameDrawn;
+    private bool _loopStarted;
+    private bool _audioStarted;
     private bool _screenshotDone;
     // The focus went while no frame ran (minimised, or away and back between two frames).
     private bool _focusLost;
@@ -100,8 +102,23 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     {
         var runtime = _runtime!;
         if (_frameOpen) EndEngineFrame(runtime);
-        if (_firstFrameDrawn) _stats.FirstFrameShown();
-        if (OutOfSight())
+        if (_firstFrameDrawn && !_audioStarted)
+        {
+            _stats.FirstFrameShown();
+            // The sound device opens once the first picture is up, not before it.
+            _audioStarted = true;
+            _audio.Start(runtime.Log.Log);
+        }
+        bool hidden = OutOfSight();
+        if (!_loopStarted)
+        {
+            _loopStarted = true;
+            // MonoGame runs one update before it shows the window; the loop's first frame follows at
+            // once. Slept through as a hidden window's, it would hold back the first picture by an idle
+            // turn, and its suppressed draw would cost the loop's first frame too.
+            if (hidden) return;
+        }
+        if (hidden)
         {
             // Minimised or hidden: no engine frame, nothing drawn, the loop sleeps; only the music is fed.
             _audio.Update();

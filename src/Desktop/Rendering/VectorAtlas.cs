@@ -18,7 +18,9 @@ internal readonly record struct AtlasRegion(float U0, float V0, float U1, float 
 
 /// <summary>
 /// Every vector sprite the game shows, rasterised white and anti-aliased into one texture at the
-/// pixel scale the screen needs, plus a white block and a white disc. The rows below the sprites are
+/// pixel scale the screen needs, plus a white block and a white disc. Being white, the art is all
+/// coverage: it is rasterised one byte a pixel and widened to premultiplied white as it is uploaded,
+/// so the copy waiting for its upload holds a quarter of the texture's bytes. The rows below the sprites are
 /// left to the font's glyph cache, so sprites and text draw from a single texture. The atlas is built
 /// again when new sprites turn up or the window's scale changes, so the art stays crisp at every size.
 /// </summary>
@@ -82,7 +84,7 @@ internal sealed class VectorAtlas : IDisposable
 
     public int SpriteCount => _sprites.Count;
 
-    /// <summary>The pixels of the last build (premultiplied RGBA), kept only when asked, for tests.</summary>
+    /// <summary>The pixels of the last build as uploaded (premultiplied RGBA), kept only when asked, for tests.</summary>
     public byte[]? LastPixels { get; private set; }
 
     public bool KeepPixels { get; init; }
@@ -244,12 +246,12 @@ internal sealed class VectorAtlas : IDisposable
 
         // Outside the managed heap: once uploaded the pixels go back to the system at once, where a
         // freed array of megabytes would stay in the collector's hands for the rest of the run.
-        var pixels = new NativePixels(width * height * 4);
+        var pixels = new NativePixels(width * height);
         var regions = new AtlasRegion[n];
         AtlasRegion white, disc;
         try
         {
-            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            var info = new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul);
             using var bitmap = new SKBitmap();
             bitmap.InstallPixels(info, pixels.Address, info.RowBytes);
             using var canvas = new SKCanvas(bitmap);
@@ -301,7 +303,7 @@ internal sealed class VectorAtlas : IDisposable
         _haloReach = raster.HaloReach;
         White = raster.White;
         Disc = raster.Disc;
-        LastPixels = KeepPixels ? raster.Pixels.ToArray() : null;
+        LastPixels = KeepPixels ? raster.Pixels.ToWhite() : null;
         TextureWidth = width;
         TextureHeight = height;
         UsedSpace = new Rectangle(0, 0, width, Math.Min(height, raster.Used + Padding));
@@ -357,7 +359,7 @@ internal sealed class VectorAtlas : IDisposable
 
     private static int RowsRounded(int v) => Math.Max(256, (v + 63) / 64 * 64);
 
-    /// <summary>Copies the pixels to the texture a few rows at a time, through a buffer small enough to stay off the large-object heap.</summary>
+    /// <summary>Copies the pixels to the texture a few rows at a time, widened to white, through a buffer small enough to stay off the large-object heap.</summary>
     private static void Upload(Texture2D texture, NativePixels pixels, int width, int height)
     {
         int rowBytes = width * 4;
@@ -366,7 +368,7 @@ internal sealed class VectorAtlas : IDisposable
         for (int y = 0; y < height; y += rows)
         {
             int n = Math.Min(rows, height - y);
-            Marshal.Copy(pixels.Address + y * rowBytes, strip, 0, n * rowBytes);
+            pixels.WidenToWhite(y * width, n * width, strip);
             texture.SetData(0, new Rectangle(0, y, width, n), strip, 0, n * rowBytes);
         }
     }
@@ -393,11 +395,20 @@ internal sealed class VectorAtlas : IDisposable
 
         public int Length { get; }
 
-        public byte[] ToArray()
+        /// <summary>Every pixel as premultiplied white RGBA: its coverage in all four bytes.</summary>
+        public byte[] ToWhite()
         {
-            var copy = new byte[Length];
-            Marshal.Copy(Address, copy, 0, Length);
+            var copy = new byte[Length * 4];
+            WidenToWhite(0, Length, copy);
             return copy;
+        }
+
+        /// <summary>Writes <paramref name="count"/> pixels from <paramref name="first"/> on as premultiplied white RGBA.</summary>
+        public unsafe void WidenToWhite(int first, int count, byte[] target)
+        {
+            var coverage = new ReadOnlySpan<byte>((byte*)Address + first, count);
+            var white = MemoryMarshal.Cast<byte, uint>(target.AsSpan(0, count * 4));
+            for (int i = 0; i < coverage.Length; i++) white[i] = coverage[i] * 0x01010101u;
         }
 
         public void Dispose()
