@@ -74,4 +74,19 @@ internal static class BenchProcess
         }
         return null;
     }
+
+    /// <summary>The middle of the values (the mean of the two middle ones for an even count); NaN for none.</summary>
+    public static double Median(List<double> values)
+    {
+        if (values.Count == 0) return double.NaN;
+        values.Sort();
+        int n = values.Count;
+        return n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
+    }
+
+    /// <summary>A figure as the tables print it; <paramref name="missing"/> where there is none.</summary>
+    public static string Figure(double v, string missing) =>
+        double.IsNaN(v) ? missing : v.ToString(v >= 100 ? "0.0" : "0.000", CultureInfo.InvariantCulture);
+
+    public static string Verdict(bool ok) => ok ? "PASS" : "FALL SHORT";
 }

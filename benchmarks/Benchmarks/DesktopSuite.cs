@@ -377,10 +377,7 @@ internal static class DesktopSuite
             double v = pick(r);
             if (!double.IsNaN(v)) values.Add(v);
         }
-        if (values.Count == 0) return double.NaN;
-        values.Sort();
-        int n = values.Count;
-        return n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
+        return BenchProcess.Median(values);
     }
 
     private static int Exec(string file, IEnumerable<string> args, Dictionary<string, string?>? env, Action<Process>? whileRunning)
@@ -439,19 +436,19 @@ internal static class DesktopSuite
             if (gate) _met &= ok;
             string on = against == Floor.Picture ? "picture" : "clearing";
             _rows.Add([name, F(game), F(clearing), F(picture), F(game / clearing), F(game / picture),
-                string.Create(CultureInfo.InvariantCulture, $"<= {target:0.##} x {on}"), ok ? "PASS" : "FALL SHORT", gate ? "gate" : "report"]);
+                string.Create(CultureInfo.InvariantCulture, $"<= {target:0.##} x {on}"), BenchProcess.Verdict(ok), gate ? "gate" : "report"]);
         }
 
         public void AtMost(string name, double game, double target, bool gate = false)
         {
             bool ok = !double.IsNaN(game) && game <= target;
             if (gate) _met &= ok;
-            _rows.Add([name, F(game), "", "", "", "", string.Create(CultureInfo.InvariantCulture, $"<= {target:0.##}"), ok ? "PASS" : "FALL SHORT", gate ? "gate" : "report"]);
+            _rows.Add([name, F(game), "", "", "", "", string.Create(CultureInfo.InvariantCulture, $"<= {target:0.##}"), BenchProcess.Verdict(ok), gate ? "gate" : "report"]);
         }
 
         public void Info(string name, double game) => _rows.Add([name, F(game), "", "", "", "", "", "", "report"]);
 
-        private static string F(double v) => double.IsNaN(v) ? "" : v.ToString(v >= 100 ? "0.0" : "0.000", CultureInfo.InvariantCulture);
+        private static string F(double v) => BenchProcess.Figure(v, "");
 
         public bool Print()
         {

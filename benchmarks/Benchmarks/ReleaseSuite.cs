@@ -169,9 +169,9 @@ internal static class ReleaseSuite
         return ok;
     }
 
-    private static string Verdict(bool ok) => ok ? "PASS" : "FALL SHORT";
+    private static string Verdict(bool ok) => BenchProcess.Verdict(ok);
 
-    private static string F(double v) => double.IsNaN(v) ? "n/a" : v.ToString(v >= 100 ? "0.0" : "0.000", CultureInfo.InvariantCulture);
+    private static string F(double v) => BenchProcess.Figure(v, "n/a");
 
     private static double Median(Dictionary<string, List<Dictionary<string, double>>> results, string key, string field)
     {
@@ -181,9 +181,6 @@ internal static class ReleaseSuite
         {
             if (r.TryGetValue(field, out double v)) values.Add(v);
         }
-        if (values.Count == 0) return double.NaN;
-        values.Sort();
-        int n = values.Count;
-        return n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
+        return BenchProcess.Median(values);
     }
 }
