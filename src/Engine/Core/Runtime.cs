@@ -44,6 +44,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Keyboard and pad focus over the scene's controls.</summary>
     public FocusNavigator Focus { get; }
     public IAudioBackend Audio => _platform.Audio;
+    /// <summary>The game's own small files (kept replays, records).</summary>
+    public IDataFiles Files => _platform.Files;
     /// <summary>Whether a frame's picture changed since the last one drawn.</summary>
     public RedrawTracker Redraw { get; }
 
@@ -87,6 +89,43 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Frame steps 1 to 8: time, input and UI, physics, starts, updates, deferred calls, platform completions, sequences, particles.</summary>
     public void UpdateFrame(float realDelta)
+    {
+        var driver = FrameDriver;
+        if (driver == null)
+        {
+            RunFrameSteps(realDelta);
+            return;
+        }
+        Span<float> lengths = stackalloc float[IFrameDriver.MaxFrames];
+        int n = Math.Clamp(driver.Plan(realDelta, lengths), 1, IFrameDriver.MaxFrames);
+        // Extra frames of a fast replay are whole frames, ended as a host would; only the last is drawn.
+        for (int i = 0; i < n - 1; i++)
+        {
+            RunFrameSteps(lengths[i]);
+            EndFrame();
+        }
+        RunFrameSteps(lengths[n - 1]);
+    }
+
+    /// <summary>What a host frame runs instead of its measured length (a replay); null runs the host's.</summary>
+    public IFrameDriver? FrameDriver { get; set; }
+
+    /// <summary>
+    /// Moves scaled time to <paramref name="scaledSeconds"/>, and every deferred call, scaled wait and the
+    /// scene's load time with it, so what is due stays due the same time ahead. A replay puts the clock
+    /// where its run's was, so the run's float arithmetic repeats bit for bit.
+    /// </summary>
+    public void SetGameClock(double scaledSeconds)
+    {
+        double shift = Time.SetScaled(scaledSeconds);
+        var scene = Scenes.Active;
+        if (scene == null || shift == 0) return;
+        scene.loadTime += shift;
+        scene.Scheduler.Shift(shift);
+        scene.Coroutines.ShiftScaled(shift);
+    }
+
+    private void RunFrameSteps(float realDelta)
     {
         Time.Advance(realDelta);
         Input.BeginFrame();

@@ -20,9 +20,11 @@ public sealed class HeadlessHost : IDisposable
         Urls = new RecordingUrls();
         App = new RecordingApp();
         Storage = Options.Storage ?? new MemoryPrefsStorage();
+        Files = Options.Files ?? new MemoryDataFiles();
         Runtime = new Runtime(new PlatformServices
         {
             Storage = Storage,
+            Files = Files,
             Audio = Audio,
             Urls = Urls,
             App = App,
@@ -50,6 +52,7 @@ public sealed class HeadlessHost : IDisposable
     public RecordingUrls Urls { get; }
     public RecordingApp App { get; }
     public IPrefsStorage Storage { get; }
+    public IDataFiles Files { get; }
     /// <summary>What a paste reads.</summary>
     public MemoryClipboard Clipboard { get; } = new();
     public IReadOnlyList<string> LogLines => Runtime.Log.Recent;

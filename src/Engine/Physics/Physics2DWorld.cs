@@ -46,6 +46,9 @@ public sealed class Physics2DWorld
 
     internal void Unregister(Rigidbody2D b) => _bodies.Remove(b);
 
+    /// <summary>Drops the part of a step waiting to be run, so the next steps fall on frame starts alike every time.</summary>
+    public void ResetStepPhase() => _accumulator = 0;
+
     /// <summary>Runs the fixed steps that this frame's scaled time allows (frame step 3).</summary>
     internal void RunFrame(float scaledDelta, float fixedStep)
     {

@@ -71,6 +71,7 @@ public static partial class MainScene
         BuildConsentForms(canvas, theme);
         BuildSaveNotice(a);
         BuildLinkNotice(a, theme);
+        BuildReplayParts(a, theme);
         BuildFocusRing(canvas);
 
         BuildFirstLoading(scene, theme);

@@ -136,8 +136,9 @@ public sealed partial class MainScript
                 PauseGameFunction();
                 break;
             case Parda.Pause:
+                _recorder.Event(Replays.RunEventKind.ResumeAsked);
                 SwitchScreen(Parda.InGame);
-                DoThisAfterAnim(ResumeGameFunction);
+                DoThisAfterAnim(ResumeAfterAnimAction);
                 break;
             case Parda.GameOver:
                 QuitToMainMenu();

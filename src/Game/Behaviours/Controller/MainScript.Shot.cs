@@ -17,6 +17,7 @@ public sealed partial class MainScript
     private void Shoot()
     {
         canShoot = false;
+        RecordShot();
         bulletRigidbody.velocity = Vector2.Zero;
         bulletRectTrans.anchoredPosition = currentClockRectTrans.anchoredPosition;
         bulletRigidbody.velocity = currentClockHandRectTrans.up * BulletSpeed;
@@ -53,7 +54,7 @@ public sealed partial class MainScript
         bulletColParticleObj.SetActive(false);
         bulletColParticleObj.SetActive(true);
         PlayOnce(thisAudioSource, bulletColSound);
-        totalClocksShot = AddSaturating(totalClocksShot, 1);
+        if (_player == null) totalClocksShot = AddSaturating(totalClocksShot, 1);
         if (gameMode == GAME_MODE.PROGRESS) ProgressHitStep(collidedClockObj);
         else InfiniteHitStep(collidedClockObj);
     }

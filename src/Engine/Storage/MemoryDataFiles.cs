@@ -1,0 +1,46 @@
+using System;
+using System.Collections.Generic;
+
+namespace DialDash.Engine;
+
+/// <summary>Data files held in memory, for tests and for hosts without a data folder.</summary>
+public sealed class MemoryDataFiles : IDataFiles
+{
+    private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
+
+    /// <summary>Every write so far, for tests that check nothing was written.</summary>
+    public int Writes { get; private set; }
+
+    public IReadOnlyCollection<string> Names => _files.Keys;
+
+    public FileRead Read(string name, int maxBytes)
+    {
+        if (!_files.TryGetValue(name, out var bytes)) return new FileRead(FileReadOutcome.Missing, null, "there is no such file");
+        if (bytes.Length > maxBytes) return new FileRead(FileReadOutcome.TooLarge, null, "it is larger than " + maxBytes + " bytes");
+        return new FileRead(FileReadOutcome.Read, (byte[])bytes.Clone(), "");
+    }
+
+    public bool Write(string name, ReadOnlySpan<byte> data, out string? error)
+    {
+        Writes++;
+        _files[name] = data.ToArray();
+        error = null;
+        return true;
+    }
+
+    public bool Delete(string name)
+    {
+        _files.Remove(name);
+        return true;
+    }
+
+    public bool SetAside(string name, string newName)
+    {
+        if (!_files.Remove(name, out var bytes)) return false;
+        _files[newName] = bytes;
+        return true;
+    }
+
+    /// <summary>Puts bytes in place as if a file had been left there, for tests.</summary>
+    public void Put(string name, byte[] bytes) => _files[name] = bytes;
+}

@@ -1,0 +1,120 @@
+using System;
+using System.Collections.Generic;
+
+namespace DialDash.Game.Replays;
+
+/// <summary>
+/// Records the run being played: the frames from the board's reveal on, as runs of equal lengths, and
+/// what the player did in which frame. Kept from run to run, so recording a frame allocates nothing
+/// once the lists have grown to a run's size.
+/// </summary>
+public sealed class RunRecorder
+{
+    private readonly List<FrameRun> _runs = new(64);
+    private readonly List<RunEvent> _events = new(256);
+    private RunRecording _header = new();
+    private float _handAngle, _handSpeed;
+    private bool _preparing;
+    private int _leadInDraws;
+
+    /// <summary>A run is being recorded.</summary>
+    public bool Active { get; private set; }
+
+    /// <summary>Frames recorded since the reveal began.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>A run is being set up: outside draws before its reveal are counted from here.</summary>
+    public void Prepare()
+    {
+        _preparing = true;
+        _leadInDraws = 0;
+    }
+
+    public void Begin(RunRecording header)
+    {
+        _preparing = false;
+        _runs.Clear();
+        _events.Clear();
+        _header = header;
+        Frames = 0;
+        Active = true;
+    }
+
+    /// <summary>The player's hand as the reveal's frame left it.</summary>
+    public void StartHand(float angle, float speed)
+    {
+        _handAngle = angle;
+        _handSpeed = speed;
+    }
+
+    /// <summary>One frame of the run, <paramref name="length"/> real seconds long.</summary>
+    public void Frame(float length)
+    {
+        if (!Active) return;
+        if (Frames >= ReplayFormat.MaxFrames)
+        {
+            // Hours on one run: it is not kept rather than kept without its end.
+            Cancel();
+            return;
+        }
+        Frames++;
+        int last = _runs.Count - 1;
+        if (last >= 0 && BitConverter.SingleToInt32Bits(_runs[last].Length) == BitConverter.SingleToInt32Bits(length))
+        {
+            _runs[last] = new FrameRun(_runs[last].Count + 1, length);
+        }
+        else
+        {
+            _runs.Add(new FrameRun(1, length));
+        }
+    }
+
+    /// <summary>The player did <paramref name="kind"/> in the frame now running, <paramref name="age"/> seconds before it.</summary>
+    public void Event(RunEventKind kind, float age = 0f)
+    {
+        if (!Active)
+        {
+            if (_preparing && kind == RunEventKind.OutsideDraw) _leadInDraws++;
+            return;
+        }
+        if (_events.Count >= ReplayFormat.MaxEvents)
+        {
+            Cancel();
+            return;
+        }
+        _events.Add(new RunEvent(Frames, kind, age));
+    }
+
+    /// <summary>The run ended with <paramref name="result"/>: its recording, complete.</summary>
+    public RunRecording? Finish(RunResult result)
+    {
+        if (!Active) return null;
+        Active = false;
+        var h = _header;
+        return new RunRecording
+        {
+            GameVersion = h.GameVersion,
+            Platform = h.Platform,
+            Mode = h.Mode,
+            Level = h.Level,
+            Seed0 = h.Seed0,
+            Seed1 = h.Seed1,
+            LeadInDraws = _leadInDraws,
+            ScreenWidth = h.ScreenWidth,
+            ScreenHeight = h.ScreenHeight,
+            StartClock = h.StartClock,
+            HandAngle = _handAngle,
+            HandSpeed = _handSpeed,
+            Frames = _runs.ToArray(),
+            Events = _events.ToArray(),
+            Result = result,
+        };
+    }
+
+    /// <summary>The run was left before its end (a restart, the menu): nothing of it is kept.</summary>
+    public void Cancel()
+    {
+        Active = false;
+        _preparing = false;
+    }
+}
