@@ -43,9 +43,12 @@ internal sealed partial class DesktopGame
         var mainThread = new MainThreadQueue();
         var urls = new SystemUrlOpener();
         var consent = new LocalConsentService(mainThread, _options.ConsentRequired ?? ConsentRegion.DetectRequired(), _dataFolder);
+        var replays = new FolderDataFiles(System.IO.Path.Combine(_dataFolder, Game.Replays.ReplayShelf.Folder));
+        if (_instance != null) replays.RemoveLeftovers(Game.Replays.ReplayShelf.AllNames());
         var runtime = new Runtime(new PlatformServices
         {
             Storage = new JsonFilePrefsStorage(_dataFolder),
+            Files = replays,
             Audio = _audio,
             Urls = urls,
             App = this,
@@ -65,7 +68,7 @@ internal sealed partial class DesktopGame
         });
         consent.Log = runtime.Log;
         urls.FailedLater = (url, why) => mainThread.Post(() => runtime.Application.ReportUrlFailure(url, why));
-        var game = GameContent.Install(runtime, new LaunchOptions { Bot = _options.Bot, Level = _options.Level });
+        var game = GameContent.Install(runtime, new LaunchOptions { Bot = _options.Bot, Level = _options.Level, Replay = _options.Replay });
         runtime.Scenes.AddLoadPhase(GameContent.MainScene, new LoadPhase("art", 2f, scene => PrepareMainAtlas(runtime, scene)));
         runtime.Scenes.AddLoadPhase(GameContent.MainScene, game.SoundPhase());
         runtime.Scenes.AddLoadPhase(GameContent.MainScene, GameContent.CodePhase());

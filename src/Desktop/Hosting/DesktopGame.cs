@@ -53,6 +53,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     private bool _screenshotDone;
     // The focus went while no frame ran (minimised, or away and back between two frames).
     private bool _focusLost;
+    private readonly FrameTicks _frameTicks = new();
     private int _targetFrameRate = FramePacer.DefaultFrameRate;
 
     public DesktopGame(DesktopOptions options, byte[] fontData, string dataFolder, InstanceLock? instance = null)
@@ -89,6 +90,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         Window.Title = GameContent.Title;
         Deactivated += (_, _) => _focusLost = true;
         var expected = _window.ExpectedArea;
+        StartExport();
         _preparation = Task.Run(() => Prepare(expected));
     }
 
@@ -134,13 +136,15 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             return;
         }
 
-        _pacer.Wait(_targetFrameRate);
+        if (_export == null) _pacer.Wait(_targetFrameRate);
         long now = Stopwatch.GetTimestamp();
         _workStart = now;
         _realSeconds = FramePacer.Seconds(_startTicks, now);
         _stats.FrameStart(_realSeconds);
         // The engine clamps a long step itself; the first frame has no previous one to measure from.
         float delta = _lastFrameTicks == 0 ? 1f / FramePacer.DefaultFrameRate : (float)FramePacer.Seconds(_lastFrameTicks, now);
+        // Whole ticks of 1/1200 s: a steady loop gives equal frames, so a recorded run stays a few bytes.
+        delta = _frameTicks.Next(delta);
         _lastFrameTicks = now;
 
         var capture = _capture!;
@@ -156,6 +160,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         _focusLost = false;
 
         runtime.UpdateFrame(delta);
+        StepExport();
         bool cursor = runtime.Application.cursorVisible;
         if (IsMouseVisible != cursor) IsMouseVisible = cursor;
         _frameOpen = true;

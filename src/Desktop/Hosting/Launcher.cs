@@ -14,7 +14,20 @@ internal static class Launcher
 
     public static int Run(DesktopOptions options)
     {
-        string folder = options.DataDir ?? DataFolder.Default("DialDash");
+        if (options.ReplayFile != null && ReplayCommand.Run(options, Console.Out, Console.Error) is int done) return done;
+        string? exportFolder = options.ExportFile != null ? ReplayExport.TempDataFolder() : null;
+        try
+        {
+            return RunIn(exportFolder ?? options.DataDir ?? DataFolder.Default("DialDash"), options);
+        }
+        finally
+        {
+            if (exportFolder != null) ReplayExport.RemoveTempDataFolder(exportFolder);
+        }
+    }
+
+    private static int RunIn(string folder, DesktopOptions options)
+    {
         folder = Path.GetFullPath(folder);
         if (!DataFolder.Ensure(folder, out var folderError))
         {

@@ -4,14 +4,15 @@ namespace DialDash.Engine;
 
 /// <summary>
 /// Rounds a host's measured frame lengths to whole ticks of 1/1200 s, carrying the rounding into the
-/// next frame so the game's clock keeps pace with the real one. A steady 60 Hz loop then gives the
-/// same length frame after frame, which is what lets a recorded run be stored in a few bytes.
+/// next frame so the game's clock keeps within two ticks and a half of the real one. A steady 60 Hz loop
+/// then gives the same length frame after frame, which is what lets a recorded run be stored in a few bytes.
 /// </summary>
 public sealed class FrameTicks
 {
     public const int PerSecond = 1200;
 
     private double _carry;
+    private int _last = -1;
 
     /// <summary>The length to run for a measured <paramref name="realDelta"/>.</summary>
     public float Next(float realDelta)
@@ -24,9 +25,12 @@ public sealed class FrameTicks
             return realDelta;
         }
         double wanted = realDelta * (double)PerSecond + _carry;
-        double ticks = Math.Round(wanted);
+        // The last length is kept while the clock stays within two ticks of real time: a loop's jitter then
+        // makes no new length, only a drift of over a tick does.
+        int ticks = _last >= 0 && Math.Abs(wanted - _last) < 2.0 ? _last : (int)Math.Round(wanted);
+        _last = ticks;
         _carry = wanted - ticks;
-        return Length((int)ticks);
+        return Length(ticks);
     }
 
     /// <summary>The length of <paramref name="ticks"/> ticks, the same float on every machine.</summary>

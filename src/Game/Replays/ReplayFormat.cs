@@ -146,7 +146,7 @@ public static class ReplayFormat
             if (r.Failed) return Fail("it is cut short", out error);
             int kind = kindByte & ~AgeFlag;
             if (kind > (int)RunEventKind.OutsideDraw) return Fail("an event is of an unknown kind", out error);
-            if (frame < 1 || frame > total) return Fail("an event lies outside the run", out error);
+            if (frame > total) return Fail("an event lies outside the run", out error);
             if (!(age >= 0f && age <= GameTime.MaxFrameLength)) return Fail("a press time is impossible", out error);
             events.Add(new RunEvent((int)frame, (RunEventKind)kind, age));
         }
@@ -187,7 +187,7 @@ public static class ReplayFormat
     }
 
     /// <summary>A short, printable version of a text read from a file, for messages.</summary>
-    internal static string Printable(string s)
+    public static string Printable(string s)
     {
         var b = new StringBuilder(s.Length);
         foreach (char c in s) b.Append(char.IsControl(c) ? '?' : c);

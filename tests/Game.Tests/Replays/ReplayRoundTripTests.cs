@@ -40,28 +40,3 @@ public sealed class ReplayRoundTripTests
         }
     }
 }
-
-public sealed class ReplayDebugTests
-{
-    [Fact]
-    public void Print()
-    {
-        foreach (var mode in new[] { BotMode.Infinite, BotMode.Progress })
-        {
-            var runs = ReplayRoundTripTests.BotRuns(mode, 4, 3);
-            foreach (var run in runs)
-            {
-                var bytes = ReplayFormat.Write(run);
-                var e = new System.Collections.Generic.List<RunEvent>(run.Events);
-                string shifted = "";
-                if (e.Count > 1)
-                {
-                    e[0] = e[0] with { Frame = e[0].Frame + 3 };
-                    var bad = new RunRecording { Mode = run.Mode, Level = run.Level, Seed0 = run.Seed0, Seed1 = run.Seed1, ScreenWidth = run.ScreenWidth, ScreenHeight = run.ScreenHeight, StartClock = run.StartClock, HandAngle = run.HandAngle, HandSpeed = run.HandSpeed, Frames = run.Frames, Events = e, Result = run.Result };
-                    shifted = ReplayCheck.Play(bad, out _)?.Describe(run.Mode) ?? "null";
-                }
-                System.Console.WriteLine($"{mode} level {run.Level} frames {run.FrameCount} events {run.Events.Count} bytes {bytes.Length}: {run.Result.Describe(run.Mode)} | shifted: {shifted}");
-            }
-        }
-    }
-}
