@@ -128,6 +128,7 @@ internal sealed partial class DesktopGame
         // The start-up is timed up to the menu, which the game reports itself.
         runtime.Application.Ready += _startup.GameReady;
         _startTicks = Stopwatch.GetTimestamp();
+        _capture.ClockStart = _startTicks;
         _startup.Begin();
     }
 

@@ -142,6 +142,8 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         }
 
         _pacer.Wait(_targetFrameRate);
+        // What arrived during the wait is taken now, by this frame, not by the next one.
+        _capture!.Pump();
         long now = Stopwatch.GetTimestamp();
         _workStart = now;
         _realSeconds = FramePacer.Seconds(_startTicks, now);
@@ -162,7 +164,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         runtime.Application.ReportFocus(IsActive && !_life.FocusLost);
         _life.FocusLost = false;
 
-        runtime.UpdateFrame(delta);
+        runtime.UpdateFrame(delta, _realSeconds);
         bool cursor = runtime.Application.cursorVisible;
         if (IsMouseVisible != cursor) IsMouseVisible = cursor;
         _life.FrameOpen = true;

@@ -4,7 +4,7 @@ namespace DialDash.Engine;
 
 /// <summary>
 /// Runs scenes one frame at a time (the order is documented on <see cref="Behaviour"/>). A host calls
-/// <see cref="UpdateFrame"/>, renders, then calls <see cref="EndFrame"/>; the headless host calls both.
+/// <see cref="UpdateFrame(float, double)"/>, renders, then calls <see cref="EndFrame"/>; the headless host calls both.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -85,15 +85,26 @@ public sealed class Runtime : IDisposable
     public Graphic? RaycastPixel(float x, float y) =>
         ActiveScene == null ? null : _ui.Raycast(ActiveScene, Screen.PixelToWorld(new System.Numerics.Vector2(x, y)));
 
-    /// <summary>Frame steps 1 to 8: time, input and UI, physics, starts, updates, deferred calls, platform completions, sequences, particles.</summary>
-    public void UpdateFrame(float realDelta)
+    /// <summary>
+    /// Frame steps 1 to 8 for a host whose input is stamped on the runtime's own real clock (the headless
+    /// host): the frame's time is the clock after this frame's advance.
+    /// </summary>
+    public void UpdateFrame(float realDelta) => UpdateFrame(realDelta, double.NaN);
+
+    /// <summary>
+    /// Frame steps 1 to 8: time, input and UI, physics, starts, updates, deferred calls, platform
+    /// completions, sequences, particles. <paramref name="hostNow"/> is the frame's time on the clock the
+    /// host stamps its input events with (<see cref="InputEvent.time"/>); not a number for the runtime's own.
+    /// </summary>
+    public void UpdateFrame(float realDelta, double hostNow)
     {
         Time.Advance(realDelta);
-        Input.BeginFrame();
+        double realNow = Time.realtimeSinceStartupAsDouble;
+        Input.BeginFrame(double.IsNaN(hostNow) ? realNow : hostNow, realNow, Time.unscaledDeltaTime);
         var scene = Scenes.Active;
         if (scene == null) return;
         _ui.Process(scene);
-        scene.Physics.RunFrame(Time.deltaTime, Time.fixedDeltaTime);
+        scene.Physics.RunFrame(Time.timeAsDouble, Time.deltaTime, Time.fixedDeltaTime);
         scene.RunStarts();
         scene.RunUpdates();
         scene.Scheduler.RunDue();
