@@ -44,6 +44,9 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     private InputCapture? _capture;
     private PolledInput? _polled;
     private PadReader? _pads;
+    // Ends the frame wait when a press arrives (DesktopGame.Startup.cs); null where the loop only sleeps.
+    private InputWake? _wake;
+    private bool _presentedLastTurn;
 
     private long _startTicks, _lastFrameTicks, _workStart;
     private double _realSeconds;
@@ -141,7 +144,9 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             return;
         }
 
-        _pacer.Wait(_targetFrameRate);
+        if (_presentedLastTurn) _pacer.Presented(Stopwatch.GetTimestamp());
+        _presentedLastTurn = false;
+        _pacer.Wait(_targetFrameRate, _wake);
         // What arrived during the wait is taken now, by this frame, not by the next one.
         _capture!.Pump();
         long now = Stopwatch.GetTimestamp();
@@ -218,6 +223,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         if (stats.DrawCalls > _stats.MostDrawCalls) _stats.MostDrawCalls = stats.DrawCalls;
         runtime.Redraw.Drawn();
         _stats.Drawn();
+        _presentedLastTurn = true;
         EndEngineFrame(runtime);
         _life.Reach(HostLife.Stage.Shown);
         base.Draw(gameTime);

@@ -43,14 +43,24 @@ internal sealed class InputCapture : IDisposable
 
     /// <summary>
     /// The stopwatch reading the host's frame clock counts from: every event is stamped, as the capture
-    /// sees it, in seconds since then, the clock the host passes each frame's time on.
+    /// sees it, in seconds since then, the clock the host passes each frame's time on. Until it is set
+    /// (a capture fed to a headless runtime) events go unstamped and count as happening at their frame.
     /// </summary>
     public long ClockStart { get; set; }
 
     /// <summary>Seconds on the host's frame clock now.</summary>
     public double Now() => (Stopwatch.GetTimestamp() - ClockStart) / (double)Stopwatch.Frequency;
 
-    private void Send(InputEvent e) => _input.Enqueue(e.At(Now()));
+    private void Send(InputEvent e)
+    {
+        if (e.kind is InputEventKind.PointerDown or InputEventKind.PointerBeside or InputEventKind.KeyDown) Volatile.Write(ref _pressArrived, 1);
+        _input.Enqueue(ClockStart == 0 ? e : e.At(Now()));
+    }
+
+    private int _pressArrived;
+
+    /// <summary>True once when a press (pointer, key or pad) has been captured since the last call.</summary>
+    public bool TakePressArrived() => Interlocked.Exchange(ref _pressArrived, 0) != 0;
 
     /// <summary>
     /// Has SDL read what the window system holds, so that the event watch sees (and stamps) every event

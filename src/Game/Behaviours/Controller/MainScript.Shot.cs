@@ -71,6 +71,7 @@ public sealed partial class MainScript
         totalClocksShot = AddSaturating(totalClocksShot, 1);
         if (gameMode == GAME_MODE.PROGRESS) ProgressHitStep(collidedClockObj);
         else InfiniteHitStep(collidedClockObj);
+        if (canShoot && !bGameComplete) LogReadyClock();
     }
 
     /// <summary>The bullet left the field: the game is lost.</summary>
@@ -89,6 +90,18 @@ public sealed partial class MainScript
         float degrees = currentClockHandRectTrans.eulerAngles.Z - currentHandRotSpeed * scaledSecondsAgo;
         float rad = degrees * (MathF.PI / 180f);
         return new Vector2(-MathF.Sin(rad), MathF.Cos(rad));
+    }
+
+    /// <summary>
+    /// Tells the state log (tests and the latency benchmark) that the player may shoot again, and where the
+    /// player's clock stands: its centre and radius in pixels of the game area from the bottom-left.
+    /// </summary>
+    private void LogReadyClock()
+    {
+        if (Runtime.StateLog is not { } log) return;
+        var p = Screen.PixelOf(currentClockRectTrans);
+        float r = Scenes.MainScene.ClockSize * 0.5f * currentClockRectTrans.localScale.X * Screen.CanvasScale;
+        log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"ready {p.X:0} {p.Y:0} {r:0.#}"));
     }
 
     private void ParkBulletHere()
