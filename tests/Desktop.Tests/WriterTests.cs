@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Text;
+using System.Runtime.Versioning;
 using DialDash.Desktop.Hosting;
 using DialDash.Engine;
 using DialDash.Engine.Tests;
@@ -10,6 +11,7 @@ using Xunit;
 namespace DialDash.Desktop.Tests;
 
 /// <summary>The head's writers (the window's state, screenshots) held to the same contract as the engine's.</summary>
+[UnsupportedOSPlatform("windows")]
 public sealed class WriterTests
 {
     private static readonly DateTime Now = new(2027, 1, 3, 12, 0, 0, DateTimeKind.Utc);

@@ -177,7 +177,7 @@ public sealed class AtomicFile
         // A file the player made read-only is a file not to be changed (even where the system would let it be).
         if (Files.ModeOf(path) is UnixFileMode mode && (mode & (UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite)) == 0)
         {
-            return "it is read-only";
+            return "it is read-only (mode " + Convert.ToString((int)mode & 0x1FF, 8).PadLeft(3, '0') + ")";
         }
         return null;
     }

@@ -1,11 +1,13 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
+using System.Runtime.Versioning;
 using Xunit;
 
 namespace DialDash.Engine.Tests;
 
 /// <summary>The engine's writers (the preferences, the consent choice) held to the one safe write's contract.</summary>
+[UnsupportedOSPlatform("windows")]
 public sealed class WriterTests
 {
     private static readonly DateTime Now = new(2027, 1, 3, 12, 0, 0, DateTimeKind.Utc);

@@ -1,11 +1,13 @@
 using System;
 using System.IO;
 using System.Linq;
+using System.Runtime.Versioning;
 using Xunit;
 
 namespace DialDash.Engine.Tests;
 
 /// <summary>What every writer of the game must do, checked the same way for each (see <see cref="WriterCase"/>).</summary>
+[UnsupportedOSPlatform("windows")]
 internal static class WriterContract
 {
     /// <summary>The one safe write's steps over an existing file.</summary>
@@ -71,7 +73,6 @@ internal static class WriterContract
     /// <summary>The file's permissions survive the write (a file the player closed to others stays closed).</summary>
     public static void KeepsMode(WriterCase writer)
     {
-        if (OperatingSystem.IsWindows()) return;
         string folder = NewFolder();
         try
         {
