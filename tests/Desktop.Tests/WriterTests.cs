@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Linq;
 using System.Text;
 using System.Runtime.Versioning;
 using DialDash.Desktop.Hosting;
@@ -100,4 +101,58 @@ public sealed class WriterTests
     [MemberData(nameof(Writers))]
     public void A_write_keeps_the_permissions_of_the_file_it_replaces(string writer) =>
         WriterContract.KeepsMode(Cases[writer]);
+
+    [Fact]
+    public void A_second_bad_window_file_in_the_same_second_is_kept_aside_under_a_name_of_its_own()
+    {
+        string folder = Directory.CreateTempSubdirectory("dialdash-window-aside-").FullName;
+        try
+        {
+            var log = new List<string>();
+            foreach (var content in new[] { "{ broken", "[ broken too" })
+            {
+                File.WriteAllText(Path.Combine(folder, WindowSettings.FileName), content);
+                var files = new RecordingFileLayer(folder);
+                Assert.Null(WindowSettings.Load(folder, log.Add, files, () => Now).Width);
+                Assert.Contains("set aside window.json -> ", files.Steps, StringComparison.Ordinal);
+            }
+
+            Assert.Equal(new[] { "window.json.bad-20270103-120000", "window.json.bad-20270103-120000-2" }, WriterContract.Names(folder));
+            Assert.Equal("{ broken", File.ReadAllText(Path.Combine(folder, "window.json.bad-20270103-120000")));
+            Assert.Equal("[ broken too", File.ReadAllText(Path.Combine(folder, "window.json.bad-20270103-120000-2")));
+            Assert.Equal(2, log.Count);
+            Assert.All(log, line => Assert.Contains("the file is kept as", line, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void F12_never_saves_over_a_picture_taken_in_the_same_second_and_its_temps_are_cleaned_at_start()
+    {
+        string folder = Directory.CreateTempSubdirectory("dialdash-f12-").FullName;
+        try
+        {
+            var at = new DateTime(2027, 1, 3, 23, 30, 0, DateTimeKind.Local);
+            var names = new List<string>();
+            using var log = new Logger(null, null);
+            for (int i = 0; i < 3; i++)
+            {
+                string name = Screenshots.KeyFileName(folder, at, FileLayer.Real);
+                var files = new RecordingFileLayer(folder);
+                Assert.True(Screenshots.Write(new AtomicFile(files), Path.Combine(folder, name), s => s.WriteByte((byte)i), "1x1", log, out _));
+                Assert.All(files.Temps, temp => Assert.True(LeftoverTemps.IsOwn(temp), temp));
+                names.Add(name);
+            }
+
+            Assert.Equal(new[] { "screenshot-20270103-233000.png", "screenshot-20270103-233000-2.png", "screenshot-20270103-233000-3.png" }, names);
+            Assert.Equal(names.Order(StringComparer.Ordinal), WriterContract.Names(folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }

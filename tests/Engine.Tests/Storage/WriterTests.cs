@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.IO;
 using System.Linq;
 using System.Runtime.Versioning;
 using Xunit;
@@ -90,4 +91,32 @@ public sealed class WriterTests
     [MemberData(nameof(Writers))]
     public void A_write_keeps_the_permissions_of_the_file_it_replaces(string writer) =>
         WriterContract.KeepsMode(Cases[writer]);
+
+    public static TheoryData<string, string, string> Unreadable => new()
+    {
+        { JsonFilePrefsStorage.FileName, "prefs.corrupt-20270103-120000.json", "prefs.corrupt-20270103-120000-2.json" },
+        { LocalConsentService.FileName, "consent.corrupt-20270103-120000.json", "consent.corrupt-20270103-120000-2.json" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void A_second_bad_file_in_the_same_second_is_kept_aside_under_a_name_of_its_own_through_the_file_layer(string file, string first, string second)
+    {
+        using var dir = new TempFolder();
+        void LoadBad(string content)
+        {
+            File.WriteAllText(dir.File(file), content);
+            var files = new RecordingFileLayer(dir.Path);
+            if (file == JsonFilePrefsStorage.FileName) new JsonFilePrefsStorage(dir.Path, () => Now, files).Load(new Logger(null, null));
+            else _ = Consent(dir.Path, files).StoredChoice;
+            Assert.Contains("set aside " + file + " -> ", files.Steps, StringComparison.Ordinal);
+        }
+
+        LoadBad("{ broken");
+        LoadBad("[ broken too");
+
+        Assert.Equal(new[] { second, first }, dir.Names());
+        Assert.Equal("{ broken", File.ReadAllText(dir.File(first)));
+        Assert.Equal("[ broken too", File.ReadAllText(dir.File(second)));
+    }
 }
