@@ -18,7 +18,9 @@ public sealed class KeyControls : Behaviour
     public const float FocusRingMargin = 10f;
 
     /// <summary>
-    /// Seconds a result ignores keys and pads after it appears. A player shooting in a rhythm takes about a
+    /// Seconds a result ignores presses after it appears, from every device: keys, pads, the mouse and touch
+    /// (a click or tap that began before the result, or this soon after it, presses nothing even when let go
+    /// later). A player shooting in a rhythm takes about a
     /// quarter second to see that the game has ended and stop, and one more press may already be on its
     /// way; half a second covers both. It ends about when the screen has finished coming in, so a player
     /// who wants to go on at once does not feel a wait. (Held keys do not repeat: repeats are dropped
@@ -264,6 +266,7 @@ public sealed class KeyControls : Behaviour
         {
             // A player on keys sees at once which control the next press will work, once the moment has passed.
             _resultShownAt = Time.realtimeSinceStartup;
+            Engine.HoldPresses(_host.ScreenObject(screen), ResultInputDelay);
             focus.ringVisible = hintDevice != null && focus.current != null;
         }
         if (!keyboardUp) FocusTypingField(screen);
