@@ -145,6 +145,25 @@ public sealed class ConsentFormTests : IDisposable
     }
 
     [Fact]
+    public void A_link_notice_raised_on_the_form_goes_when_the_form_closes()
+    {
+        using var run = new Run(_folder, required: true, firstStart: false);
+        run.Game.Host.Urls.FailWith = "no opener";
+        run.Game.RunPastLoading();
+        run.WaitForForm();
+        var notice = run.Game.Host.Find(ScenePaths.LinkNotice.Path).GetRequiredComponent<LinkNotice>();
+        run.Click(ScenePaths.ConsentForm.NoticeBtn);
+        run.Game.Host.Step(2);
+        Assert.True(notice.Showing);
+        Assert.Equal(Config.URL_PRIVACY_NOTICE, notice.Address);
+        run.Click(DeclineBtn);
+        run.Game.Host.Step(2);
+        Assert.False(run.Forms.IsOpen);
+        Assert.False(notice.Showing);
+        Assert.Equal(Parda.MainMenu, run.Game.Main.curScreen);
+    }
+
+    [Fact]
     public void The_bot_dismisses_a_consent_form_without_a_choice_and_plays_on()
     {
         using var run = new Run(_folder, required: true, firstStart: false);
