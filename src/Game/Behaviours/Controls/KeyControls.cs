@@ -155,7 +155,7 @@ public sealed class KeyControls : Behaviour
     /// <summary>Focus navigation on menu screens.</summary>
     private void MenuKeys()
     {
-        var focus = Engine.Focus;
+        var focus = Runtime.Focus;
         if (Input.anyPointerActivity) focus.ringVisible = false;
         bool keyboardUp = onScreenKeyboard?.isShowing == true;
         var screen = _host.CurrentScreen;
@@ -171,9 +171,9 @@ public sealed class KeyControls : Behaviour
         // A result ignores the keys for a moment: a press meant as a shot does not press its buttons.
         if (result && !formOpen && Time.realtimeSinceStartup - _resultShownAt < ResultInputDelay) return;
         // A text field being typed into keeps every key for itself; the pad still drives the on-screen keyboard.
-        if (Engine.focusedField != null && !keyboardUp) return;
+        if (Runtime.focusedField != null && !keyboardUp) return;
         // Keys do nothing while a switch is on its way out: the screen they would act on is leaving.
-        if (_host.Switching) return;
+        if (_host.ScreenLeaving) return;
 
         // A quick chord can release Shift in the very frame Tab goes down; it still counts.
         bool shift = Input.GetKey(KeyCode.Shift) || Input.GetKeyUp(KeyCode.Shift);
@@ -190,7 +190,7 @@ public sealed class KeyControls : Behaviour
 
     private void MenuAction(KeyAction action)
     {
-        var focus = Engine.Focus;
+        var focus = Runtime.Focus;
         // On a form with a default (one that decides nothing, as the privacy options' CLOSE) the very first
         // press answers, as a dialog's does. A form without one waits for a first key to show the ring.
         if (_host.OpenForm != null && _host.FormDefault != null && action == KeyAction.Press && !focus.ringVisible)
@@ -245,7 +245,7 @@ public sealed class KeyControls : Behaviour
         bool wasResult = _focusResult;
         _focusShooting = _host.ShootingScreen;
         _focusResult = _host.ResultScreen;
-        var focus = Engine.Focus;
+        var focus = Runtime.Focus;
         // A consent form covers everything: the focus stays inside it until it closes. It starts on its
         // default, or on nothing where a single press would decide (the consent question itself).
         if (form != null)
@@ -270,7 +270,7 @@ public sealed class KeyControls : Behaviour
         {
             // A player on keys sees at once which control the next press will work, once the moment has passed.
             _resultShownAt = Time.realtimeSinceStartup;
-            Engine.HoldPresses(_host.ScreenObject(screen), ResultInputDelay);
+            Runtime.HoldPresses(_host.ScreenObject(screen), ResultInputDelay);
             focus.ringVisible = hintDevice != null && focus.current != null;
         }
         if (!keyboardUp) FocusTypingField(screen);
@@ -281,7 +281,7 @@ public sealed class KeyControls : Behaviour
     {
         if (hintDevice is InputDevice.XboxPad or InputDevice.PlayStationPad) return;
         var field = _host.TypingField(screen);
-        if (field != null && field.isActiveAndEnabled && !field.isFocused) Engine.FocusField(field);
+        if (field != null && field.isActiveAndEnabled && !field.isFocused) Runtime.FocusField(field);
     }
 
     /// <summary>
@@ -293,13 +293,13 @@ public sealed class KeyControls : Behaviour
         if (_focusOnForm)
         {
             if (_host.FormDefault != null) return _host.FormDefault;
-            var controls = Engine.Focus.Order();
+            var controls = Runtime.Focus.Order();
             return controls.Count > 0 ? controls[0] : null;
         }
         if (_focusOnKeyboard && onScreenKeyboard != null) return onScreenKeyboard.FirstKey;
         if (_host.MainAction(_host.CurrentScreen) is { } main) return main;
         // Elsewhere the first control in reading order that is not the back button.
-        var order = Engine.Focus.Order();
+        var order = Runtime.Focus.Order();
         for (int i = 0; i < order.Count; i++)
         {
             if (order[i].gameObject.name != "BackBtn") return order[i];
@@ -312,7 +312,7 @@ public sealed class KeyControls : Behaviour
     {
         if (shown == _ringShownOn) return;
         _ringShownOn = shown;
-        Engine.StateLog?.Invoke(shown == null ? "focus none" : "focus " + shown.transform.GetPath());
+        Runtime.StateLog?.Invoke(shown == null ? "focus none" : "focus " + shown.transform.GetPath());
     }
 
     /// <summary>
@@ -330,7 +330,7 @@ public sealed class KeyControls : Behaviour
     /// <summary>Keeps the ring around the focused control while it is shown.</summary>
     private void PlaceFocusRing()
     {
-        var focus = Engine.Focus;
+        var focus = Runtime.Focus;
         var c = focus.current;
         bool show = focus.ringVisible && c != null && c.isActiveAndEnabled && focus.scope != null
             && CanvasGroup.CombinedAlpha(c.transform) > 0.01f;
