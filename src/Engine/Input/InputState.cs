@@ -85,7 +85,7 @@ public sealed class InputState
     public double GetKeyDownTime(KeyCode key) => _keyDown[(int)key] ? _keyDownTime[(int)key] : double.NaN;
 
     /// <summary>
-    /// Builds this frame's snapshot (frame step 2). <paramref name="hostNow"/> is the frame's time on the
+    /// Builds this frame's snapshot (frame step 2, numbered on <see cref="Runtime"/>). <paramref name="hostNow"/> is the frame's time on the
     /// host's clock, the one events are stamped on; <paramref name="realNow"/> the same instant on the
     /// runtime's real clock, which advanced by <paramref name="frameLength"/> this frame. Events stamped
     /// after <paramref name="hostNow"/> wait for a later frame.

@@ -57,7 +57,7 @@ public sealed class Physics2DWorld
     /// <summary>Scaled time this frame has that no step has covered yet.</summary>
     internal double Unstepped => _accumulator;
 
-    /// <summary>Runs the fixed steps that this frame's scaled time allows (frame step 3); the frame ends at <paramref name="frameTime"/>.</summary>
+    /// <summary>Runs the fixed steps that this frame's scaled time allows (frame step 4, numbered on <see cref="Runtime"/>); the frame ends at <paramref name="frameTime"/>.</summary>
     internal void RunFrame(double frameTime, float scaledDelta, float fixedStep)
     {
         _frameTime = frameTime;
