@@ -10,7 +10,6 @@ using DialDash.Engine;
 using DialDash.Game;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaGameTime = Microsoft.Xna.Framework.GameTime;
 
 namespace DialDash.Desktop.Hosting;
@@ -137,7 +136,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             _stats.Idled();
             _life.FocusLost = true;
             // Its pixels are gone by the time it is back.
-            runtime.Redraw.Invalidate();
+            _gate.PixelsLost(_renderer!);
             // Out of sight still hears a stop signal, and a second start that asks to bring it back.
             CheckQuit(FramePacer.Seconds(_startTicks, Stopwatch.GetTimestamp()));
             return;
@@ -189,18 +188,17 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         }
         CheckQuit(_realSeconds);
         // A frame that would look like the one on screen is neither drawn nor presented.
-        if (Volatile.Read(ref _mainAtlas) != null) runtime.Redraw.Invalidate();
-        var area = _window.Area;
-        if (!_gate.ShouldDraw(runtime, _realSeconds, capture, _renderer!, _game?.BarColor() ?? GameContent.DefaultBarColor, area, _window.BufferWidth, _window.BufferHeight))
+        RecordFrame(runtime);
+        if (!_gate.ShouldDraw(runtime, _renderer!, capture))
         {
             SuppressDraw();
             _stats.Skipped();
         }
     }
 
-    protected override void Draw(XnaGameTime gameTime)
+    /// <summary>Records the frame the window would show; the gate and the draw both use this one recording.</summary>
+    private void RecordFrame(Runtime runtime)
     {
-        var runtime = _runtime!;
         var renderer = _renderer!;
         var ready = Volatile.Read(ref _mainAtlas);
         if (ready != null && ReferenceEquals(ready.Scene, runtime.ActiveScene))
@@ -212,14 +210,24 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             if (_game != null) _audio.Prepare(_game.Sounds.Effects);
         }
         var bars = _game?.BarColor() ?? GameContent.DefaultBarColor;
-        GraphicsDevice.Clear(ToXna(bars));
+        renderer.Background = bars;
         renderer.ShadeColor = bars;
         var area = _window.Area;
-        renderer.Render(runtime, area.X, area.Y, _window.BufferWidth, _window.BufferHeight, _realSeconds);
+        renderer.Record(runtime, area.X, area.Y, _window.BufferWidth, _window.BufferHeight, _realSeconds);
+        _life.FrameRecorded = true;
+    }
+
+    protected override void Draw(XnaGameTime gameTime)
+    {
+        var runtime = _runtime!;
+        var renderer = _renderer!;
+        // MonoGame draws after an update that ran no frame (the first one, hidden): it is recorded now.
+        if (!_life.FrameRecorded) RecordFrame(runtime);
+        _life.FrameRecorded = false;
+        DrawGate.Draw(runtime, renderer);
         var stats = renderer.LastStats;
         _stats.LastDrawCalls = stats.DrawCalls;
         if (stats.DrawCalls > _stats.MostDrawCalls) _stats.MostDrawCalls = stats.DrawCalls;
-        runtime.Redraw.Drawn();
         _stats.Drawn();
         EndEngineFrame(runtime);
         _life.Reach(HostLife.Stage.Shown);
@@ -263,5 +271,4 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         return saved;
     }
 
-    private static XnaColor ToXna(Engine.Color c) => new(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), 1f);
 }

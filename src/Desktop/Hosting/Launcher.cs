@@ -54,10 +54,12 @@ internal static class Launcher
         AlsaNoise.Silence();
         DesktopGame? game = null;
         // A signal to stop is a quit like any other: the loop ends, the final save runs, exit code 0.
-        // A second signal while that quit is under way ends the process the usual way.
-        using var terminate = QuitOn(PosixSignal.SIGTERM, () => game);
-        using var interrupt = QuitOn(PosixSignal.SIGINT, () => game);
-        using var hangUp = QuitOn(PosixSignal.SIGHUP, () => game);
+        // A second one (an impatient Ctrl+C, a service manager's repeat) lets that save finish; only a
+        // third ends the process the usual way, at once.
+        var stops = new StopSignals();
+        using var terminate = QuitOn(PosixSignal.SIGTERM, () => game, stops);
+        using var interrupt = QuitOn(PosixSignal.SIGINT, () => game, stops);
+        using var hangUp = QuitOn(PosixSignal.SIGHUP, () => game, stops);
         try
         {
             game = new DesktopGame(options, font, folder, instance);
@@ -82,16 +84,26 @@ internal static class Launcher
         }
     }
 
-    private static PosixSignalRegistration? QuitOn(PosixSignal signal, Func<DesktopGame?> game)
+    private static PosixSignalRegistration? QuitOn(PosixSignal signal, Func<DesktopGame?> game, StopSignals stops)
     {
         try
         {
             return PosixSignalRegistration.Create(signal, context =>
             {
+                // Before the game exists there is nothing to save: the usual end.
                 var running = game();
-                if (running == null || running.QuitRequested) return;
-                context.Cancel = true;
-                running.RequestQuit(signal.ToString());
+                if (running == null) return;
+                switch (stops.Count())
+                {
+                    case 1:
+                        context.Cancel = true;
+                        running.RequestQuit(signal.ToString());
+                        break;
+                    case 2:
+                        context.Cancel = true;
+                        running.NoteRepeatedStop(signal.ToString());
+                        break;
+                }
             });
         }
         catch (Exception ex) when (ex is PlatformNotSupportedException or IOException)

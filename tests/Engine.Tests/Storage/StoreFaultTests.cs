@@ -165,10 +165,9 @@ public class StoreFaultTests
     }
 
 
-    [Fact]
+    [LinuxFact]
     public async Task A_pipe_in_place_of_the_file_is_unreadable_not_waited_on_and_left_alone()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempFolder();
         Assert.True(NamedPipe.Make(dir.File("prefs.json")));
         var log = NewLog();
@@ -186,10 +185,9 @@ public class StoreFaultTests
         Assert.Equal(0, new FileInfo(dir.File("prefs.json")).Length);
     }
 
-    [Fact]
+    [LinuxFact]
     public void An_endless_device_in_place_of_the_file_is_refused_unread_and_left_in_place()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempFolder();
         File.CreateSymbolicLink(dir.File("prefs.json"), "/dev/zero");
         var log = NewLog();
