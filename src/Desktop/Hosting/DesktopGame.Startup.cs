@@ -33,10 +33,12 @@ internal sealed partial class DesktopGame
         // No advertising SDK exists on the desktop: a local consent service and an SDK stand-in take its place.
         var mainThread = new MainThreadQueue();
         var urls = new SystemUrlOpener();
-        var consent = new LocalConsentService(mainThread, _options.ConsentRequired ?? ConsentRegion.DetectRequired(), _dataFolder);
+        var clock = _clock;
+        var consent = new LocalConsentService(mainThread, _options.ConsentRequired ?? ConsentRegion.DetectRequired(), _dataFolder, utcNow: () => clock.UtcNow);
         var runtime = new Runtime(new PlatformServices
         {
-            Storage = new JsonFilePrefsStorage(_dataFolder),
+            Storage = new JsonFilePrefsStorage(_dataFolder, () => clock.UtcNow),
+            Clock = clock,
             Audio = _audio,
             Urls = urls,
             App = this,
@@ -128,7 +130,7 @@ internal sealed partial class DesktopGame
         // The start-up is timed up to the menu, which the game reports itself.
         runtime.Application.Ready += _startup.GameReady;
         _startTicks = Stopwatch.GetTimestamp();
-        _startup.Begin();
+        _startup.Begin(_clock.Now);
     }
 
     private static string? SafeVideoDriver()

@@ -36,6 +36,10 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     private readonly SoundEffectAudio _audio = new();
     private readonly StartupTimes _startup = new();
     private readonly DrawGate _gate = new();
+    // The one system clock, made here, where the game is composed, and handed to whatever reads the time.
+#pragma warning disable RS0030 // The composition root: the one place that makes the system clock.
+    private readonly SystemDeviceClock _clock = new();
+#pragma warning restore RS0030
 
     private Runtime? _runtime;
     private InstalledGame? _game;
@@ -71,7 +75,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         _dataFolder = dataFolder;
         // Held alone, the folder has no save of another game under way: whatever temp is there is a leftover.
         if (instance != null) LeftoverTemps.RemoveAll(dataFolder);
-        var settings = WindowSettings.Load(dataFolder, _earlyLog.Add);
+        var settings = WindowSettings.Load(dataFolder, _earlyLog.Add, _clock);
         _settings = settings;
         // The remembered window, unless the command line says otherwise; a remembered full screen is
         // the same launch request as --fullscreen.
@@ -113,7 +117,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         // The sound device opens once the first picture is up, not before it.
         if (_life.Reached(HostLife.Stage.Shown) && _life.Reach(HostLife.Stage.Sounding))
         {
-            _stats.FirstFrameShown();
+            _stats.FirstFrameShown(_clock.Now);
             _audio.Start(runtime.Log.Log);
         }
         bool hidden = OutOfSight();
@@ -174,7 +178,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             Exit();
         }
 
-        if (capture.TakeScreenshotRequest()) SaveScreenshot(System.IO.Path.Combine(_dataFolder, Screenshots.KeyFileName()));
+        if (capture.TakeScreenshotRequest()) SaveScreenshot(System.IO.Path.Combine(_dataFolder, Screenshots.KeyFileName(_clock.Now)));
         // Taken here, not in Draw, so a frame that is not drawn is still the one pictured.
         if (_options.ScreenshotFile is string file && _realSeconds >= _options.ScreenshotAfter && _life.TakeScreenshot())
         {

@@ -12,8 +12,8 @@ namespace DialDash.Desktop.Hosting;
 internal static class Screenshots
 {
     /// <summary>The name F12 saves under in the data folder: the local time, to the second.</summary>
-    public static string KeyFileName() =>
-        "screenshot-" + SystemDeviceClock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
+    public static string KeyFileName(DateTime localNow) =>
+        "screenshot-" + localNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
 
     /// <summary>Renders the game area into a target of its size and saves it; false (with a log line) when it could not.</summary>
     public static bool Save(GraphicsDevice device, SceneRenderer renderer, Runtime runtime, GameArea area, double realSeconds, string path)

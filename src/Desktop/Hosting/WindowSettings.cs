@@ -54,8 +54,8 @@ internal sealed class WindowSettings : IDisplayPreferences
         }
     }
 
-    /// <summary>Reads the file; missing means defaults, unreadable means defaults with a log line.</summary>
-    public static WindowSettings Load(string folder, Action<string> log)
+    /// <summary>Reads the file; missing means defaults, unreadable means defaults with a log line (a damaged file is kept aside under <paramref name="clock"/>'s time).</summary>
+    public static WindowSettings Load(string folder, Action<string> log, IDeviceClock clock)
     {
         var s = new WindowSettings(folder, log);
         var read = GuardedFile.Read(s._path, MaxFileBytes);
@@ -70,7 +70,7 @@ internal sealed class WindowSettings : IDisplayPreferences
         string problem = read.Reason;
         if (read.Bytes is not byte[] bytes || !s.Parse(bytes, out problem))
         {
-            var aside = s.MoveAside();
+            var aside = s.MoveAside(clock.UtcNow);
             log($"window settings in {s._path} are not valid ({problem}); using the defaults" +
                 (aside != null ? $", the file is kept as {aside}" : ""));
             s.Width = s.Height = s.X = s.Y = null;
@@ -120,9 +120,9 @@ internal sealed class WindowSettings : IDisplayPreferences
     private static bool Bool(JsonElement root, string name) =>
         root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.True;
 
-    private string? MoveAside()
+    private string? MoveAside(DateTime utcNow)
     {
-        string aside = _path + ".bad-" + SystemDeviceClock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = _path + ".bad-" + utcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         try
         {
             File.Move(_path, aside, overwrite: false);

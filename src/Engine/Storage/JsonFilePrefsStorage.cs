@@ -48,7 +48,10 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
     {
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
-        _utcNow = utcNow ?? (static () => SystemDeviceClock.UtcNow);
+#pragma warning disable RS0030 // A store made without a clock (a tool, a test) reads the system's; the game hands its own.
+        var own = new SystemDeviceClock();
+#pragma warning restore RS0030
+        _utcNow = utcNow ?? (() => own.UtcNow);
         _files = files ?? new PrefsFiles();
     }
 
@@ -262,7 +265,7 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
 
     /// <summary>Removes temp files that crashed saves left; a save in progress is never that old.</summary>
     private void RemoveStaleTemps() =>
-        LeftoverTemps.Remove(Folder, FileName + ".", SystemDeviceClock.UtcNow - LeftoverTemps.Stale, _files.Delete);
+        LeftoverTemps.Remove(Folder, FileName + ".", _utcNow() - LeftoverTemps.Stale, _files.Delete);
 
     /// <summary>Moves an unreadable file out of the way, never deleting it, and says so in one line.</summary>
     private void KeepAside(Logger log, string reason)
