@@ -38,7 +38,7 @@ public sealed class GuardedReadTests : IDisposable
         }),
         ["window"] = new(WindowSettings.FileName, WindowSettings.MaxFileBytes, folder =>
         {
-            var s = WindowSettings.Load(folder, _ => { }, new Engine.Tests.FixedClock());
+            var s = WindowSettings.Load(folder, _ => { });
             return s.Width == null && s.X == null && !s.FullScreen && !s.ReduceMotion;
         }),
         ["consent"] = new(LocalConsentService.FileName, LocalConsentService.MaxFileBytes, folder =>

@@ -150,7 +150,7 @@ public sealed class WindowSettingsTests : IDisposable
     [Fact]
     public void Size_place_full_screen_and_reduce_motion_come_back_and_nothing_is_left_behind()
     {
-        var s = WindowSettings.Load(_dir, _log.Add, new Engine.Tests.FixedClock());
+        var s = WindowSettings.Load(_dir, _log.Add);
         Assert.Null(s.Width);
         Assert.False(s.FullScreen);
         s.Width = 640;
@@ -160,7 +160,7 @@ public sealed class WindowSettingsTests : IDisposable
         s.FullScreen = true;
         Assert.True(s.Save());
         s.ReduceMotion = true;   // saved at once
-        var back = WindowSettings.Load(_dir, _log.Add, new Engine.Tests.FixedClock());
+        var back = WindowSettings.Load(_dir, _log.Add);
         Assert.Equal((640, 900, 30, 40, true, true), (back.Width, back.Height, back.X, back.Y, back.FullScreen, back.ReduceMotion));
         Assert.Equal(new[] { FilePath }, Directory.GetFiles(_dir));
         Assert.Empty(_log);
@@ -173,7 +173,7 @@ public sealed class WindowSettingsTests : IDisposable
     public void A_corrupt_file_gives_the_defaults_with_one_log_line_and_is_kept_aside(string content)
     {
         File.WriteAllText(FilePath, content);
-        var s = WindowSettings.Load(_dir, _log.Add, new Engine.Tests.FixedClock());
+        var s = WindowSettings.Load(_dir, _log.Add);
         Assert.Null(s.Width);
         Assert.False(s.FullScreen);
         Assert.False(s.ReduceMotion);
@@ -191,7 +191,7 @@ public sealed class WindowSettingsTests : IDisposable
     public void Odd_values_fall_back_one_by_one(string content, int? width, bool fullScreen)
     {
         File.WriteAllText(FilePath, content);
-        var s = WindowSettings.Load(_dir, _log.Add, new Engine.Tests.FixedClock());
+        var s = WindowSettings.Load(_dir, _log.Add);
         Assert.Equal(width, s.Width);
         Assert.Equal(fullScreen, s.FullScreen);
         Assert.Empty(_log);
@@ -200,7 +200,7 @@ public sealed class WindowSettingsTests : IDisposable
     [Fact]
     public void A_failed_save_keeps_the_old_file_and_says_so()
     {
-        var s = WindowSettings.Load(_dir, _log.Add, new Engine.Tests.FixedClock());
+        var s = WindowSettings.Load(_dir, _log.Add);
         s.Width = 500;
         s.Height = 800;
         Assert.True(s.Save());
@@ -210,7 +210,7 @@ public sealed class WindowSettingsTests : IDisposable
         try
         {
             Directory.CreateDirectory(Path.Combine(blocked, WindowSettings.FileName));
-            var t = WindowSettings.Load(blocked, _log.Add, new Engine.Tests.FixedClock());
+            var t = WindowSettings.Load(blocked, _log.Add);
             t.Width = 700;
             t.Height = 800;
             Assert.False(t.Save());

@@ -46,7 +46,7 @@ public sealed class WindowStateProperties : IDisposable
         return size && place;
     }
 
-    private WindowSettings Load() => WindowSettings.Load(_dir, _ => { }, new Engine.Tests.FixedClock());
+    private WindowSettings Load() => WindowSettings.Load(_dir, _ => { });
 
     [Fuzz]
     public Property Any_file_reads_as_a_window_the_game_can_open_and_saves_back_the_same() =>

@@ -28,6 +28,8 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     private readonly DesktopOptions _options;
     private readonly byte[] _fontData;
     private readonly string _dataFolder;
+    // Every file the head writes (screenshots, the report) goes through the one safe write.
+    private readonly AtomicFile _write = new();
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "MonoGame's Game disposes the graphics device manager it was given.")]
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopWindow _window;
@@ -75,7 +77,8 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         _dataFolder = dataFolder;
         // Held alone, the folder has no save of another game under way: whatever temp is there is a leftover.
         if (instance != null) LeftoverTemps.RemoveAll(dataFolder);
-        var settings = WindowSettings.Load(dataFolder, _earlyLog.Add, _clock);
+        var clock = _clock;
+        var settings = WindowSettings.Load(dataFolder, _earlyLog.Add, utcNow: () => clock.UtcNow);
         _settings = settings;
         // The remembered window, unless the command line says otherwise; a remembered full screen is
         // the same launch request as --fullscreen.
@@ -178,11 +181,14 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             Exit();
         }
 
-        if (capture.TakeScreenshotRequest()) SaveScreenshot(System.IO.Path.Combine(_dataFolder, Screenshots.KeyFileName(_clock.Now)));
+        if (capture.TakeScreenshotRequest())
+        {
+            SaveScreenshot(System.IO.Path.Combine(_dataFolder, Screenshots.KeyFileName(_dataFolder, _clock.Now, _write.Files)), out _);
+        }
         // Taken here, not in Draw, so a frame that is not drawn is still the one pictured.
         if (_options.ScreenshotFile is string file && _realSeconds >= _options.ScreenshotAfter && _life.TakeScreenshot())
         {
-            ExitCode = SaveScreenshot(file) ? 0 : 1;
+            ExitCode = SaveScreenshot(file, out bool refused) ? 0 : refused ? Launcher.BadArguments : Launcher.Failure;
             Exit();
         }
         CheckQuit(_realSeconds);
@@ -262,9 +268,9 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         _capture?.SetMapping(area, _window.Width, _window.Height, _window.BufferWidth, _window.BufferHeight);
     }
 
-    private bool SaveScreenshot(string path)
+    private bool SaveScreenshot(string path, out bool refused)
     {
-        bool saved = Screenshots.Save(GraphicsDevice, _renderer!, _runtime!, _window.Area, _realSeconds, path);
+        bool saved = Screenshots.Save(GraphicsDevice, _renderer!, _runtime!, _window.Area, _realSeconds, path, _write, out refused);
         // The picture's bytes were spent on purpose, not by a steady frame.
         _stats.Forgive();
         return saved;

@@ -111,6 +111,13 @@ public sealed class Runtime : IDisposable
     /// <summary>Closes the on-screen keyboard: done (its Done key) or cancelled; the field's edit ends either way.</summary>
     public void CloseKeyboard(bool done) => _ui.CloseKeyboard(done);
 
+    /// <summary>
+    /// Pointer presses on <paramref name="scope"/> or below it that begin within the next
+    /// <paramref name="seconds"/> of real time (or began before now) press nothing, even when let go later.
+    /// </summary>
+    public void HoldPresses(GameObject scope, float seconds) =>
+        _ui.HoldPresses(scope, Time.realtimeSinceStartup + seconds);
+
     /// <summary>The front-most graphic under a pixel position, for tests and tools.</summary>
     public Graphic? RaycastPixel(float x, float y) =>
         ActiveScene == null ? null : _ui.Raycast(ActiveScene, Screen.PixelToWorld(new System.Numerics.Vector2(x, y)));

@@ -275,8 +275,8 @@ public class JsonFilePrefsStorageTests
         using var dir = new TempFolder();
         Store(dir).Save(new Dictionary<string, PrefValue> { ["k"] = PrefValue.Of(1) }, out _);
         File.WriteAllText(dir.File(name), """{"k":{"int":99""");
-        // Its age is judged by the store's own clock, not the machine's.
-        File.SetLastWriteTimeUtc(dir.File(name), Stamp.AddMinutes(-1));
+        // Its age is judged by the store's own clock, not the system's.
+        File.SetLastWriteTimeUtc(dir.File(name), Stamp.AddMinutes(-5));
         var log = NewLog();
 
         // A recent one may belong to a save under way elsewhere: it stays.

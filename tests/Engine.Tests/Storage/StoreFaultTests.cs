@@ -14,7 +14,7 @@ public class StoreFaultTests
     public enum Step { Create, Write, Flush, Replace, SyncFolder }
 
     /// <summary>The real file operations, with one step made to fail the way a full disk fails.</summary>
-    private sealed class FailingFiles(Step failAt) : PrefsFiles
+    private sealed class FailingFiles(Step failAt) : FileLayer
     {
         private static IOException NoSpace() => new("No space left on device", 28);
 
@@ -160,7 +160,7 @@ public class StoreFaultTests
         using var dir = new TempFolder();
         using var outside = new TempFolder();
         File.CreateSymbolicLink(dir.File("taken"), outside.File("target"));
-        Assert.Throws<IOException>(() => new PrefsFiles().CreateNew(dir.File("taken")));
+        Assert.Throws<IOException>(() => new FileLayer().CreateNew(dir.File("taken")));
         Assert.False(File.Exists(outside.File("target")));
     }
 
@@ -225,7 +225,7 @@ public class StoreFaultTests
     }
 
     /// <summary>The real operations, except that opening for reading fails the way the system says.</summary>
-    private sealed class UnreadableFiles(Exception failure) : PrefsFiles
+    private sealed class UnreadableFiles(Exception failure) : FileLayer
     {
         public override Stream? OpenRead(string path) => throw failure;
     }
