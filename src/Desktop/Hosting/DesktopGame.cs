@@ -102,7 +102,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.Title = GameContent.Title;
-        Deactivated += (_, _) => _life.FocusLost = true;
+        Deactivated += (_, _) => _life.LoseFocus();
         var expected = _window.ExpectedArea;
         _preparation = Task.Run(() => Prepare(expected));
     }
@@ -139,7 +139,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             _pacer.Idle();
             _lastFrameTicks = 0;
             _stats.Idled();
-            _life.FocusLost = true;
+            _life.RanHidden();
             // Its pixels are gone by the time it is back.
             _gate.PixelsLost(_renderer!);
             // Out of sight still hears a stop signal, and a second start that asks to bring it back.
@@ -165,8 +165,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         _pads?.Poll();
         // Minimised, or away and back between two frames, the game ran no frame to see the focus go:
         // it is told in the next one.
-        runtime.Application.ReportFocus(IsActive && !_life.FocusLost);
-        _life.FocusLost = false;
+        runtime.Application.ReportFocus(_life.TakeFocus(IsActive));
 
         runtime.UpdateFrame(delta);
         bool cursor = runtime.Application.cursorVisible;
