@@ -33,10 +33,7 @@ internal sealed class WindowSettings : IDisplayPreferences
         _path = Path.Combine(folder, FileName);
         _log = log;
         _write = new AtomicFile(files);
-#pragma warning disable RS0030 // Window settings read without a clock (a tool, a test) reads the system's; the game hands its own.
-        var own = new SystemDeviceClock();
-#pragma warning restore RS0030
-        _utcNow = utcNow ?? (() => own.UtcNow);
+        _utcNow = SystemDeviceClock.UtcOr(utcNow);
     }
 
     /// <summary>Windowed size in pixels; null until a window has been remembered.</summary>

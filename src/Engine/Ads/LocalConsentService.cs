@@ -42,10 +42,7 @@ public sealed class LocalConsentService : IConsentService, IConsentFormHost
         _required = required;
         _folder = folder;
         _updateDelay = updateDelay ?? TimeSpan.FromMilliseconds(300);
-#pragma warning disable RS0030 // A service made without a clock (a tool, a test) reads the system's; the game hands its own.
-        var own = new SystemDeviceClock();
-#pragma warning restore RS0030
-        _utcNow = utcNow ?? (() => own.UtcNow);
+        _utcNow = SystemDeviceClock.UtcOr(utcNow);
     }
 
     /// <summary>Where the problems with the file are told; set once the runtime's log exists.</summary>

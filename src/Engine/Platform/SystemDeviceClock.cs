@@ -13,5 +13,16 @@ public sealed class SystemDeviceClock : IDeviceClock
     public DateTime Now => DateTime.Now;
 
     public DateTime UtcNow => DateTime.UtcNow;
+
+    /// <summary>
+    /// <paramref name="given"/>, or for a store or service made without a clock (a tool, a test) a reader
+    /// of this one; the game always hands its own.
+    /// </summary>
+    public static Func<DateTime> UtcOr(Func<DateTime>? given)
+    {
+        if (given != null) return given;
+        var own = new SystemDeviceClock();
+        return () => own.UtcNow;
+    }
 #pragma warning restore RS0030
 }

@@ -47,10 +47,7 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
     {
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
-#pragma warning disable RS0030 // A store made without a clock (a tool, a test) reads the system's; the game hands its own.
-        var own = new SystemDeviceClock();
-#pragma warning restore RS0030
-        _utcNow = utcNow ?? (() => own.UtcNow);
+        _utcNow = SystemDeviceClock.UtcOr(utcNow);
         _files = files ?? FileLayer.Real;
         _write = new AtomicFile(_files);
     }
