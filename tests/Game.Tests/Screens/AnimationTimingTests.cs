@@ -1,5 +1,6 @@
 using System;
 using DialDash.Engine;
+using DialDash.Engine.Headless;
 using DialDash.Game.Scenes;
 using Xunit;
 
@@ -26,14 +27,14 @@ public sealed class AnimationTimingTests
     /// Steps <paramref name="frames"/> frames and checks each against a critically damped approach to
     /// <paramref name="target"/> with <paramref name="smoothTime"/>, started from the value and velocity seen now.
     /// </summary>
-    private static void FollowsCurve(GameHost g, string what, Func<float> value, Func<float> velocity, float target, float smoothTime, int frames)
+    private static void FollowsCurve(HeadlessHost host, string what, Func<float> value, Func<float> velocity, float target, float smoothTime, int frames)
     {
         float expected = value(), vel = velocity();
-        float dt = g.Host.Options.FrameLength;
+        float dt = host.Options.FrameLength;
         Assert.True(MathF.Abs(expected - target) > 0.05f, $"{what}: not moving when the check began ({expected})");
         for (int frame = 1; frame <= frames; frame++)
         {
-            g.Host.Step();
+            host.Step();
             expected = Mathf.SmoothDamp(expected, target, ref vel, smoothTime, dt);
             float seen = value();
             Assert.True(MathF.Abs(seen - expected) < Close,
@@ -49,11 +50,11 @@ public sealed class AnimationTimingTests
         ms.SwitchScreen(Parda.Settings);
         g.Host.Step(2);
         Assert.Equal(1f, ms.btnAnimTarget);
-        FollowsCurve(g, "leaving", () => MainScript.btnAnimValue, () => ms.btnAnimVel, 1f, 0.15f, 8);
+        FollowsCurve(g.Host, "leaving", () => MainScript.btnAnimValue, () => ms.btnAnimVel, 1f, 0.15f, 8);
 
         // Swapped at the far end, the new screen's buttons come in from where the old ones went.
         Assert.True(g.Host.RunUntil(() => ms.curScreen == Parda.Settings && ms.btnAnimTarget == 0f && MainScript.btnAnimValue < 0.9f, 2f));
-        FollowsCurve(g, "coming in", () => MainScript.btnAnimValue, () => ms.btnAnimVel, 0f, 0.15f, 8);
+        FollowsCurve(g.Host, "coming in", () => MainScript.btnAnimValue, () => ms.btnAnimVel, 0f, 0.15f, 8);
     }
 
     [Fact]
@@ -63,11 +64,11 @@ public sealed class AnimationTimingTests
         var ms = g.Main;
         ms.GameNameShow(false);
         g.Host.Step(2);
-        FollowsCurve(g, "the title leaving", () => MainScript.gameNamePos, () => ms.gameNameVel, 1f, 0.15f, 8);
+        FollowsCurve(g.Host, "the title leaving", () => MainScript.gameNamePos, () => ms.gameNameVel, 1f, 0.15f, 8);
         g.Host.RunSeconds(1f);
         ms.GameNameShow(true);
         g.Host.Step(2);
-        FollowsCurve(g, "the title coming back", () => MainScript.gameNamePos, () => ms.gameNameVel, 0f, 0.15f, 8);
+        FollowsCurve(g.Host, "the title coming back", () => MainScript.gameNamePos, () => ms.gameNameVel, 0f, 0.15f, 8);
     }
 
     [Fact]
@@ -82,7 +83,7 @@ public sealed class AnimationTimingTests
         ms.LevelSelNextPrev(1);
         g.Host.Step(2);
         Assert.Equal(page + 1, ms.levelSelCurScreen);
-        FollowsCurve(g, "the strip", () => strip.anchoredPosition.X, () => ms.levelSelVel,
+        FollowsCurve(g.Host, "the strip", () => strip.anchoredPosition.X, () => ms.levelSelVel,
             -MainScript.LevelPageWidth * ms.levelSelCurScreen, 0.11f, 8);
     }
 
@@ -95,7 +96,7 @@ public sealed class AnimationTimingTests
         g.Host.RunSeconds(1f);
         tip.showTooltip();
         g.Host.Step();
-        FollowsCurve(g, "the tooltip", () => tip.animValue, () => tip.animVel, 1f, 0.08f, 5);
+        FollowsCurve(g.Host, "the tooltip", () => tip.animValue, () => tip.animVel, 1f, 0.08f, 5);
         Assert.Equal(tip.animValue, tip.gameObject.GetRequiredComponent<CanvasGroup>().alpha);
     }
 
@@ -128,5 +129,51 @@ public sealed class AnimationTimingTests
             g.Host.Step();
             Assert.True(MathF.Abs(before - group.alpha - step) < 1e-3f, $"fading out, frame {frame}: alpha {before} to {group.alpha}, a 0.3 s fade steps {step}");
         }
+    }
+
+    [Fact]
+    public void A_new_board_s_clocks_grow_to_their_sizes_on_a_0_15_s_curve()
+    {
+        using var g = GameHost.InfiniteBoard();
+        var clock = g.Main.clocksObjArray[0]!.GetRequiredComponent<clockScript>();
+        // As a clock that has just come onto the board: small, and still.
+        clock.animValue = clock.animTarget * 0.2f;
+        clock.animVel = 0f;
+        FollowsCurve(g.Host, "a clock growing", () => clock.animValue, () => clock.animVel, clock.animTarget, 0.15f, 6);
+    }
+
+    [Fact]
+    public void The_star_lost_note_fades_in_and_out_over_0_25_s_of_game_time()
+    {
+        using var g = GameHost.InfiniteBoard();
+        var note = g.Host.Find(ScenePaths.InGame.StarLostCue);
+        var cue = note.GetRequiredComponent<StarLostCue>();
+        var group = note.GetRequiredComponent<CanvasGroup>();
+        cue.Show();
+        float step = g.Host.Options.FrameLength / 0.25f;
+        for (int frame = 1; frame <= 6; frame++)
+        {
+            g.Host.Step();
+            Assert.True(MathF.Abs(group.alpha - frame * step) < 1e-3f, $"frame {frame}: alpha {group.alpha}, a 0.25 s fade is at {frame * step}");
+        }
+        // Its last 0.25 s of 1.6 s on screen fall the same way, to nothing.
+        Assert.True(g.Host.RunUntil(() => group.alpha >= 1f, 1f));
+        Assert.True(g.Host.RunUntil(() => group.alpha < 0.9f, 2f));
+        float before = group.alpha;
+        g.Host.Step();
+        Assert.True(MathF.Abs(before - group.alpha - step) < 1e-3f, $"fading out: alpha {before} to {group.alpha}, a 0.25 s fade steps {step}");
+        Assert.True(g.Host.RunUntil(() => !cue.isShowing, 1f));
+        Assert.Equal(0f, group.alpha);
+    }
+
+    [Fact]
+    public void The_splash_logo_fades_in_on_a_0_6_s_curve()
+    {
+        using var host = new HeadlessHost();
+        GameContent.Install(host.Runtime, new LaunchOptions());
+        host.Load(GameContent.FirstScene);
+        var logo = host.Find(BootScenePaths.LogoObj).GetRequiredComponent<Logo>();
+        host.Step(3);
+        FollowsCurve(host, "the logo", () => logo.animValue, () => logo.animVel, 1f, 0.6f, 10);
     }
 }
