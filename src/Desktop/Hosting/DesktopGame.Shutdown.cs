@@ -51,9 +51,10 @@ internal sealed partial class DesktopGame
             try
             {
                 _stats.MusicUnderruns = _audio.StreamUnderruns;
-                using var report = new RunReport(path);
+                var report = new RunReport();
                 _stats.Write(report, FramePacer.Seconds(_startTicks, Stopwatch.GetTimestamp()), _renderer?.LastStats.AtlasBuilds ?? 0);
                 _startup.Append(report);
+                report.Save(_write, path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

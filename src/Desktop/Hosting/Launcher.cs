@@ -12,8 +12,17 @@ internal static class Launcher
 {
     public const int Failure = 1;
 
+    /// <summary>The exit code of a command line the game will not act on (as for a mistyped option).</summary>
+    public const int BadArguments = 2;
+
     public static int Run(DesktopOptions options)
     {
+        // A file the player named that is not the game's to replace is refused before anything is written.
+        if (NamedFileRefusal(options, new AtomicFile()) is string refusal)
+        {
+            Console.Error.WriteLine("DialDash: " + refusal);
+            return BadArguments;
+        }
         string folder = options.DataDir ?? DataFolder.Default("DialDash");
         folder = Path.GetFullPath(folder);
         if (!DataFolder.Ensure(folder, out var folderError))
@@ -101,6 +110,28 @@ internal static class Launcher
         {
             return null;
         }
+    }
+
+    /// <summary>Why a file named on the command line (--screenshot, --report) cannot be written; null when each can.</summary>
+    internal static string? NamedFileRefusal(DesktopOptions options, AtomicFile write)
+    {
+        if (Refusal("--screenshot", options.ScreenshotFile, write) is string screenshot) return screenshot;
+        return Refusal("--report", options.ReportFile, write);
+    }
+
+    private static string? Refusal(string option, string? path, AtomicFile write)
+    {
+        if (path == null) return null;
+        string folder, name;
+        try
+        {
+            (folder, name) = AtomicFile.Split(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"{option} {path} cannot be written: {ex.Message}";
+        }
+        return write.Refusal(folder, name) is string reason ? $"{option} {path} cannot be written: {reason}" : null;
     }
 
     /// <summary>Why no window can be opened, when that is clear before trying; null otherwise.</summary>

@@ -82,15 +82,11 @@ public class VirtualScreen : IDisposable
         _windowManager.BeginOutputReadLine();
         _windowManager.BeginErrorReadLine();
         var env = new Dictionary<string, string?> { ["DISPLAY"] = Display };
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-        while (AppProcess.Tool("xdotool", env, "get_num_desktops") == null)
+        var manager = _windowManager;
+        if (!Engine.Tests.Poll.Until(() => manager.HasExited || AppProcess.Tool("xdotool", env, "get_num_desktops") != null, TimeSpan.FromSeconds(20), TimeSpan.FromMilliseconds(100))
+            || manager.HasExited)
         {
-            if (DateTime.UtcNow > until || _windowManager.HasExited)
-            {
-                Failure = "openbox did not start";
-                return;
-            }
-            Thread.Sleep(100);
+            Failure = "openbox did not start";
         }
     }
 
