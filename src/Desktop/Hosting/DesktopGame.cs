@@ -91,6 +91,14 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             width = w;
             height = h;
         }
+        else if (options.SizeGiven)
+        {
+            // The windowing library is up with the base class: the screens can be asked.
+            var fit = SizeCap.Fit(width, height, Platform.SdlDisplays.Screens());
+            // Into the log, and with it onto standard error.
+            if (fit.Line is string capped) _earlyLog.Add(capped);
+            (width, height) = (fit.Width, fit.Height);
+        }
         if (settings.FullScreen) options.FullScreen = true;
         _graphics = new GraphicsDeviceManager(this)
         {
