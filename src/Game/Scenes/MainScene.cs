@@ -70,7 +70,7 @@ public static partial class MainScene
         BuildFps(a);
         BuildConsentForms(canvas, theme);
         BuildSaveNotice(a);
-        BuildLinkNotice(a, theme);
+        BuildLinkNotice(canvas, theme);
         BuildFocusRing(canvas);
 
         BuildFirstLoading(scene, theme);
