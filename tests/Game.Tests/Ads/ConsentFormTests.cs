@@ -186,6 +186,11 @@ public sealed class ConsentFormTests : IDisposable
         run.Game.Host.Step(2);
         Assert.True(notice.Showing);
         Assert.Equal(Config.URL_PRIVACY_NOTICE, notice.Address);
+        // Over the form, where it can be read: its panel is what a click there finds.
+        var copy = run.Game.Host.PixelOf(run.Game.Host.Find(ScenePaths.LinkNoticeCopy.Path));
+        var hit = run.Game.Runtime.RaycastPixel(copy.X, copy.Y);
+        Assert.NotNull(hit);
+        Assert.StartsWith(ScenePaths.LinkNotice.Path, hit!.transform.GetPath(), StringComparison.Ordinal);
         run.Click(DeclineBtn);
         run.Game.Host.Step(2);
         Assert.False(run.Forms.IsOpen);
