@@ -39,10 +39,9 @@ public class ProcessTests
         Assert.Equal("", r.Output);
     }
 
-    [AppFact]
+    [AppFact(linuxOnly: true)]
     public void Without_any_display_it_says_so_in_one_line_and_exits_1()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var data = Path.Combine(Path.GetTempPath(), "dialdash-nodisplay-" + Guid.NewGuid().ToString("N")[..10]);
         try
         {

@@ -14,7 +14,7 @@ public class StoreFaultTests
     public enum Step { Create, Write, Flush, Replace, SyncFolder }
 
     /// <summary>The real file operations, with one step made to fail the way a full disk fails.</summary>
-    private sealed class FailingFiles(Step failAt) : PrefsFiles
+    private sealed class FailingFiles(Step failAt) : FileLayer
     {
         private static IOException NoSpace() => new("No space left on device", 28);
 
@@ -160,15 +160,14 @@ public class StoreFaultTests
         using var dir = new TempFolder();
         using var outside = new TempFolder();
         File.CreateSymbolicLink(dir.File("taken"), outside.File("target"));
-        Assert.Throws<IOException>(() => new PrefsFiles().CreateNew(dir.File("taken")));
+        Assert.Throws<IOException>(() => new FileLayer().CreateNew(dir.File("taken")));
         Assert.False(File.Exists(outside.File("target")));
     }
 
 
-    [Fact]
+    [LinuxFact]
     public async Task A_pipe_in_place_of_the_file_is_unreadable_not_waited_on_and_left_alone()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempFolder();
         Assert.True(NamedPipe.Make(dir.File("prefs.json")));
         var log = NewLog();
@@ -186,10 +185,9 @@ public class StoreFaultTests
         Assert.Equal(0, new FileInfo(dir.File("prefs.json")).Length);
     }
 
-    [Fact]
+    [LinuxFact]
     public void An_endless_device_in_place_of_the_file_is_refused_unread_and_left_in_place()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempFolder();
         File.CreateSymbolicLink(dir.File("prefs.json"), "/dev/zero");
         var log = NewLog();
@@ -227,7 +225,7 @@ public class StoreFaultTests
     }
 
     /// <summary>The real operations, except that opening for reading fails the way the system says.</summary>
-    private sealed class UnreadableFiles(Exception failure) : PrefsFiles
+    private sealed class UnreadableFiles(Exception failure) : FileLayer
     {
         public override Stream? OpenRead(string path) => throw failure;
     }

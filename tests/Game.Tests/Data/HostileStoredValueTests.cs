@@ -153,7 +153,7 @@ public sealed class HostileStoredValueTests
         Assert.Equal("""{"startupCounter":{"int":40},"bestInfiScore":{"int":77}}""", File.ReadAllText(file));
     }
 
-    private sealed class RefusingReads : PrefsFiles
+    private sealed class RefusingReads : FileLayer
     {
         public override Stream? OpenRead(string path) => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
     }
