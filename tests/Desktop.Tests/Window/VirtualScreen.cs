@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
-using System.Threading;
 using Xunit;
 
 namespace DialDash.Desktop.Tests.Window;
