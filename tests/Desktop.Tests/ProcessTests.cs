@@ -21,6 +21,15 @@ public class ProcessTests
     }
 
     [AppFact]
+    public void Version_prints_the_built_version_and_exits_0()
+    {
+        var r = AppProcess.Run(["--version"], new Dictionary<string, string?>(), Patience);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal("Dial Dash " + Game.Config.APP_VERSION, r.Output.Trim());
+        Assert.Matches(@"^\d+\.\d+$", Game.Config.APP_VERSION);
+    }
+
+    [AppFact]
     public void An_unknown_option_prints_the_usage_and_exits_2()
     {
         var r = AppProcess.Run(["--size", "640x480", "--turbo"], new Dictionary<string, string?>(), Patience);
@@ -30,10 +39,31 @@ public class ProcessTests
         Assert.Equal("", r.Output);
     }
 
-    [AppFact]
+    [AppFact(linuxOnly: true)]
+    public void A_data_folder_name_that_is_not_utf8_is_refused_before_anything_is_made()
+    {
+        var root = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "dialdash-bytes-" + Guid.NewGuid().ToString("N")[..10])).FullName;
+        try
+        {
+            // .NET cannot pass such bytes itself: the shell makes them.
+            var info = new System.Diagnostics.ProcessStartInfo("/bin/sh") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { "-c", "exec dotnet \"$0\" --data-dir \"$1/$(printf '\\377\\376')\"", AppProcess.AppPath!, root }) info.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(info)!;
+            string errors = p.StandardError.ReadToEnd();
+            Assert.True(p.WaitForExit(60_000), "the game did not end");
+            Assert.Equal(2, p.ExitCode);
+            Assert.Equal($"DialDash: --data-dir '{root}/\\xff\\xfe' is not valid UTF-8; the game cannot use such a name without changing it", errors.Trim());
+            Assert.Empty(Directory.GetFileSystemEntries(root));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [AppFact(linuxOnly: true)]
     public void Without_any_display_it_says_so_in_one_line_and_exits_1()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var data = Path.Combine(Path.GetTempPath(), "dialdash-nodisplay-" + Guid.NewGuid().ToString("N")[..10]);
         try
         {

@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Threading;
-using System.Threading.Tasks;
 using DialDash.Desktop.Audio;
 using DialDash.Desktop.Input;
 using DialDash.Desktop.Platform;
@@ -22,14 +21,6 @@ namespace DialDash.Desktop.Hosting;
 /// </summary>
 internal sealed partial class DesktopGame
 {
-    private readonly ConsoleLogSink _console = new();
-    private readonly WindowSettings _settings;
-    private readonly Task<Prepared> _preparation;
-    // What goes wrong before the log exists (an unreadable window file) waits here for it.
-    private readonly List<string> _earlyLog = new();
-    // The main scene's art, rasterised by its load phase, waiting for the scene to take over.
-    private PreparedAtlas? _mainAtlas;
-
     /// <summary>What can be made before the window exists.</summary>
     private sealed record Prepared(Runtime Runtime, VectorAtlas Atlas, InstalledGame? Game);
 
@@ -42,13 +33,15 @@ internal sealed partial class DesktopGame
         // No advertising SDK exists on the desktop: a local consent service and an SDK stand-in take its place.
         var mainThread = new MainThreadQueue();
         var urls = new SystemUrlOpener();
-        var consent = new LocalConsentService(mainThread, _options.ConsentRequired ?? ConsentRegion.DetectRequired(), _dataFolder);
+        var clock = _clock;
+        var consent = new LocalConsentService(mainThread, _options.ConsentRequired ?? ConsentRegion.DetectRequired(), _dataFolder, utcNow: () => clock.UtcNow);
         var replays = new FolderDataFiles(System.IO.Path.Combine(_dataFolder, Game.Replays.ReplayShelf.Folder));
         if (_instance != null) replays.RemoveLeftovers(Game.Replays.ReplayShelf.AllNames());
         var runtime = new Runtime(new PlatformServices
         {
-            Storage = new JsonFilePrefsStorage(_dataFolder),
+            Storage = new JsonFilePrefsStorage(_dataFolder, () => clock.UtcNow),
             Files = replays,
+            Clock = clock,
             Audio = _audio,
             Urls = urls,
             App = this,
@@ -96,7 +89,7 @@ internal sealed partial class DesktopGame
         {
             throw new NoDisplayException($"DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")} cannot be reached (only SDL's '{driver}' driver is left)");
         }
-        Started = true;
+        _life.Reach(HostLife.Stage.Started);
         _console.Release();
         // A failure while preparing surfaces here with its own stack trace.
 #pragma warning disable RS0030 // Start-up, before the first frame: the window cannot go on without the runtime it prepares.
@@ -107,6 +100,7 @@ internal sealed partial class DesktopGame
         var log = runtime.Log;
         foreach (var line in _earlyLog) log.LogError(line);
         _earlyLog.Clear();
+        if (XDisplay.LateAnswer is string late) log.Log(late);
         XDisplay.WatchForLoss(() =>
         {
             log.LogError($"the display was lost (the X server went away): quitting after the final save, exit code {XDisplay.LostExitCode}");
@@ -140,7 +134,13 @@ internal sealed partial class DesktopGame
         // The start-up is timed up to the menu, which the game reports itself.
         runtime.Application.Ready += _startup.GameReady;
         _startTicks = Stopwatch.GetTimestamp();
-        _startup.Begin();
+        _capture.ClockStart = _startTicks;
+        _wake = InputWake.TryCreate(Window.Handle, _capture);
+        // With vsync, a screen that says its rate is presented to once a refresh at most.
+        int hz = _graphics.SynchronizeWithVerticalRetrace ? Platform.SdlDisplays.RefreshRate(Window.Handle) : 0;
+        _pacer.RefreshTicks = hz > 0 ? Stopwatch.Frequency / hz : 0;
+        runtime.Log.Log($"DialDash: the frame wait {(_wake != null ? "ends at a press" : "sleeps")}; display refresh {(hz > 0 ? hz + " Hz" : "unknown")}");
+        _startup.Begin(_clock.Now);
     }
 
     private static string? SafeVideoDriver()

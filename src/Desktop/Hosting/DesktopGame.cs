@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
 using System.Threading;
 using System.Threading.Tasks;
@@ -9,7 +10,6 @@ using DialDash.Engine;
 using DialDash.Game;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaGameTime = Microsoft.Xna.Framework.GameTime;
 
 namespace DialDash.Desktop.Hosting;
@@ -20,13 +20,16 @@ namespace DialDash.Desktop.Hosting;
 /// store's write), so what is drawn is what the frame's hooks left. The parts: this file is the loop;
 /// start-up (<c>DesktopGame.Startup.cs</c>), what the game asks of the host (<c>DesktopGame.Host.cs</c>)
 /// and quitting (<c>DesktopGame.Shutdown.cs</c>) sit beside it; the window's size and mode are
-/// <see cref="DesktopWindow"/>'s, pictures are <see cref="Screenshots"/>'.
+/// <see cref="DesktopWindow"/>'s, pictures are <see cref="Screenshots"/>'. Every field of the window is
+/// declared here; its life (started, looping, shown, sounding) is one <see cref="HostLife"/>.
 /// </summary>
 internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
 {
     private readonly DesktopOptions _options;
     private readonly byte[] _fontData;
     private readonly string _dataFolder;
+    // Every file the head writes (screenshots, the report) goes through the one safe write.
+    private readonly AtomicFile _write = new();
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "MonoGame's Game disposes the graphics device manager it was given.")]
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopWindow _window;
@@ -35,6 +38,10 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     private readonly SoundEffectAudio _audio = new();
     private readonly StartupTimes _startup = new();
     private readonly DrawGate _gate = new();
+    // The one system clock, made here, where the game is composed, and handed to whatever reads the time.
+#pragma warning disable RS0030 // The composition root: the one place that makes the system clock.
+    private readonly SystemDeviceClock _clock = new();
+#pragma warning restore RS0030
 
     private Runtime? _runtime;
     private InstalledGame? _game;
@@ -42,19 +49,29 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     private InputCapture? _capture;
     private PolledInput? _polled;
     private PadReader? _pads;
-    private bool _loadFailureReported;
+    // Ends the frame wait when a press arrives (DesktopGame.Startup.cs); null where the loop only sleeps.
+    private InputWake? _wake;
+    private bool _presentedLastTurn;
 
     private long _startTicks, _lastFrameTicks, _workStart;
     private double _realSeconds;
-    private bool _frameOpen;
-    private bool _firstFrameDrawn;
-    private bool _loopStarted;
-    private bool _audioStarted;
-    private bool _screenshotDone;
-    // The focus went while no frame ran (minimised, or away and back between two frames).
-    private bool _focusLost;
+    private readonly HostLife _life = new();
     private readonly FrameTicks _frameTicks = new();
     private int _targetFrameRate = FramePacer.DefaultFrameRate;
+
+    // What a second start on the same data folder asks of this window (DesktopGame.Host.cs).
+    private readonly InstanceLock? _instance;
+    // A quit asked from any thread (DesktopGame.Shutdown.cs).
+    private volatile bool _quitRequested;
+
+    // Start-up (DesktopGame.Startup.cs).
+    private readonly ConsoleLogSink _console = new();
+    private readonly WindowSettings _settings;
+    private readonly Task<Prepared> _preparation;
+    // What goes wrong before the log exists (an unreadable window file) waits here for it.
+    private readonly List<string> _earlyLog = new();
+    // The main scene's art, rasterised by its load phase, waiting for the scene to take over.
+    private PreparedAtlas? _mainAtlas;
 
     public DesktopGame(DesktopOptions options, byte[] fontData, string dataFolder, InstanceLock? instance = null)
     {
@@ -64,7 +81,8 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         _dataFolder = dataFolder;
         // Held alone, the folder has no save of another game under way: whatever temp is there is a leftover.
         if (instance != null) LeftoverTemps.RemoveAll(dataFolder);
-        var settings = WindowSettings.Load(dataFolder, _earlyLog.Add);
+        var clock = _clock;
+        var settings = WindowSettings.Load(dataFolder, _earlyLog.Add, utcNow: () => clock.UtcNow);
         _settings = settings;
         // The remembered window, unless the command line says otherwise; a remembered full screen is
         // the same launch request as --fullscreen.
@@ -73,6 +91,14 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         {
             width = w;
             height = h;
+        }
+        else if (options.SizeGiven)
+        {
+            // The windowing library is up with the base class: the screens can be asked.
+            var fit = SizeCap.Fit(width, height, Platform.SdlDisplays.Screens());
+            // Into the log, and with it onto standard error.
+            if (fit.Line is string capped) _earlyLog.Add(capped);
+            (width, height) = (fit.Width, fit.Height);
         }
         if (settings.FullScreen) options.FullScreen = true;
         _graphics = new GraphicsDeviceManager(this)
@@ -88,7 +114,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.Title = GameContent.Title;
-        Deactivated += (_, _) => _focusLost = true;
+        Deactivated += (_, _) => _life.LoseFocus();
         var expected = _window.ExpectedArea;
         StartExport();
         _preparation = Task.Run(() => Prepare(expected));
@@ -98,23 +124,21 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     public int ExitCode { get; private set; }
 
     /// <summary>True once the window and the graphics device exist.</summary>
-    public bool Started { get; private set; }
+    public bool Started => _life.Reached(HostLife.Stage.Started);
 
     protected override void Update(XnaGameTime gameTime)
     {
         var runtime = _runtime!;
-        if (_frameOpen) EndEngineFrame(runtime);
-        if (_firstFrameDrawn && !_audioStarted)
+        if (_life.FrameOpen) EndEngineFrame(runtime);
+        // The sound device opens once the first picture is up, not before it.
+        if (_life.Reached(HostLife.Stage.Shown) && _life.Reach(HostLife.Stage.Sounding))
         {
-            _stats.FirstFrameShown();
-            // The sound device opens once the first picture is up, not before it.
-            _audioStarted = true;
+            _stats.FirstFrameShown(_clock.Now);
             _audio.Start(runtime.Log.Log);
         }
         bool hidden = OutOfSight();
-        if (!_loopStarted)
+        if (_life.Reach(HostLife.Stage.Looping))
         {
-            _loopStarted = true;
             // MonoGame runs one update before it shows the window; the loop's first frame follows at
             // once. Slept through as a hidden window's, it would hold back the first picture by an idle
             // turn, and its suppressed draw would cost the loop's first frame too.
@@ -128,15 +152,20 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             _pacer.Idle();
             _lastFrameTicks = 0;
             _stats.Idled();
-            _focusLost = true;
+            _life.RanHidden();
             // Its pixels are gone by the time it is back.
-            runtime.Redraw.Invalidate();
+            _gate.PixelsLost(_renderer!);
             // Out of sight still hears a stop signal, and a second start that asks to bring it back.
             CheckQuit(FramePacer.Seconds(_startTicks, Stopwatch.GetTimestamp()));
             return;
         }
 
-        if (_export == null) _pacer.Wait(_targetFrameRate);
+        if (_presentedLastTurn) _pacer.Presented(Stopwatch.GetTimestamp());
+        _presentedLastTurn = false;
+        // An export runs as fast as its pictures are made.
+        if (_export == null) _pacer.Wait(_targetFrameRate, _wake);
+        // What arrived during the wait is taken now, by this frame, not by the next one.
+        _capture!.Pump();
         long now = Stopwatch.GetTimestamp();
         _workStart = now;
         _realSeconds = FramePacer.Seconds(_startTicks, now);
@@ -156,46 +185,45 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         _pads?.Poll();
         // Minimised, or away and back between two frames, the game ran no frame to see the focus go:
         // it is told in the next one.
-        runtime.Application.ReportFocus(IsActive && !_focusLost);
-        _focusLost = false;
+        runtime.Application.ReportFocus(_life.TakeFocus(IsActive));
 
-        runtime.UpdateFrame(delta);
+        runtime.UpdateFrame(delta, _realSeconds);
         StepExport();
         bool cursor = runtime.Application.cursorVisible;
         if (IsMouseVisible != cursor) IsMouseVisible = cursor;
-        _frameOpen = true;
+        _life.FrameOpen = true;
         _audio.Update();
-        if (runtime.Scenes.Failed is { } failed && !_loadFailureReported)
+        if (runtime.Scenes.Failed is { } failed && _life.TellLoadFailure())
         {
             // Without its main scene there is no game to play: say so and end, rather than a splash that never ends.
-            _loadFailureReported = true;
             Console.Error.WriteLine("DialDash: the game could not be loaded: " + failed.error);
             ExitCode = 1;
             Exit();
         }
 
-        if (capture.TakeScreenshotRequest()) SaveScreenshot(System.IO.Path.Combine(_dataFolder, Screenshots.KeyFileName()));
-        // Taken here, not in Draw, so a frame that is not drawn is still the one pictured.
-        if (_options.ScreenshotFile is string file && !_screenshotDone && _realSeconds >= _options.ScreenshotAfter)
+        if (capture.TakeScreenshotRequest())
         {
-            _screenshotDone = true;
-            ExitCode = SaveScreenshot(file) ? 0 : 1;
+            SaveScreenshot(System.IO.Path.Combine(_dataFolder, Screenshots.KeyFileName(_dataFolder, _clock.Now, _write.Files)), out _);
+        }
+        // Taken here, not in Draw, so a frame that is not drawn is still the one pictured.
+        if (_options.ScreenshotFile is string file && _realSeconds >= _options.ScreenshotAfter && _life.TakeScreenshot())
+        {
+            ExitCode = SaveScreenshot(file, out bool refused) ? 0 : refused ? Launcher.BadArguments : Launcher.Failure;
             Exit();
         }
         CheckQuit(_realSeconds);
         // A frame that would look like the one on screen is neither drawn nor presented.
-        if (Volatile.Read(ref _mainAtlas) != null) runtime.Redraw.Invalidate();
-        var area = _window.Area;
-        if (!_gate.ShouldDraw(runtime, _realSeconds, capture, _renderer!, _game?.BarColor() ?? GameContent.DefaultBarColor, area, _window.BufferWidth, _window.BufferHeight))
+        RecordFrame(runtime);
+        if (!_gate.ShouldDraw(runtime, _renderer!, capture))
         {
             SuppressDraw();
             _stats.Skipped();
         }
     }
 
-    protected override void Draw(XnaGameTime gameTime)
+    /// <summary>Records the frame the window would show; the gate and the draw both use this one recording.</summary>
+    private void RecordFrame(Runtime runtime)
     {
-        var runtime = _runtime!;
         var renderer = _renderer!;
         var ready = Volatile.Read(ref _mainAtlas);
         if (ready != null && ReferenceEquals(ready.Scene, runtime.ActiveScene))
@@ -207,17 +235,28 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             if (_game != null) _audio.Prepare(_game.Sounds.Effects);
         }
         var bars = _game?.BarColor() ?? GameContent.DefaultBarColor;
-        GraphicsDevice.Clear(ToXna(bars));
+        renderer.Background = bars;
         renderer.ShadeColor = bars;
         var area = _window.Area;
-        renderer.Render(runtime, area.X, area.Y, _window.BufferWidth, _window.BufferHeight, _realSeconds);
+        renderer.Record(runtime, area.X, area.Y, _window.BufferWidth, _window.BufferHeight, _realSeconds);
+        _life.FrameRecorded = true;
+    }
+
+    protected override void Draw(XnaGameTime gameTime)
+    {
+        var runtime = _runtime!;
+        var renderer = _renderer!;
+        // MonoGame draws after an update that ran no frame (the first one, hidden): it is recorded now.
+        if (!_life.FrameRecorded) RecordFrame(runtime);
+        _life.FrameRecorded = false;
+        DrawGate.Draw(runtime, renderer);
         var stats = renderer.LastStats;
         _stats.LastDrawCalls = stats.DrawCalls;
         if (stats.DrawCalls > _stats.MostDrawCalls) _stats.MostDrawCalls = stats.DrawCalls;
-        runtime.Redraw.Drawn();
         _stats.Drawn();
+        _presentedLastTurn = true;
         EndEngineFrame(runtime);
-        _firstFrameDrawn = true;
+        _life.Reach(HostLife.Stage.Shown);
         base.Draw(gameTime);
         _startup.Shown(runtime, _workStart);
         if (_startup.Done) _stats.StartupDone(_realSeconds);
@@ -237,7 +276,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
 
     private void EndEngineFrame(Runtime runtime)
     {
-        _frameOpen = false;
+        _life.FrameOpen = false;
         runtime.EndFrame();
     }
 
@@ -250,13 +289,12 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         _capture?.SetMapping(area, _window.Width, _window.Height, _window.BufferWidth, _window.BufferHeight);
     }
 
-    private bool SaveScreenshot(string path)
+    private bool SaveScreenshot(string path, out bool refused)
     {
-        bool saved = Screenshots.Save(GraphicsDevice, _renderer!, _runtime!, _window.Area, _realSeconds, path);
+        bool saved = Screenshots.Save(GraphicsDevice, _renderer!, _runtime!, _window.Area, _realSeconds, path, _write, out refused);
         // The picture's bytes were spent on purpose, not by a steady frame.
         _stats.Forgive();
         return saved;
     }
 
-    private static XnaColor ToXna(Engine.Color c) => new(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), 1f);
 }

@@ -12,9 +12,19 @@ internal static class Launcher
 {
     public const int Failure = 1;
 
+    /// <summary>The exit code of a command line the game will not act on (as for a mistyped option).</summary>
+    public const int BadArguments = 2;
+
     public static int Run(DesktopOptions options)
     {
+        // A file the player named that is not the game's to replace is refused before anything is written.
+        if (NamedFileRefusal(options, new AtomicFile()) is string refusal)
+        {
+            Console.Error.WriteLine("DialDash: " + refusal);
+            return BadArguments;
+        }
         if (options.ReplayFile != null && ReplayCommand.Run(options, Console.Out, Console.Error) is int done) return done;
+        // An export plays in a data folder of its own: the player's is neither read nor locked.
         string? exportFolder = options.ExportFile != null ? ReplayExport.TempDataFolder() : null;
         try
         {
@@ -39,7 +49,9 @@ internal static class Launcher
         using var held = instance;
         if (locked == InstanceLock.Outcome.HeldElsewhere)
         {
-            bool shown = InstanceLock.AskHolderToRaise(folder, TimeSpan.FromSeconds(3));
+#pragma warning disable RS0030 // Composition, before any game exists: a second start asks the first to show itself.
+            bool shown = InstanceLock.AskHolderToRaise(folder, TimeSpan.FromSeconds(3), new SystemDeviceClock().UtcNow);
+#pragma warning restore RS0030
             Console.Error.WriteLine(shown
                 ? $"DialDash: already running on {folder}; its window was brought to the front"
                 : $"DialDash: already running on {folder}");
@@ -58,10 +70,12 @@ internal static class Launcher
         AlsaNoise.Silence();
         DesktopGame? game = null;
         // A signal to stop is a quit like any other: the loop ends, the final save runs, exit code 0.
-        // A second signal while that quit is under way ends the process the usual way.
-        using var terminate = QuitOn(PosixSignal.SIGTERM, () => game);
-        using var interrupt = QuitOn(PosixSignal.SIGINT, () => game);
-        using var hangUp = QuitOn(PosixSignal.SIGHUP, () => game);
+        // A second one (an impatient Ctrl+C, a service manager's repeat) lets that save finish; only a
+        // third ends the process the usual way, at once.
+        var stops = new StopSignals();
+        using var terminate = QuitOn(PosixSignal.SIGTERM, () => game, stops);
+        using var interrupt = QuitOn(PosixSignal.SIGINT, () => game, stops);
+        using var hangUp = QuitOn(PosixSignal.SIGHUP, () => game, stops);
         try
         {
             game = new DesktopGame(options, font, folder, instance);
@@ -86,22 +100,60 @@ internal static class Launcher
         }
     }
 
-    private static PosixSignalRegistration? QuitOn(PosixSignal signal, Func<DesktopGame?> game)
+    private static PosixSignalRegistration? QuitOn(PosixSignal signal, Func<DesktopGame?> game, StopSignals stops)
     {
         try
         {
             return PosixSignalRegistration.Create(signal, context =>
             {
+                // Before the game exists there is nothing to save: the usual end.
                 var running = game();
-                if (running == null || running.QuitRequested) return;
-                context.Cancel = true;
-                running.RequestQuit(signal.ToString());
+                if (running == null) return;
+                switch (stops.Count())
+                {
+                    case 1:
+                        context.Cancel = true;
+                        running.RequestQuit(signal.ToString());
+                        break;
+                    case 2:
+                        context.Cancel = true;
+                        running.NoteRepeatedStop(signal.ToString());
+                        break;
+                    default:
+                        // Not cancelled: the process ends the usual way, at once. Said on standard
+                        // error, which is still there when the log has closed.
+                        Say($"{signal} received a third time: ending at once");
+                        break;
+                }
             });
         }
         catch (Exception ex) when (ex is PlatformNotSupportedException or IOException)
         {
             return null;
         }
+    }
+
+    /// <summary>Why a file named on the command line (--screenshot, --report) cannot be written; null when each can.</summary>
+    internal static string? NamedFileRefusal(DesktopOptions options, AtomicFile write)
+    {
+        if (Refusal("--screenshot", options.ScreenshotFile, write) is string screenshot) return screenshot;
+        if (options.ExportFile is string export && !ReplayExport.IsSequence(export) && Refusal("--export", export, write) is string exported) return exported;
+        return Refusal("--report", options.ReportFile, write);
+    }
+
+    private static string? Refusal(string option, string? path, AtomicFile write)
+    {
+        if (path == null) return null;
+        string folder, name;
+        try
+        {
+            (folder, name) = AtomicFile.Split(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"{option} {path} cannot be written: {ex.Message}";
+        }
+        return write.Refusal(folder, name) is string reason ? $"{option} {path} cannot be written: {reason}" : null;
     }
 
     /// <summary>Why no window can be opened, when that is clear before trying; null otherwise.</summary>
@@ -124,6 +176,18 @@ internal static class Launcher
         var message = ex.GetBaseException().Message;
         int newline = message.IndexOfAny(['\r', '\n']);
         return newline < 0 ? message : message[..newline];
+    }
+
+    private static void Say(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine("DialDash: " + line);
+        }
+        catch (IOException)
+        {
+            // Standard error is gone: the end goes on without a word.
+        }
     }
 
     private static int Fail(string message)

@@ -41,7 +41,7 @@ internal sealed class ReplayExport
     public ReplayExport(string output, TextWriter progress)
     {
         _out = Path.GetFullPath(output);
-        _sequence = output.EndsWith('/') || output.EndsWith(Path.DirectorySeparatorChar) || Directory.Exists(_out);
+        _sequence = IsSequence(output);
         _progress = progress;
         _terminal = !Console.IsErrorRedirected;
     }
@@ -157,7 +157,7 @@ internal sealed class ReplayExport
             _progress.WriteLine($"replay exported: {_out} ({_frames.Count.ToString(CultureInfo.InvariantCulture)} pictures at {PicturesPerSecond.ToString(CultureInfo.InvariantCulture)} a second)");
             ExitCode = 0;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or WriteRefusedException)
         {
             _progress.WriteLine($"DialDash: the replay could not be exported to {_out}: {ex.Message}");
             runtime.Log.LogError("export failed: " + ex.Message);
@@ -172,30 +172,14 @@ internal sealed class ReplayExport
         _target = null;
     }
 
-    /// <summary>Written under a name of its own and renamed when complete: a full disk leaves no half picture.</summary>
+    /// <summary>With the one safe write: a full disk leaves no half picture.</summary>
     private static void WriteWhole(string path, Action<Stream> write)
     {
-        string temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                write(stream);
-                stream.Flush(true);
-            }
-            File.Move(temp, path, true);
-        }
-        catch (Exception)
-        {
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                // Only a leftover temp file.
-            }
-            throw;
-        }
+        var (folder, name) = AtomicFile.Split(path);
+        new AtomicFile().Write(folder, name, write);
     }
+
+    /// <summary>Whether <paramref name="output"/> names a folder for a picture sequence rather than one animated PNG.</summary>
+    public static bool IsSequence(string output) =>
+        output.EndsWith('/') || output.EndsWith(Path.DirectorySeparatorChar) || Directory.Exists(output);
 }

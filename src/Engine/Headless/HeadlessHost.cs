@@ -74,12 +74,15 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames; i++) Frame(Options.FrameLength);
     }
 
+    /// <summary>Called after each frame's update and before its end, where the desktop draws: a test's renderer hooks in here.</summary>
+    public Action? FrameUpdated { get; set; }
+
     /// <summary>Runs one frame of a chosen real length.</summary>
     public void Frame(float realLength)
     {
-        // As the desktop does: the frame is drawn only when its picture changed.
+        // Nothing is drawn here, so nothing decides whether a frame would be, unless a test brings a renderer.
         Runtime.UpdateFrame(realLength);
-        if (Runtime.Redraw.IsNeeded(Runtime.Time.RealTimeExact)) Runtime.Redraw.Drawn();
+        FrameUpdated?.Invoke();
         Runtime.EndFrame();
         _clock.RealNow = Runtime.Time.RealTimeExact;
     }
@@ -114,6 +117,27 @@ public sealed class HeadlessHost : IDisposable
     public void PointerDown(float x, float y) => Runtime.Input.Enqueue(InputEvent.Down(x, y));
     public void PointerUp(float x, float y) => Runtime.Input.Enqueue(InputEvent.Up(x, y));
     public void PointerMove(float x, float y) => Runtime.Input.Enqueue(InputEvent.Move(x, y));
+
+    /// <summary>
+    /// Queues an event that happens at <paramref name="seconds"/> on the runtime's real clock
+    /// (<see cref="GameTime.realtimeSinceStartupAsDouble"/>): the first frame whose time is not before it
+    /// takes it, and sees it as having happened then. Queue timed events in time order.
+    /// </summary>
+    public void InjectAt(double seconds, InputEvent e) => Runtime.Input.Enqueue(e.At(seconds));
+
+    /// <summary>A press at a chosen instant between frames (see <see cref="InjectAt"/>), released a little after.</summary>
+    public void TapAt(double seconds, float x, float y)
+    {
+        InjectAt(seconds, InputEvent.Down(x, y));
+        InjectAt(seconds, InputEvent.Up(x, y));
+    }
+
+    /// <summary>A key pressed at a chosen instant between frames and released at once.</summary>
+    public void KeyAt(double seconds, KeyCode key)
+    {
+        InjectAt(seconds, InputEvent.KeyPress(key));
+        InjectAt(seconds, InputEvent.KeyRelease(key));
+    }
 
     /// <summary>A press and a release that both arrive before the next frame.</summary>
     public void Tap(float x, float y)
@@ -172,6 +196,9 @@ public sealed class HeadlessHost : IDisposable
         public double RealNow { get; set; }
 
         public DateTime Now => _start.AddSeconds(RealNow - _startReal);
+
+        // The device time is given as it reads on the device; the headless device lives in UTC.
+        public DateTime UtcNow => DateTime.SpecifyKind(Now, DateTimeKind.Utc);
 
         public void Set(DateTime value, double realNow)
         {

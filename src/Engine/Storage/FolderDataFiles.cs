@@ -4,18 +4,17 @@ using System.IO;
 namespace DialDash.Engine;
 
 /// <summary>
-/// <see cref="IDataFiles"/> in a folder on the disk. A write goes to a temp file of its own
-/// ("NAME.&lt;32 hex digits&gt;.tmp", created new), is flushed to the disk and renamed over the name, the
-/// same write the preferences use; the folder is made on the first write.
+/// <see cref="IDataFiles"/> in a folder on the disk, written with the one safe write
+/// (<see cref="AtomicFile"/>); the folder is made on the first write.
 /// </summary>
 public sealed class FolderDataFiles : IDataFiles
 {
-    private readonly PrefsFiles _files;
+    private readonly AtomicFile _write;
 
-    public FolderDataFiles(string folder, PrefsFiles? files = null)
+    public FolderDataFiles(string folder, AtomicFile? write = null)
     {
         Folder = folder;
-        _files = files ?? new PrefsFiles();
+        _write = write ?? new AtomicFile();
     }
 
     public string Folder { get; }
@@ -31,43 +30,16 @@ public sealed class FolderDataFiles : IDataFiles
 
     public bool Write(string name, ReadOnlySpan<byte> data, out string? error)
     {
-        string path = PathOf(name);
-        string temp = path + "." + Guid.NewGuid().ToString("N") + LeftoverTemps.Suffix;
-        Stream? file = null;
-        bool created = false;
+        _ = PathOf(name);
         try
         {
             Directory.CreateDirectory(Folder);
-            file = _files.CreateNew(temp);
-            created = true;
-            file.Write(data);
-            _files.FlushToDisk(file);
-            file.Dispose();
-            file = null;
-            _files.Replace(temp, path);
-            created = false;
+            _write.Write(Folder, name, data);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or WriteRefusedException)
         {
-            error = $"{path}: {ex.Message}";
-            try
-            {
-                file?.Dispose();
-            }
-            catch (IOException)
-            {
-                // Its own error was the one to report.
-            }
-            if (created) TryDelete(temp);
+            error = $"{Path.Combine(Folder, name)}: {ex.Message}";
             return false;
-        }
-        try
-        {
-            _files.SyncFolder(Folder);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // The new file is in place; only the durability of its name is left to the system.
         }
         error = null;
         return true;
@@ -87,17 +59,10 @@ public sealed class FolderDataFiles : IDataFiles
         }
     }
 
-    public bool SetAside(string name, string newName)
+    public string? SetAside(string name, string stem, string extension, DateTime utcNow)
     {
-        try
-        {
-            File.Move(PathOf(name), PathOf(newName), false);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
+        _ = PathOf(name);
+        return _write.SetAside(Folder, name, stem, extension, utcNow, out _);
     }
 
     private string PathOf(string name)
@@ -105,17 +70,5 @@ public sealed class FolderDataFiles : IDataFiles
         // Names are the game's own; one with a folder in it would reach outside.
         if (name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0 || name is "." or "..") throw new ArgumentException("not a plain file name: " + name, nameof(name));
         return Path.Combine(Folder, name);
-    }
-
-    private void TryDelete(string path)
-    {
-        try
-        {
-            _files.Delete(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // A leftover temp file is removed at a later start.
-        }
     }
 }

@@ -18,6 +18,6 @@ public interface IDataFiles
     /// <summary>Removes <paramref name="name"/>; true when it is gone (or was never there).</summary>
     bool Delete(string name);
 
-    /// <summary>Keeps a damaged file aside under a new name instead of losing it; true when moved.</summary>
-    bool SetAside(string name, string newName);
+    /// <summary>Keeps a damaged file aside as "&lt;stem&gt;&lt;UTC time&gt;&lt;extension&gt;" instead of losing it; the new name, or null when it could not be moved.</summary>
+    string? SetAside(string name, string stem, string extension, DateTime utcNow);
 }

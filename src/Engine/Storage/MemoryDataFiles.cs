@@ -34,11 +34,12 @@ public sealed class MemoryDataFiles : IDataFiles
         return true;
     }
 
-    public bool SetAside(string name, string newName)
+    public string? SetAside(string name, string stem, string extension, DateTime utcNow)
     {
-        if (!_files.Remove(name, out var bytes)) return false;
-        _files[newName] = bytes;
-        return true;
+        if (!_files.Remove(name, out var bytes)) return null;
+        string aside = stem + utcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + extension;
+        _files[aside] = bytes;
+        return aside;
     }
 
     /// <summary>Puts bytes in place as if a file had been left there, for tests.</summary>

@@ -63,27 +63,26 @@ public sealed class ReplayShelf
                     Records = book;
                     return;
                 }
-                string aside = "records.corrupt-" + _now().ToUniversalTime().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".txt";
-                bool moved = _files.SetAside(RecordsName, aside);
-                _recordsLocked = !moved;
-                _log(moved
-                    ? $"records file was damaged ({why}); kept as {aside}, starting afresh"
-                    : $"records file was damaged ({why}) and could not be kept aside; it is left as it is and not written this run");
+                SetAsideRecords(why);
                 return;
             case FileReadOutcome.TooLarge:
-                {
-                    string big = "records.corrupt-" + _now().ToUniversalTime().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".txt";
-                    bool movedBig = _files.SetAside(RecordsName, big);
-                    _recordsLocked = !movedBig;
-                    _log($"records file is larger than a records file can be; {(movedBig ? "kept as " + big : "left as it is")}");
-                    return;
-                }
+                SetAsideRecords("it is larger than a records file can be");
+                return;
             default:
                 // Not a regular file, or the system refused it: left where it is, never written over.
                 _recordsLocked = true;
                 _log($"records file could not be read ({read.Reason}); it is left as it is and not written this run");
                 return;
         }
+    }
+
+    private void SetAsideRecords(string why)
+    {
+        string? aside = _files.SetAside(RecordsName, "records.corrupt-", ".txt", _now().ToUniversalTime());
+        _recordsLocked = aside == null;
+        _log(aside != null
+            ? $"records file was damaged ({why}); kept as {aside}, starting afresh"
+            : $"records file was damaged ({why}) and could not be kept aside; it is left as it is and not written this run");
     }
 
     /// <summary>What keeping a run changed.</summary>

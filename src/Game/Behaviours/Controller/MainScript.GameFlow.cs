@@ -151,6 +151,7 @@ public sealed partial class MainScript
             blockAnimCounter = 0;
             canShoot = true;
             CancelInvoke(nameof(LevelComingAnimInvoke));
+            LogReadyClock();
         }
     }
 

@@ -53,7 +53,7 @@ public sealed partial class MainScript
     public ReplayPlayer? Player => _player;
 
     /// <summary>The shelf of kept replays and records.</summary>
-    public ReplayShelf Shelf => _shelf ??= new ReplayShelf(Engine.Files, m => ZTUtils.DebugLog(Debug, m, ZTUtils.LogType.Error), () => Application.Now);
+    public ReplayShelf Shelf => _shelf ??= new ReplayShelf(Runtime.Files, m => ZTUtils.DebugLog(Debug, m, ZTUtils.LogType.Error), () => Application.Now);
 
     /// <summary>The last run's recording, once it ended; for tests.</summary>
     public RunRecording? LastRecording { get; private set; }
@@ -146,7 +146,7 @@ public sealed partial class MainScript
         if (_player != null) return false;
         _recorder.Cancel();
         _watchReturn = from;
-        _watchClock = Engine.Time.ScaledTimeExact;
+        _watchClock = Time.timeAsDouble;
         _watchMode = gameMode;
         _watchLevel = progModeCurLevel;
         _watchResult = SaveResultLook();
@@ -165,7 +165,7 @@ public sealed partial class MainScript
         CancelInvoke(nameof(GOverWithLoading));
         CancelInvoke(nameof(LoadingFinished));
         _player = new ReplayPlayer(run);
-        Engine.FrameDriver = _player;
+        Runtime.FrameDriver = _player;
         gameMode = run.Mode;
         Time.timeScale = 1f;
         bGamePaused = false;
@@ -200,8 +200,8 @@ public sealed partial class MainScript
         if (_player == null) return;
         ClearReplayGame();
         _player = null;
-        Engine.FrameDriver = null;
-        Engine.SetGameClock(_watchClock);
+        Runtime.FrameDriver = null;
+        Runtime.SetGameClock(_watchClock);
         gameMode = _watchMode;
         progModeCurLevel = _watchLevel;
         PlayerPrefs.Release();
@@ -240,7 +240,7 @@ public sealed partial class MainScript
         var player = _player;
         if (player != null)
         {
-            Engine.SetGameClock(player.Recording.StartClock);
+            Runtime.SetGameClock(player.Recording.StartClock);
             for (int i = 0; i < player.Recording.LeadInDraws; i++) _ = Random.Range(0, 2);
             player.Start();
         }
@@ -256,7 +256,7 @@ public sealed partial class MainScript
                 Seed1 = _runSeed.S1,
                 ScreenWidth = Screen.width,
                 ScreenHeight = Screen.height,
-                StartClock = Engine.Time.ScaledTimeExact,
+                StartClock = Time.timeAsDouble,
             });
         }
         _revealBegan = true;
@@ -344,12 +344,14 @@ public sealed partial class MainScript
         }
     }
 
-    /// <summary>Whether a recorded shot is due in this frame; one that cannot fire here is dropped.</summary>
-    private bool TakeReplayShot()
+    /// <summary>Whether a recorded shot is due in this frame, and its press's time; one that cannot fire here is dropped.</summary>
+    private bool TakeReplayShot(out double pressTime)
     {
         var player = _player!;
+        pressTime = double.NaN;
         if (!_replayFrame || !player.NextIs(RunEventKind.Shot)) return false;
-        player.NextEvent(out _);
+        player.NextEvent(out var e);
+        pressTime = Time.realtimeSinceStartupAsDouble - e.Age;
         return true;
     }
 
@@ -360,16 +362,18 @@ public sealed partial class MainScript
     /// </summary>
     private int OutsideDraw(int count)
     {
-        if (_player != null) return Engine.EffectsRandom.Range(0, count);
+        if (_player != null) return Runtime.EffectsRandom.Range(0, count);
         _recorder.Event(RunEventKind.OutsideDraw);
         return Random.Range(0, count);
     }
 
-    /// <summary>A shot the player fired, for the recording.</summary>
-    private void RecordShot() => _recorder.Event(RunEventKind.Shot, ShotPressAge);
-
-    /// <summary>How long before this frame the press that fires was made; taken at its frame until presses carry their own time.</summary>
-    private float ShotPressAge => 0f;
+    /// <summary>A shot the player fired, with how long before the frame's time its press was made.</summary>
+    private void RecordShot(double pressTime)
+    {
+        double ago = Time.realtimeSinceStartupAsDouble - pressTime;
+        // A press is never older than its frame (the input counts an earlier one from the frame's start).
+        _recorder.Event(RunEventKind.Shot, ago > 0.0 ? (float)System.Math.Min(ago, Time.unscaledDeltaTime) : 0f);
+    }
 
     private System.Action? _resumeAfterAnim;
     private System.Action ResumeAfterAnimAction => _resumeAfterAnim ??= ResumeAfterAnim;

@@ -182,9 +182,9 @@ public sealed partial class MainScript : Behaviour
         currentClockHandRectTrans.SetEulerAnglesZ(currentClockHandRectTrans.eulerAngles.Z + currentHandRotSpeed * Time.deltaTime);
         if (_player != null)
         {
-            if (TakeReplayShot() && canShoot) Shoot();
+            if (TakeReplayShot(out double replayed) && canShoot) Shoot(replayed);
         }
-        else if (canShoot && (FieldTapped() || FireKeyDown())) Shoot();
+        else if (canShoot && FiringPressTime() is var press && !double.IsNaN(press)) Shoot(press);
         if (gameMode == GAME_MODE.PROGRESS) UpdateCountdown();
     }
 

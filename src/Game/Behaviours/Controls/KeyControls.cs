@@ -18,7 +18,9 @@ public sealed class KeyControls : Behaviour
     public const float FocusRingMargin = 10f;
 
     /// <summary>
-    /// Seconds a result ignores keys and pads after it appears. A player shooting in a rhythm takes about a
+    /// Seconds a result ignores presses after it appears, from every device: keys, pads, the mouse and touch
+    /// (a click or tap that began before the result, or this soon after it, presses nothing even when let go
+    /// later). A player shooting in a rhythm takes about a
     /// quarter second to see that the game has ended and stop, and one more press may already be on its
     /// way; half a second covers both. It ends about when the screen has finished coming in, so a player
     /// who wants to go on at once does not feel a wait. (Held keys do not repeat: repeats are dropped
@@ -98,14 +100,22 @@ public sealed class KeyControls : Behaviour
     }
 
     /// <summary>True when a firing key went down this frame (in play or in the tutorial).</summary>
-    public bool FireKeyDown()
+    public bool FireKeyDown() => !double.IsNaN(FireKeyDownTime());
+
+    /// <summary>When the earliest firing key of this frame went down (real clock of the press times); not a number when none did.</summary>
+    public double FireKeyDownTime()
     {
+        double t = double.NaN;
         for (int i = 0; i < TableKeys.Length; i++)
         {
             var k = TableKeys[i];
-            if (Input.GetKeyDown(k) && ActionOf(k, true, false) == KeyAction.Fire) return true;
+            if (Input.GetKeyDown(k) && ActionOf(k, true, false) == KeyAction.Fire)
+            {
+                double at = Input.GetKeyDownTime(k);
+                if (double.IsNaN(t) || at < t) t = at;
+            }
         }
-        return false;
+        return t;
     }
 
     /// <summary>The back key went up: Escape, the mouse's back button or pad B (unless the on-screen keyboard owns B).</summary>
@@ -153,7 +163,7 @@ public sealed class KeyControls : Behaviour
     /// <summary>Focus navigation on menu screens.</summary>
     private void MenuKeys()
     {
-        var focus = Engine.Focus;
+        var focus = Runtime.Focus;
         if (Input.anyPointerActivity) focus.ringVisible = false;
         bool keyboardUp = onScreenKeyboard?.isShowing == true;
         var screen = _host.CurrentScreen;
@@ -169,9 +179,9 @@ public sealed class KeyControls : Behaviour
         // A result ignores the keys for a moment: a press meant as a shot does not press its buttons.
         if (result && !formOpen && Time.realtimeSinceStartup - _resultShownAt < ResultInputDelay) return;
         // A text field being typed into keeps every key for itself; the pad still drives the on-screen keyboard.
-        if (Engine.focusedField != null && !keyboardUp) return;
+        if (Runtime.focusedField != null && !keyboardUp) return;
         // Keys do nothing while a switch is on its way out: the screen they would act on is leaving.
-        if (_host.Switching) return;
+        if (_host.ScreenLeaving) return;
 
         // A quick chord can release Shift in the very frame Tab goes down; it still counts.
         bool shift = Input.GetKey(KeyCode.Shift) || Input.GetKeyUp(KeyCode.Shift);
@@ -188,9 +198,10 @@ public sealed class KeyControls : Behaviour
 
     private void MenuAction(KeyAction action)
     {
-        var focus = Engine.Focus;
-        // On a form the default button answers the very first press, as a dialog's does.
-        if (_host.OpenForm != null && action == KeyAction.Press && !focus.ringVisible)
+        var focus = Runtime.Focus;
+        // On a form with a default (one that decides nothing, as the privacy options' CLOSE) the very first
+        // press answers, as a dialog's does. A form without one waits for a first key to show the ring.
+        if (_host.OpenForm != null && _host.FormDefault != null && action == KeyAction.Press && !focus.ringVisible)
         {
             focus.Focus(StartFocus());
             focus.Press();
@@ -242,12 +253,13 @@ public sealed class KeyControls : Behaviour
         bool wasResult = _focusResult;
         _focusShooting = _host.ShootingScreen;
         _focusResult = _host.ResultScreen;
-        var focus = Engine.Focus;
-        // A consent form covers everything: the focus stays inside it until it closes.
+        var focus = Runtime.Focus;
+        // A consent form covers everything: the focus stays inside it until it closes. It starts on its
+        // default, or on nothing where a single press would decide (the consent question itself).
         if (form != null)
         {
             focus.SetScope(form);
-            focus.Focus(StartFocus());
+            focus.Focus(_host.FormDefault);
             return;
         }
         if (screen is Parda.InGame or Parda.Loading or Parda.Null)
@@ -260,10 +272,13 @@ public sealed class KeyControls : Behaviour
         else focus.SetScope(_host.ScreenObject(screen), _host.ScreenExtra(screen));
         focus.Focus(StartFocus());
         if (_focusShooting) focus.ringVisible = false;
+        // A pause opened by a key or a pad shows at once what the next press works.
+        else if (screen == Parda.Pause) focus.ringVisible = hintDevice != null && focus.current != null;
         else if (_focusResult && !wasResult && !keyboardUp)
         {
             // A player on keys sees at once which control the next press will work, once the moment has passed.
             _resultShownAt = Time.realtimeSinceStartup;
+            Runtime.HoldPresses(_host.ScreenObject(screen), ResultInputDelay);
             focus.ringVisible = hintDevice != null && focus.current != null;
         }
         if (!keyboardUp) FocusTypingField(screen);
@@ -274,17 +289,25 @@ public sealed class KeyControls : Behaviour
     {
         if (hintDevice is InputDevice.XboxPad or InputDevice.PlayStationPad) return;
         var field = _host.TypingField(screen);
-        if (field != null && field.isActiveAndEnabled && !field.isFocused) Engine.FocusField(field);
+        if (field != null && field.isActiveAndEnabled && !field.isFocused) Runtime.FocusField(field);
     }
 
-    /// <summary>Where the focus starts: a form's default, the drawn keyboard's first key, the screen's main action.</summary>
+    /// <summary>
+    /// Where the focus starts: a form's default (else its first control in reading order), the drawn keyboard's
+    /// first key, the screen's main action.
+    /// </summary>
     public Selectable? StartFocus()
     {
-        if (_focusOnForm && _host.FormDefault != null) return _host.FormDefault;
+        if (_focusOnForm)
+        {
+            if (_host.FormDefault != null) return _host.FormDefault;
+            var controls = Runtime.Focus.Order();
+            return controls.Count > 0 ? controls[0] : null;
+        }
         if (_focusOnKeyboard && onScreenKeyboard != null) return onScreenKeyboard.FirstKey;
         if (_host.MainAction(_host.CurrentScreen) is { } main) return main;
         // Elsewhere the first control in reading order that is not the back button.
-        var order = Engine.Focus.Order();
+        var order = Runtime.Focus.Order();
         for (int i = 0; i < order.Count; i++)
         {
             // The corner buttons (back, watch a replay) are never where a screen starts.
@@ -298,20 +321,32 @@ public sealed class KeyControls : Behaviour
     {
         if (shown == _ringShownOn) return;
         _ringShownOn = shown;
-        Engine.StateLog?.Invoke(shown == null ? "focus none" : "focus " + shown.transform.GetPath());
+        Runtime.StateLog?.Invoke(shown == null ? "focus none" : "focus " + shown.transform.GetPath());
+    }
+
+    /// <summary>
+    /// What the ring goes around: the control's rect, and for a slider the whole travel of its knob, which at
+    /// either end stands out of the rect by half its width.
+    /// </summary>
+    internal static void RingBounds(Selectable control, out Vector2 centre, out Vector2 size)
+    {
+        FocusNavigator.WorldBounds(control.transform, out centre, out size);
+        if (control is not Slider { handleRect: { } knob }) return;
+        FocusNavigator.WorldBounds(knob, out _, out var knobSize);
+        size = new Vector2(size.X + knobSize.X, System.MathF.Max(size.Y, knobSize.Y));
     }
 
     /// <summary>Keeps the ring around the focused control while it is shown.</summary>
     private void PlaceFocusRing()
     {
-        var focus = Engine.Focus;
+        var focus = Runtime.Focus;
         var c = focus.current;
         bool show = focus.ringVisible && c != null && c.isActiveAndEnabled && focus.scope != null
             && CanvasGroup.CombinedAlpha(c.transform) > 0.01f;
         if (focusRingObj.activeSelf != show) focusRingObj.SetActive(show);
         ReportRing(show ? c : null);
         if (!show) return;
-        FocusNavigator.WorldBounds(c!.transform, out var centre, out var size);
+        RingBounds(c!, out var centre, out var size);
         float perUnit = Screen.WorldUnitsPerLayoutUnit;
         var at = centre / perUnit;
         var half = size / perUnit * 0.5f;
@@ -319,7 +354,7 @@ public sealed class KeyControls : Behaviour
         var room = Screen.CanvasSize * 0.5f - new Vector2(System.MathF.Abs(at.X), System.MathF.Abs(at.Y)) - half;
         float mx = Mathf.Clamp(room.X, 2f, FocusRingMargin), my = Mathf.Clamp(room.Y, 2f, FocusRingMargin);
         var t = focusRingObj.transform;
-        FocusRingShape.Fit(focusRingObj, c);
+        FocusRingShape.Fit(focusRingObj, c!);
         t.anchoredPosition = at;
         t.sizeDelta = new Vector2((half.X + mx) * 2f, (half.Y + my) * 2f);
     }

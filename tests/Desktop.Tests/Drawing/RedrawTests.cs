@@ -1,35 +1,43 @@
+using System;
 using DialDash.Engine;
+using DialDash.Game;
 using DialDash.Game.Scenes;
+using DialDash.Game.Tests;
 using Xunit;
 
-namespace DialDash.Game.Tests.Drawing;
+namespace DialDash.Desktop.Tests.Drawing;
 
-/// <summary>A frame is drawn only when its picture changes, and then at once.</summary>
+/// <summary>The game's screens on the desktop's draw decision: a frame is drawn only when its picture changes, and then at once.</summary>
+[Collection(MainSceneCollection.Name)]
 public sealed class RedrawTests
 {
     private static GameHost Menu() => GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)));
 
-    private static long Drawn(GameHost g) => g.Runtime.Redraw.DrawnFrames;
+    /// <summary>Runs <paramref name="test"/> on a game whose frames the real renderer records and the real gate lets through.</summary>
+    private static void Drawing(Func<GameHost> start, Action<GameHost, DrawnFrames> test) => Gpu.Run(device =>
+    {
+        using var g = start();
+        using var drawn = new DrawnFrames(g.Host, device);
+        test(g, drawn);
+    });
 
     /// <summary>Runs until a whole second goes by with no frame drawn; false if that never happens.</summary>
-    private static bool ComesToRest(GameHost g, float within = 5f)
+    private static bool ComesToRest(GameHost g, DrawnFrames drawn, float within = 5f)
     {
         double until = g.Runtime.Time.realtimeSinceStartup + within;
         while (g.Runtime.Time.realtimeSinceStartup < until)
         {
-            long before = Drawn(g);
+            long before = drawn.Count;
             g.Host.RunSeconds(1f);
-            if (Drawn(g) == before) return true;
+            if (drawn.Count == before) return true;
         }
         return false;
     }
 
-    private static GameHost AtRestOn(ScenePath button)
+    private static void AtRestOn(GameHost g, DrawnFrames drawn, ScenePath button)
     {
-        var g = Menu();
         g.Go(button);
-        Assert.True(ComesToRest(g), "the screen never came to rest");
-        return g;
+        Assert.True(ComesToRest(g, drawn), "the screen never came to rest");
     }
 
     public static TheoryData<string, ScenePath> ScreensAtRest => new()
@@ -39,76 +47,74 @@ public sealed class RedrawTests
         { "level select", ScenePaths.MainMenu.ProgressModeBtn },
     };
 
-    [Theory]
+    [GpuTheory]
     [MemberData(nameof(ScreensAtRest))]
-    public void A_screen_at_rest_draws_no_frame_once_its_transition_is_over(string screen, ScenePath button)
+    public void A_screen_at_rest_draws_no_frame_once_its_transition_is_over(string screen, ScenePath button) => Drawing(Menu, (g, drawn) =>
     {
-        using var g = AtRestOn(button);
-        long drawn = Drawn(g);
+        AtRestOn(g, drawn, button);
+        long before = drawn.Count, skipped = drawn.Skipped;
         g.Host.RunSeconds(10f);
-        Assert.True(Drawn(g) == drawn, $"{screen}: {Drawn(g) - drawn} frames drawn in 10 s at rest");
+        Assert.True(drawn.Count == before, $"{screen}: {drawn.Count - before} frames drawn in 10 s at rest");
         // The update rate is not touched: every frame still ran.
-        Assert.True(g.Runtime.Redraw.SkippedFrames >= 600, screen);
-    }
+        Assert.True(drawn.Skipped - skipped >= 600, screen);
+    });
 
-    [Fact]
-    public void A_message_box_at_rest_draws_nothing_and_closing_it_draws_the_screen_behind_until_it_rests()
+    [GpuFact]
+    public void A_message_box_at_rest_draws_nothing_and_closing_it_draws_the_screen_behind_until_it_rests() => Drawing(Menu, (g, drawn) =>
     {
-        using var g = AtRestOn(ScenePaths.MainMenu.SettingsBtn);
+        AtRestOn(g, drawn, ScenePaths.MainMenu.SettingsBtn);
         g.Main.MessageBoxShow(1, "A message", null, null);
         g.SettleScreens();
-        Assert.True(ComesToRest(g));
-        long drawn = Drawn(g);
+        Assert.True(ComesToRest(g, drawn));
+        long before = drawn.Count;
         g.Host.RunSeconds(3f);
-        Assert.Equal(drawn, Drawn(g));
+        Assert.Equal(before, drawn.Count);
 
         g.Click(ScenePaths.MessageBox.Btn1);
-        Assert.True(Drawn(g) > drawn);
+        Assert.True(drawn.Count > before);
         g.SettleScreens();
-        Assert.True(ComesToRest(g));
+        Assert.True(ComesToRest(g, drawn));
         Assert.Equal(Parda.Settings, g.Main.curScreen);
-    }
+    });
 
-    [Fact]
-    public void A_result_draws_nothing_once_its_effects_are_over()
+    [GpuFact]
+    public void A_result_draws_nothing_once_its_effects_are_over() => Drawing(GameHost.InfiniteBoard, (g, drawn) =>
     {
-        using var g = GameHost.InfiniteBoard();
         Assert.True(g.Host.RunUntil(() =>
         {
             if (g.Main.canShoot) g.TapField();
             return g.Main.curScreen == Parda.GameOver;
         }, 120f), "the game never ended");
         g.SettleScreens();
-        Assert.True(ComesToRest(g, 10f), "the result never came to rest");
-        long drawn = Drawn(g);
+        Assert.True(ComesToRest(g, drawn, 10f), "the result never came to rest");
+        long before = drawn.Count;
         g.Host.RunSeconds(5f);
-        Assert.Equal(drawn, Drawn(g));
-    }
+        Assert.Equal(before, drawn.Count);
+    });
 
-    [Fact]
-    public void Moving_screens_draw_every_frame()
+    [GpuFact]
+    public void Moving_screens_draw_every_frame() => Drawing(Menu, (g, drawn) =>
     {
-        using var g = Menu();
-        long drawn = Drawn(g);
+        long before = drawn.Count;
         g.Host.Step(60);
         // The title clock's hands turn smoothly on the main menu.
-        Assert.Equal(drawn + 60, Drawn(g));
-    }
+        Assert.Equal(before + 60, drawn.Count);
+    });
 
-    public enum Change { Press, Hover, Resize, Theme, FocusRing, SecondHandTick, Particles }
+    public enum Change { Press, Hover, Resize, Theme, FocusRing }
 
-    [Theory]
+    [GpuTheory]
     [InlineData(Change.Press)]
     [InlineData(Change.Hover)]
     [InlineData(Change.Resize)]
     [InlineData(Change.Theme)]
     [InlineData(Change.FocusRing)]
-    public void Any_change_on_a_screen_at_rest_is_drawn_in_the_very_next_frame(Change change)
+    public void Any_change_on_a_screen_at_rest_is_drawn_in_the_very_next_frame(Change change) => Drawing(Menu, (g, drawn) =>
     {
-        using var g = AtRestOn(ScenePaths.MainMenu.SettingsBtn);
+        AtRestOn(g, drawn, ScenePaths.MainMenu.SettingsBtn);
         var h = g.Host;
         var back = h.PixelOf(h.Find(ScenePaths.Settings.BackBtn));
-        long drawn = Drawn(g);
+        long before = drawn.Count;
         switch (change)
         {
             case Change.Press:
@@ -128,49 +134,40 @@ public sealed class RedrawTests
                 break;
         }
         h.Step();
-        Assert.Equal(drawn + 1, Drawn(g));
-        Assert.True(ComesToRest(g));
-    }
+        Assert.Equal(before + 1, drawn.Count);
+        Assert.True(ComesToRest(g, drawn));
+    });
 
-    [Fact]
-    public void The_frame_counter_is_drawn_when_its_figures_change_and_shows_drawn_frames_apart_from_updates()
+    [GpuFact]
+    public void The_frame_counter_is_drawn_when_its_figures_change_and_shows_drawn_frames_apart_from_updates() => Drawing(Menu, (g, drawn) =>
     {
-        using var g = AtRestOn(ScenePaths.MainMenu.SettingsBtn);
+        AtRestOn(g, drawn, ScenePaths.MainMenu.SettingsBtn);
         var fps = g.Host.Find(ScenePaths.FPS);
         var label = fps.GetRequiredComponent<Text>();
-        long drawn = Drawn(g);
+        long before = drawn.Count;
         label.enabled = true;
         fps.GetRequiredComponent<FPS>().enabled = true;
         g.Host.Step();
-        Assert.Equal(drawn + 1, Drawn(g));
+        // No figures yet: an empty label shows nothing new.
+        Assert.Equal("", label.text);
+        Assert.Equal(before, drawn.Count);
 
         // Its own timer changes the text every half second: each change is drawn in its frame, nothing between.
         for (int change = 0; change < 3; change++)
         {
             string shown = label.text;
-            drawn = Drawn(g);
+            before = drawn.Count;
             int frames = 0;
             while (label.text == shown && frames++ < 60)
             {
-                Assert.Equal(drawn, Drawn(g));
+                Assert.Equal(before, drawn.Count);
                 g.Host.Step();
             }
             Assert.NotEqual(shown, label.text);
-            Assert.Equal(drawn + 1, Drawn(g));
+            Assert.Equal(before + 1, drawn.Count);
         }
         g.Host.RunSeconds(2f);
         // Updated 60 times a second, drawn only when the figures change: at most twice.
         Assert.Matches(@"^  60\.00 / [0-2]\.0 drawn$", label.text);
-    }
-
-    [Fact]
-    public void A_screenshot_of_a_frame_not_drawn_is_the_frame_last_drawn()
-    {
-        using var g = AtRestOn(ScenePaths.MainMenu.StatsBtn);
-        var redraw = g.Runtime.Redraw;
-        long drawn = redraw.DrawnFrames;
-        g.Host.RunSeconds(2f);
-        Assert.Equal(drawn, redraw.DrawnFrames);
-        Assert.Equal(redraw.LastDrawn, redraw.Current(g.Runtime.Time.realtimeSinceStartup));
-    }
+    });
 }
