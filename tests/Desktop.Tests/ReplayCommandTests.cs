@@ -10,6 +10,7 @@ using Xunit;
 namespace DialDash.Desktop.Tests;
 
 /// <summary>--replay FILE --verify: exit 0 when the replay ends as recorded, 1 when not, 2 when the file cannot be played.</summary>
+[Collection(MainSceneCollection.Name)]
 public sealed class ReplayCommandTests : IDisposable
 {
     private readonly string _dir = HeadlessHost.CreateTempFolder("dialdash-replay-cli-");
@@ -17,7 +18,7 @@ public sealed class ReplayCommandTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, true);
 
     /// <summary>A real run: the bot's first infinite game.</summary>
-    private static RunRecording BotRun()
+    internal static RunRecording BotRun()
     {
         using var host = new HeadlessHost(new HeadlessOptions { Seed = 9, TextResources = GameContent.TextResources });
         GameContent.Install(host.Runtime, new LaunchOptions { Bot = BotMode.Infinite });

@@ -68,11 +68,13 @@ internal sealed class ReplayExport
     public void Step(GraphicsDevice device, SceneRenderer renderer, Runtime runtime, GameArea area, double realSeconds)
     {
         if (ExitCode != null) return;
-        var player = runtime.ActiveScene?.Find(MainScript.MSN)?.GetComponent<MainScript>()?.Player;
+        var ms = runtime.ActiveScene?.Find(MainScript.MSN)?.GetComponent<MainScript>();
+        var player = ms?.Player;
         if (player == null) return;
         if (!_speedSet)
         {
             _speedSet = true;
+            ms!.HideReplayControls();
             player.Speed = ReplaySpeed.Export;
             _expected = player.Recording.FrameCount / 4 + ResultPictures;
         }

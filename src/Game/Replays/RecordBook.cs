@@ -80,6 +80,8 @@ public sealed class RecordBook
         {
             return Fail("it is not UTF-8 text", out error);
         }
+        // A text editor may have put a byte-order mark in front.
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         var book = new RecordBook();
         var lines = text.Split('\n');
         if (lines[0].TrimEnd('\r') != Header) return Fail("it does not start with \"" + Header + "\"", out error);

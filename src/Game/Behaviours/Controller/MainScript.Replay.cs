@@ -181,6 +181,7 @@ public sealed partial class MainScript
             : run.Level >= TOTAL_LEVELS ? "HIDDEN LEVEL" : "LEVEL " + (run.Level + 1).ToString(inv));
         UpdateReplayBar();
         SetMusicVol(musicVolMultiplierInGame);
+        Runtime.StateLog?.Invoke("replay " + run.Result.Describe(run.Mode));
         return true;
     }
 
@@ -433,6 +434,7 @@ public sealed partial class MainScript
         player.End(result);
         var run = player.Recording;
         bool same = result == run.Result;
+        Runtime.StateLog?.Invoke("replay ended " + (same ? "as recorded" : "differently") + ": " + result.Describe(run.Mode));
         if (!same)
         {
             string from = run.IsFromHere(RunPlatform) ? "" : " (recorded by version " + ReplayFormat.Printable(run.GameVersion) + " on " + ReplayFormat.Printable(run.Platform) + ")";
@@ -463,6 +465,7 @@ public sealed partial class MainScript
         }
         _gmOverRecordText.text = line;
         _gmOverWatchBtn.SetActive(_player == null && _lastKept.LastKept);
+        if (line.Length > 0) Runtime.StateLog?.Invoke("record " + line);
     }
 
     private ResultLook SaveResultLook() => new(gmOverBigText.text, gmOverMediumTextText.text, gmOverSmallText.text, gmOverProgModeStarGainedText.text,
@@ -481,6 +484,12 @@ public sealed partial class MainScript
         gmOverProgModeStarGainedParentObj.SetActive(r.StarParent);
         gmOverProgModeStarGainedObj.SetActive(r.Star);
         _gmOverWatchBtn.SetActive(r.Watch);
+    }
+
+    /// <summary>An exported replay pictures the run alone, without the replay's controls.</summary>
+    public void HideReplayControls()
+    {
+        if (_player != null) _replayBar.SetActive(false);
     }
 
     /// <summary>The replay's own keys: pause, speed, restart and back, by keyboard and pad.</summary>
