@@ -20,7 +20,8 @@ internal static unsafe class XDisplay
     // The first connection that answered, left open for the life of the process: closed, it would
     // leave a server without clients, which Xvfb answers by resetting, and a connection made while it
     // resets (the window's own, a moment later) is refused.
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0052", Justification = "Only held, never read: the open connection is what keeps the server from resetting.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0052",
+        Justification = "Held, not read: the open connection is what keeps the server from resetting.")]
     private static IntPtr _held;
 
     /// <summary>The log's line when the display answered only after a wait; null otherwise.</summary>
