@@ -131,6 +131,12 @@ internal sealed partial class DesktopGame
         // The start-up is timed up to the menu, which the game reports itself.
         runtime.Application.Ready += _startup.GameReady;
         _startTicks = Stopwatch.GetTimestamp();
+        _capture.ClockStart = _startTicks;
+        _wake = InputWake.TryCreate(Window.Handle, _capture);
+        // With vsync, a screen that says its rate is presented to once a refresh at most.
+        int hz = _graphics.SynchronizeWithVerticalRetrace ? Platform.SdlDisplays.RefreshRate(Window.Handle) : 0;
+        _pacer.RefreshTicks = hz > 0 ? Stopwatch.Frequency / hz : 0;
+        runtime.Log.Log($"DialDash: the frame wait {(_wake != null ? "ends at a press" : "sleeps")}; display refresh {(hz > 0 ? hz + " Hz" : "unknown")}");
         _startup.Begin(_clock.Now);
     }
 

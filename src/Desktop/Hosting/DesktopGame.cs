@@ -49,6 +49,9 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     private InputCapture? _capture;
     private PolledInput? _polled;
     private PadReader? _pads;
+    // Ends the frame wait when a press arrives (DesktopGame.Startup.cs); null where the loop only sleeps.
+    private InputWake? _wake;
+    private bool _presentedLastTurn;
 
     private long _startTicks, _lastFrameTicks, _workStart;
     private double _realSeconds;
@@ -87,6 +90,14 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         {
             width = w;
             height = h;
+        }
+        else if (options.SizeGiven)
+        {
+            // The windowing library is up with the base class: the screens can be asked.
+            var fit = SizeCap.Fit(width, height, Platform.SdlDisplays.Screens());
+            // Into the log, and with it onto standard error.
+            if (fit.Line is string capped) _earlyLog.Add(capped);
+            (width, height) = (fit.Width, fit.Height);
         }
         if (settings.FullScreen) options.FullScreen = true;
         _graphics = new GraphicsDeviceManager(this)
@@ -147,7 +158,11 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             return;
         }
 
-        _pacer.Wait(_targetFrameRate);
+        if (_presentedLastTurn) _pacer.Presented(Stopwatch.GetTimestamp());
+        _presentedLastTurn = false;
+        _pacer.Wait(_targetFrameRate, _wake);
+        // What arrived during the wait is taken now, by this frame, not by the next one.
+        _capture!.Pump();
         long now = Stopwatch.GetTimestamp();
         _workStart = now;
         _realSeconds = FramePacer.Seconds(_startTicks, now);
@@ -167,7 +182,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         // it is told in the next one.
         runtime.Application.ReportFocus(_life.TakeFocus(IsActive));
 
-        runtime.UpdateFrame(delta);
+        runtime.UpdateFrame(delta, _realSeconds);
         bool cursor = runtime.Application.cursorVisible;
         if (IsMouseVisible != cursor) IsMouseVisible = cursor;
         _life.FrameOpen = true;
@@ -233,6 +248,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         _stats.LastDrawCalls = stats.DrawCalls;
         if (stats.DrawCalls > _stats.MostDrawCalls) _stats.MostDrawCalls = stats.DrawCalls;
         _stats.Drawn();
+        _presentedLastTurn = true;
         EndEngineFrame(runtime);
         _life.Reach(HostLife.Stage.Shown);
         base.Draw(gameTime);

@@ -105,6 +105,11 @@ internal static class Launcher
                         context.Cancel = true;
                         running.NoteRepeatedStop(signal.ToString());
                         break;
+                    default:
+                        // Not cancelled: the process ends the usual way, at once. Said on standard
+                        // error, which is still there when the log has closed.
+                        Say($"{signal} received a third time: ending at once");
+                        break;
                 }
             });
         }
@@ -156,6 +161,18 @@ internal static class Launcher
         var message = ex.GetBaseException().Message;
         int newline = message.IndexOfAny(['\r', '\n']);
         return newline < 0 ? message : message[..newline];
+    }
+
+    private static void Say(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine("DialDash: " + line);
+        }
+        catch (IOException)
+        {
+            // Standard error is gone: the end goes on without a word.
+        }
     }
 
     private static int Fail(string message)
