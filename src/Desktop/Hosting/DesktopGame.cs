@@ -46,7 +46,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     private PolledInput? _polled;
     private PadReader? _pads;
     // Ends the frame wait when a press arrives (DesktopGame.Startup.cs); null where the loop only sleeps.
-    private InputWake? _wake;
+    private IFrameWake? _wake;
     private bool _presentedLastTurn;
 
     private long _startTicks, _lastFrameTicks, _workStart;
