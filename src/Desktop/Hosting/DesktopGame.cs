@@ -93,6 +93,8 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
+            // Flat quads in drawing order: no depth or stencil test ever runs, so the buffer is not kept.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         _window = new DesktopWindow(_graphics, Window, settings, width, height, options.FullScreen);
         // The pacer keeps time: MonoGame's fixed step would run several updates per draw to catch up.
