@@ -150,8 +150,10 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         if (_presentedLastTurn) _pacer.Presented(Stopwatch.GetTimestamp());
         _presentedLastTurn = false;
         _pacer.Wait(_targetFrameRate, _wake);
-        // What arrived during the wait is taken now, by this frame, not by the next one.
+        // What arrived during the wait is taken now, by this frame, not by the next one; a press already
+        // taken must not end the next wait too.
         _capture!.Pump();
+        _capture.TakePressArrived();
         long now = Stopwatch.GetTimestamp();
         _workStart = now;
         _realSeconds = FramePacer.Seconds(_startTicks, now);
