@@ -1,6 +1,5 @@
 using System;
 using System.Diagnostics;
-using DialDash.Engine;
 
 namespace DialDash.Desktop.Hosting;
 
@@ -146,12 +145,12 @@ internal sealed class FrameStats
         if (double.IsPositiveInfinity(_steadyFrom)) _steadyFrom = realSeconds + WarmUpSeconds;
     }
 
-    /// <summary>Marks the end of the first presented frame.</summary>
-    public void FirstFrameShown()
+    /// <summary>Marks the end of the first presented frame, <paramref name="now"/> being the local time.</summary>
+    public void FirstFrameShown(DateTime now)
     {
         if (FirstFrameSeconds >= 0) return;
         using var self = Process.GetCurrentProcess();
-        FirstFrameSeconds = (SystemDeviceClock.LocalNow - self.StartTime).TotalSeconds;
+        FirstFrameSeconds = (now - self.StartTime).TotalSeconds;
     }
 
     /// <summary>Ignores the bytes of the current frame (one that did something on purpose, such as a screenshot).</summary>

@@ -46,7 +46,7 @@ public sealed class Runtime : IDisposable
     {
         options ??= new RuntimeOptions();
         _platform = platform;
-        Log = new Logger(platform.LogSink, platform.LogFolder) { KeepRecent = options.KeepLogLines };
+        Log = new Logger(platform.LogSink, platform.LogFolder, platform.Clock) { KeepRecent = options.KeepLogLines };
         Time = new GameTime();
         Input = new InputState();
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);

@@ -187,6 +187,9 @@ public sealed class HeadlessHost : IDisposable
 
         public DateTime Now => _start.AddSeconds(RealNow - _startReal);
 
+        // The device time is given as it reads on the device; the headless device lives in UTC.
+        public DateTime UtcNow => DateTime.SpecifyKind(Now, DateTimeKind.Utc);
+
         public void Set(DateTime value, double realNow)
         {
             _start = value;
