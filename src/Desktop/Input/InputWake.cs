@@ -9,7 +9,7 @@ namespace DialDash.Desktop.Input;
 /// the wait ends if it was a press. At rest nothing arrives and the wait sleeps to its deadline as a plain
 /// sleep would. Only on X11 through SDL; elsewhere <see cref="TryCreate"/> gives nothing and the loop sleeps.
 /// </summary>
-internal sealed unsafe class InputWake
+internal sealed unsafe class InputWake : Hosting.IFrameWake
 {
     private const string X11 = "libX11.so.6";
     private const string LibC = "libc";
