@@ -39,6 +39,17 @@ public class ProcessTests
         Assert.Equal("", r.Output);
     }
 
+    [AppFact]
+    public void A_data_folder_name_too_long_for_the_system_is_named_by_its_start_only()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), new string('a', 100_000));
+        var r = AppProcess.Run(["--data-dir", folder], new Dictionary<string, string?>(), Patience);
+        Assert.Equal(1, r.ExitCode);
+        Assert.StartsWith("DialDash: the data folder cannot be used: ", r.Errors, StringComparison.Ordinal);
+        Assert.Contains($"…' ({folder.Length} characters)", r.Errors, StringComparison.Ordinal);
+        Assert.True(r.Errors.Length < 600, $"{r.Errors.Length} characters on standard error");
+    }
+
     [AppFact(linuxOnly: true)]
     public void A_data_folder_name_that_is_not_utf8_is_refused_before_anything_is_made()
     {
