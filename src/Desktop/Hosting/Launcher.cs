@@ -36,7 +36,9 @@ internal static class Launcher
         using var held = instance;
         if (locked == InstanceLock.Outcome.HeldElsewhere)
         {
-            bool shown = InstanceLock.AskHolderToRaise(folder, TimeSpan.FromSeconds(3));
+#pragma warning disable RS0030 // Composition, before any game exists: a second start asks the first to show itself.
+            bool shown = InstanceLock.AskHolderToRaise(folder, TimeSpan.FromSeconds(3), new SystemDeviceClock().UtcNow);
+#pragma warning restore RS0030
             Console.Error.WriteLine(shown
                 ? $"DialDash: already running on {folder}; its window was brought to the front"
                 : $"DialDash: already running on {folder}");

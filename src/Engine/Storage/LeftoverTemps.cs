@@ -22,6 +22,8 @@ public static class LeftoverTemps
     /// </summary>
     public static readonly string[] Prefixes = ["prefs.json.", "window.json.", "consent.json.", ".consent.json.", ScreenshotPrefix];
 
+    private const string OlderPrefsPrefix = "prefs.json.";
+
     /// <summary>A save in progress is never this old; a folder others may share keeps younger temps.</summary>
     public static readonly TimeSpan Stale = TimeSpan.FromMinutes(10);
 
@@ -29,7 +31,7 @@ public static class LeftoverTemps
     public static bool IsOwn(string name, string prefix)
     {
         // Older builds wrote one temp name without a unique part ("prefs.json.tmp").
-        if (name.Length == prefix.Length + Suffix.Length - 1) return name == prefix + Suffix[1..];
+        if (name.Length == prefix.Length + Suffix.Length - 1) return prefix == OlderPrefsPrefix && name == prefix + Suffix[1..];
         const int Unique = 32;
         if (name.Length < prefix.Length + Unique + Suffix.Length) return false;
         if (!name.StartsWith(prefix, StringComparison.Ordinal) || !name.EndsWith(Suffix, StringComparison.Ordinal)) return false;

@@ -78,4 +78,29 @@ public sealed class BadTargetTests
 
         Assert.Contains("pipe", swapped.Message, StringComparison.Ordinal);
     }
+
+    /// <summary>The real layer, except that a pipe takes the target's name while the temp is being flushed.</summary>
+    private sealed class SwappingFiles(string target) : FileLayer
+    {
+        public override void FlushToDisk(Stream stream)
+        {
+            base.FlushToDisk(stream);
+            File.Delete(target);
+            Assert.True(NamedPipe.Make(target));
+        }
+    }
+
+    [Fact]
+    public void A_file_that_turns_into_a_pipe_while_the_new_one_is_written_is_not_replaced()
+    {
+        using var dir = new TempFolder();
+        string target = dir.File("shot.png");
+        File.WriteAllText(target, "old");
+
+        var refused = Assert.Throws<WriteRefusedException>(() => new AtomicFile(new SwappingFiles(target)).Write(dir.Path, "shot.png", "new"u8));
+
+        Assert.Contains("pipe", refused.Message, StringComparison.Ordinal);
+        Assert.Equal(FileKind.Pipe, FileLayer.Real.KindOf(target));
+        Assert.Equal(new[] { "shot.png" }, dir.Names());
+    }
 }

@@ -28,6 +28,7 @@ public sealed class LeftoverTempsTests
         { "screenshot-holiday.png.0123456789abcdef0123456789abcdef.tmp", false },
         { "screenshot-.png.0123456789abcdef0123456789abcdef.tmp", false },
         { "window.json.x.0123456789abcdef0123456789abcdef.tmp", false },
+        { "window.json.tmp", false },
     };
 
     [Theory]

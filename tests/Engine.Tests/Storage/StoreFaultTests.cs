@@ -155,6 +155,25 @@ public class StoreFaultTests
     }
 
     [Fact]
+    public void A_link_in_place_of_the_file_is_read_through_but_never_saved_over_or_through()
+    {
+        using var dir = new TempFolder();
+        using var outside = new TempFolder();
+        Assert.True(new JsonFilePrefsStorage(outside.Path).Save(Values(4), out _));
+        byte[] original = File.ReadAllBytes(outside.File("prefs.json"));
+        File.CreateSymbolicLink(dir.File("prefs.json"), outside.File("prefs.json"));
+        var store = new JsonFilePrefsStorage(dir.Path);
+
+        Assert.Equal(Values(4), store.Load(NewLog()));
+        Assert.False(store.Save(Values(5), out var error));
+
+        Assert.Contains("it is a link", error, StringComparison.Ordinal);
+        Assert.Equal(outside.File("prefs.json"), new FileInfo(dir.File("prefs.json")).LinkTarget);
+        Assert.True(original.SequenceEqual(File.ReadAllBytes(outside.File("prefs.json"))));
+        Assert.Equal(new[] { "prefs.json" }, dir.Names());
+    }
+
+    [Fact]
     public void Creating_a_temp_file_refuses_a_name_that_exists_even_as_a_link_to_nothing()
     {
         using var dir = new TempFolder();

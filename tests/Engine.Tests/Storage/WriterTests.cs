@@ -21,7 +21,15 @@ public sealed class WriterTests
     };
 
     private static string Saved(Dictionary<string, PrefValue> values, Logger log) =>
-        string.Join("|", log.Recent) + "|" + string.Join(",", values.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + "=" + p.Value));
+        string.Join("|", log.Recent) + "|" + string.Join(",", values.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + "=" + Text(p.Value)));
+
+    private static string Text(PrefValue v) => v.kind switch
+    {
+        PrefKind.Int => v.intValue.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        PrefKind.Float => v.floatValue.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+        // Long strings by their length and hash: any byte of difference shows.
+        _ => $"{v.stringValue!.Length}:{v.stringValue[..Math.Min(8, v.stringValue.Length)]}:{StringComparer.Ordinal.GetHashCode(v.stringValue)}",
+    };
 
     private static void SavePrefs(string folder, FileLayer files, int n)
     {

@@ -8,8 +8,10 @@ namespace DialDash.Engine.Tests;
 /// <summary>
 /// A crash-state explorer in the manner of the file-system crash-consistency checkers: a write's
 /// recorded operations are replayed on a copy of the folder as it was before it, stopping after every
-/// prefix of them, and once more for every prefix whose last write reached the disk only in part. The
-/// store is opened from each of those disk states; every one must load as the old content or the new.
+/// prefix of them, once more for every prefix whose last write reached the disk only in part, and once
+/// more with the bytes of every file not yet flushed lost (a power cut keeps a rename the system wrote
+/// down but not data still in its cache). The store is opened from each of those disk states; every one
+/// must load as the old content or the new.
 /// </summary>
 internal static class CrashStates
 {
@@ -46,6 +48,8 @@ internal static class CrashStates
                     Expect(old, now, Replayed(before, ops, length, torn: true, load), ops, length, " (its last write torn)");
                     states++;
                 }
+                Expect(old, now, Replayed(before, ops, length, torn: false, load, loseUnflushed: true), ops, length, " (with what was not flushed lost)");
+                states++;
             }
             // All the steps replayed make what the writer made: nothing was written around the layer.
             Assert.Equal(now, Replayed(before, ops, ops.Count, torn: false, load));
@@ -62,8 +66,10 @@ internal static class CrashStates
         if (state == old || state == now) return;
         var done = new List<string>();
         for (int i = 0; i < length; i++) done.Add(ops[i].Kind + " " + ops[i].Name + (ops[i].To != null ? " -> " + ops[i].To : ""));
-        Assert.Fail($"after {length} of {ops.Count} steps{torn} [{string.Join(", ", done)}] the store loads\n{state}\nwhich is neither the old content\n{old}\nnor the new\n{now}");
+        Assert.Fail($"after {length} of {ops.Count} steps{torn} [{string.Join(", ", done)}] the store loads\n{Short(state)}\nwhich is neither the old content\n{Short(old)}\nnor the new\n{Short(now)}");
     }
+
+    private static string Short(string text) => text.Length <= 400 ? text : text[..400] + $"… ({text.Length} characters)";
 
     private static string Loaded(string folder, Func<string, string> load)
     {
@@ -79,12 +85,21 @@ internal static class CrashStates
         }
     }
 
-    private static string Replayed(string before, List<FileOp> ops, int length, bool torn, Func<string, string> load)
+    private static string Replayed(string before, List<FileOp> ops, int length, bool torn, Func<string, string> load, bool loseUnflushed = false)
     {
+        var flushed = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < length; i++)
+        {
+            if (ops[i].Kind == FileOpKind.Flush) flushed.Add(ops[i].Name);
+        }
         string state = Copy(before);
         try
         {
-            for (int i = 0; i < length; i++) Apply(state, ops[i], torn && i == length - 1);
+            for (int i = 0; i < length; i++)
+            {
+                if (loseUnflushed && ops[i].Kind == FileOpKind.Write && !flushed.Contains(ops[i].Name)) continue;
+                Apply(state, ops[i], torn && i == length - 1);
+            }
             return load(state);
         }
         finally
