@@ -40,14 +40,21 @@ public class ProcessTests
     }
 
     [AppFact]
-    public void A_data_folder_name_too_long_for_the_system_is_named_by_its_start_only()
+    public void A_path_too_long_for_the_system_is_named_by_its_start_only()
     {
         string folder = Path.Combine(Path.GetTempPath(), new string('a', 100_000));
-        var r = AppProcess.Run(["--data-dir", folder], new Dictionary<string, string?>(), Patience);
-        Assert.Equal(1, r.ExitCode);
-        Assert.StartsWith("DialDash: the data folder cannot be used: ", r.Errors, StringComparison.Ordinal);
-        Assert.Contains($"…' ({folder.Length} characters)", r.Errors, StringComparison.Ordinal);
-        Assert.True(r.Errors.Length < 600, $"{r.Errors.Length} characters on standard error");
+        foreach (var (option, path, code, start) in new[]
+        {
+            ("--data-dir", folder, 1, "DialDash: the data folder cannot be used: "),
+            ("--screenshot", Path.Combine(folder, "x.png"), 2, "DialDash: --screenshot '"),
+        })
+        {
+            var r = AppProcess.Run([option, path], new Dictionary<string, string?>(), Patience);
+            Assert.Equal(code, r.ExitCode);
+            Assert.StartsWith(start, r.Errors, StringComparison.Ordinal);
+            Assert.Contains($"…' ({path.Length} characters)", r.Errors, StringComparison.Ordinal);
+            Assert.True(r.Errors.Length < 600, $"{option}: {r.Errors.Length} characters on standard error");
+        }
     }
 
     [AppFact(linuxOnly: true)]

@@ -137,9 +137,9 @@ internal static class Launcher
         }
         catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            return $"{option} {path} cannot be written: {ex.Message}";
+            return Named($"{option} {path} cannot be written: {ex.Message}", path);
         }
-        return write.Refusal(folder, name) is string reason ? $"{option} {path} cannot be written: {reason}" : null;
+        return write.Refusal(folder, name) is string reason ? Named(Named($"{option} {path} cannot be written: {reason}", path), folder) : null;
     }
 
     /// <summary>Why no window can be opened, when that is clear before trying; null otherwise.</summary>
