@@ -8,6 +8,7 @@ internal static class Program
     public static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
+        if (parsed.Options == null) Platform.ParentConsole.Attach();
         if (parsed.HelpRequested)
         {
             Console.Out.WriteLine(CommandLine.Help);

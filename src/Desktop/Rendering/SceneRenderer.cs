@@ -338,7 +338,7 @@ internal sealed class SceneRenderer : IDisposable
         if (a <= 0f || sprite == null) return;
         float shift = MathF.Max(VectorAtlas.MinHaloPixels, outline.effectDistance * _canvasScale);
         bool plain = img.type == ImageType.Simple || (img.type == ImageType.Sliced && sprite.border == System.Numerics.Vector4.Zero);
-        if (plain && Halo(img, sprite, toScreen, shift, out var region, out float reach))
+        if (plain && Halo(img, outline, sprite, toScreen, shift, out var region, out float reach))
         {
             // One silhouette where the copies overlapped about twice at the edge: as dark as they were there.
             float edge = 1f - (1f - a) * (1f - a);
@@ -363,18 +363,62 @@ internal sealed class SceneRenderer : IDisposable
     /// so copies drawn a little smaller still get an edge of <paramref name="shift"/> pixels and none asks
     /// for art of its own. An image drawn smaller than that (growing in from nothing) takes the copies.
     /// </summary>
-    private bool Halo(Image img, Sprite sprite, in Matrix3x2 toScreen, float shift, out AtlasRegion region, out float reach)
+    private bool Halo(Image img, Outline outline, Sprite sprite, in Matrix3x2 toScreen, float shift, out AtlasRegion region, out float reach)
     {
         reach = 0f;
         region = default;
         int step = HaloStep(img, sprite, shift, _canvasScale);
         if (step == int.MinValue) return false;
-        if (!_atlas.TryGetHalo(sprite, step, out region, out reach))
+        // The edge made for the size the image is drawn at; on its way in or out an image takes the nearest
+        // one made, rather than asking for new art every frame of a zoom.
+        int size = HaloSize(img, sprite, toScreen, _canvasScale);
+        if (!_atlas.TryGetHalo(sprite, step, size, out region, out reach)
+            && (outline.sizedWhileRunning || !_atlas.TryGetNearestHalo(sprite, step, size, out region, out reach, out _)))
         {
-            if (_atlas.RegisterHalo(sprite, step)) _missingSprite = true;
+            if (_atlas.RegisterHalo(sprite, step, size)) _missingSprite = true;
             return false;
         }
         return reach >= ReachNeeded(img, sprite, toScreen, shift) * 0.95f;
+    }
+
+    /// <summary>The size class of the image as drawn through <paramref name="toScreen"/>.</summary>
+    private static int HaloSize(Image img, Sprite sprite, in Matrix3x2 toScreen, float canvasScale)
+    {
+        float pixelsPerUnit = MathF.Sqrt(toScreen.M11 * toScreen.M11 + toScreen.M12 * toScreen.M12);
+        return RestingHaloSize(img, sprite, pixelsPerUnit / canvasScale);
+    }
+
+    /// <summary>The size class of the image drawn at <paramref name="scale"/> times its layout size.</summary>
+    private static int RestingHaloSize(Image img, Sprite sprite, float scale) =>
+        VectorAtlas.HaloSizeFor(img.transform.rect.width * scale / sprite.designSize.X);
+
+    /// <summary>
+    /// For checks of a settled screen: screen pixels per pixel of the art the image's dark edge is drawn from
+    /// (1 where that art was made for the size the image is drawn at); NaN where the edge is drawn as copies
+    /// of the shape or has not been made yet.
+    /// </summary>
+    internal float EdgeArtFit(Image img, ScreenInfo screen)
+    {
+        var sprite = img.sprite;
+        var outline = img.gameObject.GetComponent<Outline>();
+        if (sprite == null || outline == null || !(_canvasScale > 0f)) return float.NaN;
+        bool plain = img.type == ImageType.Simple || (img.type == ImageType.Sliced && sprite.border == System.Numerics.Vector4.Zero);
+        if (!plain) return float.NaN;
+        var toScreen = DrawnToTarget(img.transform, screen, 0, 0);
+        float shift = MathF.Max(VectorAtlas.MinHaloPixels, outline.effectDistance * _canvasScale);
+        if (!Halo(img, outline, sprite, toScreen, shift, out var region, out float reach)) return float.NaN;
+        float rasterPerDesign = region.Width * _atlas.TextureWidth / (sprite.designSize.X + 2f * reach);
+        float pixelsPerUnit = MathF.Sqrt(toScreen.M11 * toScreen.M11 + toScreen.M12 * toScreen.M12);
+        float drawnPerDesign = img.transform.rect.width * pixelsPerUnit / sprite.designSize.X;
+        return drawnPerDesign / rasterPerDesign;
+    }
+
+    /// <summary>For checks: screen pixels per glyph pixel of a label as it is drawn now (1 where its glyphs were made for its size).</summary>
+    internal float GlyphFit(Text label, ScreenInfo screen)
+    {
+        var toScreen = DrawnToTarget(label.transform, screen, 0, 0);
+        float pixelsPerUnit = MathF.Sqrt(toScreen.M11 * toScreen.M11 + toScreen.M12 * toScreen.M12);
+        return _text.LayoutOf(label, _canvasScale).LayoutPerPixel * pixelsPerUnit;
     }
 
     /// <summary>How much wider than its layout size needs an edge is made: a copy drawn at 0.7 of the size still has its full edge.</summary>
@@ -581,7 +625,7 @@ internal sealed class SceneRenderer : IDisposable
         if (field != null && ReferenceEquals(field.textComponent, label) && field.allSelected)
         {
             TextRenderer.LineBox(label, layout, out float x0, out float x1, out float top, out float bottom);
-            var m = TextRenderer.TextToScreen(layout, label.transform.rect, toScreen);
+            var m = TextRenderer.SnapToPixels(TextRenderer.TextToScreen(layout, label.transform.rect, toScreen));
             _batch.SolidQuad(
                 Vector2.Transform(new Vector2(x0, top), m), Vector2.Transform(new Vector2(x1, top), m),
                 Vector2.Transform(new Vector2(x0, bottom), m), Vector2.Transform(new Vector2(x1, bottom), m),
@@ -590,7 +634,7 @@ internal sealed class SceneRenderer : IDisposable
         else if (_caretVisible && field != null && ReferenceEquals(field.textComponent, label))
         {
             TextRenderer.CaretBox(label, layout, field.caretPosition, out float x, out float top, out float bottom);
-            var m = TextRenderer.TextToScreen(layout, label.transform.rect, toScreen);
+            var m = TextRenderer.SnapToPixels(TextRenderer.TextToScreen(layout, label.transform.rect, toScreen));
             float half = MathF.Max(1f, layout.LineHeight * 0.05f);
             var c = Premultiplied(baseColor * tint);
             _batch.SolidQuad(
@@ -692,11 +736,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Registers every sprite the scene's objects use, active or not, so switching screens needs no new art.</summary>
     private static void CollectSprites(Scene scene, VectorAtlas atlas, float canvasScale)
     {
-        for (int i = 0; i < scene.rootCount; i++) Collect(scene.GetRoot(i), atlas, canvasScale);
+        for (int i = 0; i < scene.rootCount; i++) Collect(scene.GetRoot(i), atlas, canvasScale, 1f);
     }
 
-    private static void Collect(GameObject go, VectorAtlas atlas, float canvasScale)
+    /// <param name="scale">The object's scale in the canvas as laid out, every screen at rest: the size its edge is made for.</param>
+    private static void Collect(GameObject go, VectorAtlas atlas, float canvasScale, float scale)
     {
+        scale *= MathF.Abs(go.transform.localScale.X);
         for (int i = 0; i < go.ComponentCount; i++)
         {
             switch (go.GetComponentAt(i))
@@ -707,7 +753,12 @@ internal sealed class SceneRenderer : IDisposable
                     if (go.GetComponent<Outline>() is { } outline && img.transform.rect.width > 0f)
                     {
                         float shift = MathF.Max(VectorAtlas.MinHaloPixels, outline.effectDistance * canvasScale);
-                        atlas.RegisterHalo(s, HaloStep(img, s, shift, canvasScale));
+                        int step = HaloStep(img, s, shift, canvasScale);
+                        // Laid out at rest; an object shrunk to nothing for now (a clock before it grows in) at its laid-out size.
+                        float laid = scale > 0.01f ? scale : 1f;
+                        int from = RestingHaloSize(img, s, laid * MathF.Min(1f, outline.restScaleMin));
+                        int to = RestingHaloSize(img, s, laid * MathF.Max(1f, outline.restScaleMax));
+                        for (int size = from; size <= to; size++) atlas.RegisterHalo(s, step, size);
                     }
                     break;
                 case ParticleSystem { sprite: { } s }:
@@ -716,7 +767,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         var t = go.transform;
-        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i).gameObject, atlas, canvasScale);
+        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i).gameObject, atlas, canvasScale, scale);
     }
 
     public void Dispose()
