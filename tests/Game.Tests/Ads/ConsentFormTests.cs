@@ -146,6 +146,7 @@ public sealed class ConsentFormTests : IDisposable
         using var run = new Run(_folder, required: true, firstStart: false);
         run.Game.RunPastLoading();
         run.WaitForForm();
+        run.Game.Host.Step();
         var focus = run.Game.Runtime.Focus;
         Assert.Null(focus.current);
         run.Game.Host.Key(key);
