@@ -8,6 +8,7 @@ internal static class Program
     public static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
+        if (parsed.Options == null) Platform.ParentConsole.Attach();
         if (parsed.HelpRequested)
         {
             Console.Out.WriteLine(CommandLine.Help);
@@ -22,6 +23,12 @@ internal static class Program
         {
             Console.Error.WriteLine("DialDash: " + parsed.Error);
             Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        // A name the runtime could only read altered is refused, not used altered.
+        if (RawArguments.NotAsGiven(args) is string altered)
+        {
+            Console.Error.WriteLine("DialDash: " + altered);
             return 2;
         }
         // A build whose trimming dropped the behaviours' hooks would open a black window and exit 0.

@@ -167,6 +167,7 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
         using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
         var frame = new byte[width * height * 4];
         var mask = new byte[width * height * 4];
+        var textMask = new TextMaskPainter();
         foreach (var step in TourSteps.All)
         {
             TourSteps.Reach(host, main, step);
@@ -174,14 +175,14 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
             string name = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}-t{theme:00}-{step.Name}");
             if (main.curScreen != step.Screen) _report.WriteLine($"{name}: expected screen {step.Screen}, showing {main.curScreen}");
 
-            renderer.TextMaskOnly = false;
+            renderer.Painter = null;
             Draw(renderer, host.Runtime, target, frame);
             if (_options.OutDir != null)
             {
                 using var png = File.Create(Path.Combine(_options.OutDir, name + ".png"));
                 target.SaveAsPng(png, width, height);
             }
-            renderer.TextMaskOnly = true;
+            renderer.Painter = textMask;
             Draw(renderer, host.Runtime, target, mask);
             if (_options.OutDir != null && _options.Verbose)
             {
@@ -192,14 +193,14 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
             // The title reads with the screen it shows on, unless a dialog dims it.
             bool dialog = step.Screen is Parda.MessageBox or Parda.RateGameMsg or Parda.Pause or Parda.Loading;
             var title = main.gameNameTargetPos == 0f && !dialog ? main.gameNameObj.transform : null;
-            foreach (var label in renderer.MaskedLabels)
+            foreach (var label in textMask.Labels)
             {
                 if (Read(name, label, screenRoot, title, frame, mask, width, height))
                 {
                     ReportFit(name, PathOf(label.Label.transform) + " glyphs and halo", renderer.GlyphFit(label.Label, host.Runtime.Screen));
                 }
             }
-            renderer.TextMaskOnly = false;
+            renderer.Painter = null;
             ReadShapes(name, host, main, renderer, target, screenRoot, title, frame, mask);
             if (step.ShowFocus) TourSteps.HideFocus(host);
         }
@@ -215,13 +216,14 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
         if (title != null) TourShapes.Collect(title, screen, shapes);
         if (main.keyControls.focusRingObj.activeInHierarchy) TourShapes.Collect(main.keyControls.focusRingObj.transform, screen, shapes);
         var set = new HashSet<Image>();
+        var shapeMask = new ShapeMaskPainter(set);
         foreach (var batch in TourShapes.Batches(shapes))
         {
             set.Clear();
             foreach (var s in batch) set.UnionWith(s.Parts);
-            renderer.ShapeMask = set;
+            renderer.Painter = shapeMask;
             Draw(renderer, host.Runtime, target, mask);
-            renderer.ShapeMask = null;
+            renderer.Painter = null;
             foreach (var s in batch)
             {
                 var r = ContrastMeter.Measure(frame, mask, target.Width, target.Height, s.Left - 3, s.Top - 3, s.Right + 3, s.Bottom + 3);

@@ -23,8 +23,6 @@ internal sealed class SceneRenderer : IDisposable
     public const float PressedShade = 0.4f;
     /// <summary>How far a control under the mouse moves towards <see cref="ShadeColor"/>.</summary>
     public const float HoverShade = 0.14f;
-    /// <summary>Seconds a new window scale must hold before the art is rasterised again.</summary>
-    public const double RescaleDelay = 0.15;
 
     private readonly GraphicsDevice _device;
     private VectorAtlas _atlas;
@@ -42,8 +40,7 @@ internal sealed class SceneRenderer : IDisposable
     private EColor _shadeOf = new(-1f, -1f, -1f, -1f);
     private float _shade = 1f;
     private bool _caretVisible;
-    private float _pendingScale;
-    private double _pendingSince;
+    private readonly RescaleTimer _rescale = new();
     private int _atlasBuilds;
 
     /// <param name="atlas">An atlas made ahead by <see cref="PrepareAtlas"/>, or null for a new one.</param>
@@ -62,19 +59,10 @@ internal sealed class SceneRenderer : IDisposable
     public EColor ShadeColor { get; set; } = new(0.35f, 0.35f, 0.35f, 1f);
 
     /// <summary>
-    /// Draws labels alone, white and without their halo, and lists each one with its box on the target
-    /// in <see cref="MaskedLabels"/>: the glyph coverage a contrast check compares with a normal frame.
+    /// When set, draws each component in the painter's way instead of the renderer's (a picture made for
+    /// measuring, such as a contrast check's masks); placement, clipping and fading stay the renderer's.
     /// </summary>
-    public bool TextMaskOnly { get; set; }
-
-    /// <summary>The labels the last mask frame drew, when <see cref="TextMaskOnly"/> is on.</summary>
-    public System.Collections.Generic.List<MaskedLabel> MaskedLabels { get; } = new();
-
-    /// <summary>
-    /// When set, draws these images alone, white and opaque, with every other fairly opaque image in
-    /// black over them: the shapes' visible coverage, which a contrast check compares with a normal frame.
-    /// </summary>
-    public System.Collections.Generic.HashSet<Image>? ShapeMask { get; set; }
+    public IScenePainter? Painter { get; set; }
 
     public VectorAtlas Atlas => _atlas;
 
@@ -127,23 +115,12 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         float scale = screen.CanvasScale;
-        if (_atlas.Texture == null || _atlas.HasPendingSprites) BuildAtlas(scale);
-        else if (scale != _atlas.BuiltScale)
-        {
-            // Wait for a resize to settle before rasterising again; meanwhile the old art is stretched.
-            if (scale != _pendingScale)
-            {
-                _pendingScale = scale;
-                _pendingSince = realTime;
-            }
-            else if (realTime - _pendingSince >= RescaleDelay) BuildAtlas(scale);
-        }
+        if (_atlas.Texture == null || _atlas.HasPendingSprites || _rescale.Due(scale, _atlas.BuiltScale, realTime)) BuildAtlas(scale);
 
         _canvasScale = scale;
         _caretVisible = (long)Math.Floor(realTime * 2.0) % 2 == 0;
         _worldToScreen = WorldToTarget(screen, offsetX, offsetY);
 
-        MaskedLabels.Clear();
         _batch.Begin(targetWidth, targetHeight, new Microsoft.Xna.Framework.Rectangle(offsetX, offsetY, screen.width, screen.height),
             Premultiplied(Background.WithAlpha(1f)), _atlasBuilds);
         for (int attempt = 0; attempt < 2; attempt++)
@@ -177,7 +154,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _atlas.Build(scale);
         _text.ResetFonts(_atlas.Texture, _atlas.UsedSpace);
-        _pendingScale = scale;
+        _rescale.Built(scale);
         _atlasBuilds++;
     }
 
@@ -186,7 +163,7 @@ internal sealed class SceneRenderer : IDisposable
         // The camera's background, under the scene.
         _batch.SolidQuad(new Vector2(offsetX, offsetY), new Vector2(offsetX + screen.width, offsetY),
             new Vector2(offsetX, offsetY + screen.height), new Vector2(offsetX + screen.width, offsetY + screen.height), XnaColor.Black);
-        if (TextMaskOnly) MaskedLabels.Clear();
+        Painter?.BeginFrame();
         if (scene == null) return;
         _caretField = null;
         _editField = null;
@@ -251,14 +228,9 @@ internal sealed class SceneRenderer : IDisposable
             for (int i = 0; i < count; i++)
             {
                 var component = go.GetComponentAt(i);
-                if (TextMaskOnly)
+                if (Painter is { } painter)
                 {
-                    if (component is Text maskLabel && maskLabel.enabled) DrawMask(maskLabel, toScreen, alpha);
-                    continue;
-                }
-                if (ShapeMask != null)
-                {
-                    if (component is Image shape && shape.enabled) DrawShapeMask(shape, toScreen, alpha);
+                    painter.Paint(this, component, toScreen, alpha);
                     continue;
                 }
                 switch (component)
@@ -468,15 +440,8 @@ internal sealed class SceneRenderer : IDisposable
         return shift / pixelsPerUnit * sprite.designSize.X / width;
     }
 
-    /// <summary>One image of a shape mask frame: white if asked for, black if it covers what was asked for.</summary>
-    private void DrawShapeMask(Image img, in Matrix3x2 toScreen, float alpha)
-    {
-        if (ShapeMask!.Contains(img)) DrawArt(img, toScreen, EColor.white);
-        else if (img.EffectiveColor.a * alpha >= 0.5f) DrawArt(img, toScreen, EColor.black);
-    }
-
-    /// <summary>Draws an image's sprite in exactly <paramref name="color"/>.</summary>
-    private void DrawArt(Image img, in Matrix3x2 toScreen, EColor color)
+    /// <summary>Draws an image's sprite (or its plain rect) in exactly <paramref name="color"/>, as placed.</summary>
+    internal void DrawArt(Image img, in Matrix3x2 toScreen, EColor color)
     {
         if (color.a <= 0f) return;
         var rect = img.transform.rect;
@@ -656,7 +621,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawLabelAt(Text label, TextLayout layout, in Matrix3x2 toScreen, EColor baseColor, EColor tint, InputField? field)
     {
         var clip = _batch.Clip;
-        _text.Draw(_batch, label, layout, toScreen, baseColor, tint, clip.Top, clip.Bottom, label.material != null, TextMaskOnly);
+        _text.Draw(_batch, label, layout, toScreen, baseColor, tint, clip.Top, clip.Bottom, label.material != null);
         if (field != null && ReferenceEquals(field.textComponent, label) && field.allSelected)
         {
             TextRenderer.LineBox(label, layout, out float x0, out float x1, out float top, out float bottom);
@@ -678,16 +643,17 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawMask(Text label, in Matrix3x2 toScreen, float alpha)
+    /// <summary>
+    /// Draws a label's glyphs alone, in plain white without their halo; false when it has no line. Gives
+    /// the font size it is drawn at, in pixels as a player sees it.
+    /// </summary>
+    internal bool DrawGlyphsWhite(Text label, in Matrix3x2 toScreen, out float pixelSize)
     {
         var layout = _text.LayoutOf(label, _canvasScale);
-        if (layout.LineCount == 0) return;
+        pixelSize = layout.PixelSize * layout.LayoutPerPixel * _canvasScale;
+        if (layout.LineCount == 0) return false;
         _text.Draw(_batch, label, layout, toScreen, EColor.white, EColor.white, maskOnly: true);
-        var r = label.transform.rect;
-        var a = Vector2.Transform(new Vector2(r.x, r.y), toScreen);
-        var b = Vector2.Transform(new Vector2(r.x + r.width, r.y + r.height), toScreen);
-        MaskedLabels.Add(new MaskedLabel(label, MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), alpha,
-            layout.PixelSize * layout.LayoutPerPixel * _canvasScale));
+        return true;
     }
 
     private void DrawBareCaret(Rect rect, in Matrix3x2 m, float alpha)

@@ -374,30 +374,13 @@ internal sealed class VectorAtlas : IDisposable
         for (int l = 0; l < layers.Length; l++)
         {
             var layer = layers[l];
-            using var path = SKPath.ParseSvgPathData(layer.pathData);
+            using var path = LayerPaint.PathOf(layer);
             if (path == null)
             {
                 if (halo == 0f && _badArtReported.Add(sprite)) _warn($"sprite '{sprite.name}' has path data that cannot be read (layer {l})");
                 continue;
             }
-            path.FillType = layer.evenOdd ? SKPathFillType.EvenOdd : SKPathFillType.Winding;
-            paint.Color = new SKColor(255, 255, 255, (byte)Math.Clamp((int)MathF.Round(layer.alpha * 255f), 0, 255));
-            paint.StrokeCap = SKStrokeCap.Round;
-            paint.StrokeJoin = SKStrokeJoin.Round;
-            if (layer.style == PaintStyle.Stroke)
-            {
-                paint.Style = SKPaintStyle.Stroke;
-                paint.StrokeWidth = layer.strokeWidth + 2f * halo;
-            }
-            else if (halo > 0f)
-            {
-                paint.Style = SKPaintStyle.StrokeAndFill;
-                paint.StrokeWidth = 2f * halo;
-            }
-            else
-            {
-                paint.Style = SKPaintStyle.Fill;
-            }
+            LayerPaint.Apply(paint, layer, halo);
             canvas.DrawPath(path, paint);
         }
         canvas.Restore();

@@ -146,6 +146,7 @@ public sealed class ConsentFormTests : IDisposable
         using var run = new Run(_folder, required: true, firstStart: false);
         run.Game.RunPastLoading();
         run.WaitForForm();
+        // The form may open after this frame's keys were read; the next frame is the first that sees it.
         run.Game.Host.Step();
         var focus = run.Game.Runtime.Focus;
         Assert.Null(focus.current);
