@@ -25,6 +25,12 @@ internal static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        // A name the runtime could only read altered is refused, not used altered.
+        if (RawArguments.NotAsGiven(args) is string altered)
+        {
+            Console.Error.WriteLine("DialDash: " + altered);
+            return 2;
+        }
         // A build whose trimming dropped the behaviours' hooks would open a black window and exit 0.
         if (!Engine.BuildCheck.HooksVisible())
         {

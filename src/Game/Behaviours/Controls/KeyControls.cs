@@ -100,14 +100,22 @@ public sealed class KeyControls : Behaviour
     }
 
     /// <summary>True when a firing key went down this frame (in play or in the tutorial).</summary>
-    public bool FireKeyDown()
+    public bool FireKeyDown() => !double.IsNaN(FireKeyDownTime());
+
+    /// <summary>When the earliest firing key of this frame went down (real clock of the press times); not a number when none did.</summary>
+    public double FireKeyDownTime()
     {
+        double t = double.NaN;
         for (int i = 0; i < TableKeys.Length; i++)
         {
             var k = TableKeys[i];
-            if (Input.GetKeyDown(k) && ActionOf(k, true, false) == KeyAction.Fire) return true;
+            if (Input.GetKeyDown(k) && ActionOf(k, true, false) == KeyAction.Fire)
+            {
+                double at = Input.GetKeyDownTime(k);
+                if (double.IsNaN(t) || at < t) t = at;
+            }
         }
-        return false;
+        return t;
     }
 
     /// <summary>The back key went up: Escape, the mouse's back button or pad B (unless the on-screen keyboard owns B).</summary>
