@@ -127,6 +127,8 @@ public static class ReplayFormat
             uint count = r.VarUInt();
             uint code = r.VarUInt();
             float length = code == 1 ? r.Single() : (code & 1) == 0 && code / 2 <= FrameTicks.PerSecond ? FrameTicks.Length((int)(code / 2)) : float.NaN;
+            // A length that is whole ticks is always written as ticks.
+            if (code == 1 && FrameTicks.TicksOf(length) >= 0) length = float.NaN;
             total += count;
             if (r.Failed) return Fail("it is cut short", out error);
             if (count == 0 || total > MaxFrames) return Fail("its frames are impossible", out error);
@@ -142,12 +144,13 @@ public static class ReplayFormat
         {
             frame += r.VarUInt();
             int kindByte = r.Byte();
-            float age = (kindByte & AgeFlag) != 0 ? r.Single() : 0f;
+            bool aged = (kindByte & AgeFlag) != 0;
+            float age = aged ? r.Single() : 0f;
             if (r.Failed) return Fail("it is cut short", out error);
             int kind = kindByte & ~AgeFlag;
             if (kind > (int)RunEventKind.OutsideDraw) return Fail("an event is of an unknown kind", out error);
             if (frame > total) return Fail("an event lies outside the run", out error);
-            if (!(age >= 0f && age <= GameTime.MaxFrameLength)) return Fail("a press time is impossible", out error);
+            if (!(age >= 0f && age <= GameTime.MaxFrameLength) || (aged && age == 0f)) return Fail("a press time is impossible", out error);
             events.Add(new RunEvent((int)frame, (RunEventKind)kind, age));
         }
 

@@ -52,7 +52,12 @@ internal ref struct ReplayReader
             // A fifth byte may only carry the top four bits.
             if (shift == 28 && b > 0x0F) break;
             v |= (uint)(b & 0x7F) << shift;
-            if ((b & 0x80) == 0) return v;
+            if ((b & 0x80) == 0)
+            {
+                // One way to write each number: a last byte of 0 after the first is a longer spelling.
+                if (b == 0 && shift > 0) break;
+                return v;
+            }
         }
         Failed = true;
         return 0;

@@ -50,6 +50,8 @@ internal sealed class ReplayWriter
     {
         var bytes = Encoding.UTF8.GetBytes(s);
         int n = Math.Min(bytes.Length, 64);
+        // Cut between characters, never inside one.
+        while (n > 0 && n < bytes.Length && (bytes[n] & 0xC0) == 0x80) n--;
         VarUInt((uint)n);
         Bytes(bytes.AsSpan(0, n));
     }
