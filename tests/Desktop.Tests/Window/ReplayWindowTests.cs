@@ -60,6 +60,22 @@ public sealed class ReplayWindowTests(VirtualScreen screen) : WindowTestBase(scr
         AppProcess.Tool("import", game.Env, "-window", "root", shot);
         // Nothing was stored while it played.
         Assert.Equal(prefs, File.ReadAllText(Path.Combine(game.Data, "prefs.json")));
+
+        // The run recorded in the window replays headless with the same result, and exports.
+        string copy = Path.Combine(_temp, "played.ddr");
+        File.Copy(Path.Combine(game.Data, ReplayShelf.Folder, ReplayShelf.LastName), copy);
+        var verified = AppProcess.Run(["--replay", copy, "--verify"], game.Env, Patience);
+        Assert.True(verified.ExitCode == 0, verified.Output + verified.Errors);
+        Assert.Contains("it ends as recorded", verified.Output);
+        string apng = Path.Combine(_temp, "played.png");
+        var exported = AppProcess.Run(["--replay", copy, "--export", apng], game.Env, Patience);
+        Assert.True(exported.ExitCode == 0, exported.Output + exported.Errors);
+        Assert.Contains("replay exported: ", exported.Errors);
+        var bytes = File.ReadAllBytes(apng);
+        Assert.True(bytes.AsSpan(0, 8).SequenceEqual(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }), "not a PNG");
+        Assert.True(bytes.AsSpan(0, 200).IndexOf("acTL"u8) > 0, "not an animated PNG");
+        using var first = LoadPng(apng);
+        Assert.Equal((450, 800), (first.Width, first.Height));
     }
 
     [WindowFact(needsXdotool: true)]
