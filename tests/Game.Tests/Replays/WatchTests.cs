@@ -133,6 +133,24 @@ public sealed class WatchTests
         Assert.Equal(Parda.SelectLevel, g.Main.curScreen);
     }
 
+    [Fact]
+    public void A_damaged_kept_replay_is_refused_with_its_reason_and_left_where_it_is()
+    {
+        var files = new MemoryDataFiles();
+        var damaged = new byte[] { (byte)'D', (byte)'D', (byte)'R', (byte)'P', 1, 2, 3, 4, 5, 6, 7, 8 };
+        files.Put(ReplayShelf.BestInfiniteName, damaged);
+        files.Put(ReplayShelf.RecordsName, System.Text.Encoding.UTF8.GetBytes(RecordBook.Header + "\ninfinite 9\n"));
+        var prefs = LaterStart();
+        using var g = Host(prefs, files);
+        g.Go(ScenePaths.MainMenu.StatsBtn);
+        g.Click(ScenePaths.Stats.WatchBtn);
+        g.SettleScreens();
+        Assert.False(g.Main.Watching);
+        Assert.Equal(Parda.MessageBox, g.Main.curScreen);
+        Assert.Contains("CANNOT BE PLAYED: IT IS DAMAGED", g.Host.Find(ScenePaths.MessageBox.Message).GetRequiredComponent<Text>().text);
+        Assert.Equal(damaged, files.Read(ReplayShelf.BestInfiniteName, 100).Bytes);
+    }
+
     private sealed record RecordBookText(RunRecording Run)
     {
         public string Text
