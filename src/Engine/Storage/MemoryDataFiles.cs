@@ -6,7 +6,8 @@ namespace DialDash.Engine;
 /// <summary>Data files held in memory, for tests and for hosts without a data folder.</summary>
 public sealed class MemoryDataFiles : IDataFiles
 {
-    private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
+    // Each file's bytes and how many of them are its: a write into a buffer large enough allocates nothing.
+    private readonly Dictionary<string, (byte[] Buffer, int Length)> _files = new(StringComparer.Ordinal);
 
     /// <summary>Every write so far, for tests that check nothing was written.</summary>
     public int Writes { get; private set; }
@@ -15,15 +16,17 @@ public sealed class MemoryDataFiles : IDataFiles
 
     public FileRead Read(string name, int maxBytes)
     {
-        if (!_files.TryGetValue(name, out var bytes)) return new FileRead(FileReadOutcome.Missing, null, "there is no such file");
-        if (bytes.Length > maxBytes) return new FileRead(FileReadOutcome.TooLarge, null, "it is larger than " + maxBytes + " bytes");
-        return new FileRead(FileReadOutcome.Read, (byte[])bytes.Clone(), "");
+        if (!_files.TryGetValue(name, out var file)) return new FileRead(FileReadOutcome.Missing, null, "there is no such file");
+        if (file.Length > maxBytes) return new FileRead(FileReadOutcome.TooLarge, null, "it is larger than " + maxBytes + " bytes");
+        return new FileRead(FileReadOutcome.Read, file.Buffer.AsSpan(0, file.Length).ToArray(), "");
     }
 
     public bool Write(string name, ReadOnlySpan<byte> data, out string? error)
     {
         Writes++;
-        _files[name] = data.ToArray();
+        var buffer = _files.TryGetValue(name, out var old) && old.Buffer.Length >= data.Length ? old.Buffer : new byte[Math.Max(data.Length * 2, 4096)];
+        data.CopyTo(buffer);
+        _files[name] = (buffer, data.Length);
         error = null;
         return true;
     }
@@ -36,12 +39,12 @@ public sealed class MemoryDataFiles : IDataFiles
 
     public string? SetAside(string name, string stem, string extension, DateTime utcNow)
     {
-        if (!_files.Remove(name, out var bytes)) return null;
+        if (!_files.Remove(name, out var file)) return null;
         string aside = stem + utcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + extension;
-        _files[aside] = bytes;
+        _files[aside] = file;
         return aside;
     }
 
     /// <summary>Puts bytes in place as if a file had been left there, for tests.</summary>
-    public void Put(string name, byte[] bytes) => _files[name] = bytes;
+    public void Put(string name, byte[] bytes) => _files[name] = (bytes, bytes.Length);
 }

@@ -55,15 +55,34 @@ public sealed class RecordBook
 
     public string Format()
     {
-        var inv = CultureInfo.InvariantCulture;
-        var b = new StringBuilder(Header).Append('\n');
-        if (BestInfinite >= 0) b.Append("infinite ").Append(BestInfinite.ToString(inv)).Append('\n');
+        var w = new ReplayWriter();
+        WriteTo(w);
+        return Encoding.UTF8.GetString(w.Written);
+    }
+
+    /// <summary>The records text into <paramref name="w"/> (emptied first), with no string of its own.</summary>
+    internal void WriteTo(ReplayWriter w)
+    {
+        w.Reset();
+        w.Ascii(Header);
+        w.Byte('\n');
+        if (BestInfinite >= 0)
+        {
+            w.Ascii("infinite ");
+            w.Decimal(BestInfinite);
+            w.Byte('\n');
+        }
         for (int i = 0; i < _bestMs.Length; i++)
         {
             if (_bestMs[i] < 0) continue;
-            b.Append("level ").Append((i + 1).ToString(inv)).Append(' ').Append(_bestMs[i].ToString(inv)).Append(' ').Append(_bestStar[i] ? '1' : '0').Append('\n');
+            w.Ascii("level ");
+            w.Decimal(i + 1);
+            w.Byte(' ');
+            w.Decimal(_bestMs[i]);
+            w.Byte(' ');
+            w.Byte(_bestStar[i] ? '1' : '0');
+            w.Byte('\n');
         }
-        return b.ToString();
     }
 
     /// <summary>Reads a records text; null when it is not one (a damaged file), with what was wrong.</summary>

@@ -42,24 +42,34 @@ public static class ReplayFormat
     public static byte[] Write(RunRecording r)
     {
         var w = new ReplayWriter();
+        WriteTo(w, r.GameVersion, r.Platform, new RunHeader(r.Mode, r.Level, r.Seed0, r.Seed1, r.ScreenWidth, r.ScreenHeight, r.StartClock),
+            r.LeadInDraws, r.HandAngle, r.HandSpeed, r.Frames, r.Events, r.Result);
+        return w.ToArray();
+    }
+
+    /// <summary>Writes a replay into <paramref name="w"/> (emptied first); a writer kept from run to run allocates nothing.</summary>
+    internal static void WriteTo(ReplayWriter w, string gameVersion, string platform, RunHeader h, int leadInDraws, float handAngle, float handSpeed,
+        IReadOnlyList<FrameRun> frames, IReadOnlyList<RunEvent> events, RunResult res)
+    {
+        w.Reset();
         w.Bytes(Magic);
         w.Byte(Version);
-        w.Text(r.GameVersion);
-        w.Text(r.Platform);
-        w.Byte(r.Mode == GAME_MODE.INFINITE ? 1 : 0);
-        w.VarUInt((uint)r.Level);
-        w.UInt64(r.Seed0);
-        w.UInt64(r.Seed1);
-        w.VarUInt((uint)r.LeadInDraws);
-        w.VarUInt((uint)r.ScreenWidth);
-        w.VarUInt((uint)r.ScreenHeight);
-        w.Double(r.StartClock);
-        w.Single(r.HandAngle);
-        w.Single(r.HandSpeed);
-        w.VarUInt((uint)r.Frames.Count);
-        for (int i = 0; i < r.Frames.Count; i++)
+        w.Text(gameVersion);
+        w.Text(platform);
+        w.Byte(h.Mode == GAME_MODE.INFINITE ? 1 : 0);
+        w.VarUInt((uint)h.Level);
+        w.UInt64(h.Seed0);
+        w.UInt64(h.Seed1);
+        w.VarUInt((uint)leadInDraws);
+        w.VarUInt((uint)h.ScreenWidth);
+        w.VarUInt((uint)h.ScreenHeight);
+        w.Double(h.StartClock);
+        w.Single(handAngle);
+        w.Single(handSpeed);
+        w.VarUInt((uint)frames.Count);
+        for (int i = 0; i < frames.Count; i++)
         {
-            var run = r.Frames[i];
+            var run = frames[i];
             w.VarUInt((uint)run.Count);
             int ticks = FrameTicks.TicksOf(run.Length);
             if (ticks >= 0) w.VarUInt((uint)ticks * 2);
@@ -69,25 +79,23 @@ public static class ReplayFormat
                 w.Single(run.Length);
             }
         }
-        w.VarUInt((uint)r.Events.Count);
+        w.VarUInt((uint)events.Count);
         int last = 0;
-        for (int i = 0; i < r.Events.Count; i++)
+        for (int i = 0; i < events.Count; i++)
         {
-            var e = r.Events[i];
+            var e = events[i];
             w.VarUInt((uint)(e.Frame - last));
             last = e.Frame;
             bool aged = e.Age != 0f;
-            w.Byte((byte)((int)e.Kind | (aged ? AgeFlag : 0)));
+            w.Byte((int)e.Kind | (aged ? AgeFlag : 0));
             if (aged) w.Single(e.Age);
         }
-        var res = r.Result;
         w.VarUInt((uint)res.Landings);
         w.Byte(res.Missed ? 1 : 0);
         w.VarUInt((uint)res.Score);
         w.VarUInt((uint)(res.ClearMilliseconds + 1));
         w.Byte(res.Star ? 1 : 0);
         w.UInt32(Crc32.HashToUInt32(w.Written));
-        return w.ToArray();
     }
 
     /// <summary>Reads a replay; null with <paramref name="error"/> saying what is wrong, in a few words, for anything but a whole, sound file.</summary>

@@ -1,6 +1,5 @@
 using System;
 using System.Globalization;
-using System.Text;
 using DialDash.Engine;
 
 namespace DialDash.Game.Replays;
@@ -88,10 +87,25 @@ public sealed class ReplayShelf
     /// <summary>What keeping a run changed.</summary>
     public readonly record struct Kept(bool NewBest, bool LastKept);
 
+    private readonly ReplayWriter _writer = new();
+    private readonly ReplayWriter _recordsWriter = new();
+
     /// <summary>Keeps a finished run: always as the last run, and as a best where it is one.</summary>
     public Kept Keep(RunRecording run)
     {
         var bytes = ReplayFormat.Write(run);
+        return Keep(bytes, run.Mode, run.Level, run.Result);
+    }
+
+    /// <summary>Keeps the run <paramref name="recorder"/> just finished; a shelf and a recorder kept from run to run allocate nothing here.</summary>
+    public Kept Keep(RunRecorder recorder)
+    {
+        recorder.WriteTo(_writer);
+        return Keep(_writer.Written, recorder.Header.Mode, recorder.Header.Level, recorder.Result);
+    }
+
+    private Kept Keep(ReadOnlySpan<byte> bytes, GAME_MODE mode, int level, RunResult r)
+    {
         if (bytes.Length > ReplayFormat.MaxFileBytes)
         {
             _log("a run too long to keep was not kept");
@@ -99,8 +113,7 @@ public sealed class ReplayShelf
         }
         HasLast = Write(LastName, bytes);
         bool newBest = false;
-        var r = run.Result;
-        if (run.Mode == GAME_MODE.INFINITE)
+        if (mode == GAME_MODE.INFINITE)
         {
             if (Records.OfferInfinite(r.Score))
             {
@@ -108,12 +121,16 @@ public sealed class ReplayShelf
                 Write(BestInfiniteName, bytes);
             }
         }
-        else if (r.Cleared && Records.OfferClear(run.Level, r.ClearMilliseconds, r.Star))
+        else if (r.Cleared && Records.OfferClear(level, r.ClearMilliseconds, r.Star))
         {
             newBest = true;
-            Write(LevelName(run.Level), bytes);
+            Write(LevelName(level), bytes);
         }
-        if (newBest && !_recordsLocked) Write(RecordsName, Encoding.UTF8.GetBytes(Records.Format()));
+        if (newBest && !_recordsLocked)
+        {
+            Records.WriteTo(_recordsWriter);
+            Write(RecordsName, _recordsWriter.Written);
+        }
         return new Kept(newBest, HasLast);
     }
 
@@ -129,7 +146,7 @@ public sealed class ReplayShelf
         return ReplayFormat.Read(read.Bytes, out error);
     }
 
-    private bool Write(string name, byte[] bytes)
+    private bool Write(string name, ReadOnlySpan<byte> bytes)
     {
         if (_files.Write(name, bytes, out string? error)) return true;
         _log($"{name} could not be saved: {error}");

@@ -5,20 +5,28 @@ namespace DialDash.Game.Replays;
 
 /// <summary>
 /// Records the run being played: the frames from the board's reveal on, as runs of equal lengths, and
-/// what the player did in which frame. Kept from run to run, so recording a frame allocates nothing
-/// once the lists have grown to a run's size.
+/// what the player did in which frame. Kept from run to run, so recording a frame, and keeping a
+/// finished run, allocate nothing once the lists have grown to a run's size.
 /// </summary>
 public sealed class RunRecorder
 {
     private readonly List<FrameRun> _runs = new(64);
-    private readonly List<RunEvent> _events = new(256);
-    private RunRecording _header = new();
+    private readonly List<RunEvent> _events = new(1024);
+    private RunHeader _header;
     private float _handAngle, _handSpeed;
     private bool _preparing;
     private int _leadInDraws;
+    private RunRecording? _snapshot;
 
     /// <summary>A run is being recorded.</summary>
     public bool Active { get; private set; }
+
+    /// <summary>The last run finished and its recording is still here (until the next one begins).</summary>
+    public bool Finished { get; private set; }
+
+    public RunHeader Header => _header;
+
+    public RunResult Result { get; private set; }
 
     /// <summary>Frames recorded since the reveal began.</summary>
     public int Frames { get; private set; }
@@ -30,12 +38,14 @@ public sealed class RunRecorder
         _leadInDraws = 0;
     }
 
-    public void Begin(RunRecording header)
+    public void Begin(RunHeader header)
     {
         _preparing = false;
         _runs.Clear();
         _events.Clear();
         _header = header;
+        _snapshot = null;
+        Finished = false;
         Frames = 0;
         Active = true;
     }
@@ -85,16 +95,29 @@ public sealed class RunRecorder
         _events.Add(new RunEvent(Frames, kind, age));
     }
 
-    /// <summary>The run ended with <paramref name="result"/>: its recording, complete.</summary>
-    public RunRecording? Finish(RunResult result)
+    /// <summary>The run ended with <paramref name="result"/>; false when no run was being recorded.</summary>
+    public bool Finish(RunResult result)
     {
-        if (!Active) return null;
+        if (!Active) return false;
         Active = false;
+        Finished = true;
+        Result = result;
+        return true;
+    }
+
+    /// <summary>Writes the finished run in the replay format into <paramref name="w"/>.</summary>
+    internal void WriteTo(ReplayWriter w) => ReplayFormat.WriteTo(w, Config.APP_VERSION, MainScript.RunPlatform, _header, _leadInDraws,
+        _handAngle, _handSpeed, _runs, _events, Result);
+
+    /// <summary>The finished run as a recording of its own (made once, when asked for).</summary>
+    public RunRecording? Snapshot()
+    {
+        if (!Finished) return null;
         var h = _header;
-        return new RunRecording
+        return _snapshot ??= new RunRecording
         {
-            GameVersion = h.GameVersion,
-            Platform = h.Platform,
+            GameVersion = Config.APP_VERSION,
+            Platform = MainScript.RunPlatform,
             Mode = h.Mode,
             Level = h.Level,
             Seed0 = h.Seed0,
@@ -107,7 +130,7 @@ public sealed class RunRecorder
             HandSpeed = _handSpeed,
             Frames = _runs.ToArray(),
             Events = _events.ToArray(),
-            Result = result,
+            Result = Result,
         };
     }
 

@@ -56,7 +56,7 @@ public sealed partial class MainScript
     public ReplayShelf Shelf => _shelf ??= new ReplayShelf(Runtime.Files, m => ZTUtils.DebugLog(Debug, m, ZTUtils.LogType.Error), () => Application.Now);
 
     /// <summary>The last run's recording, once it ended; for tests.</summary>
-    public RunRecording? LastRecording { get; private set; }
+    public RunRecording? LastRecording => _recorder.Snapshot();
 
     /// <summary>Told of each finished recording; for tests and the bots' soak.</summary>
     public System.Action<RunRecording>? RunRecorded { get; set; }
@@ -89,18 +89,18 @@ public sealed partial class MainScript
         _gmOverRecordText.text = "";
         _gmOverWatchBtn.SetActive(false);
         _levelWatchHint.SetActive(false);
-        UpdateRecordViews();
+        UpdateRecordViews(-1);
+        for (int i = 0; i < _levelBestTexts.Length; i++) UpdateRecordViews(i);
     }
 
-    /// <summary>The best times on the level buttons, and the watch buttons that have something to play.</summary>
-    private void UpdateRecordViews()
+    /// <summary>A level's best time on its button (none for -1), and the watch buttons that have something to play.</summary>
+    private void UpdateRecordViews(int level)
     {
         var records = Shelf.Records;
-        for (int i = 0; i < _levelBestTexts.Length; i++)
+        if (level >= 0 && level < _levelBestTexts.Length)
         {
-            int ms = records.BestClear(i);
-            string text = ms < 0 ? "" : RecordTexts.ClearTime(ms);
-            if (_levelBestTexts[i].text != text) _levelBestTexts[i].text = text;
+            int ms = records.BestClear(level);
+            _levelBestTexts[level].text = ms < 0 ? "" : RecordTexts.ClearTime(ms);
         }
         _statsWatchBtn.SetActive(records.BestInfinite >= 0);
     }
@@ -247,24 +247,16 @@ public sealed partial class MainScript
         }
         else
         {
-            _recorder.Begin(new RunRecording
-            {
-                GameVersion = Config.APP_VERSION,
-                Platform = RunPlatform,
-                Mode = gameMode,
-                Level = gameMode == GAME_MODE.PROGRESS ? progModeCurLevel : 0,
-                Seed0 = _runSeed.S0,
-                Seed1 = _runSeed.S1,
-                ScreenWidth = Screen.width,
-                ScreenHeight = Screen.height,
-                StartClock = Time.timeAsDouble,
-            });
+            _recorder.Begin(new RunHeader(gameMode, gameMode == GAME_MODE.PROGRESS ? progModeCurLevel : 0, _runSeed.S0, _runSeed.S1,
+                Screen.width, Screen.height, Time.timeAsDouble));
         }
         _revealBegan = true;
         StartLevelComingAnim();
     }
 
     private (ulong S0, ulong S1) _runSeed;
+    private int _bestLineScore = -1;
+    private string? _bestLine;
 
     /// <summary>
     /// Where the game's random sequence stands as a run begins is the run's seed: a recording keeps it,
@@ -417,13 +409,12 @@ public sealed partial class MainScript
             GameCompleteEvent();
             return true;
         }
-        var run = _recorder.Finish(result);
         _lastKept = default;
-        if (run == null) return false;
-        LastRecording = run;
-        _lastKept = Shelf.Keep(run);
-        UpdateRecordViews();
-        RunRecorded?.Invoke(run);
+        if (!_recorder.Finish(result)) return false;
+        _lastKept = Shelf.Keep(_recorder);
+        if (_lastKept.NewBest) UpdateRecordViews(_recorder.Header.Mode == GAME_MODE.PROGRESS ? _recorder.Header.Level : -1);
+        // Made into a recording of its own only for whoever asks: keeping a run allocates nothing.
+        if (RunRecorded != null) RunRecorded(_recorder.Snapshot()!);
         return false;
     }
 
@@ -450,8 +441,14 @@ public sealed partial class MainScript
         string line;
         if (gameMode == GAME_MODE.INFINITE)
         {
-            // The best score every time, not only when it was beaten.
-            line = "BEST " + ScoreText(System.Math.Max(bestInfiScore, System.Math.Max(records.BestInfinite, infiModeScore)));
+            // The best score every time, not only when it was beaten; made again only when it changes.
+            int best = System.Math.Max(bestInfiScore, System.Math.Max(records.BestInfinite, infiModeScore));
+            if (best != _bestLineScore || _bestLine == null)
+            {
+                _bestLineScore = best;
+                _bestLine = BestLine(best);
+            }
+            line = _bestLine;
         }
         else
         {
@@ -466,6 +463,22 @@ public sealed partial class MainScript
         _gmOverRecordText.text = line;
         _gmOverWatchBtn.SetActive(_player == null && _lastKept.LastKept);
         if (line.Length > 0) Runtime.StateLog?.Invoke("record " + line);
+    }
+
+    private static string[]? _bestLines;
+
+    /// <summary>"BEST 120": the common ones from a table made once, so a game's end that beats the best allocates nothing.</summary>
+    private static string BestLine(int score)
+    {
+        var table = _bestLines ??= MakeBestLines();
+        return score >= 0 && score < table.Length ? table[score] : "BEST " + ScoreText(score);
+    }
+
+    private static string[] MakeBestLines()
+    {
+        var a = new string[2000];
+        for (int i = 0; i < a.Length; i++) a[i] = "BEST " + ScoreText(i);
+        return a;
     }
 
     private ResultLook SaveResultLook() => new(gmOverBigText.text, gmOverMediumTextText.text, gmOverSmallText.text, gmOverProgModeStarGainedText.text,
