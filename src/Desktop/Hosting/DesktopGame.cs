@@ -186,7 +186,9 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         // it is told in the next one.
         runtime.Application.ReportFocus(_life.TakeFocus(IsActive));
 
-        runtime.UpdateFrame(delta, _realSeconds);
+        // The input's clock is read once everything is in: the pads and the polled fallback stamp their
+        // events at their poll, just above, and none may fall after the frame that takes it.
+        runtime.UpdateFrame(delta, capture.Now());
         bool cursor = runtime.Application.cursorVisible;
         if (IsMouseVisible != cursor) IsMouseVisible = cursor;
         _life.FrameOpen = true;
