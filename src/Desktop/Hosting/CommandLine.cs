@@ -108,7 +108,7 @@ internal static class CommandLine
     private static readonly Option[] All =
     [
         DataDir, Size, FullScreen, Seed, Screenshot, After, Bot, Level, QuitAfter, ConsentRegion,
-        SoundCheck, Report,
+        .. HostLaunchOptions.All, SoundCheck, Report,
     ];
 
     private static readonly RootCommand Root = MakeRoot();
@@ -146,6 +146,7 @@ internal static class CommandLine
             ConsentRequired = result.GetValue(ConsentRegion) is string region ? region == "eea" : null,
             SoundCheck = result.GetValue(SoundCheck),
             ReportFile = result.GetValue(Report),
+            Launch = HostLaunchOptions.Read(result),
         });
     }
 

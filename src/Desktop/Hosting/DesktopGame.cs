@@ -64,6 +64,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         // Held alone, the folder has no save of another game under way: whatever temp is there is a leftover.
         if (instance != null) LeftoverTemps.RemoveAll(dataFolder);
         var settings = WindowSettings.Load(dataFolder, _earlyLog.Add);
+        settings.ApplyLaunch(options.Launch);
         _settings = settings;
         // The remembered window, unless the command line says otherwise; a remembered full screen is
         // the same launch request as --fullscreen.
@@ -74,14 +75,15 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             height = h;
         }
         if (settings.FullScreen) options.FullScreen = true;
+        var mode = LaunchMode(settings.Options, options.FullScreen);
         _graphics = new GraphicsDeviceManager(this)
         {
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = settings.Options.VSync,
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
         };
-        _window = new DesktopWindow(_graphics, Window, settings, width, height, options.FullScreen);
+        _window = new DesktopWindow(_graphics, Window, settings, width, height, mode);
         // The pacer keeps time: MonoGame's fixed step would run several updates per draw to catch up.
         IsFixedTimeStep = false;
         InactiveSleepTime = TimeSpan.Zero;
@@ -134,7 +136,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             return;
         }
 
-        _pacer.Wait(_targetFrameRate);
+        PaceFrame();
         long now = Stopwatch.GetTimestamp();
         _workStart = now;
         _realSeconds = FramePacer.Seconds(_startTicks, now);
@@ -145,7 +147,9 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
 
         var capture = _capture!;
         if (capture.TakeFullScreenToggle()) _window.Toggle();
+        FollowHostOptions();
         if (_window.ApplyRequest()) _pacer.Reset();
+        ReportDisplay();
         _window.KeepOnScreen();
         MeasureWindow();
         _polled?.Poll();
