@@ -7,8 +7,6 @@ namespace DialDash.Desktop.Hosting;
 /// <summary>What the game asks of the host, and a second start on the same data folder asking to see this window.</summary>
 internal sealed partial class DesktopGame
 {
-    private readonly InstanceLock? _instance;
-
     void IAppHost.Quit() => Exit();
 
     bool IAppHost.FullScreenRequested => _options.FullScreen;

@@ -11,8 +11,6 @@ namespace DialDash.Desktop.Hosting;
 /// </summary>
 internal sealed partial class DesktopGame
 {
-    private volatile bool _quitRequested;
-
     /// <summary>Asks for a normal quit from any thread (a signal); the next frame ends the loop.</summary>
     public void RequestQuit(string why)
     {

@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Threading;
-using System.Threading.Tasks;
 using DialDash.Desktop.Audio;
 using DialDash.Desktop.Input;
 using DialDash.Desktop.Platform;
@@ -22,14 +21,6 @@ namespace DialDash.Desktop.Hosting;
 /// </summary>
 internal sealed partial class DesktopGame
 {
-    private readonly ConsoleLogSink _console = new();
-    private readonly WindowSettings _settings;
-    private readonly Task<Prepared> _preparation;
-    // What goes wrong before the log exists (an unreadable window file) waits here for it.
-    private readonly List<string> _earlyLog = new();
-    // The main scene's art, rasterised by its load phase, waiting for the scene to take over.
-    private PreparedAtlas? _mainAtlas;
-
     /// <summary>What can be made before the window exists.</summary>
     private sealed record Prepared(Runtime Runtime, VectorAtlas Atlas, InstalledGame? Game);
 
@@ -93,7 +84,7 @@ internal sealed partial class DesktopGame
         {
             throw new NoDisplayException($"DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")} cannot be reached (only SDL's '{driver}' driver is left)");
         }
-        Started = true;
+        _life.Reach(HostLife.Stage.Started);
         _console.Release();
         // A failure while preparing surfaces here with its own stack trace.
 #pragma warning disable RS0030 // Start-up, before the first frame: the window cannot go on without the runtime it prepares.

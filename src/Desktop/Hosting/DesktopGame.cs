@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
 using System.Threading;
 using System.Threading.Tasks;
@@ -20,7 +21,8 @@ namespace DialDash.Desktop.Hosting;
 /// store's write), so what is drawn is what the frame's hooks left. The parts: this file is the loop;
 /// start-up (<c>DesktopGame.Startup.cs</c>), what the game asks of the host (<c>DesktopGame.Host.cs</c>)
 /// and quitting (<c>DesktopGame.Shutdown.cs</c>) sit beside it; the window's size and mode are
-/// <see cref="DesktopWindow"/>'s, pictures are <see cref="Screenshots"/>'.
+/// <see cref="DesktopWindow"/>'s, pictures are <see cref="Screenshots"/>'. Every field of the window is
+/// declared here; its life (started, looping, shown, sounding) is one <see cref="HostLife"/>.
 /// </summary>
 internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHost
 {
@@ -42,18 +44,25 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     private InputCapture? _capture;
     private PolledInput? _polled;
     private PadReader? _pads;
-    private bool _loadFailureReported;
 
     private long _startTicks, _lastFrameTicks, _workStart;
     private double _realSeconds;
-    private bool _frameOpen;
-    private bool _firstFrameDrawn;
-    private bool _loopStarted;
-    private bool _audioStarted;
-    private bool _screenshotDone;
-    // The focus went while no frame ran (minimised, or away and back between two frames).
-    private bool _focusLost;
+    private readonly HostLife _life = new();
     private int _targetFrameRate = FramePacer.DefaultFrameRate;
+
+    // What a second start on the same data folder asks of this window (DesktopGame.Host.cs).
+    private readonly InstanceLock? _instance;
+    // A quit asked from any thread (DesktopGame.Shutdown.cs).
+    private volatile bool _quitRequested;
+
+    // Start-up (DesktopGame.Startup.cs).
+    private readonly ConsoleLogSink _console = new();
+    private readonly WindowSettings _settings;
+    private readonly Task<Prepared> _preparation;
+    // What goes wrong before the log exists (an unreadable window file) waits here for it.
+    private readonly List<string> _earlyLog = new();
+    // The main scene's art, rasterised by its load phase, waiting for the scene to take over.
+    private PreparedAtlas? _mainAtlas;
 
     public DesktopGame(DesktopOptions options, byte[] fontData, string dataFolder, InstanceLock? instance = null)
     {
@@ -89,7 +98,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.Title = GameContent.Title;
-        Deactivated += (_, _) => _focusLost = true;
+        Deactivated += (_, _) => _life.FocusLost = true;
         var expected = _window.ExpectedArea;
         _preparation = Task.Run(() => Prepare(expected));
     }
@@ -98,23 +107,21 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     public int ExitCode { get; private set; }
 
     /// <summary>True once the window and the graphics device exist.</summary>
-    public bool Started { get; private set; }
+    public bool Started => _life.Reached(HostLife.Stage.Started);
 
     protected override void Update(XnaGameTime gameTime)
     {
         var runtime = _runtime!;
-        if (_frameOpen) EndEngineFrame(runtime);
-        if (_firstFrameDrawn && !_audioStarted)
+        if (_life.FrameOpen) EndEngineFrame(runtime);
+        // The sound device opens once the first picture is up, not before it.
+        if (_life.Reached(HostLife.Stage.Shown) && _life.Reach(HostLife.Stage.Sounding))
         {
             _stats.FirstFrameShown();
-            // The sound device opens once the first picture is up, not before it.
-            _audioStarted = true;
             _audio.Start(runtime.Log.Log);
         }
         bool hidden = OutOfSight();
-        if (!_loopStarted)
+        if (_life.Reach(HostLife.Stage.Looping))
         {
-            _loopStarted = true;
             // MonoGame runs one update before it shows the window; the loop's first frame follows at
             // once. Slept through as a hidden window's, it would hold back the first picture by an idle
             // turn, and its suppressed draw would cost the loop's first frame too.
@@ -128,7 +135,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             _pacer.Idle();
             _lastFrameTicks = 0;
             _stats.Idled();
-            _focusLost = true;
+            _life.FocusLost = true;
             // Its pixels are gone by the time it is back.
             runtime.Redraw.Invalidate();
             // Out of sight still hears a stop signal, and a second start that asks to bring it back.
@@ -156,18 +163,17 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         _pads?.Poll();
         // Minimised, or away and back between two frames, the game ran no frame to see the focus go:
         // it is told in the next one.
-        runtime.Application.ReportFocus(IsActive && !_focusLost);
-        _focusLost = false;
+        runtime.Application.ReportFocus(IsActive && !_life.FocusLost);
+        _life.FocusLost = false;
 
         runtime.UpdateFrame(delta);
         bool cursor = runtime.Application.cursorVisible;
         if (IsMouseVisible != cursor) IsMouseVisible = cursor;
-        _frameOpen = true;
+        _life.FrameOpen = true;
         _audio.Update();
-        if (runtime.Scenes.Failed is { } failed && !_loadFailureReported)
+        if (runtime.Scenes.Failed is { } failed && _life.TellLoadFailure())
         {
             // Without its main scene there is no game to play: say so and end, rather than a splash that never ends.
-            _loadFailureReported = true;
             Console.Error.WriteLine("DialDash: the game could not be loaded: " + failed.error);
             ExitCode = 1;
             Exit();
@@ -175,9 +181,8 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
 
         if (capture.TakeScreenshotRequest()) SaveScreenshot(System.IO.Path.Combine(_dataFolder, Screenshots.KeyFileName()));
         // Taken here, not in Draw, so a frame that is not drawn is still the one pictured.
-        if (_options.ScreenshotFile is string file && !_screenshotDone && _realSeconds >= _options.ScreenshotAfter)
+        if (_options.ScreenshotFile is string file && _realSeconds >= _options.ScreenshotAfter && _life.TakeScreenshot())
         {
-            _screenshotDone = true;
             ExitCode = SaveScreenshot(file) ? 0 : 1;
             Exit();
         }
@@ -216,7 +221,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         runtime.Redraw.Drawn();
         _stats.Drawn();
         EndEngineFrame(runtime);
-        _firstFrameDrawn = true;
+        _life.Reach(HostLife.Stage.Shown);
         base.Draw(gameTime);
         _startup.Shown(runtime, _workStart);
         if (_startup.Done) _stats.StartupDone(_realSeconds);
@@ -236,7 +241,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
 
     private void EndEngineFrame(Runtime runtime)
     {
-        _frameOpen = false;
+        _life.FrameOpen = false;
         runtime.EndFrame();
     }
 

@@ -55,7 +55,7 @@ public sealed class AudioSource : Behaviour
     {
         Stop();
         if (clip == null) return;
-        var rt = Engine;
+        var rt = Runtime;
         _voice = rt.Audio.Play(clip, mute ? 0f : _volume, loop);
         _playing = true;
         _endsAt = rt.Time.RealTimeExact + clip.length;
@@ -71,7 +71,7 @@ public sealed class AudioSource : Behaviour
 
     public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
     {
-        var rt = Engine;
+        var rt = Runtime;
         float v = mute ? 0f : Mathf.Clamp01(_volume * volumeScale);
         rt.Audio.PlayOneShot(oneShot, v);
         rt.AudioLog?.Invoke(this, oneShot, v, true);

@@ -89,14 +89,14 @@ public abstract class Behaviour : Component
     protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
 
     // Engine services, reached through the running scene rather than statics, so tests can drive them.
-    protected GameTime Time => Engine.Time;
-    protected InputState Input => Engine.Input;
-    protected ScreenInfo Screen => Engine.Screen;
-    protected RandomSource Random => Engine.Random;
-    protected PlayerPrefs PlayerPrefs => Engine.Prefs;
-    protected Logger Debug => Engine.Log;
-    protected AppServices Application => Engine.Application;
-    protected SceneManager SceneManager => Engine.Scenes;
+    protected GameTime Time => Runtime.Time;
+    protected InputState Input => Runtime.Input;
+    protected ScreenInfo Screen => Runtime.Screen;
+    protected RandomSource Random => Runtime.Random;
+    protected PlayerPrefs PlayerPrefs => Runtime.Prefs;
+    protected Logger Debug => Runtime.Log;
+    protected AppServices Application => Runtime.Application;
+    protected SceneManager SceneManager => Runtime.Scenes;
     protected Scene Scene => gameObject.scene ?? throw new InvalidOperationException("not in a scene");
 
     /// <summary>Finds an active object by slash path from the scene roots; null if none.</summary>

@@ -25,7 +25,8 @@ public abstract class Component
     /// <summary>The runtime this component lives in, or null while its scene is being built.</summary>
     protected Runtime? RuntimeOrNull => _gameObject?.scene?.runtime;
 
-    protected Runtime Engine => RuntimeOrNull ?? throw new System.InvalidOperationException(
+    /// <summary>The runtime this component lives in; throws while its scene is being built.</summary>
+    protected Runtime Runtime => RuntimeOrNull ?? throw new System.InvalidOperationException(
         $"{GetType().Name} on '{_gameObject?.name}' is not in a running scene");
 
     /// <summary>Copies a component for a cloned object. Subclasses deep-copy what must not be shared.</summary>

@@ -21,7 +21,7 @@ public sealed class Scene
         this.name = name;
         Scheduler = new Scheduler(this);
         Coroutines = new CoroutineRunner(this);
-        Physics = new Physics2DWorld(this);
+        Physics = new Physics2DWorld();
     }
 
     public string name { get; }

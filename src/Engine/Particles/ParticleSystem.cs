@@ -225,7 +225,7 @@ public sealed class ParticleSystem : Behaviour
     {
         if (_particles.Length < maxParticles) Array.Resize(ref _particles, maxParticles);
         if (_count >= _particles.Length) return;
-        var rnd = _random ??= Engine.EffectsRandom.Fork();
+        var rnd = _random ??= Runtime.EffectsRandom.Fork();
         var t = transform;
         float baseAngle = t.eulerAngles.Z + 90f;
         float angle = (baseAngle + (rnd.value - 0.5f) * spreadAngle) * Mathf.Deg2Rad;
@@ -243,7 +243,7 @@ public sealed class ParticleSystem : Behaviour
             float k = t.lossyScale.X;
             var origin = t.position;
             p.position = new Vector2(origin.X, origin.Y) + offset * k;
-            p.velocity = dir * speed * Engine.Screen.WorldUnitsPerLayoutUnit;
+            p.velocity = dir * speed * Runtime.Screen.WorldUnitsPerLayoutUnit;
         }
         else
         {

@@ -16,7 +16,6 @@ public sealed class Physics2DWorld
 {
     public const int MaxStepsPerFrame = 8;
 
-    private readonly Scene _scene;
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D> _bodyColliders = new(4);
@@ -26,7 +25,7 @@ public sealed class Physics2DWorld
     private int _nextId = 1;
     private double _accumulator;
 
-    internal Physics2DWorld(Scene scene) => _scene = scene;
+    internal Physics2DWorld() { }
 
     private readonly record struct Contact(Rigidbody2D body, Collider2D own, Collider2D other, float toi, long key);
 

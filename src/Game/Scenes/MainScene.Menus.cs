@@ -8,7 +8,7 @@ namespace DialDash.Game.Scenes;
 
 public static partial class MainScene
 {
-    private static void BuildGameName(GameObject a, Material theme, GameObject controller)
+    private static void BuildGameName(GameObject a, GameObject controller)
     {
         // Pivot at the bottom: sliding up by a tenth past its anchor hides the whole block.
         var block = Node(a, GameName.Root.Name, 0, -214, 300, 190, Top, new Vector2(0.5f, 0f));

@@ -63,7 +63,7 @@ public static partial class MainScene
         BuildTutorial(a, theme);
         BuildConsole(a, theme);
         BuildLoading(a, theme);
-        BuildGameName(a, theme, controllerObj);
+        BuildGameName(a, controllerObj);
         BuildMessageBox(a, theme);
         BuildRateGame(a, theme);
         levels.BuildInto(a);

@@ -28,14 +28,6 @@ public sealed class KeyControlTests
 
     private static string? Focused(GameHost g) => g.Runtime.Focus.current?.gameObject.name;
 
-    private static string PathOf(GameObject go)
-    {
-        var names = new List<string>();
-        for (var t = go.transform; t != null; t = t.parent) names.Add(t.name);
-        names.Reverse();
-        return string.Join("/", names);
-    }
-
     [Theory]
     // In play.
     [InlineData(KeyCode.Space, true, false, KeyAction.Fire)]

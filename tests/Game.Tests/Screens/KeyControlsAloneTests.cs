@@ -20,7 +20,7 @@ public sealed class KeyControlsAloneTests
         public bool InPlay => Playing;
         public bool ShootingScreen => Shooting;
         public bool ResultScreen => Result;
-        public bool Switching => false;
+        public bool ScreenLeaving => false;
         public GameObject? OpenForm => null;
         public Selectable? FormDefault => null;
         public GameObject ScreenObject(Parda screen) => Panel;

@@ -47,7 +47,7 @@ public sealed partial class MainScript : IControlsHost
 
     bool IControlsHost.ResultScreen => curScreen == Parda.GameOver || (curScreen == Parda.Tutorial1 && tutorialExitBtn.activeSelf);
 
-    bool IControlsHost.Switching => btnAnimTarget == 1f;
+    bool IControlsHost.ScreenLeaving => btnAnimTarget == 1f;
 
     GameObject? IControlsHost.OpenForm => modalFormOpen ? modalFormObj : null;
 

@@ -146,8 +146,8 @@ public sealed partial class MainScript
         int col = dir > 0 ? 0 : 3;
         var target = levelSelGroupsArray[page].transform.Find((20 * page + row * 4 + col).ToString(CultureInfo.InvariantCulture));
         var button = target?.gameObject.GetComponent<Button>();
-        if (button != null && button.IsInteractable()) Engine.Focus.Focus(button);
-        else Engine.Focus.Focus((dir > 0 ? selLevelNextBtn : selLevelPrevBtn).GetComponent<Button>());
+        if (button != null && button.IsInteractable()) Runtime.Focus.Focus(button);
+        else Runtime.Focus.Focus((dir > 0 ? selLevelNextBtn : selLevelPrevBtn).GetComponent<Button>());
         return true;
     }
 }

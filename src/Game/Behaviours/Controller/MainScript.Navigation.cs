@@ -72,7 +72,7 @@ public sealed partial class MainScript
         bAnimateGui = false;
         btnAnimValue = btnAnimTarget;
         // Settled at 0 the screen has come in: keys act on it from now on.
-        if (btnAnimTarget == 0f) Engine.StateLog?.Invoke("screen " + screensObjArray[(int)curScreen].transform.GetPath());
+        if (btnAnimTarget == 0f) Runtime.StateLog?.Invoke("screen " + screensObjArray[(int)curScreen].transform.GetPath());
         if (whatToDoAfterMenuAnim != null)
         {
             whatToDoAfterMenuAnim();

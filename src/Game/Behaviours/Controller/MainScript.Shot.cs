@@ -26,7 +26,7 @@ public sealed partial class MainScript
         if (gameMode == GAME_MODE.PROGRESS) ProgressLaunchStep();
         else InfiniteLaunchStep();
         PlayOnce(thisAudioSource, bulletShootSound);
-        Engine.StateLog?.Invoke("shot");
+        Runtime.StateLog?.Invoke("shot");
     }
 
     /// <summary>The bullet touched a clock: the player moves onto it.</summary>

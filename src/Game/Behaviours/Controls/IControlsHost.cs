@@ -21,7 +21,7 @@ internal interface IControlsHost
     bool ResultScreen { get; }
 
     /// <summary>A screen is on its way out: keys would act on what is leaving.</summary>
-    bool Switching { get; }
+    bool ScreenLeaving { get; }
 
     /// <summary>A form over everything (consent), which keeps the focus inside it; null when none is open.</summary>
     GameObject? OpenForm { get; }

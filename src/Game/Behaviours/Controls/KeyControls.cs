@@ -153,7 +153,7 @@ public sealed class KeyControls : Behaviour
     /// <summary>Focus navigation on menu screens.</summary>
     private void MenuKeys()
     {
-        var focus = Engine.Focus;
+        var focus = Runtime.Focus;
         if (Input.anyPointerActivity) focus.ringVisible = false;
         bool keyboardUp = onScreenKeyboard?.isShowing == true;
         var screen = _host.CurrentScreen;
@@ -169,9 +169,9 @@ public sealed class KeyControls : Behaviour
         // A result ignores the keys for a moment: a press meant as a shot does not press its buttons.
         if (result && !formOpen && Time.realtimeSinceStartup - _resultShownAt < ResultInputDelay) return;
         // A text field being typed into keeps every key for itself; the pad still drives the on-screen keyboard.
-        if (Engine.focusedField != null && !keyboardUp) return;
+        if (Runtime.focusedField != null && !keyboardUp) return;
         // Keys do nothing while a switch is on its way out: the screen they would act on is leaving.
-        if (_host.Switching) return;
+        if (_host.ScreenLeaving) return;
 
         // A quick chord can release Shift in the very frame Tab goes down; it still counts.
         bool shift = Input.GetKey(KeyCode.Shift) || Input.GetKeyUp(KeyCode.Shift);
@@ -188,7 +188,7 @@ public sealed class KeyControls : Behaviour
 
     private void MenuAction(KeyAction action)
     {
-        var focus = Engine.Focus;
+        var focus = Runtime.Focus;
         // On a form the default button answers the very first press, as a dialog's does.
         if (_host.OpenForm != null && action == KeyAction.Press && !focus.ringVisible)
         {
@@ -242,7 +242,7 @@ public sealed class KeyControls : Behaviour
         bool wasResult = _focusResult;
         _focusShooting = _host.ShootingScreen;
         _focusResult = _host.ResultScreen;
-        var focus = Engine.Focus;
+        var focus = Runtime.Focus;
         // A consent form covers everything: the focus stays inside it until it closes.
         if (form != null)
         {
@@ -274,7 +274,7 @@ public sealed class KeyControls : Behaviour
     {
         if (hintDevice is InputDevice.XboxPad or InputDevice.PlayStationPad) return;
         var field = _host.TypingField(screen);
-        if (field != null && field.isActiveAndEnabled && !field.isFocused) Engine.FocusField(field);
+        if (field != null && field.isActiveAndEnabled && !field.isFocused) Runtime.FocusField(field);
     }
 
     /// <summary>Where the focus starts: a form's default, the drawn keyboard's first key, the screen's main action.</summary>
@@ -284,7 +284,7 @@ public sealed class KeyControls : Behaviour
         if (_focusOnKeyboard && onScreenKeyboard != null) return onScreenKeyboard.FirstKey;
         if (_host.MainAction(_host.CurrentScreen) is { } main) return main;
         // Elsewhere the first control in reading order that is not the back button.
-        var order = Engine.Focus.Order();
+        var order = Runtime.Focus.Order();
         for (int i = 0; i < order.Count; i++)
         {
             if (order[i].gameObject.name != "BackBtn") return order[i];
@@ -297,13 +297,13 @@ public sealed class KeyControls : Behaviour
     {
         if (shown == _ringShownOn) return;
         _ringShownOn = shown;
-        Engine.StateLog?.Invoke(shown == null ? "focus none" : "focus " + shown.transform.GetPath());
+        Runtime.StateLog?.Invoke(shown == null ? "focus none" : "focus " + shown.transform.GetPath());
     }
 
     /// <summary>Keeps the ring around the focused control while it is shown.</summary>
     private void PlaceFocusRing()
     {
-        var focus = Engine.Focus;
+        var focus = Runtime.Focus;
         var c = focus.current;
         bool show = focus.ringVisible && c != null && c.isActiveAndEnabled && focus.scope != null
             && CanvasGroup.CombinedAlpha(c.transform) > 0.01f;

@@ -57,7 +57,7 @@ public sealed class OnScreenKeyboard : Behaviour
         Bind(ShiftKey, ToggleCase);
         Bind(SpaceKey, () => Type(' '));
         Bind(DeleteKey, Backspace);
-        Bind(DoneKey, () => Engine.CloseKeyboard(true));
+        Bind(DoneKey, () => Runtime.CloseKeyboard(true));
     }
 
     private void Bind(string name, System.Action action) =>
@@ -65,20 +65,20 @@ public sealed class OnScreenKeyboard : Behaviour
 
     protected override void Update()
     {
-        bool want = Engine.openKeyboard != null && Engine.focusedField != null && Input.lastDevice != InputDevice.Keyboard;
+        bool want = Runtime.openKeyboard != null && Runtime.focusedField != null && Input.lastDevice != InputDevice.Keyboard;
         if (want != panel.activeSelf) panel.SetActive(want);
         if (want && Input.GetKeyDown(KeyCode.PadB)) Backspace();
     }
 
     private void Type(char c)
     {
-        var field = Engine.focusedField;
+        var field = Runtime.focusedField;
         if (field != null) field.text += c;
     }
 
     private void Backspace()
     {
-        var field = Engine.focusedField;
+        var field = Runtime.focusedField;
         if (field != null && field.text.Length > 0) field.text = field.text[..^1];
     }
 
