@@ -125,7 +125,14 @@ public class InputCaptureTests
     [InlineData(99, KeyCode.C)]      // and C, to copy an address that could not be opened
     [InlineData(0x400000E0, KeyCode.Control)]
     [InlineData(0x400000E4, KeyCode.Control)]
-    [InlineData(98, KeyCode.None)]   // other letters arrive as typed text only
+    [InlineData(98, KeyCode.B)]      // every letter, digit and F key, for the player's own controls
+    [InlineData(122, KeyCode.Z)]
+    [InlineData(48, KeyCode.Digit0)]
+    [InlineData(57, KeyCode.Digit9)]
+    [InlineData(0x4000003A, KeyCode.F1)]
+    [InlineData(0x40000043, KeyCode.F10)]
+    [InlineData(0x4000004B, KeyCode.PageUp)]
+    [InlineData(0x40000039, KeyCode.None)]   // Caps Lock is bound to nothing
     public void Keys_map_to_engine_keys(int sdlSymbol, KeyCode expected)
     {
         Assert.Equal(expected, InputCapture.MapKey(sdlSymbol));

@@ -14,10 +14,6 @@ internal sealed partial class DesktopGame
     /// <summary>Seconds after the last change of an option before the file is written.</summary>
     private const double OptionsSaveDelay = 0.4;
 
-    private int _optionsVersion = -1;
-    private double _optionsSaveAt = -1;
-    private string _displayState = "";
-
     /// <summary>The window mode at launch: the stored one (or this run's), full screen when asked for.</summary>
     private static WindowMode LaunchMode(HostOptions options, bool fullScreen) =>
         fullScreen && options.WindowMode == WindowMode.Windowed ? WindowMode.Borderless : options.WindowMode;

@@ -55,6 +55,11 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     // A quit asked from any thread (DesktopGame.Shutdown.cs).
     private volatile bool _quitRequested;
 
+    // The host options at work (DesktopGame.Options.cs): the version last applied, when the file is due, the display last logged.
+    private int _optionsVersion = -1;
+    private double _optionsSaveAt = -1;
+    private string _displayState = "";
+
     // Start-up (DesktopGame.Startup.cs).
     private readonly ConsoleLogSink _console = new();
     private readonly WindowSettings _settings;
