@@ -50,7 +50,7 @@ public static class Glyphs
 
     private static BindDevice Table(InputDevice device) => device == InputDevice.Keyboard ? BindDevice.Keyboard : BindDevice.Pad;
 
-    /// <summary>The key hints name for an action: its first, or "-" when it has none.</summary>
+    /// <summary>The key hints name for an action: its first, or "NONE" when it has none.</summary>
     private static string First(ControlBindings bindings, InputDevice device, ControlAction action) =>
         KeyLabels.List(bindings.Keys(Table(device), action), device, 1);
 

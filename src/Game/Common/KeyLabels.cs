@@ -64,16 +64,16 @@ public static class KeyLabels
         ControlAction.Down => "MOVE DOWN",
         ControlAction.Left => "MOVE LEFT",
         ControlAction.Right => "MOVE RIGHT",
-        ControlAction.Next => "NEXT (SHIFT: BACK)",
+        ControlAction.Next => "NEXT",
         ControlAction.Press => "PRESS",
         ControlAction.FullScreen => "FULL SCREEN",
         _ => "SCREENSHOT",
     };
 
-    /// <summary>The first <paramref name="most"/> keys of an action, joined ("SPACE, ENTER"); "—" for none.</summary>
+    /// <summary>The first <paramref name="most"/> keys of an action, joined ("SPACE, ENTER"); "NONE" for none.</summary>
     public static string List(IReadOnlyList<KeyCode> keys, InputDevice? pad, int most = 2)
     {
-        if (keys.Count == 0) return "-";
+        if (keys.Count == 0) return "NONE";
         var text = new StringBuilder();
         for (int i = 0; i < keys.Count && i < most; i++)
         {

@@ -220,7 +220,7 @@ public static class ScenePaths
     }
 
     /// <summary>The host's options, opened from Settings and drawn over it: a page of options and a page of controls.</summary>
-    public static class HostOptions
+    public static class OptionsPanel
     {
         public static readonly ScenePath OpenBtn = Settings.Group / "OptionsBtn";
         public static readonly ScenePath Root = Settings.Screen / "HostOptions";

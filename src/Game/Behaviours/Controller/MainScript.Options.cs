@@ -41,58 +41,58 @@ public sealed partial class MainScript
 
     private void HostOptionsInit()
     {
-        _hostRoot = Scene.FindRequired(ScenePaths.HostOptions.Root);
-        _hostMain = Scene.FindRequired(ScenePaths.HostOptions.Main);
-        _hostControls = Scene.FindRequired(ScenePaths.HostOptions.Controls);
+        _hostRoot = Scene.FindRequired(ScenePaths.OptionsPanel.Root);
+        _hostMain = Scene.FindRequired(ScenePaths.OptionsPanel.Main);
+        _hostControls = Scene.FindRequired(ScenePaths.OptionsPanel.Controls);
         var settings = Scene.FindRequired(ScenePaths.Settings.Screen).transform;
         _settingsContent =
         [
             settings.Find(ScenePaths.TitleText)!.gameObject, Scene.FindRequired(ScenePaths.Settings.BackBtn),
             Scene.FindRequired(ScenePaths.Settings.Group), Scene.FindRequired(ScenePaths.Settings.TutorialBtn),
         ];
-        OnClick(ScenePaths.HostOptions.OpenBtn, OpenHostOptions);
-        OnClick(ScenePaths.HostOptions.MainBack, BackButtonFunctions);
-        OnClick(ScenePaths.HostOptions.ControlsBack, BackButtonFunctions);
-        OnClick(ScenePaths.HostOptions.ControlsBtn, () => ShowControlsPage(true));
+        OnClick(ScenePaths.OptionsPanel.OpenBtn, OpenHostOptions);
+        OnClick(ScenePaths.OptionsPanel.MainBack, BackButtonFunctions);
+        OnClick(ScenePaths.OptionsPanel.ControlsBack, BackButtonFunctions);
+        OnClick(ScenePaths.OptionsPanel.ControlsBtn, () => ShowControlsPage(true));
 
-        _windowModeText = ValueText(ScenePaths.HostOptions.WindowMode);
-        OnClick(ScenePaths.HostOptions.WindowMode, () => StepWindowMode(1));
-        Scene.FindRequired(ScenePaths.HostOptions.WindowMode).GetRequiredComponent<Stepper>().onStep.AddListener(StepWindowMode);
-        _frameRateText = ValueText(ScenePaths.HostOptions.FrameRate);
-        _frameRateBtn = Btn(ScenePaths.HostOptions.FrameRate);
-        OnClick(ScenePaths.HostOptions.FrameRate, () => StepFrameRate(1));
-        Scene.FindRequired(ScenePaths.HostOptions.FrameRate).GetRequiredComponent<Stepper>().onStep.AddListener(StepFrameRate);
+        _windowModeText = ValueText(ScenePaths.OptionsPanel.WindowMode);
+        OnClick(ScenePaths.OptionsPanel.WindowMode, () => StepWindowMode(1));
+        Scene.FindRequired(ScenePaths.OptionsPanel.WindowMode).GetRequiredComponent<Stepper>().onStep.AddListener(StepWindowMode);
+        _frameRateText = ValueText(ScenePaths.OptionsPanel.FrameRate);
+        _frameRateBtn = Btn(ScenePaths.OptionsPanel.FrameRate);
+        OnClick(ScenePaths.OptionsPanel.FrameRate, () => StepFrameRate(1));
+        Scene.FindRequired(ScenePaths.OptionsPanel.FrameRate).GetRequiredComponent<Stepper>().onStep.AddListener(StepFrameRate);
 
-        _vsyncToggle = HostToggle(ScenePaths.HostOptions.VSync, v => Options.VSync = v);
-        _counterToggle = HostToggle(ScenePaths.HostOptions.FrameCounter, v => Options.ShowFrameCounter = v);
-        _shortStartToggle = HostToggle(ScenePaths.HostOptions.ShortStart, v => Options.ShortStart = v);
-        _countdownKeysToggle = HostToggle(ScenePaths.HostOptions.CountdownKeys, v => Options.CountdownKeys = v);
-        _countdownMouseToggle = HostToggle(ScenePaths.HostOptions.CountdownMouse, v => Options.CountdownMouse = v);
-        _effectsSlider = HostSlider(ScenePaths.HostOptions.EffectsVolume, v => Options.EffectsVolume = v);
-        _masterSlider = HostSlider(ScenePaths.HostOptions.MasterVolume, v => Options.MasterVolume = v);
-        _effectsText = Scene.FindRequired(ScenePaths.HostOptions.Rows / (ScenePaths.HostOptions.EffectsVolume.Name + "Row") / ScenePaths.HostOptions.ValueText).GetRequiredComponent<Text>();
-        _masterText = Scene.FindRequired(ScenePaths.HostOptions.Rows / (ScenePaths.HostOptions.MasterVolume.Name + "Row") / ScenePaths.HostOptions.ValueText).GetRequiredComponent<Text>();
+        _vsyncToggle = HostToggle(ScenePaths.OptionsPanel.VSync, v => Options.VSync = v);
+        _counterToggle = HostToggle(ScenePaths.OptionsPanel.FrameCounter, v => Options.ShowFrameCounter = v);
+        _shortStartToggle = HostToggle(ScenePaths.OptionsPanel.ShortStart, v => Options.ShortStart = v);
+        _countdownKeysToggle = HostToggle(ScenePaths.OptionsPanel.CountdownKeys, v => Options.CountdownKeys = v);
+        _countdownMouseToggle = HostToggle(ScenePaths.OptionsPanel.CountdownMouse, v => Options.CountdownMouse = v);
+        _effectsSlider = HostSlider(ScenePaths.OptionsPanel.EffectsVolume, v => Options.EffectsVolume = v);
+        _masterSlider = HostSlider(ScenePaths.OptionsPanel.MasterVolume, v => Options.MasterVolume = v);
+        _effectsText = Scene.FindRequired(ScenePaths.OptionsPanel.Rows / (ScenePaths.OptionsPanel.EffectsVolume.Name + "Row") / ScenePaths.OptionsPanel.ValueText).GetRequiredComponent<Text>();
+        _masterText = Scene.FindRequired(ScenePaths.OptionsPanel.Rows / (ScenePaths.OptionsPanel.MasterVolume.Name + "Row") / ScenePaths.OptionsPanel.ValueText).GetRequiredComponent<Text>();
 
         _bindTexts = new Text[ControlBindings.ActionCount];
         for (int i = 0; i < _bindTexts.Length; i++)
         {
             var action = (ControlAction)i;
-            _bindTexts[i] = Scene.FindRequired(ScenePaths.HostOptions.BindingButtons[i] / "Text").GetRequiredComponent<Text>();
-            OnClick(ScenePaths.HostOptions.BindingButtons[i], () => WaitForBinding(action));
+            _bindTexts[i] = Scene.FindRequired(ScenePaths.OptionsPanel.BindingButtons[i] / "Text").GetRequiredComponent<Text>();
+            OnClick(ScenePaths.OptionsPanel.BindingButtons[i], () => WaitForBinding(action));
         }
-        _bindNotice = Scene.FindRequired(ScenePaths.HostOptions.Notice).GetRequiredComponent<Text>();
-        _keyboardTab = Scene.FindRequired(ScenePaths.HostOptions.KeyboardTab).GetRequiredComponent<Image>();
-        _padTab = Scene.FindRequired(ScenePaths.HostOptions.PadTab).GetRequiredComponent<Image>();
-        _keyboardTabText = Scene.FindRequired(ScenePaths.HostOptions.KeyboardTab / "Text").GetRequiredComponent<Text>();
-        _padTabText = Scene.FindRequired(ScenePaths.HostOptions.PadTab / "Text").GetRequiredComponent<Text>();
-        OnClick(ScenePaths.HostOptions.KeyboardTab, () => ChooseBindDevice(BindDevice.Keyboard));
-        OnClick(ScenePaths.HostOptions.PadTab, () => ChooseBindDevice(BindDevice.Pad));
-        OnClick(ScenePaths.HostOptions.ResetBtn, ResetBindings);
+        _bindNotice = Scene.FindRequired(ScenePaths.OptionsPanel.Notice).GetRequiredComponent<Text>();
+        _keyboardTab = Scene.FindRequired(ScenePaths.OptionsPanel.KeyboardTab).GetRequiredComponent<Image>();
+        _padTab = Scene.FindRequired(ScenePaths.OptionsPanel.PadTab).GetRequiredComponent<Image>();
+        _keyboardTabText = Scene.FindRequired(ScenePaths.OptionsPanel.KeyboardTab / "Text").GetRequiredComponent<Text>();
+        _padTabText = Scene.FindRequired(ScenePaths.OptionsPanel.PadTab / "Text").GetRequiredComponent<Text>();
+        OnClick(ScenePaths.OptionsPanel.KeyboardTab, () => ChooseBindDevice(BindDevice.Keyboard));
+        OnClick(ScenePaths.OptionsPanel.PadTab, () => ChooseBindDevice(BindDevice.Pad));
+        OnClick(ScenePaths.OptionsPanel.ResetBtn, ResetBindings);
         _hostRoot.SetActive(false);
         CountdownInit();
     }
 
-    private Text ValueText(ScenePath row) => Scene.FindRequired(row / ScenePaths.HostOptions.ValueText / "Text").GetRequiredComponent<Text>();
+    private Text ValueText(ScenePath row) => Scene.FindRequired(row / ScenePaths.OptionsPanel.ValueText / "Text").GetRequiredComponent<Text>();
 
     private Toggle HostToggle(ScenePath path, Action<bool> set)
     {
@@ -261,7 +261,7 @@ public sealed partial class MainScript
     /// <summary>Where the keys' focus lives on Settings while the options are open: the page shown.</summary>
     private GameObject? HostOptionsScope => _hostRoot.activeSelf ? (_hostControls.activeSelf ? _hostControls : _hostMain) : null;
 
-    private ScenePath HostOptionsStart => _hostControls.activeSelf ? ScenePaths.HostOptions.BindingButtons[0] : ScenePaths.HostOptions.ControlsBtn;
+    private ScenePath HostOptionsStart => _hostControls.activeSelf ? ScenePaths.OptionsPanel.BindingButtons[0] : ScenePaths.OptionsPanel.ControlsBtn;
 
     /// <summary>Once a frame before the keys act: a waiting row takes the next key or pad control.</summary>
     private void HostOptionsStep()
