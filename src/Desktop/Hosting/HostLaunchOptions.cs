@@ -24,7 +24,7 @@ internal static class HostLaunchOptions
         },
     };
 
-    private static readonly Option<bool?> VSync = OnOff("--vsync", "wait for the display's refresh before each frame (default on)");
+    private static readonly Option<string?> VSync = OnOff("--vsync", "wait for the display's refresh before each frame (default on)");
 
     private static readonly Option<int?> Fps = new("--fps")
     {
@@ -39,9 +39,9 @@ internal static class HostLaunchOptions
         },
     };
 
-    private static readonly Option<bool?> ShowFps = Flag("--show-fps", "show the frame counter (frames drawn and updated a second)");
+    private static readonly Option<string?> ShowFps = Flag("--show-fps", "show the frame counter (frames drawn and updated a second)");
 
-    private static readonly Option<bool?> ShortStart = Flag("--short-start", "from the second start on, end the splash and the opening once loaded");
+    private static readonly Option<string?> ShortStart = Flag("--short-start", "from the second start on, end the splash and the opening once loaded");
 
     private static readonly Option<float?> Effects = Percent("--effects-volume", "the sound effects' level, 0 to 100 (default 100)");
 
@@ -65,10 +65,10 @@ internal static class HostLaunchOptions
         return new LaunchOverrides
         {
             WindowMode = result.GetValue(Mode),
-            VSync = result.GetValue(VSync),
+            VSync = Switch(result.GetValue(VSync)),
             FrameRate = result.GetValue(Fps),
-            ShowFrameCounter = result.GetValue(ShowFps),
-            ShortStart = result.GetValue(ShortStart),
+            ShowFrameCounter = Switch(result.GetValue(ShowFps)),
+            ShortStart = Switch(result.GetValue(ShortStart)),
             EffectsVolume = result.GetValue(Effects),
             MasterVolume = result.GetValue(Master),
             CountdownKeys = countdown == null ? null : countdown != "off",
@@ -76,29 +76,25 @@ internal static class HostLaunchOptions
         };
     }
 
-    private static Option<bool?> OnOff(string name, string description) => new(name)
+    private static bool? Switch(string? word) => word == null ? null : word == "on";
+
+    // Words, not bools: the parser would not take "off" for a bool's value.
+    private static Option<string?> OnOff(string name, string description) => new(name)
     {
         HelpName = "on|off",
         Description = description,
-        CustomParser = r => Value(r) switch
-        {
-            "on" => true,
-            "off" => false,
-            _ => Reject<bool?>(r, $"{name} wants 'on' or 'off', not '{Value(r)}'"),
-        },
+        Arity = ArgumentArity.ExactlyOne,
+        CustomParser = r => Value(r) is "on" or "off" ? Value(r) : Reject<string?>(r, $"{name} wants 'on' or 'off', not '{Value(r)}'"),
     };
 
     // On when named alone; "on" or "off" after it says which.
-    private static Option<bool?> Flag(string name, string description) => new(name)
+    private static Option<string?> Flag(string name, string description) => new(name)
     {
         Description = description + "; '" + name + " off' for not",
         Arity = ArgumentArity.ZeroOrOne,
-        CustomParser = r => r.Tokens.Count == 0 ? true : Value(r) switch
-        {
-            "on" => true,
-            "off" => false,
-            _ => Reject<bool?>(r, $"{name} takes 'on' or 'off' or nothing, not '{Value(r)}'"),
-        },
+        CustomParser = r => r.Tokens.Count == 0 ? "on" : Value(r) is "on" or "off"
+            ? Value(r)
+            : Reject<string?>(r, $"{name} takes 'on' or 'off' or nothing, not '{Value(r)}'"),
     };
 
     private static Option<float?> Percent(string name, string description) => new(name)

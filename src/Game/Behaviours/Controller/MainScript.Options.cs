@@ -97,7 +97,11 @@ public sealed partial class MainScript
     private Toggle HostToggle(ScenePath path, Action<bool> set)
     {
         var t = Scene.FindRequired(path).GetRequiredComponent<Toggle>();
-        t.onValueChanged.AddListener(set);
+        t.onValueChanged.AddListener(v =>
+        {
+            set(v);
+            ShowHostOptions();
+        });
         return t;
     }
 
