@@ -80,6 +80,8 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         var settings = WindowSettings.Load(dataFolder, _earlyLog.Add);
         settings.ApplyLaunch(options.Launch);
         _settings = settings;
+        // Before any sound, the first included (the sound check plays during start-up).
+        _audio.SetLevels(settings.Options.MasterVolume, settings.Options.EffectsVolume);
         // The remembered window, unless the command line says otherwise; a remembered full screen is
         // the same launch request as --fullscreen.
         int width = options.Width, height = options.Height;

@@ -84,11 +84,11 @@ public static partial class MainScene
         {
             var row = Node(list, ScenePaths.OptionsPanel.BindingRows[i].Name, 0, 170 - i * 34, RowWidth, 30);
             Img(row, GameArt.Panel, Faint);
-            Label(Node(row, "Label", -68, 0, 128, 28), KeyLabels.Of((ControlAction)i), 11, White, TextAnchor.MiddleLeft);
+            Label(Node(row, "Label", -68, 0, 128, 28), KeyLabels.Of((ControlAction)i), 12, White, TextAnchor.MiddleLeft);
             var keys = Node(row, ScenePaths.OptionsPanel.BindingButtons[i].Name, 70, 0, 132, 24);
             Img(keys, GameArt.PanelSmall, White, raycast: true);
             keys.AddComponent<Button>();
-            Label(Node(keys, "Text", 0, 0, 124, 22), "", 11, White, TextAnchor.MiddleCenter, theme);
+            Label(Node(keys, "Text", 0, 0, 124, 22), "", 12, White, TextAnchor.MiddleCenter, theme);
         }
         var notice = LabelNode(page, ScenePaths.OptionsPanel.Notice.Name, "", 10, 0, -218, RowWidth, 30);
         notice.GetComponent<Text>()!.wrap = true;
