@@ -80,7 +80,8 @@ internal static class ReleaseSuite
                 Console.Error.WriteLine($"release: {archive} does not unpack");
                 return 2;
             }
-            var games = Directory.GetFiles(temp, "DialDash", SearchOption.AllDirectories);
+            // The command in bin/, a link to the program in lib/dialdash/, as a player starts it.
+            var games = Array.FindAll(Directory.GetFiles(temp, "DialDash", SearchOption.AllDirectories), f => Path.GetFileName(Path.GetDirectoryName(f)) == "bin");
             if (games.Length != 1)
             {
                 Console.Error.WriteLine("release: the archive has no bin/DialDash");

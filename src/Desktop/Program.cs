@@ -13,6 +13,11 @@ internal static class Program
             Console.Out.WriteLine(CommandLine.Help);
             return 0;
         }
+        if (parsed.VersionRequested)
+        {
+            Console.Out.WriteLine("Dial Dash " + Game.Config.APP_VERSION);
+            return 0;
+        }
         if (parsed.Options == null)
         {
             Console.Error.WriteLine("DialDash: " + parsed.Error);

@@ -32,6 +32,17 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--version")]
+    [InlineData("--size", "9x16", "--version")]
+    public void The_version_is_asked_for(params string[] args)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.True(r.VersionRequested);
+        Assert.Null(r.Options);
+        Assert.Contains("--version", CommandLine.Help);
+    }
+
+    [Theory]
     [InlineData("--size 640x480", "size", "640x480")]
     [InlineData("--size 9X16", "size", "9x16")]
     [InlineData("--data-dir /tmp/dd", "data", "/tmp/dd")]
@@ -88,7 +99,7 @@ public class CommandLineTests
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("@/etc/passwd", "unknown option '@/etc/passwd'")]
     [InlineData("[diagram] --seed 3", "unknown option '[diagram]'")]
-    [InlineData("--version", "unknown option '--version'")]
+    [InlineData("--versions", "unknown option '--versions'")]
     [InlineData("--size --quit-after 1", "--size wants WxH with each side 1..16384, not '--quit-after'")]
     [InlineData("--level 0", "--level wants a level number 1 to 103, not '0'")]
     public void Mistakes_are_named(string line, string message)

@@ -21,4 +21,24 @@ public sealed class InputLogTests
 
         Assert.StartsWith("key-down Escape", File.ReadAllText(disk.File("input.log")));
     }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_pipe_named_as_the_input_log_is_refused_in_one_line_and_left_as_it_is()
+    {
+        using var disk = new TempDir();
+        string path = BadTargets.Make("pipe", disk.Path);
+        var lines = new System.Collections.Generic.List<string>();
+
+        Assert.Null(InputLog.Open(path, lines.Add));
+
+        Assert.Contains("it is a pipe, not a regular file", Assert.Single(lines), System.StringComparison.Ordinal);
+    }
+
+    private sealed class TempDir : System.IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("dialdash-inputlog-").FullName;
+
+        public void Dispose() => Directory.Delete(Path, true);
+    }
 }

@@ -21,6 +21,15 @@ public class ProcessTests
     }
 
     [AppFact]
+    public void Version_prints_the_built_version_and_exits_0()
+    {
+        var r = AppProcess.Run(["--version"], new Dictionary<string, string?>(), Patience);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal("Dial Dash " + Game.Config.APP_VERSION, r.Output.Trim());
+        Assert.Matches(@"^\d+\.\d+$", Game.Config.APP_VERSION);
+    }
+
+    [AppFact]
     public void An_unknown_option_prints_the_usage_and_exits_2()
     {
         var r = AppProcess.Run(["--size", "640x480", "--turbo"], new Dictionary<string, string?>(), Patience);
@@ -30,10 +39,9 @@ public class ProcessTests
         Assert.Equal("", r.Output);
     }
 
-    [AppFact]
+    [AppFact(linuxOnly: true)]
     public void Without_any_display_it_says_so_in_one_line_and_exits_1()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var data = Path.Combine(Path.GetTempPath(), "dialdash-nodisplay-" + Guid.NewGuid().ToString("N")[..10]);
         try
         {

@@ -6,6 +6,21 @@ namespace DialDash.Desktop.Tests;
 
 public class SystemFontTests
 {
+    /// <summary>
+    /// A test of the installed DejaVu Sans Bold, which the project's machines have; skipped with the
+    /// reason elsewhere (another family on the list may answer there), and required where CI asks.
+    /// </summary>
+    private sealed class InstalledDejaVuFactAttribute : FactAttribute
+    {
+        public InstalledDejaVuFactAttribute()
+        {
+            if (!File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf") && !Window.WindowFactAttribute.Required)
+            {
+                Skip = "DejaVu Sans Bold is not installed here (apt-get install fonts-dejavu-core)";
+            }
+        }
+    }
+
     [Theory]
     [InlineData(new byte[] { 0x00, 0x01, 0x00, 0x00, 0, 0, 0, 0, 0, 0, 0, 0 }, true)]
     [InlineData(new byte[] { (byte)'O', (byte)'T', (byte)'T', (byte)'O', 0, 0, 0, 0, 0, 0, 0, 0 }, true)]
@@ -18,21 +33,18 @@ public class SystemFontTests
         Assert.Equal(expected, SystemFont.LooksLikeTrueType(head));
     }
 
-    [Fact]
+    [InstalledDejaVuFact]
     public void The_bold_sans_font_of_this_machine_is_found()
     {
-        // The project's machines have DejaVu Sans; elsewhere another family on the list may answer.
-        if (!File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf")) return;
         var data = SystemFont.Find(out var family);
         Assert.NotNull(data);
         Assert.Equal("DejaVu Sans Bold", family);
         Assert.True(SystemFont.LooksLikeTrueType(data));
     }
 
-    [Fact]
+    [InstalledDejaVuFact]
     public void The_file_read_where_it_usually_lies_is_the_one_the_font_service_gives()
     {
-        if (!File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf")) return;
         var quick = SystemFont.Find(out var quickFamily);
         var asked = SystemFont.FromFontService(out var askedFamily);
         Assert.NotNull(quick);

@@ -43,10 +43,9 @@ public class UrlOpenerTests
         Assert.False(string.IsNullOrEmpty(error));
     }
 
-    [Fact]
+    [Engine.Tests.LinuxFact]
     public void An_opener_that_gives_up_is_reported_later_with_the_address_asked_for()
     {
-        if (!System.OperatingSystem.IsLinux()) return;
         using var failed = new System.Threading.ManualResetEventSlim();
         string? url = null, why = null;
         var opener = new SystemUrlOpener("false")

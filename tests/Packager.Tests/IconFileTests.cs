@@ -29,6 +29,26 @@ public class IconFileTests
     }
 
     [Fact]
+    public void The_icns_file_reaches_1024_px_and_identify_reads_each_image_at_its_size()
+    {
+        var file = IcnsFile.Write(IconSet.Png);
+        var entries = IcnsFile.ReadEntries(file);
+        Assert.Contains(entries, e => e.Tag == "ic10");
+        foreach (var (tag, side) in IcnsFile.Tags)
+        {
+            Assert.Equal(new[] { (side, side) }, Identify.Sizes(entries.Find(e => e.Tag == tag).Data, "png").ToArray());
+        }
+    }
+
+    [Fact]
+    public void Identify_reads_every_image_of_an_icon_file()
+    {
+        var sides = new[] { 16, 32, 48, 256 };
+        var ico = IcoFile.Write(Array.ConvertAll(sides, s => (s, IconSet.Png(s))));
+        Assert.Equal(Array.ConvertAll(sides, s => (s, s)), Identify.Sizes(ico, "ico").ToArray());
+    }
+
+    [Fact]
     public void A_cut_off_icns_file_is_refused()
     {
         var file = IcnsFile.Write(side => new byte[4]);

@@ -9,12 +9,26 @@ using System.Xml.Linq;
 
 namespace DialDash.Packager;
 
-/// <summary>Checks a built archive as a player's system would find it: files, modes, icons and version fields.</summary>
-internal static class ArchiveCheck
+/// <summary>
+/// Checks a built archive as a player's system and a distribution's reviewer would find it: layout,
+/// modes, native code, icons, version fields, licences and metadata.
+/// </summary>
+internal static partial class ArchiveCheck
 {
-    private sealed record Entry(byte[] Data, UnixFileMode Mode);
+    internal enum Kind
+    {
+        File,
+        Link,
+        Folder,
+    }
 
-    public static List<string> Run(string archive)
+    internal sealed record Entry(byte[] Data, UnixFileMode Mode, Kind Kind = Kind.File, string? LinkTarget = null);
+
+    /// <summary>The placeholder domain of an unset website, which must not reach a player or a store.</summary>
+    private const string PlaceholderDomain = "zaztech.example";
+
+    /// <summary>The problems found; <paramref name="readSymbols"/> off skips asking objdump which C library the programs need.</summary>
+    public static List<string> Run(string archive, bool readSymbols = true)
     {
         var problems = new List<string>();
         var name = Path.GetFileName(archive);
@@ -29,11 +43,14 @@ internal static class ArchiveCheck
             return problems;
         }
         var entries = name.EndsWith(".tar.gz", StringComparison.Ordinal) ? ReadTar(archive) : ReadZip(archive);
-        foreach (var path in entries.Keys)
+        foreach (var (path, entry) in entries)
         {
             var lower = path.ToLowerInvariant();
+            var file = Path.GetFileName(lower);
             if (lower.EndsWith(".pdb", StringComparison.Ordinal) || lower.EndsWith(".dbg", StringComparison.Ordinal) || lower.EndsWith(".xml", StringComparison.Ordinal) && !lower.EndsWith(".metainfo.xml", StringComparison.Ordinal))
                 problems.Add($"{path}: symbols or API docs have no place in a package");
+            if (Array.Exists(Publisher.DroppedPrefixes, p => file.StartsWith(p.ToLowerInvariant(), StringComparison.Ordinal)))
+                problems.Add($"{path}: a runtime file the game never loads");
             bool foreign = target.Kind switch
             {
                 TargetKind.Linux => lower.EndsWith(".dll", StringComparison.Ordinal) || lower.EndsWith(".dylib", StringComparison.Ordinal) || lower.EndsWith(".exe", StringComparison.Ordinal),
@@ -41,98 +58,30 @@ internal static class ArchiveCheck
                 _ => lower.EndsWith(".so", StringComparison.Ordinal) || lower.Contains(".so.", StringComparison.Ordinal) || lower.EndsWith(".exe", StringComparison.Ordinal) || IsWindowsNative(lower),
             };
             if (foreign) problems.Add($"{path}: a library of another platform");
+            if (entry.Kind == Kind.File && IsText(lower) && Encoding.UTF8.GetString(entry.Data).Contains(PlaceholderDomain, StringComparison.OrdinalIgnoreCase))
+                problems.Add($"{path}: names the placeholder domain {PlaceholderDomain}");
         }
         switch (target.Kind)
         {
-            case TargetKind.Linux: CheckLinux(entries, problems); break;
+            case TargetKind.Linux: CheckLinux(entries, problems, readSymbols); break;
             case TargetKind.Windows: CheckWindows(entries, problems); break;
-            case TargetKind.MacOS: CheckMac(entries, problems); break;
+            case TargetKind.MacOS: CheckMac(entries, problems, target); break;
         }
         return problems;
     }
+
+    private static bool IsText(string lower) =>
+        lower.EndsWith(".txt", StringComparison.Ordinal) || lower.EndsWith(".xml", StringComparison.Ordinal) || lower.EndsWith(".desktop", StringComparison.Ordinal)
+        || lower.EndsWith(".plist", StringComparison.Ordinal) || lower.EndsWith(".html", StringComparison.Ordinal) || lower.EndsWith(".json", StringComparison.Ordinal);
 
     // The managed assemblies of a self-contained build end in .dll everywhere; Windows' own natives are named here.
     private static bool IsWindowsNative(string lower) =>
         lower.EndsWith("libskiasharp.dll", StringComparison.Ordinal) || lower.EndsWith("sdl2.dll", StringComparison.Ordinal) || lower.EndsWith("openal.dll", StringComparison.Ordinal)
         || lower.EndsWith("coreclr.dll", StringComparison.Ordinal);
 
-    private static void CheckLinux(Dictionary<string, Entry> e, List<string> problems)
-    {
-        var top = $"DialDash-{BuildFacts.Version}/";
-        var id = BuildFacts.AppId;
-        Need(e, problems, top + "bin/DialDash", executable: true);
-        foreach (var lib in new[] { "libSkiaSharp.so", "libSDL2-2.0.so.0", "libopenal.so" }) Need(e, problems, top + "bin/" + lib);
-        NeedFont(e, problems, top + "bin/");
-        NeedNotices(e, problems, top + "share/doc/dialdash/");
-        if (Need(e, problems, top + $"share/applications/{id}.desktop") is byte[] desktop)
-        {
-            var text = Encoding.UTF8.GetString(desktop);
-            foreach (var line in new[] { "Categories=Game;ArcadeGame;", "StartupWMClass=" + BuildFacts.Executable, "Icon=" + id, "Exec=" + BuildFacts.Executable })
-            {
-                if (!text.Contains(line + "\n", StringComparison.Ordinal)) problems.Add($"{id}.desktop lacks the line {line}");
-            }
-        }
-        if (Need(e, problems, top + $"share/metainfo/{id}.metainfo.xml") is byte[] meta)
-        {
-            var doc = XDocument.Parse(Encoding.UTF8.GetString(meta));
-            var release = doc.Root?.Element("releases")?.Element("release")?.Attribute("version")?.Value;
-            if (release != BuildFacts.Version) problems.Add($"the metainfo's release is {release ?? "missing"}, not {BuildFacts.Version}");
-        }
-        foreach (var side in IconSet.Sides)
-        {
-            var path = top + $"share/icons/hicolor/{side}x{side}/apps/{id}.png";
-            if (Need(e, problems, path) is byte[] png && PngSide(png) != side) problems.Add($"{path} is not {side} px square");
-        }
-    }
-
-    private static void CheckWindows(Dictionary<string, Entry> e, List<string> problems)
-    {
-        var top = $"DialDash-{BuildFacts.Version}/";
-        foreach (var lib in new[] { "libSkiaSharp.dll", "SDL2.dll", "openal.dll" }) Need(e, problems, top + lib);
-        NeedFont(e, problems, top);
-        NeedNotices(e, problems, top);
-        if (Need(e, problems, top + "DialDash.exe") is not byte[] exe) return;
-        var resources = PeResources.Read(exe);
-        var version = resources.FileVersion();
-        if (version != BuildFacts.Version + ".0.0") problems.Add($"DialDash.exe carries version {version ?? "none"}, not {BuildFacts.Version}.0.0");
-        var sides = resources.IconSides();
-        foreach (var side in IconSet.Sides)
-        {
-            if (side <= IcoFile.MaxSide && !sides.Contains(side)) problems.Add($"DialDash.exe's icon has no {side} px image");
-        }
-    }
-
-    private static void CheckMac(Dictionary<string, Entry> e, List<string> problems)
-    {
-        const string contents = "Dial Dash.app/Contents/";
-        Need(e, problems, contents + "MacOS/DialDash", executable: true);
-        foreach (var lib in new[] { "libSkiaSharp.dylib", "libSDL2-2.0.0.dylib", "libopenal.dylib" }) Need(e, problems, contents + "MacOS/" + lib);
-        NeedFont(e, problems, contents + "MacOS/");
-        NeedNotices(e, problems, contents + "Resources/");
-        if (Need(e, problems, contents + "Resources/DialDash.icns") is byte[] icns)
-        {
-            var tags = IcnsFile.ReadTags(icns);
-            foreach (var (tag, _) in IcnsFile.Tags)
-            {
-                if (!tags.Contains(tag)) problems.Add($"DialDash.icns has no {tag} image");
-            }
-        }
-        if (Need(e, problems, contents + "Info.plist") is not byte[] plist) return;
-        var fields = PlistStrings(plist);
-        foreach (var (key, want) in new[]
-        {
-            ("CFBundleIdentifier", BuildFacts.AppId), ("CFBundleShortVersionString", BuildFacts.Version), ("CFBundleVersion", BuildFacts.Version),
-            ("CFBundleIconFile", "DialDash.icns"), ("CFBundleExecutable", BuildFacts.Executable), ("CFBundlePackageType", "APPL"),
-        })
-        {
-            fields.TryGetValue(key, out var got);
-            if (got != want) problems.Add($"Info.plist's {key} is {got ?? "missing"}, not {want}");
-        }
-    }
-
     private static byte[]? Need(Dictionary<string, Entry> e, List<string> problems, string path, bool executable = false)
     {
-        if (!e.TryGetValue(path, out var entry))
+        if (!e.TryGetValue(path, out var entry) || entry.Kind != Kind.File)
         {
             problems.Add($"{path} is missing");
             return null;
@@ -147,10 +96,17 @@ internal static class ArchiveCheck
         Need(e, problems, folder + "Fonts/DejaVuSans-LICENSE.txt");
     }
 
+    /// <summary>The notices, and the full text of every licence they name somewhere in the archive.</summary>
     private static void NeedNotices(Dictionary<string, Entry> e, List<string> problems, string folder)
     {
-        Need(e, problems, folder + "THIRD-PARTY-NOTICES.txt");
-        foreach (var l in new[] { "SDL2.txt", "OpenAL-Soft.txt", "NVorbis.txt" }) Need(e, problems, folder + "licenses/" + l);
+        if (Need(e, problems, folder + "THIRD-PARTY-NOTICES.txt") is not byte[] notices) return;
+        var files = new List<byte[]>();
+        foreach (var (_, entry) in e)
+        {
+            if (entry.Kind == Kind.File && entry.Data.Length < 1 << 20) files.Add(entry.Data);
+        }
+        foreach (var name in Licences.MissingTexts(Encoding.UTF8.GetString(notices), files))
+            problems.Add($"the notices name the {name} licence, whose full text is in no file of the archive");
     }
 
     /// <summary>The side of a square PNG from its header; -1 when it is not a PNG or not square.</summary>
@@ -180,7 +136,7 @@ internal static class ArchiveCheck
         return result;
     }
 
-    private static Dictionary<string, Entry> ReadTar(string archive)
+    internal static Dictionary<string, Entry> ReadTar(string archive)
     {
         var entries = new Dictionary<string, Entry>(StringComparer.Ordinal);
         using var file = File.OpenRead(archive);
@@ -188,10 +144,23 @@ internal static class ArchiveCheck
         using var tar = new TarReader(gzip);
         while (tar.GetNextEntry() is TarEntry entry)
         {
-            if (entry.EntryType is not (TarEntryType.RegularFile or TarEntryType.V7RegularFile)) continue;
-            using var data = new MemoryStream();
-            entry.DataStream?.CopyTo(data);
-            entries[entry.Name] = new Entry(data.ToArray(), entry.Mode);
+            switch (entry.EntryType)
+            {
+                case TarEntryType.RegularFile or TarEntryType.V7RegularFile:
+                    using (var data = new MemoryStream())
+                    {
+                        entry.DataStream?.CopyTo(data);
+                        entries[entry.Name] = new Entry(data.ToArray(), entry.Mode);
+                    }
+                    break;
+                case TarEntryType.SymbolicLink:
+                    entries[entry.Name] = new Entry([], entry.Mode, Kind.Link, entry.LinkName);
+                    break;
+                default:
+                    // Folders, and anything else that is neither a file nor a link, which unpacking would make or change.
+                    entries[entry.Name] = new Entry([], entry.Mode, Kind.Folder);
+                    break;
+            }
         }
         return entries;
     }
@@ -202,7 +171,11 @@ internal static class ArchiveCheck
         using var zip = ZipFile.OpenRead(archive);
         foreach (var entry in zip.Entries)
         {
-            if (entry.FullName.EndsWith('/')) continue;
+            if (entry.FullName.EndsWith('/'))
+            {
+                entries[entry.FullName] = new Entry([], 0, Kind.Folder);
+                continue;
+            }
             using var from = entry.Open();
             using var data = new MemoryStream();
             from.CopyTo(data);

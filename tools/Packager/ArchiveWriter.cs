@@ -6,7 +6,11 @@ using System.IO.Compression;
 
 namespace DialDash.Packager;
 
-/// <summary>Writes a staged folder as a .tar.gz or a .zip, with the executable bits a player's system needs.</summary>
+/// <summary>
+/// Writes a staged folder as a .tar.gz or a .zip, with the executable bits a player's system needs: the
+/// same bytes for the same tree (fixed times and owners, sorted names, no per-process header names), and
+/// no folder entries, so unpacking into ~/.local leaves the modes and times of the folders already there.
+/// </summary>
 internal static class ArchiveWriter
 {
     // A fixed time for every entry, so two packages of the same tree are the same bytes.
@@ -36,27 +40,33 @@ internal static class ArchiveWriter
     {
         using var output = File.Create(archive);
         using var gzip = new GZipStream(output, CompressionLevel.SmallestSize);
-        using var tar = new TarWriter(gzip, TarEntryFormat.Pax, leaveOpen: false);
-        var dirs = new HashSet<string>(StringComparer.Ordinal);
+        // Plain ustar: every name here fits it, and it has no extended headers, whose names carry a process id.
+        using var tar = new TarWriter(gzip, TarEntryFormat.Ustar, leaveOpen: false);
         foreach (var rel in files)
         {
-            // Folders first, so a tool that unpacks does not have to guess their modes.
-            var parts = rel.Split('/');
-            for (int i = 1; i < parts.Length; i++)
+            var full = Path.Combine(stage, rel);
+            if (new FileInfo(full).LinkTarget is string target)
             {
-                var dir = string.Join('/', parts, 0, i) + "/";
-                if (!dirs.Add(dir)) continue;
-                tar.WriteEntry(new PaxTarEntry(TarEntryType.Directory, dir) { Mode = Executable, ModificationTime = Stamp });
+                tar.WriteEntry(Stamped(new UstarTarEntry(TarEntryType.SymbolicLink, rel) { LinkName = target, Mode = Executable }));
+                continue;
             }
-            using var data = File.OpenRead(Path.Combine(stage, rel));
-            var entry = new PaxTarEntry(TarEntryType.RegularFile, rel)
+            using var data = File.OpenRead(full);
+            tar.WriteEntry(Stamped(new UstarTarEntry(TarEntryType.RegularFile, rel)
             {
                 Mode = executables.Contains(rel) ? Executable : Plain,
-                ModificationTime = Stamp,
                 DataStream = data,
-            };
-            tar.WriteEntry(entry);
+            }));
         }
+    }
+
+    private static UstarTarEntry Stamped(UstarTarEntry entry)
+    {
+        entry.ModificationTime = Stamp;
+        entry.Uid = 0;
+        entry.Gid = 0;
+        entry.UserName = "";
+        entry.GroupName = "";
+        return entry;
     }
 
     private static void WriteZip(string stage, string archive, List<string> files, ISet<string> executables)

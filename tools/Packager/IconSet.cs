@@ -9,6 +9,9 @@ internal static class IconSet
 {
     public static readonly int[] Sides = [16, 24, 32, 48, 64, 128, 256, 512];
 
+    /// <summary>The icon painted at one side, as a PNG file's bytes.</summary>
+    public static byte[] Png(int side) => IconPainter.Png(side);
+
     /// <summary>Writes icon-SIDE.png for each side, DialDash.ico and DialDash.icns into <paramref name="folder"/>.</summary>
     public static void WriteAll(string folder)
     {

@@ -10,7 +10,16 @@ internal static class Publisher
 {
     // Debug symbols, API docs and the runtime's debugger helpers: nothing the game loads.
     private static readonly string[] DroppedSuffixes = [".pdb", ".dbg", ".xml", ".dwarf"];
-    private static readonly string[] DroppedPrefixes = ["Microsoft.DiaSymReader.", "mscordaccore", "mscordbi", "createdump", "libmscordaccore", "libmscordbi"];
+
+    /// <summary>
+    /// Runtime files the game never loads: debugger helpers, HTTP/3 (msquic) and the alternative
+    /// garbage collectors (clrgc, chosen only by a setting the game does not make).
+    /// </summary>
+    internal static readonly string[] DroppedPrefixes =
+    [
+        "Microsoft.DiaSymReader.", "mscordaccore", "mscordbi", "createdump", "libmscordaccore", "libmscordbi",
+        "msquic", "libmsquic", "clrgc", "libclrgc",
+    ];
 
     /// <summary>Publishes into <paramref name="output"/> (made empty first) and returns the files dropped from it.</summary>
     public static List<string> Publish(Target target, string output, string? windowsIcon)
@@ -31,7 +40,13 @@ internal static class Publisher
             // The same code as the native build sees, trimmed the same way, compiled ahead where it runs.
             args.AddRange(["-p:PublishTrimmed=true", "-p:PublishReadyToRun=true"]);
         }
+        // A macOS bundle keeps only code in Contents/MacOS: the managed assemblies and their .json files
+        // go inside the program, the native libraries stay beside it.
+        if (target.Kind == TargetKind.MacOS) args.Add("-p:PublishSingleFile=true");
         if (windowsIcon != null) args.Add("-p:ApplicationIcon=" + windowsIcon);
+        // What the owner gave this tool reaches the game too, not only the metainfo.
+        if (BuildFacts.WebsiteUrl is string site) args.Add("-p:DialDashWebsiteUrl=" + site);
+        if (BuildFacts.PrivacyPolicyUrl is string privacy) args.Add("-p:DialDashPrivacyPolicyUrl=" + privacy);
         Run("dotnet", args);
 
         var dropped = new List<string>();
@@ -59,13 +74,15 @@ internal static class Publisher
     }
 
     /// <summary>Runs a program and returns what it printed; throws when it fails.</summary>
-    public static string Capture(string program, IReadOnlyList<string> args)
+    public static string Capture(string program, IReadOnlyList<string> args, bool quiet = false)
     {
-        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true };
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = quiet };
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} could not be started");
+        var errors = quiet ? process.StandardError.ReadToEndAsync() : null;
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
+        errors?.Wait();
         if (process.ExitCode != 0) throw new InvalidOperationException($"{program} {args[0]} failed with exit code {process.ExitCode}");
         return output;
     }

@@ -21,6 +21,9 @@ internal sealed record Target(string Rid, TargetKind Kind, bool NativeAot)
         return null;
     }
 
+    /// <summary>The Mach-O CPU type of a macOS target's one architecture.</summary>
+    public uint MachOCpu => Rid.EndsWith("arm64", System.StringComparison.Ordinal) ? NativeFiles.CpuArm64 : NativeFiles.CpuX64;
+
     public string ArchiveName(string version) =>
         $"DialDash-{version}-{Rid}" + (Kind == TargetKind.Linux ? ".tar.gz" : ".zip");
 }

@@ -21,6 +21,8 @@ internal static class CommandLine
     private static readonly string BotWords = string.Join("|", BotModes.Words);
     private static readonly string BotWordsQuoted = "'" + string.Join("' or '", BotModes.Words) + "'";
 
+    private static readonly Option<bool> ShowVersion = new("--version") { Description = "show the game's version and exit" };
+
     private static readonly Option<string?> DataDir = new("--data-dir")
     {
         HelpName = "DIR",
@@ -107,7 +109,7 @@ internal static class CommandLine
     /// <summary>In the order the help lists them.</summary>
     private static readonly Option[] All =
     [
-        DataDir, Size, FullScreen, Seed, Screenshot, After, Bot, Level, QuitAfter, ConsentRegion,
+        ShowVersion, DataDir, Size, FullScreen, Seed, Screenshot, After, Bot, Level, QuitAfter, ConsentRegion,
         .. HostLaunchOptions.All, SoundCheck, Report,
     ];
 
@@ -125,6 +127,7 @@ internal static class CommandLine
         var result = Root.Parse(args, Config);
         if (result.Action is HelpAction) return CommandLineResult.Help();
         if (result.Errors.Count > 0 || FirstDirective(result) != null) return CommandLineResult.Fail(Describe(result));
+        if (result.GetValue(ShowVersion)) return CommandLineResult.Version();
 
         var size = result.GetValue(Size);
         var after = result.GetValue(After);

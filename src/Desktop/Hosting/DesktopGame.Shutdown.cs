@@ -15,10 +15,18 @@ internal sealed partial class DesktopGame
     public void RequestQuit(string why)
     {
         _quitRequested = true;
-        _runtime?.Log.Log($"{why} received: quitting as from the menu");
+        LogFromSignal($"{why} received: quitting as from the menu");
     }
 
-    public bool QuitRequested => _quitRequested;
+    /// <summary>A further stop while quitting: the loop still ends and the final save is let finish.</summary>
+    public void NoteRepeatedStop(string why)
+    {
+        _quitRequested = true;
+        LogFromSignal($"{why} received again: the final save is let finish (one more ends the game at once)");
+    }
+
+    // The log takes lines from any thread, and after the quit it takes them without a file.
+    private void LogFromSignal(string line) => _runtime?.Log.Log(line);
 
     /// <summary>Records an error that ended the loop; the final save still follows at disposal.</summary>
     public void ReportCrash(Exception ex)
@@ -43,9 +51,10 @@ internal sealed partial class DesktopGame
             try
             {
                 _stats.MusicUnderruns = _audio.StreamUnderruns;
-                using var report = new RunReport(path);
+                var report = new RunReport();
                 _stats.Write(report, FramePacer.Seconds(_startTicks, Stopwatch.GetTimestamp()), _renderer?.LastStats.AtlasBuilds ?? 0);
                 _startup.Append(report);
+                report.Save(_write, path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

@@ -95,6 +95,7 @@ internal sealed partial class DesktopGame
         var log = runtime.Log;
         foreach (var line in _earlyLog) log.LogError(line);
         _earlyLog.Clear();
+        if (XDisplay.LateAnswer is string late) log.Log(late);
         XDisplay.WatchForLoss(() =>
         {
             log.LogError($"the display was lost (the X server went away): quitting after the final save, exit code {XDisplay.LostExitCode}");

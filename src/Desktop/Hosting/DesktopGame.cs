@@ -10,7 +10,6 @@ using DialDash.Engine;
 using DialDash.Game;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaGameTime = Microsoft.Xna.Framework.GameTime;
 
 namespace DialDash.Desktop.Hosting;
@@ -29,6 +28,8 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     private readonly DesktopOptions _options;
     private readonly byte[] _fontData;
     private readonly string _dataFolder;
+    // Every file the head writes (screenshots, the report) goes through the one safe write.
+    private readonly AtomicFile _write = new();
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "MonoGame's Game disposes the graphics device manager it was given.")]
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopWindow _window;
@@ -144,7 +145,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             _stats.Idled();
             _life.FocusLost = true;
             // Its pixels are gone by the time it is back.
-            runtime.Redraw.Invalidate();
+            _gate.PixelsLost(_renderer!);
             // Out of sight still hears a stop signal, and a second start that asks to bring it back.
             CheckQuit(FramePacer.Seconds(_startTicks, Stopwatch.GetTimestamp()));
             return;
@@ -186,27 +187,29 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             Exit();
         }
 
-        if (capture.TakeScreenshotRequest()) SaveScreenshot(System.IO.Path.Combine(_dataFolder, Screenshots.KeyFileName()));
+        if (capture.TakeScreenshotRequest())
+        {
+            SaveScreenshot(System.IO.Path.Combine(_dataFolder, Screenshots.KeyFileName(_dataFolder, SystemDeviceClock.LocalNow, _write.Files)), out _);
+        }
         // Taken here, not in Draw, so a frame that is not drawn is still the one pictured.
         if (_options.ScreenshotFile is string file && _realSeconds >= _options.ScreenshotAfter && _life.TakeScreenshot())
         {
-            ExitCode = SaveScreenshot(file) ? 0 : 1;
+            ExitCode = SaveScreenshot(file, out bool refused) ? 0 : refused ? Launcher.BadArguments : Launcher.Failure;
             Exit();
         }
         CheckQuit(_realSeconds);
         // A frame that would look like the one on screen is neither drawn nor presented.
-        if (Volatile.Read(ref _mainAtlas) != null) runtime.Redraw.Invalidate();
-        var area = _window.Area;
-        if (!_gate.ShouldDraw(runtime, _realSeconds, capture, _renderer!, _game?.BarColor() ?? GameContent.DefaultBarColor, area, _window.BufferWidth, _window.BufferHeight))
+        RecordFrame(runtime);
+        if (!_gate.ShouldDraw(runtime, _renderer!, capture))
         {
             SuppressDraw();
             _stats.Skipped();
         }
     }
 
-    protected override void Draw(XnaGameTime gameTime)
+    /// <summary>Records the frame the window would show; the gate and the draw both use this one recording.</summary>
+    private void RecordFrame(Runtime runtime)
     {
-        var runtime = _runtime!;
         var renderer = _renderer!;
         var ready = Volatile.Read(ref _mainAtlas);
         if (ready != null && ReferenceEquals(ready.Scene, runtime.ActiveScene))
@@ -218,14 +221,24 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             if (_game != null) _audio.Prepare(_game.Sounds.Effects);
         }
         var bars = _game?.BarColor() ?? GameContent.DefaultBarColor;
-        GraphicsDevice.Clear(ToXna(bars));
+        renderer.Background = bars;
         renderer.ShadeColor = bars;
         var area = _window.Area;
-        renderer.Render(runtime, area.X, area.Y, _window.BufferWidth, _window.BufferHeight, _realSeconds);
+        renderer.Record(runtime, area.X, area.Y, _window.BufferWidth, _window.BufferHeight, _realSeconds);
+        _life.FrameRecorded = true;
+    }
+
+    protected override void Draw(XnaGameTime gameTime)
+    {
+        var runtime = _runtime!;
+        var renderer = _renderer!;
+        // MonoGame draws after an update that ran no frame (the first one, hidden): it is recorded now.
+        if (!_life.FrameRecorded) RecordFrame(runtime);
+        _life.FrameRecorded = false;
+        DrawGate.Draw(runtime, renderer);
         var stats = renderer.LastStats;
         _stats.LastDrawCalls = stats.DrawCalls;
         if (stats.DrawCalls > _stats.MostDrawCalls) _stats.MostDrawCalls = stats.DrawCalls;
-        runtime.Redraw.Drawn();
         _stats.Drawn();
         EndEngineFrame(runtime);
         _life.Reach(HostLife.Stage.Shown);
@@ -261,13 +274,12 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         _capture?.SetMapping(area, _window.Width, _window.Height, _window.BufferWidth, _window.BufferHeight);
     }
 
-    private bool SaveScreenshot(string path)
+    private bool SaveScreenshot(string path, out bool refused)
     {
-        bool saved = Screenshots.Save(GraphicsDevice, _renderer!, _runtime!, _window.Area, _realSeconds, path);
+        bool saved = Screenshots.Save(GraphicsDevice, _renderer!, _runtime!, _window.Area, _realSeconds, path, _write, out refused);
         // The picture's bytes were spent on purpose, not by a steady frame.
         _stats.Forgive();
         return saved;
     }
 
-    private static XnaColor ToXna(Engine.Color c) => new(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), 1f);
 }

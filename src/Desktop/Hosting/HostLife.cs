@@ -32,6 +32,9 @@ internal sealed class HostLife
     /// <summary>An update ran the engine frame's first part; its end waits for the draw or the next update.</summary>
     public bool FrameOpen { get; set; }
 
+    /// <summary>The renderer holds this frame's recording, which the draw presents.</summary>
+    public bool FrameRecorded { get; set; }
+
     /// <summary>The focus went while no frame ran (minimised, or away and back between two frames).</summary>
     public bool FocusLost { get; set; }
 

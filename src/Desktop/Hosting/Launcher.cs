@@ -12,8 +12,17 @@ internal static class Launcher
 {
     public const int Failure = 1;
 
+    /// <summary>The exit code of a command line the game will not act on (as for a mistyped option).</summary>
+    public const int BadArguments = 2;
+
     public static int Run(DesktopOptions options)
     {
+        // A file the player named that is not the game's to replace is refused before anything is written.
+        if (NamedFileRefusal(options, new AtomicFile()) is string refusal)
+        {
+            Console.Error.WriteLine("DialDash: " + refusal);
+            return BadArguments;
+        }
         string folder = options.DataDir ?? DataFolder.Default("DialDash");
         folder = Path.GetFullPath(folder);
         if (!DataFolder.Ensure(folder, out var folderError))
@@ -45,10 +54,12 @@ internal static class Launcher
         AlsaNoise.Silence();
         DesktopGame? game = null;
         // A signal to stop is a quit like any other: the loop ends, the final save runs, exit code 0.
-        // A second signal while that quit is under way ends the process the usual way.
-        using var terminate = QuitOn(PosixSignal.SIGTERM, () => game);
-        using var interrupt = QuitOn(PosixSignal.SIGINT, () => game);
-        using var hangUp = QuitOn(PosixSignal.SIGHUP, () => game);
+        // A second one (an impatient Ctrl+C, a service manager's repeat) lets that save finish; only a
+        // third ends the process the usual way, at once.
+        var stops = new StopSignals();
+        using var terminate = QuitOn(PosixSignal.SIGTERM, () => game, stops);
+        using var interrupt = QuitOn(PosixSignal.SIGINT, () => game, stops);
+        using var hangUp = QuitOn(PosixSignal.SIGHUP, () => game, stops);
         try
         {
             game = new DesktopGame(options, font, folder, instance);
@@ -73,22 +84,54 @@ internal static class Launcher
         }
     }
 
-    private static PosixSignalRegistration? QuitOn(PosixSignal signal, Func<DesktopGame?> game)
+    private static PosixSignalRegistration? QuitOn(PosixSignal signal, Func<DesktopGame?> game, StopSignals stops)
     {
         try
         {
             return PosixSignalRegistration.Create(signal, context =>
             {
+                // Before the game exists there is nothing to save: the usual end.
                 var running = game();
-                if (running == null || running.QuitRequested) return;
-                context.Cancel = true;
-                running.RequestQuit(signal.ToString());
+                if (running == null) return;
+                switch (stops.Count())
+                {
+                    case 1:
+                        context.Cancel = true;
+                        running.RequestQuit(signal.ToString());
+                        break;
+                    case 2:
+                        context.Cancel = true;
+                        running.NoteRepeatedStop(signal.ToString());
+                        break;
+                }
             });
         }
         catch (Exception ex) when (ex is PlatformNotSupportedException or IOException)
         {
             return null;
         }
+    }
+
+    /// <summary>Why a file named on the command line (--screenshot, --report) cannot be written; null when each can.</summary>
+    internal static string? NamedFileRefusal(DesktopOptions options, AtomicFile write)
+    {
+        if (Refusal("--screenshot", options.ScreenshotFile, write) is string screenshot) return screenshot;
+        return Refusal("--report", options.ReportFile, write);
+    }
+
+    private static string? Refusal(string option, string? path, AtomicFile write)
+    {
+        if (path == null) return null;
+        string folder, name;
+        try
+        {
+            (folder, name) = AtomicFile.Split(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"{option} {path} cannot be written: {ex.Message}";
+        }
+        return write.Refusal(folder, name) is string reason ? $"{option} {path} cannot be written: {reason}" : null;
     }
 
     /// <summary>Why no window can be opened, when that is clear before trying; null otherwise.</summary>

@@ -1,7 +1,5 @@
 using System;
-using System.Globalization;
 using System.IO;
-using System.Text;
 using System.Text.Json;
 using DialDash.Engine;
 
@@ -9,9 +7,9 @@ namespace DialDash.Desktop.Hosting;
 
 /// <summary>
 /// What this computer remembers about the window between runs (size, position, full screen) and the
-/// player's display choices, in a small file of its own beside the game's saves. Writes go to a fresh
-/// temporary file that is renamed over the old one, so a crash leaves the old file or the new one. A file
-/// that cannot be understood is moved aside (never deleted) and the defaults are used.
+/// player's display choices, in a small file of its own beside the game's saves. Writes are the one safe
+/// write (<see cref="AtomicFile"/>), so a crash leaves the old file or the new one. A file that cannot be
+/// understood is moved aside under a name of its own (never deleted) and the defaults are used.
 /// </summary>
 internal sealed class WindowSettings : IDisplayPreferences
 {
@@ -21,8 +19,11 @@ internal sealed class WindowSettings : IDisplayPreferences
     /// <summary>The file holds a few numbers; anything larger is not this file.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
+    private readonly string _folder;
     private readonly string _path;
     private readonly Action<string> _log;
+    private readonly AtomicFile _write;
+    private readonly Func<DateTime> _utcNow;
     private bool _reduceMotion;
     private bool _leftAlone;
     // The options as the file had them, and as this run's launch options made them.
@@ -30,10 +31,13 @@ internal sealed class WindowSettings : IDisplayPreferences
     private OptionValues _launchedOptions = OptionValues.Defaults;
     private LaunchOverrides _launch = LaunchOverrides.None;
 
-    private WindowSettings(string folder, Action<string> log)
+    private WindowSettings(string folder, Action<string> log, FileLayer? files, Func<DateTime>? utcNow)
     {
+        _folder = folder;
         _path = Path.Combine(folder, FileName);
         _log = log;
+        _write = new AtomicFile(files);
+        _utcNow = utcNow ?? (static () => SystemDeviceClock.UtcNow);
     }
 
     /// <summary>Windowed size in pixels; null until a window has been remembered.</summary>
@@ -71,10 +75,12 @@ internal sealed class WindowSettings : IDisplayPreferences
     }
 
     /// <summary>Reads the file; missing means defaults, unreadable means defaults with a log line.</summary>
-    public static WindowSettings Load(string folder, Action<string> log)
+    /// <param name="files">The file operations; the real ones by default.</param>
+    /// <param name="utcNow">Clock for the name of a file moved aside; the system clock by default.</param>
+    public static WindowSettings Load(string folder, Action<string> log, FileLayer? files = null, Func<DateTime>? utcNow = null)
     {
-        var s = new WindowSettings(folder, log);
-        var read = GuardedFile.Read(s._path, MaxFileBytes);
+        var s = new WindowSettings(folder, log, files, utcNow);
+        var read = s._write.Files.Read(s._path, MaxFileBytes);
         if (read.Outcome == FileReadOutcome.Missing) return s;
         // A pipe, a device or a folder in its place is left alone; only a damaged file is moved aside.
         if (read.Outcome is FileReadOutcome.NotRegular or FileReadOutcome.Directory or FileReadOutcome.Failed)
@@ -86,9 +92,9 @@ internal sealed class WindowSettings : IDisplayPreferences
         string problem = read.Reason;
         if (read.Bytes is not byte[] bytes || !s.Parse(bytes, out problem))
         {
-            var aside = s.MoveAside();
-            log($"window settings in {s._path} are not valid ({problem}); using the defaults" +
-                (aside != null ? $", the file is kept as {aside}" : ""));
+            var aside = s._write.SetAside(folder, FileName, FileName + ".bad-", "", s._utcNow(), out var error);
+            log($"window settings in {s._path} are not valid ({problem}); using the defaults, " +
+                (aside != null ? $"the file is kept as {Path.Combine(folder, aside)}" : $"the file could not be moved aside ({error})"));
             s.Width = s.Height = s.X = s.Y = null;
             s._reduceMotion = false;
             s._storedOptions = OptionValues.Defaults;
@@ -141,26 +147,11 @@ internal sealed class WindowSettings : IDisplayPreferences
     private static bool Bool(JsonElement root, string name) =>
         root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.True;
 
-    private string? MoveAside()
-    {
-        string aside = _path + ".bad-" + SystemDeviceClock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        try
-        {
-            File.Move(_path, aside, overwrite: false);
-            return aside;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
-
     /// <summary>Writes the file atomically; false when it could not (with a log line) or when what stood there at start was left alone.</summary>
     public bool Save()
     {
         // What could not be read is not saved over: it may be something else's, as a pipe or a link is.
         if (_leftAlone) return false;
-        string temp = _path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         OptionValues values;
         try
         {
@@ -186,28 +177,14 @@ internal sealed class WindowSettings : IDisplayPreferences
                 BindingsJson.Write(w, Options.Bindings);
                 w.WriteEndObject();
             }
-            buffer.Write(Encoding.UTF8.GetBytes("\n"));
-            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                buffer.Position = 0;
-                buffer.CopyTo(f);
-                f.Flush(true);
-            }
-            File.Move(temp, _path, overwrite: true);
+            buffer.WriteByte((byte)'\n');
+            _write.Write(_folder, FileName, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
             _storedOptions = values;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log($"window settings could not be saved: {ex.Message}");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                // The temporary file stays; it never replaces the real one.
-            }
             return false;
         }
     }

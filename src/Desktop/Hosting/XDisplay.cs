@@ -17,36 +17,47 @@ internal static unsafe class XDisplay
     private static Action? _onLoss;
     private static int _lost;
 
+    // The first connection that answered, left open for the life of the process: closed, it would
+    // leave a server without clients, which Xvfb answers by resetting, and a connection made while it
+    // resets (the window's own, a moment later) is refused.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0052",
+        Justification = "Held, not read: the open connection is what keeps the server from resetting.")]
+    private static IntPtr _held;
+
+    /// <summary>The log's line when the display answered only after a wait; null otherwise.</summary>
+    public static string? LateAnswer { get; private set; }
+
     /// <summary>
     /// Why the X server named by DISPLAY cannot be reached, or null when it answers or X cannot be asked
-    /// (no X library: the windowing library's own attempt says what is wrong).
+    /// (no X library: the windowing library's own attempt says what is wrong). A server that does not
+    /// answer at once is asked again for <see cref="DisplayWait.Patience"/>.
     /// </summary>
     public static string? Unreachable(string display)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         if (!NativeLibrary.TryLoad(LibraryName, out var library)) return null;
+        if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open))
+        {
+            NativeLibrary.Free(library);
+            return null;
+        }
+        var openDisplay = (delegate* unmanaged<IntPtr, IntPtr>)open;
+        IntPtr name = Marshal.StringToCoTaskMemUTF8(display);
         try
         {
-            if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open)
-                || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close)) return null;
-            var openDisplay = (delegate* unmanaged<IntPtr, IntPtr>)open;
-            var closeDisplay = (delegate* unmanaged<IntPtr, int>)close;
-            IntPtr name = Marshal.StringToCoTaskMemUTF8(display);
-            try
-            {
-                IntPtr connection = openDisplay(name);
-                if (connection == IntPtr.Zero) return $"DISPLAY={display} cannot be reached (no X server answers there)";
-                _ = closeDisplay(connection);
-                return null;
-            }
-            finally
-            {
-                Marshal.FreeCoTaskMem(name);
-            }
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+#pragma warning disable RS0030 // Before the window exists: there is no frame to stall.
+            var outcome = DisplayWait.Until(() => (_held = openDisplay(name)) != IntPtr.Zero, DisplayWait.Patience,
+                () => clock.Elapsed, System.Threading.Thread.Sleep);
+#pragma warning restore RS0030
+            LateAnswer = DisplayWait.LateAnswer(display, outcome);
+            // The library stays loaded with the connection it made.
+            if (!outcome.Answered) NativeLibrary.Free(library);
+            return outcome.Answered ? null : DisplayWait.NoAnswer(display, outcome);
         }
         finally
         {
-            NativeLibrary.Free(library);
+            Marshal.FreeCoTaskMem(name);
         }
     }
 

@@ -25,9 +25,22 @@ internal sealed class InputLog : IDisposable
     public static InputLog? FromEnvironment(Action<string> report)
     {
         string? path = Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (string.IsNullOrEmpty(path)) return null;
+        return string.IsNullOrEmpty(path) ? null : Open(path, report);
+    }
+
+    /// <summary>The log appended to <paramref name="path"/>, or null (reported once) when it cannot be.</summary>
+    internal static InputLog? Open(string path, Action<string> report)
+    {
         try
         {
+            // Appended to, not replaced, but held to the same rule as every file the game writes: a
+            // regular file or a new one, in a folder that exists (a pipe would block the game's input).
+            var (folder, name) = AtomicFile.Split(path);
+            if (new AtomicFile().Refusal(folder, name) is string refusal)
+            {
+                report($"input log {path} is not written: {refusal}");
+                return null;
+            }
             // No buffer: a line that fails to be written leaves nothing behind to fail again at close.
             return new InputLog(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 0));
         }

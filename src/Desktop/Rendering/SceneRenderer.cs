@@ -78,11 +78,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public VectorAtlas Atlas => _atlas;
 
-    /// <summary>
-    /// True while the last frame drew art still to be made: stretched art waiting for a resize to settle,
-    /// or sprites not yet rasterised. Such a frame changes on its own, so the next one must be drawn.
-    /// </summary>
-    public bool Unsettled => _atlas.Texture == null || _atlas.HasPendingSprites || _canvasScale != _atlas.BuiltScale;
+    /// <summary>How many times the art was rasterised and sent to the graphics device.</summary>
+    public int AtlasBuilds => _atlasBuilds;
 
     /// <summary>
     /// Replaces the atlas with one made ahead for the scene about to be drawn (see <see cref="PrepareAtlas"/>);
@@ -101,11 +98,25 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The height of a label's text in layout units as drawn at this scale; 0 until the font is ready.</summary>
     public float PreferredHeight(Text text, float canvasScale) => _text.PreferredHeight(text, canvasScale);
 
+    /// <summary>The colour of the target around the game area (the window's bars).</summary>
+    public EColor Background { get; set; } = EColor.black;
+
     /// <summary>
     /// Draws the game area of size (screen width × height) with its top-left at
-    /// (<paramref name="offsetX"/>, <paramref name="offsetY"/>) of a target <paramref name="targetWidth"/> × <paramref name="targetHeight"/>.
+    /// (<paramref name="offsetX"/>, <paramref name="offsetY"/>) of a target <paramref name="targetWidth"/> × <paramref name="targetHeight"/>
+    /// that is not the window (a picture taken of the frame): what the window shows is left as it was.
     /// </summary>
     public void Render(Runtime runtime, int offsetX, int offsetY, int targetWidth, int targetHeight, double realTime)
+    {
+        Record(runtime, offsetX, offsetY, targetWidth, targetHeight, realTime);
+        Submit(shown: false);
+    }
+
+    /// <summary>
+    /// Records the frame the window would show (as <see cref="Render"/> draws it) without drawing it;
+    /// <see cref="SameAsShown"/> then says whether it would change a pixel, and <see cref="Present"/> draws it.
+    /// </summary>
+    public void Record(Runtime runtime, int offsetX, int offsetY, int targetWidth, int targetHeight, double realTime)
     {
         var screen = runtime.Screen;
         var scene = runtime.ActiveScene;
@@ -133,17 +144,32 @@ internal sealed class SceneRenderer : IDisposable
         _worldToScreen = WorldToTarget(screen, offsetX, offsetY);
 
         MaskedLabels.Clear();
-        _batch.Begin(targetWidth, targetHeight, new Microsoft.Xna.Framework.Rectangle(offsetX, offsetY, screen.width, screen.height));
+        _batch.Begin(targetWidth, targetHeight, new Microsoft.Xna.Framework.Rectangle(offsetX, offsetY, screen.width, screen.height),
+            Premultiplied(Background.WithAlpha(1f)), _atlasBuilds);
         for (int attempt = 0; attempt < 2; attempt++)
         {
             _missingSprite = false;
             DrawFrame(scene, screen, offsetX, offsetY);
             if (!_missingSprite) break;
-            // A sprite nobody had seen showed up: rasterise it and draw the frame again.
+            // A sprite nobody had seen showed up: rasterise it and record the frame again.
             _batch.Discard();
             BuildAtlas(scale);
         }
         _batch.End();
+    }
+
+    /// <summary>True when the frame recorded last draws exactly what the window shows: drawing it would change no pixel.</summary>
+    public bool SameAsShown => _batch.SameAsShown;
+
+    /// <summary>The window's pixels were lost (covered, minimised, a new back buffer): the next frame is drawn whatever it holds.</summary>
+    public void ForgetShown() => _batch.ForgetShown();
+
+    /// <summary>Draws the frame recorded last on the window.</summary>
+    public void Present() => Submit(shown: true);
+
+    private void Submit(bool shown)
+    {
+        _batch.Submit(shown);
         LastStats = new RenderStats(_batch.DrawCalls, _batch.Triangles, _atlasBuilds);
     }
 

@@ -26,8 +26,8 @@ internal static class SystemFont
         ("Arial", "/System/Library/Fonts/Supplemental/Arial Bold.ttf"),
     ];
 
-    /// <summary>The font the game ships with, beside the executable, so text has the same metrics everywhere.</summary>
-    internal static string BundledFile => Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans-Bold.ttf");
+    /// <summary>The font the game ships with (beside the executable, or in a macOS bundle's resources), so text has the same metrics everywhere.</summary>
+    internal static string BundledFile => Path.Combine(Game.ShippedFiles.Folder, "Fonts", "DejaVuSans-Bold.ttf");
 
     /// <summary>No font file is anywhere near this big; a larger one is not read.</summary>
     internal const int MaxFileBytes = 32 << 20;

@@ -10,7 +10,7 @@ namespace DialDash.Engine;
 /// <summary>
 /// A consent service for a platform that has none: consent is required where the region says so
 /// (<see cref="ConsentRegion"/>), the forms are the game's own (<see cref="Forms"/>), and the
-/// player's choice is kept in "consent.json" in the data folder, written atomically. A file that
+/// player's choice is kept in "consent.json" in the data folder, written by the one safe write (<see cref="AtomicFile"/>). A file that
 /// cannot be read or understood counts as no stored consent and is kept aside, with one log line.
 /// The update completes after a real delay on a worker; every completion reaches the game through
 /// the main-thread queue. Queries and form calls are made on the main thread.
@@ -25,6 +25,7 @@ public sealed class LocalConsentService : IConsentService, IConsentFormHost
     private readonly string? _folder;
     private readonly TimeSpan _updateDelay;
     private readonly Func<DateTime> _utcNow;
+    private readonly AtomicFile _write;
     private bool _loaded;
     private ConsentChoice? _stored;
     private bool _updated;
@@ -32,9 +33,11 @@ public sealed class LocalConsentService : IConsentService, IConsentFormHost
 
     /// <param name="required">Whether this region asks for consent.</param>
     /// <param name="folder">Where "consent.json" lives; null keeps the choice in memory only.</param>
+    /// <param name="files">The file operations; the real ones by default.</param>
     public LocalConsentService(MainThreadQueue mainThread, bool required, string? folder,
-        TimeSpan? updateDelay = null, Func<DateTime>? utcNow = null)
+        TimeSpan? updateDelay = null, Func<DateTime>? utcNow = null, FileLayer? files = null)
     {
+        _write = new AtomicFile(files);
         _mainThread = mainThread;
         _required = required;
         _folder = folder;
@@ -149,7 +152,7 @@ public sealed class LocalConsentService : IConsentService, IConsentFormHost
         if (path == null) return;
         try
         {
-            File.Delete(path);
+            _write.Files.Delete(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -168,13 +171,11 @@ public sealed class LocalConsentService : IConsentService, IConsentFormHost
         _stored = Load();
     }
 
-    private static readonly PrefsFiles Files = new();
-
     private ConsentChoice? Load()
     {
         var path = FilePath;
         if (path == null) return null;
-        var read = GuardedFile.Read(path, MaxFileBytes);
+        var read = _write.Files.Read(path, MaxFileBytes);
         switch (read.Outcome)
         {
             case FileReadOutcome.Missing:
@@ -219,51 +220,27 @@ public sealed class LocalConsentService : IConsentService, IConsentFormHost
 
     private void KeepAside(string path, string reason)
     {
-        string stamp = _utcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = Path.Combine(_folder!, $"consent.corrupt-{stamp}.json");
-        for (int n = 2; File.Exists(aside); n++) aside = Path.Combine(_folder!, $"consent.corrupt-{stamp}-{n}.json");
-        try
-        {
-            File.Move(path, aside);
-            Log?.LogError($"consent file {path} was ignored because {reason}; kept as {Path.GetFileName(aside)}, asking again");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log?.LogError($"consent file {path} was ignored because {reason}; it could not be kept aside ({ex.Message}), asking again");
-        }
+        var aside = _write.SetAside(_folder!, FileName, "consent.corrupt-", ".json", _utcNow(), out var error);
+        Log?.LogError(aside != null
+            ? $"consent file {path} was ignored because {reason}; kept as {aside}, asking again"
+            : $"consent file {path} was ignored because {reason}; it could not be kept aside ({error}), asking again");
     }
 
-    private void Store(ConsentChoice choice)
+    /// <summary>Keeps <paramref name="choice"/> for this and later runs.</summary>
+    internal void Store(ConsentChoice choice)
     {
         _stored = choice;
         var path = FilePath;
         if (path == null) return;
         string json = "{\n  \"choice\": \"" + (choice == ConsentChoice.Accepted ? "accepted" : "declined") + "\",\n  \"savedUtc\": \""
             + _utcNow().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture) + "\"\n}\n";
-        // A fresh temp name, opened only if it does not exist, then a rename over the old file.
-        string temp = Path.Combine(_folder!, $".{FileName}.{Guid.NewGuid():N}.tmp");
         try
         {
-            using (var file = Files.CreateNew(temp))
-            {
-                file.Write(Encoding.UTF8.GetBytes(json));
-                Files.FlushToDisk(file);
-            }
-            Files.Replace(temp, path);
-            // The same steps as the saves: a rename the system has not written down can be lost in a power cut.
-            Files.SyncFolder(_folder!);
+            _write.Write(_folder!, FileName, Encoding.UTF8.GetBytes(json));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log?.LogError($"consent file {path} could not be written ({ex.Message}); the choice holds for this run only");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                // Nothing else to do: a stray temp file is harmless.
-            }
         }
     }
 }

@@ -9,30 +9,9 @@ namespace DialDash.Engine;
 
 /// <summary>
 /// A component with hooks. Only the hooks a subclass overrides are ever called.
-/// <para>One frame of <see cref="Runtime"/> runs in this order:</para>
-/// <list type="number">
-/// <item>Time: real time advances by the frame length (clamped to <see cref="GameTime.MaxFrameLength"/>),
-/// scaled time by that times the time scale.</item>
-/// <item>Input: events captured since the last frame become this frame's snapshot. A second transition of
-/// the same button or key waits for the next frame, so a press and release between two frames are a
-/// press in one frame and a release in the next. The UI then handles presses, releases and clicks.</item>
-/// <item>Physics: fixed steps of <see cref="GameTime.fixedDeltaTime"/> scaled time, at most
-/// <see cref="Physics2DWorld.MaxStepsPerFrame"/> per frame. Bodies move, then each overlap that began
-/// in the step is delivered to <see cref="OnTriggerEnter2D"/> of both objects, earliest contact first, with
-/// the moving body at its point of contact. A body that a handler stops, turns or moves gets no later contact
-/// of that step (a bullet stopped on a clock never reaches the wall just behind it).</item>
-/// <item><see cref="Start"/> of behaviours that became active and have not started.</item>
-/// <item><see cref="Update"/> of every active, enabled behaviour, in hierarchy order. A behaviour
-/// activated during this step gets its first Update next frame.</item>
-/// <item>Deferred calls (<see cref="Invoke"/>) whose scaled due time has come, earliest first.</item>
-/// <item>Platform completions (consent service, advertising SDK) posted from any thread to the
-/// <see cref="MainThreadQueue"/> before this point, in the order posted; one posted while they run
-/// waits for the next frame. This is the only place such work reaches the game.</item>
-/// <item>Sequences (<see cref="StartCoroutine"/>) waiting a frame or a time that is over.</item>
-/// <item>Particles advance by scaled time. The host renders.</item>
-/// <item>End of frame: sequences waiting for it, requested destroys, a held scene switch,
-/// then the preference store writes what changed.</item>
-/// </list>
+/// <para>One frame runs in the order numbered on <see cref="Runtime"/>: time, input, UI, physics,
+/// <see cref="Start"/>, <see cref="Update"/>, deferred calls, platform completions, sequences, particles,
+/// the host's draw, then the end of frame.</para>
 /// <para><see cref="Awake"/> runs once, when the object is first active in a running scene;
 /// <see cref="OnEnable"/> every time it becomes active (and enabled), right inside the call that
 /// activated it. A loaded scene runs Awake and OnEnable of all its active objects before any Start.

@@ -3,8 +3,38 @@ using System;
 namespace DialDash.Engine;
 
 /// <summary>
-/// Runs scenes one frame at a time (the order is documented on <see cref="Behaviour"/>). A host calls
-/// <see cref="UpdateFrame"/>, renders, then calls <see cref="EndFrame"/>; the headless host calls both.
+/// Runs scenes one frame at a time. A host calls <see cref="UpdateFrame"/> (steps 1 to 10), draws
+/// (step 11, the desktop only) and calls <see cref="EndFrame"/> (step 12); the headless host calls both
+/// and draws nothing. This is the one numbered list of the frame's steps; other pages link here.
+/// <list type="number">
+/// <item>Time: real time advances by the frame length (clamped to <see cref="GameTime.MaxFrameLength"/>),
+/// scaled time by that times the time scale.</item>
+/// <item>Input: events captured since the last frame become this frame's snapshot. A second transition of
+/// the same button or key waits for the next frame, so a press and release between two frames are a
+/// press in one frame and a release in the next.</item>
+/// <item>UI: hover; a press raycasts the front-most graphic and its control; a release over the same
+/// control clicks it, so click handlers run here, before physics and any Update. Wheel and drag scroll;
+/// a focused text field takes the frame's typing.</item>
+/// <item>Physics: fixed steps of <see cref="GameTime.fixedDeltaTime"/> scaled time, at most
+/// <see cref="Physics2DWorld.MaxStepsPerFrame"/> per frame. Bodies move, then each overlap that began
+/// in the step is delivered to <see cref="Behaviour.OnTriggerEnter2D"/> of both objects, earliest contact
+/// first, with the moving body at its point of contact. A body that a handler stops, turns or moves gets
+/// no later contact of that step; contacts with objects switched off are dropped.</item>
+/// <item>Start of behaviours that became active and have not started.</item>
+/// <item>Update of every active, enabled behaviour that overrides it, in hierarchy order. A behaviour
+/// activated during this step gets its first Update next frame.</item>
+/// <item>Deferred calls (<see cref="Behaviour.Invoke"/>) whose scaled due time has come, earliest first;
+/// a repeating call is rescheduled from its due time.</item>
+/// <item>Platform completions (consent service, advertising SDK) posted from any thread to the
+/// <see cref="MainThreadQueue"/> before this point, in the order posted; one posted while they run
+/// waits for the next frame. This is the only place such work reaches the game.</item>
+/// <item>Sequences waiting a frame or a scaled or real time that is over.</item>
+/// <item>Particles advance by scaled time.</item>
+/// <item>Draw (the desktop host): the renderer records the frame and draws it only when it differs from
+/// the one on screen.</item>
+/// <item>End of frame: sequences waiting for it, requested destroys, a pending scene load or a held
+/// scene switch, then the preference store writes what changed.</item>
+/// </list>
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -81,11 +111,18 @@ public sealed class Runtime : IDisposable
     /// <summary>Closes the on-screen keyboard: done (its Done key) or cancelled; the field's edit ends either way.</summary>
     public void CloseKeyboard(bool done) => _ui.CloseKeyboard(done);
 
+    /// <summary>
+    /// Pointer presses on <paramref name="scope"/> or below it that begin within the next
+    /// <paramref name="seconds"/> of real time (or began before now) press nothing, even when let go later.
+    /// </summary>
+    public void HoldPresses(GameObject scope, float seconds) =>
+        _ui.HoldPresses(scope, Time.realtimeSinceStartup + seconds);
+
     /// <summary>The front-most graphic under a pixel position, for tests and tools.</summary>
     public Graphic? RaycastPixel(float x, float y) =>
         ActiveScene == null ? null : _ui.Raycast(ActiveScene, Screen.PixelToWorld(new System.Numerics.Vector2(x, y)));
 
-    /// <summary>Frame steps 1 to 8: time, input and UI, physics, starts, updates, deferred calls, platform completions, sequences, particles.</summary>
+    /// <summary>Frame steps 1 to 10 (listed on <see cref="Runtime"/>): time, input, UI, physics, starts, updates, deferred calls, platform completions, sequences, particles.</summary>
     public void UpdateFrame(float realDelta)
     {
         Time.Advance(realDelta);
@@ -102,7 +139,7 @@ public sealed class Runtime : IDisposable
         scene.AdvanceParticles(Time.deltaTime);
     }
 
-    /// <summary>Frame step 9: end-of-frame sequences, destroys, a held scene switch, the store's write.</summary>
+    /// <summary>Frame step 12 (listed on <see cref="Runtime"/>): end-of-frame sequences, destroys, a held scene switch, the store's write.</summary>
     public void EndFrame()
     {
         var scene = Scenes.Active;

@@ -71,12 +71,15 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames; i++) Frame(Options.FrameLength);
     }
 
+    /// <summary>Called after each frame's update and before its end, where the desktop draws: a test's renderer hooks in here.</summary>
+    public Action? FrameUpdated { get; set; }
+
     /// <summary>Runs one frame of a chosen real length.</summary>
     public void Frame(float realLength)
     {
-        // As the desktop does: the frame is drawn only when its picture changed.
+        // Nothing is drawn here, so nothing decides whether a frame would be, unless a test brings a renderer.
         Runtime.UpdateFrame(realLength);
-        if (Runtime.Redraw.IsNeeded(Runtime.Time.RealTimeExact)) Runtime.Redraw.Drawn();
+        FrameUpdated?.Invoke();
         Runtime.EndFrame();
         _clock.RealNow = Runtime.Time.RealTimeExact;
     }

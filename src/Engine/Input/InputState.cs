@@ -63,7 +63,7 @@ public sealed class InputState
     public bool GetKey(KeyCode key) => _keyHeld[(int)key];
     public bool GetKeyUp(KeyCode key) => _keyUp[(int)key];
 
-    /// <summary>Builds this frame's snapshot (frame step 2).</summary>
+    /// <summary>Builds this frame's snapshot (frame step 2, numbered on <see cref="Runtime"/>).</summary>
     internal void BeginFrame()
     {
         Array.Clear(_down);

@@ -164,7 +164,7 @@ public sealed class ParticleSystem : Behaviour
         _burstIndex = 0;
     }
 
-    /// <summary>The frame's advance in scaled time (frame step 8).</summary>
+    /// <summary>The frame's advance in scaled time (frame step 10, numbered on <see cref="Runtime"/>).</summary>
     internal void AdvanceFrame(float dt)
     {
         if (_playing && !_paused && dt > 0f) Advance(dt);

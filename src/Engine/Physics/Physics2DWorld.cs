@@ -45,7 +45,7 @@ public sealed class Physics2DWorld
 
     internal void Unregister(Rigidbody2D b) => _bodies.Remove(b);
 
-    /// <summary>Runs the fixed steps that this frame's scaled time allows (frame step 3).</summary>
+    /// <summary>Runs the fixed steps that this frame's scaled time allows (frame step 4, numbered on <see cref="Runtime"/>).</summary>
     internal void RunFrame(float scaledDelta, float fixedStep)
     {
         if (fixedStep <= 0f) return;

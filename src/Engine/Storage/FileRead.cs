@@ -1,6 +1,6 @@
 namespace DialDash.Engine;
 
-/// <summary>The result of <see cref="GuardedFile.Read"/>: the bytes when read, otherwise why not.</summary>
+/// <summary>The result of <see cref="GuardedFile.Read(string, int)"/>: the bytes when read, otherwise why not.</summary>
 public sealed class FileRead
 {
     internal FileRead(FileReadOutcome outcome, byte[]? bytes, string reason)

@@ -14,18 +14,20 @@ namespace DialDash.Engine;
 /// </summary>
 public static class GuardedFile
 {
-    private const int FileTypeMask = 0xF000;
-    private const int RegularType = 0x8000;
-    private const int DirectoryType = 0x4000;
+    private const int RegularType = LibC.S_IFREG;
+    private const int DirectoryType = LibC.S_IFDIR;
 
     /// <summary>Reads the whole file when it is a regular file of at most <paramref name="maxBytes"/> bytes.</summary>
+    public static FileRead Read(string path, int maxBytes) => Read(path, maxBytes, null);
+
+    /// <summary>As <see cref="Read(string, int)"/>, opening through <paramref name="files"/> when given.</summary>
     [SuppressMessage("Reliability", "CA2000", Justification = "The stream is disposed by the using block that reads it; before that it is null or was never made.")]
-    public static FileRead Read(string path, int maxBytes)
+    internal static FileRead Read(string path, int maxBytes, FileLayer? files)
     {
         Stream? stream;
         try
         {
-            stream = OpenRegular(path);
+            stream = files != null ? files.OpenRead(path) : OpenRegular(path);
         }
         catch (NotRegularFileException ex)
         {
@@ -67,8 +69,11 @@ public static class GuardedFile
     /// <exception cref="NotRegularFileException">A pipe, socket or device, or a link to one; it is not opened, or closed unread.</exception>
     /// <exception cref="IOException">The system refused to open it.</exception>
     /// <exception cref="UnauthorizedAccessException">No permission to read it.</exception>
+    public static Stream? OpenRegular(string path) => OpenRegular(path, null);
+
+    /// <param name="betweenCheckAndOpen">Run after the name was asked about and before it is opened: a test swaps the file there.</param>
     [SuppressMessage("Reliability", "CA2000", Justification = "The handle is owned by the stream made from it, or disposed when that fails.")]
-    public static Stream? OpenRegular(string path)
+    internal static Stream? OpenRegular(string path, Action? betweenCheckAndOpen)
     {
         if (OperatingSystem.IsWindows()) return OpenOnWindows(path);
         // Asked by name first, so nothing but a regular file is ever opened: opening some devices does something.
@@ -82,6 +87,7 @@ public static class GuardedFile
         {
             return null;
         }
+        betweenCheckAndOpen?.Invoke();
         SafeFileHandle handle;
         try
         {
@@ -165,50 +171,43 @@ public static class GuardedFile
     private static string Size(int bytes) =>
         bytes >= 1 << 20 && bytes % (1 << 20) == 0 ? $"{bytes >> 20} MB" : $"{bytes} bytes";
 
-    private static string Describe(int type) => type switch
+    internal static string Describe(int type) => type switch
     {
-        0x1000 => "it is a pipe, not a regular file",
-        0xC000 => "it is a socket, not a regular file",
-        0x2000 or 0x6000 => "it is a device, not a regular file",
+        LibC.S_IFIFO => "it is a pipe, not a regular file",
+        LibC.S_IFSOCK => "it is a socket, not a regular file",
+        LibC.S_IFCHR or LibC.S_IFBLK => "it is a device, not a regular file",
+        LibC.S_IFDIR => "it is a folder, not a regular file",
+        LibC.S_IFLNK => "it is a link, not a regular file",
         _ => "it is not a regular file",
     };
 
     private static SafeFileHandle OpenNonBlocking(string path)
     {
-        int nonBlocking = OperatingSystem.IsMacOS() ? 0x4 : 0x800;
-        int noTerminal = OperatingSystem.IsMacOS() ? 0x20000 : 0x100;
-        int fd = LibC.open(path, LibC.O_RDONLY | LibC.O_CLOEXEC | nonBlocking | noTerminal);
+        int fd = LibC.open(path, LibC.O_RDONLY | LibC.O_CLOEXEC | LibC.O_NONBLOCK | LibC.O_NOCTTY);
         if (fd < 0)
         {
             int errno = Marshal.GetLastPInvokeError();
-            if (errno is 2 or 20) throw new FileNotFoundException("it has gone", path);
-            if (errno is 13 or 1) throw new UnauthorizedAccessException($"permission to read {path} is denied");
-            if (errno is 21) throw new NotRegularFileException("it is a folder, not a regular file");
+            if (errno is LibC.ENOENT or LibC.ENOTDIR) throw new FileNotFoundException("it has gone", path);
+            if (errno is LibC.EACCES or LibC.EPERM) throw new UnauthorizedAccessException($"permission to read {path} is denied");
+            if (errno is LibC.EISDIR) throw new NotRegularFileException("it is a folder, not a regular file");
             throw new IOException($"the system refused to open it (error {errno})");
         }
         return new SafeFileHandle(fd, ownsHandle: true);
     }
 
-    // statx has one layout on every Linux architecture: the type and mode are 16 bits at byte 28.
-    private const int StatxSize = 256;
-    private const int StatxModeOffset = 28;
-    private const int AtFdCwd = -100;
-    private const int AtEmptyPath = 0x1000;
-    private const uint StatxType = 0x1;
-
-    /// <summary>The file type bits of what <paramref name="path"/> names, links followed; known is false where the system cannot say.</summary>
-    private static int TypeOf(string path, out bool known)
+    /// <summary>The file type bits of what <paramref name="path"/> names (links followed unless <paramref name="followLinks"/> is false); known is false where the system cannot say.</summary>
+    internal static int TypeOf(string path, out bool known, bool followLinks = true)
     {
         known = false;
         if (!OperatingSystem.IsLinux()) return 0;
-        var buffer = new byte[StatxSize];
+        var buffer = new byte[LibC.StatxSize];
         try
         {
-            if (LibC.statx(AtFdCwd, path, 0, StatxType, buffer) != 0)
+            if (LibC.statx(LibC.AT_FDCWD, path, followLinks ? 0 : LibC.AT_SYMLINK_NOFOLLOW, LibC.STATX_TYPE, buffer) != 0)
             {
                 int errno = Marshal.GetLastPInvokeError();
-                if (errno is 2 or 20) throw new FileNotFoundException("it does not exist", path);
-                if (errno is 13 or 1) throw new UnauthorizedAccessException($"permission to read {path} is denied");
+                if (errno is LibC.ENOENT or LibC.ENOTDIR) throw new FileNotFoundException("it does not exist", path);
+                if (errno is LibC.EACCES or LibC.EPERM) throw new UnauthorizedAccessException($"permission to read {path} is denied");
                 return 0;
             }
         }
@@ -217,19 +216,19 @@ public static class GuardedFile
             return 0;
         }
         known = true;
-        return BitConverter.ToUInt16(buffer, StatxModeOffset) & FileTypeMask;
+        return BitConverter.ToUInt16(buffer, LibC.StatxModeOffset) & LibC.S_IFMT;
     }
 
     private static int TypeOf(SafeFileHandle handle, out bool known)
     {
         known = false;
         if (!OperatingSystem.IsLinux()) return 0;
-        var buffer = new byte[StatxSize];
+        var buffer = new byte[LibC.StatxSize];
         bool added = false;
         try
         {
             handle.DangerousAddRef(ref added);
-            if (LibC.statx((int)handle.DangerousGetHandle(), "", AtEmptyPath, StatxType, buffer) != 0) return 0;
+            if (LibC.statx((int)handle.DangerousGetHandle(), "", LibC.AT_EMPTY_PATH, LibC.STATX_TYPE, buffer) != 0) return 0;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -240,6 +239,6 @@ public static class GuardedFile
             if (added) handle.DangerousRelease();
         }
         known = true;
-        return BitConverter.ToUInt16(buffer, StatxModeOffset) & FileTypeMask;
+        return BitConverter.ToUInt16(buffer, LibC.StatxModeOffset) & LibC.S_IFMT;
     }
 }

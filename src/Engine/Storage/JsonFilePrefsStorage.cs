@@ -1,7 +1,6 @@
 using System;
 using System.Buffers;
 using System.Collections.Generic;
-using System.Globalization;
 using System.IO;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -11,9 +10,9 @@ namespace DialDash.Engine;
 /// <summary>
 /// Keeps the preference store in "prefs.json" in one folder:
 /// <c>{"startupCounter":{"int":2},"musicVol":{"float":0.6},"progModeStarsGained":{"string":"1|0"}}</c>.
-/// A save writes a temp file of its own ("prefs.json.&lt;unique&gt;.tmp", created new, never an existing
-/// name or link), flushes it to the disk, renames it over "prefs.json" and syncs the folder, so a crash or
-/// a failure at any step leaves the old file or the new one, and two writers never share a temp file.
+/// A save is the one safe write (<see cref="AtomicFile"/>): a temp file of its own beside "prefs.json",
+/// flushed to the disk, renamed over it and the folder synced, so a crash or a failure at any step leaves
+/// the old file or the new one, and two writers never share a temp file.
 /// Loading tells two faults apart: a file that cannot be read (permissions, a read error, a pipe) is left
 /// untouched and nothing is saved over it this run; a file that was read and does not parse, or is larger
 /// than <see cref="MaxFileBytes"/>, is kept aside as "prefs.corrupt-&lt;UTC time&gt;.json". A bad member
@@ -26,7 +25,6 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
     /// <summary>Far above any real save; a larger file is not read into memory.</summary>
     public const int MaxFileBytes = 16 << 20;
 
-    private const string TempSuffix = ".tmp";
     private const string IntMember = "int";
     private const string FloatMember = "float";
     private const string StringMember = "string";
@@ -39,17 +37,19 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
     };
 
     private readonly Func<DateTime> _utcNow;
-    private readonly PrefsFiles _files;
+    private readonly FileLayer _files;
+    private readonly AtomicFile _write;
 
     /// <param name="folder">Folder of the file; it must exist before the first save.</param>
-    /// <param name="utcNow">Clock for the names of files kept aside; the system clock by default.</param>
+    /// <param name="utcNow">Clock for the names of files kept aside and the age of leftover temps; the system clock by default.</param>
     /// <param name="files">The file operations; the real ones by default.</param>
-    public JsonFilePrefsStorage(string folder, Func<DateTime>? utcNow = null, PrefsFiles? files = null)
+    public JsonFilePrefsStorage(string folder, Func<DateTime>? utcNow = null, FileLayer? files = null)
     {
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
         _utcNow = utcNow ?? (static () => SystemDeviceClock.UtcNow);
-        _files = files ?? new PrefsFiles();
+        _files = files ?? FileLayer.Real;
+        _write = new AtomicFile(_files);
     }
 
     public string Folder { get; }
@@ -262,23 +262,15 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
 
     /// <summary>Removes temp files that crashed saves left; a save in progress is never that old.</summary>
     private void RemoveStaleTemps() =>
-        LeftoverTemps.Remove(Folder, FileName + ".", SystemDeviceClock.UtcNow - LeftoverTemps.Stale, _files.Delete);
+        LeftoverTemps.Remove(Folder, FileName + ".", _utcNow() - LeftoverTemps.Stale, _files.Delete);
 
     /// <summary>Moves an unreadable file out of the way, never deleting it, and says so in one line.</summary>
     private void KeepAside(Logger log, string reason)
     {
-        string stamp = _utcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = Path.Combine(Folder, $"prefs.corrupt-{stamp}.json");
-        for (int n = 2; File.Exists(aside); n++) aside = Path.Combine(Folder, $"prefs.corrupt-{stamp}-{n}.json");
-        try
-        {
-            File.Move(FilePath, aside);
-            log.LogError($"preferences file {FilePath} was ignored because {reason}; kept as {Path.GetFileName(aside)}, starting from defaults");
-        }
-        catch (Exception ex)
-        {
-            log.LogError($"preferences file {FilePath} was ignored because {reason}; it could not be kept aside ({ex.Message}), starting from defaults");
-        }
+        var aside = _write.SetAside(Folder, FileName, "prefs.corrupt-", ".json", _utcNow(), out var error);
+        log.LogError(aside != null
+            ? $"preferences file {FilePath} was ignored because {reason}; kept as {aside}, starting from defaults"
+            : $"preferences file {FilePath} was ignored because {reason}; it could not be kept aside ({error}), starting from defaults");
     }
 
     public bool Save(IReadOnlyDictionary<string, PrefValue> values, out string? error)
@@ -288,43 +280,21 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
             error = $"the saved file could not be read ({UnreadableReason}; it is left as it is and nothing is saved over it this run)";
             return false;
         }
-        // A name of its own: another writer's temp file is never overwritten or removed.
-        string temp = FilePath + "." + Guid.NewGuid().ToString("N") + TempSuffix;
-        Stream? file = null;
-        bool created = false;
         try
         {
-            file = _files.CreateNew(temp);
-            created = true;
             lock (_json)
             {
                 // Written into a buffer kept from save to save, then to the file in one piece: a save in
                 // play (a game's end) allocates next to nothing.
                 _json.ResetWrittenCount();
                 using (var writer = new Utf8JsonWriter(_json, WriterOptions)) Write(writer, values);
-                file.Write(_json.WrittenSpan);
+                _write.Write(Folder, FileName, _json.WrittenSpan);
             }
-            // Without this the rename can reach the disk before the data, leaving an empty file after a crash.
-            _files.FlushToDisk(file);
-            file.Dispose();
-            file = null;
-            _files.Replace(temp, FilePath);
-            created = false;
         }
         catch (Exception ex)
         {
             error = $"{ShortReason(ex)} ({FilePath}: {ex.Message})";
-            Discard(file);
-            if (created) TryDelete(temp);
             return false;
-        }
-        try
-        {
-            _files.SyncFolder(Folder);
-        }
-        catch (Exception)
-        {
-            // The new file is in place; only the durability of its name is left to the system.
         }
         error = null;
         return true;
@@ -342,20 +312,8 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
         }
         if (Directory.Exists(FilePath)) return "a folder stands where the save file goes";
         if (!Directory.Exists(Folder)) return "the data folder is missing";
+        if (ex is WriteRefusedException) return "the save file is not the game's to replace";
         return "the save file cannot be written";
-    }
-
-    /// <summary>Closes a half-written file; its unwritten bytes may fail again (a full disk) and are dropped.</summary>
-    private static void Discard(Stream? file)
-    {
-        try
-        {
-            file?.Dispose();
-        }
-        catch (Exception)
-        {
-            // The file is deleted next; what it failed to hold does not matter.
-        }
     }
 
     private readonly ArrayBufferWriter<byte> _json = new(4096);
@@ -389,17 +347,5 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
             w.WriteEndObject();
         }
         w.WriteEndObject();
-    }
-
-    private void TryDelete(string path)
-    {
-        try
-        {
-            _files.Delete(path);
-        }
-        catch (Exception)
-        {
-            // A leftover temp file is removed by a later start.
-        }
     }
 }

@@ -4,16 +4,25 @@ using System.IO;
 namespace DialDash.Engine;
 
 /// <summary>
-/// The temp files the game's own saves write ("prefs.json.&lt;32 hex digits&gt;.tmp" and the like, and the single "prefs.json.tmp" of older builds) and a
-/// crash or a second signal can leave behind. Only names of exactly that form, and only regular files, are
-/// ever removed: a file or link of someone else's is left alone.
+/// The temp files the game's own writes make (<see cref="AtomicFile.TempName"/>: "prefs.json.&lt;32 hex
+/// digits&gt;.tmp" and the like, and the single "prefs.json.tmp" of older builds) and a crash or a second
+/// signal can leave behind. Only names of exactly that form, and only regular files, are ever removed: a
+/// file or link of someone else's is left alone.
 /// </summary>
 public static class LeftoverTemps
 {
-    public const string Suffix = ".tmp";
+    public const string Suffix = AtomicFile.TempSuffix;
 
-    /// <summary>The prefixes of every temp file the game writes into its data folder.</summary>
-    public static readonly string[] Prefixes = ["prefs.json.", "window.json.", ".consent.json."];
+    /// <summary>The start of the name of every picture F12 saves into the data folder.</summary>
+    public const string ScreenshotPrefix = "screenshot-";
+
+    /// <summary>
+    /// The prefixes of every temp file the game writes into its data folder: the preferences, the window's
+    /// state, the consent choice (and its hidden temp of older builds) and F12's screenshots.
+    /// </summary>
+    public static readonly string[] Prefixes = ["prefs.json.", "window.json.", "consent.json.", ".consent.json.", ScreenshotPrefix];
+
+    private const string OlderPrefsPrefix = "prefs.json.";
 
     /// <summary>A save in progress is never this old; a folder others may share keeps younger temps.</summary>
     public static readonly TimeSpan Stale = TimeSpan.FromMinutes(10);
@@ -22,10 +31,35 @@ public static class LeftoverTemps
     public static bool IsOwn(string name, string prefix)
     {
         // Older builds wrote one temp name without a unique part ("prefs.json.tmp").
-        if (name.Length == prefix.Length + Suffix.Length - 1) return name == prefix + Suffix[1..];
-        if (name.Length != prefix.Length + 32 + Suffix.Length) return false;
+        if (name.Length == prefix.Length + Suffix.Length - 1) return prefix == OlderPrefsPrefix && name == prefix + Suffix[1..];
+        const int Unique = 32;
+        if (name.Length < prefix.Length + Unique + Suffix.Length) return false;
         if (!name.StartsWith(prefix, StringComparison.Ordinal) || !name.EndsWith(Suffix, StringComparison.Ordinal)) return false;
-        return Guid.TryParseExact(name.AsSpan(prefix.Length, 32), "N", out _);
+        int unique = name.Length - Suffix.Length - Unique;
+        if (!Guid.TryParseExact(name.AsSpan(unique, Unique), "N", out _)) return false;
+        var middle = name.AsSpan(prefix.Length, unique - prefix.Length);
+        // A fixed name's temp has nothing between; a screenshot's holds its time ("20270103-233000-2.png.").
+        return prefix == ScreenshotPrefix ? IsScreenshotStamp(middle) : middle.IsEmpty;
+    }
+
+    /// <summary>True for a name some temp prefix of the game's says is its own.</summary>
+    public static bool IsOwn(string name)
+    {
+        foreach (var prefix in Prefixes)
+        {
+            if (IsOwn(name, prefix)) return true;
+        }
+        return false;
+    }
+
+    private static bool IsScreenshotStamp(ReadOnlySpan<char> middle)
+    {
+        if (!middle.EndsWith(".png.", StringComparison.Ordinal) || middle.Length == 5) return false;
+        foreach (char c in middle[..^5])
+        {
+            if (c is not ((>= '0' and <= '9') or '-')) return false;
+        }
+        return true;
     }
 
     /// <summary>

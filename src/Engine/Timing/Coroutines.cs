@@ -58,7 +58,7 @@ internal sealed class CoroutineRunner
         _running.Clear();
     }
 
-    /// <summary>Resumes sequences waiting a frame or a time that is over (frame step 7).</summary>
+    /// <summary>Resumes sequences waiting a frame or a time that is over (frame step 9, numbered on <see cref="Runtime"/>).</summary>
     internal void ResumeFrame()
     {
         var clock = Clock;
@@ -82,7 +82,7 @@ internal sealed class CoroutineRunner
         RemoveFinished();
     }
 
-    /// <summary>Resumes sequences waiting for the end of the frame (frame step 9).</summary>
+    /// <summary>Resumes sequences waiting for the end of the frame (frame step 12, numbered on <see cref="Runtime"/>).</summary>
     internal void ResumeEndOfFrame()
     {
         int n = _running.Count;

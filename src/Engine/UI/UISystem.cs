@@ -18,6 +18,9 @@ internal sealed class UISystem
     private ScrollRect? _dragScroll;
     private Vector2 _dragLast;
     private Selectable? _hovered;
+    private float _pressedAt;
+    private GameObject? _heldScope;
+    private float _heldUntil = float.NegativeInfinity;
 
     internal UISystem(Runtime runtime) => _runtime = runtime;
 
@@ -101,8 +104,32 @@ internal sealed class UISystem
         if (control != null) control.isHovered = true;
     }
 
+    /// <summary>
+    /// Presses under <paramref name="scope"/> that began before <paramref name="untilRealTime"/> press nothing,
+    /// even when they are let go later; a press that began earlier elsewhere is already held off by landing on
+    /// another object. One scope at a time: a new hold replaces the last.
+    /// </summary>
+    internal void HoldPresses(GameObject scope, float untilRealTime)
+    {
+        _heldScope = scope;
+        _heldUntil = untilRealTime;
+    }
+
+    /// <summary>True when a press on <paramref name="target"/> that began at <paramref name="at"/> is held off.</summary>
+    private bool IsHeld(GameObject target, float at)
+    {
+        var scope = _heldScope;
+        if (scope == null || at >= _heldUntil) return false;
+        for (var t = target.transform; t != null; t = t.parent)
+        {
+            if (t.gameObject == scope) return true;
+        }
+        return false;
+    }
+
     private void Press(Scene scene, Vector2 world)
     {
+        _pressedAt = _runtime.Time.realtimeSinceStartup;
         var hit = Raycast(scene, world);
         _dragScroll = ScrollRectAt(hit);
         _dragLast = world;
@@ -113,6 +140,11 @@ internal sealed class UISystem
             _focused = null;
             f.OnDeselect();
             EventTrigger.RaiseAll(f.gameObject, EventTriggerType.Deselect);
+        }
+        if (handlerObject != null && IsHeld(handlerObject, _pressedAt))
+        {
+            handlerObject = null;
+            control = null;
         }
         _pressed = handlerObject;
         _pressedControl = control;
@@ -144,6 +176,8 @@ internal sealed class UISystem
         if (control != null) control.isPressed = false;
         if (pressed == null || !pressed.activeInHierarchy) return;
         EventTrigger.RaiseAll(pressed, EventTriggerType.PointerUp);
+        // A hold that began while the press was down still covers it.
+        if (IsHeld(pressed, _pressedAt)) return;
         var hit = Raycast(scene, world);
         var now = FindHandler(hit, out _);
         if (now != pressed) return;
@@ -246,5 +280,7 @@ internal sealed class UISystem
         _pressedControl = null;
         _focused = null;
         _dragScroll = null;
+        _heldScope = null;
+        _heldUntil = float.NegativeInfinity;
     }
 }

@@ -8,7 +8,8 @@ namespace DialDash.Game;
 /// <summary>Build constants: the version, the privacy button's path, the build-information resource and the links.</summary>
 public static class Config
 {
-    public const string APP_VERSION = "1.63";
+    /// <summary>The game's version, from the build props (GameVersion): the one place it is set.</summary>
+    public static readonly string APP_VERSION = Metadata("GameVersion") ?? throw new InvalidOperationException("the game was built without its version");
     public static readonly string PRIV_BTN_PATH = ScenePaths.About.PrivacyBtn.Path;
     public const string ZTBUILD_I_FN = "ZTBuildInfo";
 
@@ -36,12 +37,13 @@ public static class Config
     };
 
     /// <summary>A web address set at build time, or null when it is unset or not an http(s) address.</summary>
-    internal static string? BuildSetting(string name)
+    internal static string? BuildSetting(string name) => Metadata(name) is string value && IsWebAddress(value) ? value.Trim() : null;
+
+    private static string? Metadata(string name)
     {
         foreach (var a in typeof(Config).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>())
         {
-            if (a.Key != "DialDash." + name) continue;
-            return IsWebAddress(a.Value) ? a.Value!.Trim() : null;
+            if (a.Key == "DialDash." + name) return string.IsNullOrEmpty(a.Value) ? null : a.Value;
         }
         return null;
     }
@@ -50,5 +52,5 @@ public static class Config
         !string.IsNullOrWhiteSpace(value) && Uri.TryCreate(value.Trim(), UriKind.Absolute, out var uri)
         && uri.Scheme is "https" or "http" && !string.IsNullOrEmpty(uri.Host);
 
-    private static string LocalPage(string fileName) => new Uri(Path.Combine(AppContext.BaseDirectory, fileName)).AbsoluteUri;
+    private static string LocalPage(string fileName) => new Uri(Path.Combine(ShippedFiles.Folder, fileName)).AbsoluteUri;
 }

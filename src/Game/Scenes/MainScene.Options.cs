@@ -119,11 +119,11 @@ public static partial class MainScene
     {
         var row = Row(parent, name, caption, y, labelWidth: 220f);
         row.GetComponent<Image>()!.raycastTarget = true;
-        var box = Node(row, ToggleOnEnabled.OffBox, RowWidth / 2f - 22f, 0, 26, 26);
+        var box = Node(row, ToggleOnEnabled.OffBox, RowWidth / 2f - 24f, 0, 34, 34);
         Edged(Img(box, GameArt.OutlineSmall, White));
-        var on = Node(row, "Checkmark", RowWidth / 2f - 22f, 0, 26, 26);
+        var on = Node(row, "Checkmark", RowWidth / 2f - 24f, 0, 34, 34);
         Edged(Img(on, GameArt.PanelSmall, White));
-        Img(Node(on, "Check", 0, 0, 20, 20), GameArt.Check, White, theme);
+        Img(Node(on, "Check", 0, 0, 26, 26), GameArt.Check, White, theme);
         row.AddComponent(new Toggle { graphic = on.GetComponent<Image>() });
     }
 

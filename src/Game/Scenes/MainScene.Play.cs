@@ -60,6 +60,9 @@ public static partial class MainScene
         });
     }
 
+    /// <summary>A bonus label's points, from the bonus the score gets, so the two cannot drift apart.</summary>
+    internal static string BonusText(int points) => "+" + points.ToString(CultureInfo.InvariantCulture);
+
     private static GameObject BonusLabel(GameObject parent, string name, string points, string caption)
     {
         // Points over a small caption, both above the spot so a clock that grows in there stays in sight;
@@ -98,8 +101,8 @@ public static partial class MainScene
         pop.AddComponent<clockHitPopEffect>();
 
         Bullet(grid, InGame.Bullet.Name, InGame.BulletParticle.Name, new BulletScript());
-        BonusLabel(grid, InGame.LongShotBonusUI.Name, "+3", "LONG SHOT");
-        BonusLabel(grid, InGame.QuickShotBonusUI.Name, "+2", "QUICK SHOT");
+        BonusLabel(grid, InGame.LongShotBonusUI.Name, BonusText(MainScript.LongShotBonus), "LONG SHOT");
+        BonusLabel(grid, InGame.QuickShotBonusUI.Name, BonusText(MainScript.QuickShotBonus), "QUICK SHOT");
 
         var impact = Node(s, InGame.BulletColParticle.Name, 2000, 0, 10, 10);
         var burst = Node(impact, InGame.BulletColParticleBurst.Name, 0, 0, 4, 4);

@@ -137,7 +137,8 @@ public sealed class ConsentForms : Behaviour, IConsentForms
         if (_main != null)
         {
             _main.modalFormObj = formObj;
-            _main.modalFormDefault = _privacyForm ? closeBtn : acceptBtn;
+            // The consent question has no default: no single press may answer it.
+            _main.modalFormDefault = _privacyForm ? closeBtn : null;
             _main.modalFormOpen = true;
         }
     }

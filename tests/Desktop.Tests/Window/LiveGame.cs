@@ -127,16 +127,7 @@ internal sealed class LiveGame : IDisposable
         Process.Dispose();
     }
 
-    public static bool Wait(Func<bool> condition, double seconds)
-    {
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > until) return false;
-            System.Threading.Thread.Sleep(50);
-        }
-        return true;
-    }
+    public static bool Wait(Func<bool> condition, double seconds) => Engine.Tests.Poll.Until(condition, TimeSpan.FromSeconds(seconds));
 
     private static string Read(string path)
     {

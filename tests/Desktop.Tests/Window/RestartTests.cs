@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using System.Text;
-using System.Threading;
 using Xunit;
 
 namespace DialDash.Desktop.Tests.Window;
@@ -50,15 +49,9 @@ public sealed class RestartTests(VirtualScreen screen) : IDisposable
         var game = AppProcess.Start(["--data-dir", _data, "--consent-region", "other", "--bot", "progress", "--quit-after", "80"], env, output, errors);
         try
         {
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(75);
             string? text = null;
-            while (DateTime.UtcNow < deadline)
-            {
-                text = Read(prefs);
-                if (text != null && text.Contains("\"progModeTotalStarsGained\":{\"int\":", StringComparison.Ordinal)
-                    && !text.Contains("\"progModeTotalStarsGained\":{\"int\":0}", StringComparison.Ordinal)) break;
-                Thread.Sleep(100);
-            }
+            Engine.Tests.Poll.Until(() => (text = Read(prefs)) != null && text.Contains("\"progModeTotalStarsGained\":{\"int\":", StringComparison.Ordinal)
+                && !text.Contains("\"progModeTotalStarsGained\":{\"int\":0}", StringComparison.Ordinal), TimeSpan.FromSeconds(75), TimeSpan.FromMilliseconds(100));
             Assert.True(text != null && text.Contains("progModeStarsGained", StringComparison.Ordinal), $"no star was stored in time: {text}\n{errors}");
         }
         finally

@@ -4,6 +4,7 @@ using System.IO;
 using System.Linq;
 using System.Runtime.InteropServices;
 using System.Text;
+using System.Threading;
 using DialDash.Engine;
 using DialDash.Engine.Tests;
 using DialDash.Game.Scenes;
@@ -46,6 +47,59 @@ public sealed class SaveFaultWindowTests(VirtualScreen screen) : WindowTestBase(
             Assert.True(r.ExitCode == 0, $"{name}: exit code {r.ExitCode}: {r.Errors}");
             Assert.Contains($"{name} received: quitting as from the menu", ReadShared(log));
             Assert.Equal(run, Load(data)["startupCounter"].intValue);
+        }
+    }
+
+    /// <summary>Sends SIGTERM <paramref name="count"/> times, 2 ms apart (as an impatient script or service manager does).</summary>
+    private static void Terminate(int pid, int count)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < count; i++)
+        {
+            while (clock.Elapsed.TotalMilliseconds < 2 * i) Thread.SpinWait(100);
+            Assert.Equal(0, kill(pid, 15));
+        }
+    }
+
+    [WindowFact]
+    public void A_second_stop_signal_lets_the_final_save_finish_and_a_third_ends_the_game_at_once()
+    {
+        foreach (int signals in new[] { 2, 3 })
+        {
+            string data = Path.Combine(_temp, $"signals-{signals}");
+            string states = Path.Combine(_temp, $"signals-{signals}.log");
+            var output = new StringBuilder();
+            var errors = new StringBuilder();
+            var env = Environment();
+            env["DIALDASH_INPUT_LOG"] = states;
+            using var game = AppProcess.Start(["--data-dir", data, "--bot", "infinite", "--quit-after", "60"], env, output, errors);
+            bool playing = WaitFor(() => File.Exists(Path.Combine(data, "prefs.json"))
+                && LineAfter(ReadShared(states), "screen " + ScenePaths.A.Path + "/", 0) >= 0, TimeSpan.FromSeconds(60));
+            Assert.True(playing, $"{signals} signals: the game did not start: {errors}");
+
+            Terminate(game.Id, signals);
+            var r = AppProcess.Finish(game, output, errors, TimeSpan.FromSeconds(30));
+
+            Assert.False(r.TimedOut, $"{signals} signals: the game did not stop");
+            // Whatever the moment, the saves load as the game wrote them.
+            Assert.Equal(1, Load(data)["startupCounter"].intValue);
+            var problems = new List<string>();
+            Hosting.WindowSettings.Load(data, problems.Add);
+            Assert.Empty(problems);
+            string log = ReadShared(Path.Combine(data, "log.txt"));
+            if (signals == 2)
+            {
+                Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Errors}");
+                Assert.Contains("SIGTERM received again: the final save is let finish (one more ends the game at once)", log);
+                // The quit ran to its end: the window's state was written and no temp was left.
+                Assert.True(File.Exists(Path.Combine(data, "window.json")), "window.json was not written");
+                Assert.Empty(Directory.GetFiles(data, "*.tmp"));
+            }
+            else
+            {
+                // Ended by the signal itself, as the shell reports it.
+                Assert.True(r.ExitCode == 128 + 15, $"exit code {r.ExitCode}: {r.Errors}");
+            }
         }
     }
 

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
-using System.Threading;
 using Xunit;
 
 namespace DialDash.Desktop.Tests.Window;
@@ -19,8 +18,13 @@ public class VirtualScreen : IDisposable
     {
     }
 
+    /// <summary>A screen on the given display number, for a game that was told that number before the server was there.</summary>
+    internal VirtualScreen(int number) : this(Width, Height, false, number)
+    {
+    }
+
     /// <summary>A screen of the given size, with a window manager on it when asked for.</summary>
-    protected VirtualScreen(int width, int height, bool windowManager)
+    protected VirtualScreen(int width, int height, bool windowManager, int? fixedNumber = null)
     {
         ScreenWidth = width;
         ScreenHeight = height;
@@ -31,15 +35,18 @@ public class VirtualScreen : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        // -displayfd makes the server pick a free display and print its number once it accepts clients.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        // -displayfd makes the server pick a free display (or take the one given) and print its number
+        // once it accepts clients. -noreset: by default the server resets whenever its last client
+        // leaves (a probe, an xdotool call), and refuses whoever connects while it does.
+        if (fixedNumber != null) info.ArgumentList.Add(":" + fixedNumber.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var a in new[] { "-displayfd", "1", "-noreset", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
         _server = Process.Start(info)!;
         _server.ErrorDataReceived += (_, _) => { };
         _server.BeginErrorReadLine();
         var line = _server.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int number))
+        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int shown))
         {
-            Display = ":" + number;
+            Display = ":" + shown;
             if (windowManager) StartWindowManager();
         }
         else
@@ -74,15 +81,11 @@ public class VirtualScreen : IDisposable
         _windowManager.BeginOutputReadLine();
         _windowManager.BeginErrorReadLine();
         var env = new Dictionary<string, string?> { ["DISPLAY"] = Display };
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-        while (AppProcess.Tool("xdotool", env, "get_num_desktops") == null)
+        var manager = _windowManager;
+        if (!Engine.Tests.Poll.Until(() => manager.HasExited || AppProcess.Tool("xdotool", env, "get_num_desktops") != null, TimeSpan.FromSeconds(20), TimeSpan.FromMilliseconds(100))
+            || manager.HasExited)
         {
-            if (DateTime.UtcNow > until || _windowManager.HasExited)
-            {
-                Failure = "openbox did not start";
-                return;
-            }
-            Thread.Sleep(100);
+            Failure = "openbox did not start";
         }
     }
 
@@ -111,7 +114,6 @@ public class VirtualScreen : IDisposable
         if (_server == null || _server.HasExited) return;
         _server.Kill();
         _server.WaitForExit(5000);
-        Thread.Sleep(50);
     }
 
     public void Dispose()

@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics.CodeAnalysis;
 using System.IO;
-using System.Threading;
 using DialDash.Engine;
 using SkiaSharp;
 using Xunit;
@@ -146,14 +145,5 @@ public abstract class WindowTestBase : IDisposable
         return values;
     }
 
-    protected static bool WaitFor(Func<bool> condition, TimeSpan limit)
-    {
-        var until = DateTime.UtcNow + limit;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > until) return false;
-            Thread.Sleep(100);
-        }
-        return true;
-    }
+    protected static bool WaitFor(Func<bool> condition, TimeSpan limit) => Engine.Tests.Poll.Until(condition, limit, TimeSpan.FromMilliseconds(100));
 }

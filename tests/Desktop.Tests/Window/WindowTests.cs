@@ -141,7 +141,8 @@ public sealed class WindowTests(VirtualScreen screen) : WindowTestBase(screen)
         env["XDG_RUNTIME_DIR"] = null;
         var r = AppProcess.Run(Args(), env, Patience);
         Assert.Equal(1, r.ExitCode);
-        // The game's line and nothing else.
-        Assert.Equal($"DialDash: no display could be opened: DISPLAY={display} cannot be reached (no X server answers there)", r.Errors.Trim());
+        // The game's line and nothing else, after it has asked again for about 2 s.
+        Assert.Matches($@"^DialDash: no display could be opened: DISPLAY={display} cannot be reached \(no X server answered there in 2\.[0-9] s, [0-9]+ tries\)$",
+            r.Errors.Trim());
     }
 }

@@ -25,12 +25,7 @@ public sealed class LocalConsentServiceTests : IDisposable
     {
         FormError? error = new("not back");
         s.Update(new ConsentRequestParameters(), e => error = e);
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (error?.Message == "not back" && DateTime.UtcNow < until)
-        {
-            _queue.Drain(_log);
-            System.Threading.Thread.Sleep(1);
-        }
+        Poll.Until(() => error?.Message != "not back", TimeSpan.FromSeconds(10), () => _queue.Drain(_log));
         Assert.Null(error);
     }
 
@@ -162,10 +157,9 @@ public sealed class LocalConsentServiceTests : IDisposable
         Assert.Single(_log.Recent);
     }
 
-    [Fact]
+    [LinuxFact]
     public async System.Threading.Tasks.Task A_pipe_in_place_of_the_file_counts_as_none_and_is_not_waited_on()
     {
-        if (!OperatingSystem.IsLinux()) return;
         Assert.True(NamedPipe.Make(_dir.File("consent.json")));
         var s = Service(true);
         var read = System.Threading.Tasks.Task.Run(() => s.StoredChoice);
@@ -194,12 +188,7 @@ public sealed class LocalConsentServiceTests : IDisposable
         sdk.Initialize(st => results.Add((st != null, Environment.CurrentManagedThreadId)));
         sdk.FailInitialization = true;
         sdk.Initialize(st => results.Add((st != null, Environment.CurrentManagedThreadId)));
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (results.Count < 2 && DateTime.UtcNow < until)
-        {
-            _queue.Drain(_log);
-            System.Threading.Thread.Sleep(1);
-        }
+        Poll.Until(() => results.Count >= 2, TimeSpan.FromSeconds(10), () => _queue.Drain(_log));
         int main = Environment.CurrentManagedThreadId;
         results.Sort();
         Assert.Equal(new[] { (false, main), (true, main) }, results);

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Diagnostics;
 using System.Threading;
 using DialDash.Engine.Headless;
 using Xunit;
@@ -74,8 +73,7 @@ public sealed class SceneLoadTests
         Assert.Equal("first", host.Scene.name);
         Assert.False(op.workDone);
         release.Set();
-        var watch = Stopwatch.StartNew();
-        while (!op.workDone && watch.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(1);
+        Assert.True(Poll.Until(() => op.workDone, TimeSpan.FromSeconds(10), TimeSpan.FromMilliseconds(1)), "the load's work never finished");
         host.Step(3);
         Assert.Equal(0.9f, op.progress);
         Assert.Equal("first", host.Scene.name);

@@ -12,7 +12,7 @@ namespace DialDash.Engine.Tests;
 public sealed class SaveReaderProperties
 {
     /// <summary>The store's file operations in memory: the file to read, the last one written.</summary>
-    private sealed class MemoryFiles : PrefsFiles
+    private sealed class MemoryFiles : FileLayer
     {
         public byte[]? ToRead { get; set; }
 
@@ -21,7 +21,13 @@ public sealed class SaveReaderProperties
 
         private MemoryStream? Last { get; set; }
 
+        public override FileKind KindOf(string path) => FileKind.Missing;
+
+        public override bool IsFolder(string path) => true;
+
         public override Stream CreateNew(string path) => Last = new MemoryStream();
+
+        public override void MoveAside(string from, string to) { }
 
         public override void FlushToDisk(Stream stream) { }
 

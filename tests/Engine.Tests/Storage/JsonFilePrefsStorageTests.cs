@@ -275,6 +275,8 @@ public class JsonFilePrefsStorageTests
         using var dir = new TempFolder();
         Store(dir).Save(new Dictionary<string, PrefValue> { ["k"] = PrefValue.Of(1) }, out _);
         File.WriteAllText(dir.File(name), """{"k":{"int":99""");
+        // Its age is judged by the store's own clock, not the system's.
+        File.SetLastWriteTimeUtc(dir.File(name), Stamp.AddMinutes(-5));
         var log = NewLog();
 
         // A recent one may belong to a save under way elsewhere: it stays.
@@ -282,7 +284,7 @@ public class JsonFilePrefsStorageTests
         Assert.Empty(log.Recent);
         Assert.Equal(new[] { "prefs.json", name }, dir.Names());
 
-        File.SetLastWriteTimeUtc(dir.File(name), DateTime.UtcNow.AddHours(-1));
+        File.SetLastWriteTimeUtc(dir.File(name), Stamp.AddHours(-1));
         Assert.True(Store(dir).Save(new Dictionary<string, PrefValue> { ["k"] = PrefValue.Of(2) }, out var error), error);
         Assert.Equal(PrefValue.Of(2), Store(dir).Load(log)["k"]);
         Assert.Equal(new[] { "prefs.json" }, dir.Names());

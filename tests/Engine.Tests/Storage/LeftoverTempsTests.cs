@@ -13,7 +13,10 @@ public sealed class LeftoverTempsTests
     {
         { Own, true },
         { "window.json.0123456789abcdef0123456789abcdef.tmp", true },
+        { "consent.json.0123456789abcdef0123456789abcdef.tmp", true },
         { ".consent.json.0123456789abcdef0123456789abcdef.tmp", true },
+        { "screenshot-20270103-233000.png.0123456789abcdef0123456789abcdef.tmp", true },
+        { "screenshot-20270103-233000-2.png.0123456789abcdef0123456789abcdef.tmp", true },
         { "prefs.json.tmp", true },
         // Names the game never makes: someone else's.
         { "prefs.json.backup.tmp", false },
@@ -21,6 +24,11 @@ public sealed class LeftoverTempsTests
         { "prefs.json.0123456789abcdef0123456789abcdef0.tmp", false },
         { "prefs.json", false },
         { "notes.tmp", false },
+        { "screenshot-20270103-233000.png", false },
+        { "screenshot-holiday.png.0123456789abcdef0123456789abcdef.tmp", false },
+        { "screenshot-.png.0123456789abcdef0123456789abcdef.tmp", false },
+        { "window.json.x.0123456789abcdef0123456789abcdef.tmp", false },
+        { "window.json.tmp", false },
     };
 
     [Theory]

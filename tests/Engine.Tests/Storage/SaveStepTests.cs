@@ -14,7 +14,7 @@ public sealed class SaveStepTests
     public enum Fail { None, Create, Write, Flush, Replace, Sync }
 
     /// <summary>The real file operations, each one written down as it happens; one of them can be made to fail.</summary>
-    private sealed class RecordingFiles(string folder, Fail fail = Fail.None) : PrefsFiles
+    private sealed class RecordingFiles(string folder, Fail fail = Fail.None) : FileLayer
     {
         public List<string> Steps { get; } = new();
 
@@ -48,6 +48,12 @@ public sealed class SaveStepTests
         {
             Step($"replace {Name(from)} -> {Name(to)}", Fail.Replace);
             base.Replace(from, to);
+        }
+
+        public override void MoveAside(string from, string to)
+        {
+            Steps.Add($"set aside {Name(from)} -> {Name(to)}");
+            base.MoveAside(from, to);
         }
 
         public override void SyncFolder(string path)
@@ -139,7 +145,7 @@ public sealed class SaveStepTests
 
         Assert.Empty(store.Load(new Logger(null, null)));
 
-        Assert.Equal("open prefs.json", string.Join("|", files.Steps));
+        Assert.Equal("open prefs.json|set aside prefs.json -> prefs.corrupt-20261225-080000.json|sync folder", string.Join("|", files.Steps));
         Assert.Equal(new[] { "prefs.corrupt-20261225-080000.json" }, dir.Names());
         Assert.Equal(text, File.ReadAllText(dir.File("prefs.corrupt-20261225-080000.json")));
     }
@@ -160,7 +166,7 @@ public sealed class SaveStepTests
         Assert.Equal("{\"startupCounter\":{\"int\":4}}", File.ReadAllText(dir.File("prefs.json")));
     }
 
-    private sealed class UnreadableThenRecording(string folder) : PrefsFiles
+    private sealed class UnreadableThenRecording(string folder) : FileLayer
     {
         private readonly RecordingFiles _inner = new(folder);
 

@@ -14,7 +14,7 @@ public class StoreFaultTests
     public enum Step { Create, Write, Flush, Replace, SyncFolder }
 
     /// <summary>The real file operations, with one step made to fail the way a full disk fails.</summary>
-    private sealed class FailingFiles(Step failAt) : PrefsFiles
+    private sealed class FailingFiles(Step failAt) : FileLayer
     {
         private static IOException NoSpace() => new("No space left on device", 28);
 
@@ -155,20 +155,38 @@ public class StoreFaultTests
     }
 
     [Fact]
+    public void A_link_in_place_of_the_file_is_read_through_but_never_saved_over_or_through()
+    {
+        using var dir = new TempFolder();
+        using var outside = new TempFolder();
+        Assert.True(new JsonFilePrefsStorage(outside.Path).Save(Values(4), out _));
+        byte[] original = File.ReadAllBytes(outside.File("prefs.json"));
+        File.CreateSymbolicLink(dir.File("prefs.json"), outside.File("prefs.json"));
+        var store = new JsonFilePrefsStorage(dir.Path);
+
+        Assert.Equal(Values(4), store.Load(NewLog()));
+        Assert.False(store.Save(Values(5), out var error));
+
+        Assert.Contains("it is a link", error, StringComparison.Ordinal);
+        Assert.Equal(outside.File("prefs.json"), new FileInfo(dir.File("prefs.json")).LinkTarget);
+        Assert.True(original.SequenceEqual(File.ReadAllBytes(outside.File("prefs.json"))));
+        Assert.Equal(new[] { "prefs.json" }, dir.Names());
+    }
+
+    [Fact]
     public void Creating_a_temp_file_refuses_a_name_that_exists_even_as_a_link_to_nothing()
     {
         using var dir = new TempFolder();
         using var outside = new TempFolder();
         File.CreateSymbolicLink(dir.File("taken"), outside.File("target"));
-        Assert.Throws<IOException>(() => new PrefsFiles().CreateNew(dir.File("taken")));
+        Assert.Throws<IOException>(() => new FileLayer().CreateNew(dir.File("taken")));
         Assert.False(File.Exists(outside.File("target")));
     }
 
 
-    [Fact]
+    [LinuxFact]
     public async Task A_pipe_in_place_of_the_file_is_unreadable_not_waited_on_and_left_alone()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempFolder();
         Assert.True(NamedPipe.Make(dir.File("prefs.json")));
         var log = NewLog();
@@ -186,10 +204,9 @@ public class StoreFaultTests
         Assert.Equal(0, new FileInfo(dir.File("prefs.json")).Length);
     }
 
-    [Fact]
+    [LinuxFact]
     public void An_endless_device_in_place_of_the_file_is_refused_unread_and_left_in_place()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempFolder();
         File.CreateSymbolicLink(dir.File("prefs.json"), "/dev/zero");
         var log = NewLog();
@@ -227,7 +244,7 @@ public class StoreFaultTests
     }
 
     /// <summary>The real operations, except that opening for reading fails the way the system says.</summary>
-    private sealed class UnreadableFiles(Exception failure) : PrefsFiles
+    private sealed class UnreadableFiles(Exception failure) : FileLayer
     {
         public override Stream? OpenRead(string path) => throw failure;
     }

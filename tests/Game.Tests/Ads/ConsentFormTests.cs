@@ -101,11 +101,12 @@ public sealed class ConsentFormTests : IDisposable
     [Theory]
     [InlineData(null, KeyCode.Escape)]
     [InlineData(null, KeyCode.PadB)]
-    [InlineData("accepted", KeyCode.Return)]
-    [InlineData("accepted", KeyCode.PadA)]
-    // The first arrow shows the focus on ACCEPT, the second moves it to DECLINE beside it, never to the menu below.
-    [InlineData("declined", KeyCode.Left, KeyCode.Left, KeyCode.Return)]
-    [InlineData("declined", KeyCode.PadLeft, KeyCode.PadLeft, KeyCode.PadA)]
+    // The first key shows the focus on the first control in reading order (the privacy notice); the next ones
+    // move it to a choice, never to the menu below, and only then does a press answer.
+    [InlineData("declined", KeyCode.Tab, KeyCode.Tab, KeyCode.Return)]
+    [InlineData("accepted", KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Space)]
+    [InlineData("declined", KeyCode.Down, KeyCode.Down, KeyCode.Left, KeyCode.Return)]
+    [InlineData("accepted", KeyCode.PadDown, KeyCode.PadDown, KeyCode.PadRight, KeyCode.PadA)]
     public void Keys_and_pads_on_the_consent_form_stay_in_it_and_back_dismisses_without_a_change(string? stored, params KeyCode[] keys)
     {
         using var run = new Run(_folder, required: true, firstStart: false);
@@ -131,6 +132,35 @@ public sealed class ConsentFormTests : IDisposable
         Assert.Contains(stored ?? "", written ?? "", StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.KeypadEnter)]
+    [InlineData(KeyCode.PadA)]
+    [InlineData(KeyCode.Tab)]
+    [InlineData(KeyCode.Left)]
+    [InlineData(KeyCode.Right)]
+    [InlineData(KeyCode.PadDown)]
+    public void No_single_press_answers_the_consent_form(KeyCode key)
+    {
+        using var run = new Run(_folder, required: true, firstStart: false);
+        run.Game.RunPastLoading();
+        run.WaitForForm();
+        var focus = run.Game.Runtime.Focus;
+        Assert.Null(focus.current);
+        run.Game.Host.Key(key);
+        run.Game.Host.Step(3);
+        Assert.True(focus.ringVisible);
+        Assert.Equal(ScenePaths.ConsentForm.NoticeBtn, focus.current?.gameObject.name);
+        run.Game.Host.Key(key);
+        run.Game.Host.Step(3);
+        // Two presses of the same key: the first shows the ring on the privacy notice, the second at most opens it.
+        Assert.True(run.Forms.IsOpen);
+        Assert.False(File.Exists(ConsentFile));
+        Assert.True(focus.ringVisible);
+        Assert.StartsWith(ConsentForms.ObjectPath + "/", focus.current!.transform.GetPath(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void While_a_form_is_up_a_click_beside_it_reaches_nothing_below()
     {
@@ -142,6 +172,25 @@ public sealed class ConsentFormTests : IDisposable
         run.Game.SettleScreens();
         Assert.Equal(Parda.MainMenu, run.Game.Main.curScreen);
         Assert.True(run.Forms.IsOpen);
+    }
+
+    [Fact]
+    public void A_link_notice_raised_on_the_form_goes_when_the_form_closes()
+    {
+        using var run = new Run(_folder, required: true, firstStart: false);
+        run.Game.Host.Urls.FailWith = "no opener";
+        run.Game.RunPastLoading();
+        run.WaitForForm();
+        var notice = run.Game.Host.Find(ScenePaths.LinkNotice.Path).GetRequiredComponent<LinkNotice>();
+        run.Click(ScenePaths.ConsentForm.NoticeBtn);
+        run.Game.Host.Step(2);
+        Assert.True(notice.Showing);
+        Assert.Equal(Config.URL_PRIVACY_NOTICE, notice.Address);
+        run.Click(DeclineBtn);
+        run.Game.Host.Step(2);
+        Assert.False(run.Forms.IsOpen);
+        Assert.False(notice.Showing);
+        Assert.Equal(Parda.MainMenu, run.Game.Main.curScreen);
     }
 
     [Fact]

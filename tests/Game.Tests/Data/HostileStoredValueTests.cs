@@ -54,6 +54,38 @@ public sealed class HostileStoredValueTests
         Assert.Equal(expected, actual);
     }
 
+    [Theory]
+    [MemberData(nameof(Clamped))]
+    public void A_stored_value_out_of_range_is_stored_back_as_held_so_the_next_save_writes_what_was_read(string key, PrefValue stored, string field, float expected)
+    {
+        using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(3)), (key, stored));
+        var prefs = g.Runtime.Prefs;
+        float kept = stored.kind == PrefKind.Float ? prefs.GetFloat(key, float.NaN) : prefs.GetInt(key, int.MinValue);
+        Assert.True(expected == kept, $"{field}: {key} is stored as {kept}, held as {expected}");
+    }
+
+    [Fact]
+    public void A_volume_of_1e308_in_the_file_is_saved_back_as_1_never_as_infinity()
+    {
+        var folder = HeadlessHost.CreateTempFolder();
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, JsonFilePrefsStorage.FileName), """{"startupCounter":{"int":3},"musicVol":{"float":1e308}}""");
+            using (var g = new GameHost(new HeadlessOptions { Storage = new JsonFilePrefsStorage(folder), DataFolder = folder }))
+            {
+                Assert.Equal(1f, g.Main.musicVol);
+                g.Host.Step();
+            }
+            string saved = File.ReadAllText(Path.Combine(folder, JsonFilePrefsStorage.FileName));
+            Assert.Contains("\"musicVol\":{\"float\":1}", saved, StringComparison.Ordinal);
+            Assert.DoesNotContain("Infinity", saved, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void A_negative_star_total_leaves_the_first_level_group_open()
     {
@@ -153,7 +185,7 @@ public sealed class HostileStoredValueTests
         Assert.Equal("""{"startupCounter":{"int":40},"bestInfiScore":{"int":77}}""", File.ReadAllText(file));
     }
 
-    private sealed class RefusingReads : PrefsFiles
+    private sealed class RefusingReads : FileLayer
     {
         public override Stream? OpenRead(string path) => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
     }

@@ -8,7 +8,7 @@ using Xunit;
 
 namespace DialDash.Game.Tests.Docs;
 
-/// <summary>The README and the docs stay true: every path they name is there, and the layer table is the project files' own.</summary>
+/// <summary>The README and the docs stay true: every path they name is there, the layer table is the project files' own and the layer rules hold.</summary>
 public sealed partial class DocsTests
 {
     private static readonly string Root = FindRoot();
@@ -33,7 +33,7 @@ public sealed partial class DocsTests
     }
 
     // A path from the repository's root, in prose, in backticks or in a code block.
-    [GeneratedRegex(@"(?<![\w./-])(?:src|tests|tools|benchmarks|docs|\.ci)/(?:[\w.*{}/-]*[\w*}/])?")]
+    [GeneratedRegex(@"(?<![\w./-])(?:src|tests|tools|benchmarks|docs|packaging|\.ci)/(?:[\w.*{}/-]*[\w*}/])?")]
     private static partial Regex RootedPath();
 
     // A path in backticks that starts below the root: the glossary's paths, under src/Game.
@@ -164,6 +164,87 @@ public sealed partial class DocsTests
             foreach (var r in written.Except(actual)) problems.Add($"{folder}: the table says {r}, which the project does not reference");
         }
         foreach (var folder in rows.Keys) problems.Add($"the table has a row for {folder}, which holds no project");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>
+    /// Who may use the drawing libraries, as the layers section says: the desktop head and what drives it
+    /// all of them; the level tool's pictures (and their tests) SkiaSharp; the empty window MonoGame.
+    /// </summary>
+    private static readonly Dictionary<string, string[]> DrawingAllowed = new(StringComparer.Ordinal)
+    {
+        ["src/Desktop"] = ["Microsoft.Xna", "MonoGame", "SkiaSharp", "FontStashSharp"],
+        ["tools/ScreenTour"] = ["Microsoft.Xna", "MonoGame", "SkiaSharp", "FontStashSharp"],
+        ["tools/Packager"] = ["Microsoft.Xna", "MonoGame", "SkiaSharp", "FontStashSharp"],
+        ["tests/Desktop.Tests"] = ["Microsoft.Xna", "MonoGame", "SkiaSharp", "FontStashSharp"],
+        ["tools/LevelTool"] = ["SkiaSharp"],
+        ["tests/Game.Tests"] = ["SkiaSharp"],
+        ["benchmarks/EmptyApp"] = ["Microsoft.Xna", "MonoGame"],
+    };
+
+    private static readonly string[] DrawingLibraries = ["Microsoft.Xna", "MonoGame", "SkiaSharp", "FontStashSharp"];
+
+    /// <summary>The layers that reference no package at all, and the projects each layer may reference.</summary>
+    private static readonly Dictionary<string, string[]> MayReference = new(StringComparer.Ordinal)
+    {
+        ["src/Engine"] = [],
+        ["src/Synth"] = [],
+        ["src/Game"] = ["DialDash.Engine.csproj", "DialDash.Synth.csproj"],
+        ["src/Desktop"] = ["DialDash.Engine.csproj", "DialDash.Game.csproj"],
+    };
+
+    [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?([\w.]+)", RegexOptions.Multiline)]
+    private static partial Regex UsingLine();
+
+    [Fact]
+    public void The_layer_rules_hold_in_every_project_file_and_using_line()
+    {
+        var problems = new List<string>();
+        foreach (var project in new[] { "src", "tools", "benchmarks", "tests" }
+            .SelectMany(top => Directory.GetFiles(Path.Combine(Root, top), "*.csproj", SearchOption.AllDirectories)))
+        {
+            string folder = Path.GetRelativePath(Root, Path.GetDirectoryName(project)!).Replace('\\', '/');
+            var allowed = DrawingAllowed.GetValueOrDefault(folder, []);
+            var xml = XDocument.Load(project);
+            var packages = xml.Descendants("PackageReference").Select(e => e.Attribute("Include")!.Value).ToList();
+            var projects = xml.Descendants("ProjectReference").Select(e => e.Attribute("Include")!.Value.Replace('\\', '/')).ToList();
+            foreach (var package in packages)
+            {
+                if (DrawingLibraries.Any(d => package.StartsWith(d, StringComparison.Ordinal)) && !allowed.Any(a => package.StartsWith(a, StringComparison.Ordinal)))
+                {
+                    problems.Add($"{folder} references {package}, a drawing library it may not use");
+                }
+            }
+            if (MayReference.TryGetValue(folder, out var refs))
+            {
+                if (folder != "src/Desktop")
+                {
+                    foreach (var package in packages) problems.Add($"{folder} references the package {package}; the layer takes none");
+                }
+                foreach (var p in projects.Select(Path.GetFileName).Except(refs)) problems.Add($"{folder} references {p}, which its layer may not");
+            }
+            // Shipped code never leans on a tool, a benchmark or a test; tools and benchmarks never on a test.
+            string[] below = folder.StartsWith("src/", StringComparison.Ordinal) ? ["tools/", "benchmarks/", "tests/"]
+                : folder.StartsWith("tests/", StringComparison.Ordinal) ? [] : ["tests/"];
+            foreach (var p in projects.Where(p => below.Any(b => p.Contains(b, StringComparison.Ordinal)))) problems.Add($"{folder} references {p}");
+            foreach (var file in Directory.EnumerateFiles(Path.GetDirectoryName(project)!, "*.cs", SearchOption.AllDirectories))
+            {
+                if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
+                    || file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+                {
+                    continue;
+                }
+                string text = File.ReadAllText(file);
+                foreach (Match m in UsingLine().Matches(text))
+                {
+                    string ns = m.Groups[1].Value;
+                    if (DrawingLibraries.Any(d => ns.StartsWith(d, StringComparison.Ordinal)) && !allowed.Any(a => ns.StartsWith(a, StringComparison.Ordinal)))
+                    {
+                        problems.Add($"{Path.GetRelativePath(Root, file)} uses {ns}");
+                    }
+                }
+            }
+        }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

@@ -71,7 +71,9 @@ public sealed class ProgressFlowTests
         Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
         AddBot(g);
         Assert.True(g.Host.RunUntil(() => g.Main.curScreen == Parda.GameOver, 90f));
-        if (!g.Main.progLevelSuccess || !g.Main.progModeFinishedBeforeStarTime) return; // the bot was too slow this time
+        // The host is seeded: the bot's run is the same every time, and it clears the level in time.
+        Assert.True(g.Main.progLevelSuccess, "the bot did not clear the hidden level");
+        Assert.True(g.Main.progModeFinishedBeforeStarTime, "the bot cleared the hidden level after its star time");
         Assert.Equal("HIDDEN LEVEL COMPLETE", g.Main.gmOverSmallText.text);
         Assert.Equal("WITH  STAR", g.Main.gmOverProgModeStarGainedText.text);
         Assert.True(g.Main.gmOverProgModeStarGainedObj.activeSelf);
@@ -90,7 +92,7 @@ public sealed class ProgressFlowTests
         using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)));
         MainScript.gameMode = GAME_MODE.PROGRESS;
         g.Main.LoadProgressLevel(level);
-        if (g.Main.curScreen == Parda.MainMenu && g.Main.progModeCurLevel != level) return; // layout not in this build
+        Assert.Equal(level, g.Main.progModeCurLevel);
         g.SettleScreens();
         Assert.True(g.Host.RunUntil(() => g.Main.canShoot, 5f));
         g.Click(ScenePaths.InGame.PauseBtn);

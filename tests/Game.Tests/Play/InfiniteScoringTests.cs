@@ -49,8 +49,11 @@ public sealed class InfiniteScoringTests
         ms.currentHandRotSpeed = 0f;
         ms.currentClockHandRectTrans.SetEulerAnglesZ(ClearAngle(ms));
         g.TapField();
-        Assert.Equal(6, ms.infiModeScore);
+        Assert.Equal(4 + MainScript.QuickShotBonus, ms.infiModeScore);
         Assert.True(ms.quickShotBonusUI.activeSelf);
+        // The label says what the score got.
+        Assert.Equal(PlusText(ms.infiModeScore - 4), ShownPoints(ms.quickShotBonusUI));
+        Assert.Equal("+2", ShownPoints(ms.quickShotBonusUI));
         Assert.True(g.Host.RunUntil(() => ms.curScreen == Parda.GameOver, 5f));
         Assert.Equal("6", ms.gmOverBigText.text);
     }
@@ -66,11 +69,19 @@ public sealed class InfiniteScoringTests
         ms.ClockTriggerOnEnter(ms.clocksObjArray[0]!);
         Assert.Equal(before + 4, ms.infiModeScore);
         Assert.True(ms.longShotBonusUI.activeSelf);
+        // The landing's point and the bonus the label names.
+        Assert.Equal(PlusText(ms.infiModeScore - before - 1), ShownPoints(ms.longShotBonusUI));
+        Assert.Equal("+3", ShownPoints(ms.longShotBonusUI));
         Assert.Equal((before + 4).ToString(System.Globalization.CultureInfo.InvariantCulture), ms.inGameScoreText.text);
         // The hit clock moved to a free position, never onto another clock or the player.
         var seen = new System.Collections.Generic.HashSet<int> { ms.currentClockGridPos };
         foreach (int p in ms.allClocksGridPosArray) Assert.True(seen.Add(p));
     }
+
+    private static string PlusText(int n) => "+" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string ShownPoints(GameObject label) =>
+        label.transform.Find("Points")!.gameObject.GetRequiredComponent<Text>().text;
 
     /// <summary>An angle whose ray passes no clock, so a shot along it must leave the field.</summary>
     internal static float ClearAngle(MainScript ms)

@@ -177,7 +177,6 @@ public sealed class KeyControlTests
         using var g = GameHost.InfiniteBoard();
         Press(g, KeyCode.P);
         g.SettleScreens();
-        Press(g, KeyCode.Tab);
         Assert.Equal("ResumeBtn", Focused(g));
         Press(g, KeyCode.Tab);
         Press(g, KeyCode.Return);
@@ -188,6 +187,35 @@ public sealed class KeyControlTests
         Press(g, KeyCode.Return);
         g.SettleScreens();
         Assert.Equal(Parda.Pause, g.Main.curScreen);
+    }
+
+    [Theory]
+    [InlineData("Escape", true)]
+    [InlineData("P", true)]
+    [InlineData("PadStart", true)]
+    [InlineData("PadB", true)]
+    [InlineData("PauseBtn", false)]
+    public void A_pause_opened_by_a_key_or_pad_shows_the_ring_on_resume_at_once(string by, bool ring)
+    {
+        using var g = GameHost.InfiniteBoard();
+        var ringObj = g.Main.keyControls.focusRingObj;
+        switch (by)
+        {
+            case "Escape": Press(g, KeyCode.Escape); break;
+            case "P": Press(g, KeyCode.P); break;
+            case "PadStart": Pad(g, KeyCode.PadStart); break;
+            case "PadB": Pad(g, KeyCode.PadB); break;
+            default: g.Click(ScenePaths.InGame.PauseBtn); break;
+        }
+        g.SettleScreens();
+        Assert.Equal(Parda.Pause, g.Main.curScreen);
+        Assert.Equal("ResumeBtn", Focused(g));
+        Assert.Equal(ring, ringObj.activeSelf);
+        // On keys the next press resumes; after a click the first key only shows the ring.
+        Press(g, KeyCode.Return);
+        g.SettleScreens();
+        Assert.Equal(ring ? Parda.InGame : Parda.Pause, g.Main.curScreen);
+        Assert.Equal(!ring, ringObj.activeSelf);
     }
 
     public static IEnumerable<object[]> OrderCases() => new[]
@@ -316,6 +344,32 @@ public sealed class KeyControlTests
         Press(g, KeyCode.Right);
         Assert.Equal(Math.Min(1f, Math.Max(0f, before - 0.1f) + 0.2f), g.Main.musicVol, 3);
         Assert.Equal("MusicSlider", Focused(g));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void The_sliders_ring_goes_around_the_knobs_whole_travel_and_clear_of_the_knob(float volume)
+    {
+        using var g = GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)), (Keys.MusicVol, PrefValue.Of(volume)));
+        g.Go(ScenePaths.MainMenu.SettingsBtn);
+        Press(g, KeyCode.Down);
+        Press(g, KeyCode.Down);
+        Assert.Equal("MusicSlider", Focused(g));
+        var slider = g.Host.Find(ScenePaths.Settings.MusicSlider).GetRequiredComponent<Slider>();
+        Assert.Equal(volume, slider.value, 3);
+        var ring = g.Main.keyControls.focusRingObj;
+        Assert.True(ring.activeSelf);
+        FocusNavigator.WorldBounds(ring.transform, out var ringAt, out var ringSize);
+        FocusNavigator.WorldBounds(slider.handleRect!, out var knobAt, out var knobSize);
+        float perUnit = g.Runtime.Screen.WorldUnitsPerLayoutUnit;
+        // The ring's line (a few units wide, inside its rect) stays clear of the knob wherever the knob is.
+        const float line = 4f;
+        float clearX = (ringSize.X / 2f - System.MathF.Abs(knobAt.X - ringAt.X) - knobSize.X / 2f) / perUnit;
+        float clearY = (ringSize.Y / 2f - System.MathF.Abs(knobAt.Y - ringAt.Y) - knobSize.Y / 2f) / perUnit;
+        Assert.True(clearX >= line, $"the ring is {clearX:0.0} units from the knob's side");
+        Assert.True(clearY >= line, $"the ring is {clearY:0.0} units from the knob's top");
     }
 
     [Fact]

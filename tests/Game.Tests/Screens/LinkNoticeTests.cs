@@ -106,4 +106,45 @@ public sealed class LinkNoticeTests
         Assert.True(Notice(g).Showing);
         Assert.Equal(Config.URL_ZT_WEBSITE, Notice(g).Address);
     }
+
+    [Theory]
+    [InlineData(Parda.About, "About", "Back")]
+    [InlineData(Parda.MainMenu, "ZAZBtn", "SettingsBtn")]
+    public void A_notice_goes_with_the_screen_that_raised_it(Parda screen, string link, string leaveBy)
+    {
+        using var g = OnScreen(screen, "no opener");
+        var notice = Notice(g);
+        var group = g.Host.Find(ScenePaths.LinkNotice.Path).GetRequiredComponent<CanvasGroup>();
+        g.Click(link == "About" ? ScenePaths.About.ZTWebsite : ScenePaths.MainMenu.ZAZBtn);
+        g.Host.RunSeconds(0.5f);
+        Assert.True(notice.Showing);
+        Assert.Equal(1f, group.alpha);
+
+        if (leaveBy == "Back") g.Host.Key(KeyCode.Escape);
+        else g.Host.TapObject(g.Host.Find(ScenePaths.MainMenu.SettingsBtn));
+        // On its way out with the screen, then gone with it.
+        g.Host.Step(6);
+        Assert.True(group.alpha < 1f, $"the notice stayed in full while its screen left ({group.alpha})");
+        g.SettleScreens();
+        Assert.NotEqual(screen, g.Main.curScreen);
+        Assert.False(notice.Showing);
+        Assert.Equal(0f, group.alpha);
+        Assert.False(group.blocksRaycasts);
+        g.Host.RunSeconds(1f);
+        Assert.False(notice.Showing);
+    }
+
+    [Fact]
+    public void The_rating_prompts_link_leaves_its_notice_on_the_screen_the_prompt_goes_back_to()
+    {
+        using var g = OnScreen(Parda.MainMenu, "no opener");
+        g.Main.SwitchScreen(Parda.RateGameMsg);
+        g.SettleScreens();
+        g.Click(ScenePaths.RateGameMsg.RateNow);
+        g.SettleScreens();
+        Assert.Equal(Parda.MainMenu, g.Main.curScreen);
+        Assert.True(Notice(g).Showing);
+        Assert.Equal(Config.URL_GAME, Notice(g).Address);
+        Assert.Equal(1f, g.Host.Find(ScenePaths.LinkNotice.Path).GetRequiredComponent<CanvasGroup>().alpha);
+    }
 }

@@ -41,7 +41,7 @@ public class PolishTests
         g.Host.Key(KeyCode.P);
         g.Host.Step(2);
         g.SettleScreens();
-        Press(g, KeyCode.Tab);
+        // Paused by key, the ring is on RESUME at once.
         Assert.True(g.Main.keyControls.focusRingObj.activeSelf);
         Assert.Equal("ResumeBtn", g.Runtime.Focus.current!.gameObject.name);
         Assert.True(round.activeInHierarchy);

@@ -69,7 +69,7 @@ public sealed class RatingPromptTests
             g.Go(ScenePaths.RateGameMsg.RateNow);
             Assert.Equal(Parda.MainMenu, g.Main.curScreen);
             Assert.Equal(1, g.Runtime.Prefs.GetInt(Keys.UserRated));
-            Assert.Equal(1, g.Runtime.Prefs.GetInt("userRated1.63"));
+            Assert.Equal(1, g.Runtime.Prefs.GetInt("userRated" + Config.APP_VERSION));
             Assert.Equal(new[] { Config.URL_GAME }, g.Host.Urls.Opened);
             g.Host.Step();
         }

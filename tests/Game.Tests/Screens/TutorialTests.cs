@@ -154,7 +154,12 @@ public sealed class TutorialTests
             ShootAt(g, shot == 6 ? 0f : 180f);
             if (shot < shotsBeforeClosing) Land(g);
         }
-        if (shotsBeforeClosing == 6) Land(g);
+        // "WELL DONE!" is a result: its buttons answer once its first half second has passed.
+        if (shotsBeforeClosing == 6)
+        {
+            Land(g);
+            g.Host.RunSeconds(KeyControls.ResultInputDelay);
+        }
         g.Go(ScenePaths.Tutorial1.CloseBtn);
         Assert.Equal(Parda.MainMenu, ms.curScreen);
         g.Go(ScenePaths.MainMenu.SettingsBtn);

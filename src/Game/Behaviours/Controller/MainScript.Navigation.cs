@@ -88,6 +88,23 @@ public sealed partial class MainScript
         screenToGoAfterMenuAnim = Parda.Null;
     }
 
+    /// <summary>What a notice raised now belongs to: an open form, else the screen on show or the one a switch is going to.</summary>
+    internal GameObject NoticeOwner()
+    {
+        if (modalFormOpen && modalFormObj != null) return modalFormObj;
+        var screen = btnAnimTarget == 1f && screenToGoAfterMenuAnim != Parda.Null ? screenToGoAfterMenuAnim : curScreen;
+        return screensObjArray[(int)screen];
+    }
+
+    /// <summary>How much of a notice's owner is in sight: 1 in place, falling as its screen leaves, 0 once it has gone.</summary>
+    internal float NoticeOwnerShown(GameObject owner)
+    {
+        if (modalFormOpen && owner == modalFormObj) return 1f;
+        if (screenToGoAfterMenuAnim != Parda.Null && owner == screensObjArray[(int)screenToGoAfterMenuAnim]) return 1f;
+        if (owner != screensObjArray[(int)curScreen] || !owner.activeInHierarchy) return 0f;
+        return btnAnimTarget == 1f ? 1f - btnAnimValue : 1f;
+    }
+
     private void BeginOutPhase()
     {
         if (btnAnimValue == 1f) btnAnimValue = 0f;

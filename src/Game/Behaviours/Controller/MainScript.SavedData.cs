@@ -21,7 +21,9 @@ public sealed partial class MainScript
     /// <summary>
     /// Reads every key once. Stored values are held to what the game itself can produce (counts from 0,
     /// a finite volume from 0 to 1, a colour button that exists): a hand-edited or damaged store must not
-    /// lock the level groups, hide the volume slider's handle or wrap a counter.
+    /// lock the level groups, hide the volume slider's handle or wrap a counter. A stored value out of
+    /// range is put back as held, so what is saved next is what was read (a volume of 1e308 is saved as 1,
+    /// never as "Infinity").
     /// </summary>
     private void LoadSavedData()
     {
@@ -31,8 +33,9 @@ public sealed partial class MainScript
         soundEnabled = ReadBool(Keys.SoundEnabled, soundEnabled);
         float volume = store.GetFloat(Keys.MusicVol, musicVol);
         musicVol = float.IsNaN(volume) ? musicVol : Math.Clamp(volume, 0f, 1f);
+        HoldFloat(Keys.MusicVol, musicVol);
         int color = store.GetInt(Keys.SelectedColor, selectedColor);
-        selectedColor = color >= 0 && color < colorSelectBtnsRectTrans.Length ? color : selectedColor;
+        selectedColor = HoldInt(Keys.SelectedColor, color >= 0 && color < colorSelectBtnsRectTrans.Length ? color : selectedColor);
         try
         {
             progModeStarsGained = PlayerPrefsX.GetIntArray(store, Keys.ProgModeStarsGained, 0, TOTAL_LEVELS);
@@ -43,7 +46,7 @@ public sealed partial class MainScript
             _starListUnreadable = true;
             Debug.LogError("the stored star list cannot be read and is kept as it is until a new star is earned: " + ex.Message);
         }
-        progModeTotalStarsGained = Math.Min(Count(Keys.ProgModeTotalStarsGained), TOTAL_LEVELS);
+        progModeTotalStarsGained = HoldInt(Keys.ProgModeTotalStarsGained, Math.Min(Count(Keys.ProgModeTotalStarsGained), TOTAL_LEVELS));
         analClkSmoothMove = ReadBool(Keys.AnalClkSmoothMove, analClkSmoothMove);
         analClkNumbersEnabled = ReadBool(Keys.AnalClkNumbersEnabled, analClkNumbersEnabled);
         analClkDotsEnabled = ReadBool(Keys.AnalClkDotsEnabled, analClkDotsEnabled);
@@ -53,15 +56,33 @@ public sealed partial class MainScript
         totalTimePlayed = Count(Keys.TotalTimePlayed);
     }
 
-    /// <summary>A stored count, default 0; a negative one reads as 0.</summary>
-    private int Count(string key) => Math.Max(0, PlayerPrefs.GetInt(key, 0));
+    /// <summary>A stored count, default 0; a negative one reads as 0 (and is stored so).</summary>
+    private int Count(string key) => HoldInt(key, Math.Max(0, PlayerPrefs.GetInt(key, 0)));
+
+    /// <summary>Stores <paramref name="held"/> under a key that holds something else (out of range, or of another type); gives it back.</summary>
+    private int HoldInt(string key, int held)
+    {
+        // ~held is never held: a value of another type reads as it and is replaced.
+        if (PlayerPrefs.HasKey(key) && PlayerPrefs.GetInt(key, ~held) != held) PlayerPrefs.SetInt(key, held);
+        return held;
+    }
+
+    private void HoldFloat(string key, float held)
+    {
+        if (PlayerPrefs.HasKey(key) && !PlayerPrefs.GetFloat(key, float.NaN).Equals(held)) PlayerPrefs.SetFloat(key, held);
+    }
 
     /// <summary>Counters stop at the largest value rather than wrap to a negative one.</summary>
     internal static int AddSaturating(int value, int add) =>
         add > 0 && value > int.MaxValue - add ? int.MaxValue : value + add;
 
     /// <summary>Truth values are stored as 1 or 0 and read as true only for exactly 1.</summary>
-    private bool ReadBool(string key, bool defaultValue) => PlayerPrefs.GetInt(key, defaultValue ? 1 : 0) == 1;
+    private bool ReadBool(string key, bool defaultValue)
+    {
+        bool value = PlayerPrefs.GetInt(key, defaultValue ? 1 : 0) == 1;
+        HoldInt(key, value ? 1 : 0);
+        return value;
+    }
 
     private void WriteBool(string key, bool value) => PlayerPrefs.SetInt(key, value ? 1 : 0);
 

@@ -18,7 +18,9 @@ public sealed class KeyControls : Behaviour
     public const float FocusRingMargin = 10f;
 
     /// <summary>
-    /// Seconds a result ignores keys and pads after it appears. A player shooting in a rhythm takes about a
+    /// Seconds a result ignores presses after it appears, from every device: keys, pads, the mouse and touch
+    /// (a click or tap that began before the result, or this soon after it, presses nothing even when let go
+    /// later). A player shooting in a rhythm takes about a
     /// quarter second to see that the game has ended and stop, and one more press may already be on its
     /// way; half a second covers both. It ends about when the screen has finished coming in, so a player
     /// who wants to go on at once does not feel a wait. (Held keys do not repeat: repeats are dropped
@@ -204,8 +206,9 @@ public sealed class KeyControls : Behaviour
     private void MenuAction(KeyAction action)
     {
         var focus = Runtime.Focus;
-        // On a form the default button answers the very first press, as a dialog's does.
-        if (_host.OpenForm != null && action == KeyAction.Press && !focus.ringVisible)
+        // On a form with a default (one that decides nothing, as the privacy options' CLOSE) the very first
+        // press answers, as a dialog's does. A form without one waits for a first key to show the ring.
+        if (_host.OpenForm != null && _host.FormDefault != null && action == KeyAction.Press && !focus.ringVisible)
         {
             focus.Focus(StartFocus());
             focus.Press();
@@ -259,11 +262,12 @@ public sealed class KeyControls : Behaviour
         _focusShooting = _host.ShootingScreen;
         _focusResult = _host.ResultScreen;
         var focus = Runtime.Focus;
-        // A consent form covers everything: the focus stays inside it until it closes.
+        // A consent form covers everything: the focus stays inside it until it closes. It starts on its
+        // default, or on nothing where a single press would decide (the consent question itself).
         if (form != null)
         {
             focus.SetScope(form);
-            focus.Focus(StartFocus());
+            focus.Focus(_host.FormDefault);
             return;
         }
         if (screen is Parda.InGame or Parda.Loading or Parda.Null)
@@ -276,10 +280,13 @@ public sealed class KeyControls : Behaviour
         else focus.SetScope(_host.ScreenObject(screen), _host.ScreenExtra(screen));
         focus.Focus(StartFocus());
         if (_focusShooting) focus.ringVisible = false;
+        // A pause opened by a key or a pad shows at once what the next press works.
+        else if (screen == Parda.Pause) focus.ringVisible = hintDevice != null && focus.current != null;
         else if (_focusResult && !wasResult && !keyboardUp)
         {
             // A player on keys sees at once which control the next press will work, once the moment has passed.
             _resultShownAt = Time.realtimeSinceStartup;
+            Runtime.HoldPresses(_host.ScreenObject(screen), ResultInputDelay);
             focus.ringVisible = hintDevice != null && focus.current != null;
         }
         if (!keyboardUp) FocusTypingField(screen);
@@ -293,10 +300,18 @@ public sealed class KeyControls : Behaviour
         if (field != null && field.isActiveAndEnabled && !field.isFocused) Runtime.FocusField(field);
     }
 
-    /// <summary>Where the focus starts: a form's default, the drawn keyboard's first key, the screen's main action.</summary>
+    /// <summary>
+    /// Where the focus starts: a form's default (else its first control in reading order), the drawn keyboard's
+    /// first key, the screen's main action.
+    /// </summary>
     public Selectable? StartFocus()
     {
-        if (_focusOnForm && _host.FormDefault != null) return _host.FormDefault;
+        if (_focusOnForm)
+        {
+            if (_host.FormDefault != null) return _host.FormDefault;
+            var controls = Runtime.Focus.Order();
+            return controls.Count > 0 ? controls[0] : null;
+        }
         if (_focusOnKeyboard && onScreenKeyboard != null) return onScreenKeyboard.FirstKey;
         if (_host.MainAction(_host.CurrentScreen) is { } main) return main;
         // Elsewhere the first control in reading order that is not the back button.
@@ -316,6 +331,18 @@ public sealed class KeyControls : Behaviour
         Runtime.StateLog?.Invoke(shown == null ? "focus none" : "focus " + shown.transform.GetPath());
     }
 
+    /// <summary>
+    /// What the ring goes around: the control's rect, and for a slider the whole travel of its knob, which at
+    /// either end stands out of the rect by half its width.
+    /// </summary>
+    internal static void RingBounds(Selectable control, out Vector2 centre, out Vector2 size)
+    {
+        FocusNavigator.WorldBounds(control.transform, out centre, out size);
+        if (control is not Slider { handleRect: { } knob }) return;
+        FocusNavigator.WorldBounds(knob, out _, out var knobSize);
+        size = new Vector2(size.X + knobSize.X, System.MathF.Max(size.Y, knobSize.Y));
+    }
+
     /// <summary>Keeps the ring around the focused control while it is shown.</summary>
     private void PlaceFocusRing()
     {
@@ -326,7 +353,7 @@ public sealed class KeyControls : Behaviour
         if (focusRingObj.activeSelf != show) focusRingObj.SetActive(show);
         ReportRing(show ? c : null);
         if (!show) return;
-        FocusNavigator.WorldBounds(c!.transform, out var centre, out var size);
+        RingBounds(c!, out var centre, out var size);
         float perUnit = Screen.WorldUnitsPerLayoutUnit;
         var at = centre / perUnit;
         var half = size / perUnit * 0.5f;
@@ -334,7 +361,7 @@ public sealed class KeyControls : Behaviour
         var room = Screen.CanvasSize * 0.5f - new Vector2(System.MathF.Abs(at.X), System.MathF.Abs(at.Y)) - half;
         float mx = Mathf.Clamp(room.X, 2f, FocusRingMargin), my = Mathf.Clamp(room.Y, 2f, FocusRingMargin);
         var t = focusRingObj.transform;
-        FocusRingShape.Fit(focusRingObj, c);
+        FocusRingShape.Fit(focusRingObj, c!);
         t.anchoredPosition = at;
         t.sizeDelta = new Vector2((half.X + mx) * 2f, (half.Y + my) * 2f);
     }

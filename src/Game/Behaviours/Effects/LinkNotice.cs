@@ -6,6 +6,8 @@ namespace DialDash.Game;
 /// A short notice when a link (rate, more games, website, privacy policy) could not be opened because
 /// the system has nothing to open it with: it shows the address, with a button (and Ctrl+C) that copies
 /// it, so the player can paste it into a browser themselves. It fades in, stays a while and fades out, on real time.
+/// It belongs to what was on show when it was raised (an open form, else the screen on show or the one a switch
+/// is going to): it slides out of sight with that screen and is gone once the screen or form is.
 /// </summary>
 public sealed class LinkNotice : Behaviour
 {
@@ -22,6 +24,8 @@ public sealed class LinkNotice : Behaviour
     public Button? copyButton;
 
     private CanvasGroup? _group;
+    private MainScript? _controller;
+    private GameObject? _owner;
     private int _seenFailures;
     private float _shownFor = -1f;
     private string? _address;
@@ -29,6 +33,7 @@ public sealed class LinkNotice : Behaviour
     protected override void Start()
     {
         _group = GetComponent<CanvasGroup>();
+        _controller = FindObjectByName(MainScript.MSN)?.GetComponent<MainScript>();
         copyButton?.onClick.AddListener(Copy);
         _seenFailures = Application.unopenedUrlCount;
         Hide();
@@ -43,10 +48,16 @@ public sealed class LinkNotice : Behaviour
             Show(app.unopenedUrl ?? "");
         }
         if (_shownFor < 0f || _group == null) return;
+        float ownerShown = _owner != null && _controller != null ? _controller.NoticeOwnerShown(_owner) : 1f;
+        if (ownerShown <= 0f)
+        {
+            Hide();
+            return;
+        }
         // From the keyboard too: the control that opened the link keeps the focus.
         if (Input.GetKey(KeyCode.Control) && Input.GetKeyDown(KeyCode.C)) Copy();
         _shownFor += Time.unscaledDeltaTime;
-        _group.alpha = NoticeFade.Alpha(_shownFor, showSeconds, fadeSeconds);
+        _group.alpha = NoticeFade.Alpha(_shownFor, showSeconds, fadeSeconds) * ownerShown;
         if (_shownFor >= showSeconds) Hide();
     }
 
@@ -69,6 +80,7 @@ public sealed class LinkNotice : Behaviour
     private void Show(string address)
     {
         _address = address;
+        _owner = _controller?.NoticeOwner();
         if (titleText != null) titleText.text = Heading;
         if (addressText != null) addressText.text = address;
         if (copyText != null) copyText.text = CopyCaption;
@@ -83,6 +95,7 @@ public sealed class LinkNotice : Behaviour
     private void Hide()
     {
         _shownFor = -1f;
+        _owner = null;
         if (_group == null) return;
         _group.alpha = 0f;
         // Hidden, it must not catch the clicks meant for the screen below.

@@ -1,0 +1,3 @@
+namespace DialDash.Engine.Tests;
+
+public enum FileOpKind { Create, Mode, Write, Flush, Close, Replace, SetAside, Sync, Delete }
