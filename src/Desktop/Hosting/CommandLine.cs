@@ -241,7 +241,7 @@ internal static class CommandLine
             for (int i = 1; i < lines.Length; i++) text.Append(' ', column + 2).Append(lines[i]).Append('\n');
         }
         text.Append("\nKeys: click or tap to play, Escape (or the mouse's back button) goes back, F11 full screen,\n");
-        text.Append("F12 saves a screenshot into the data folder.");
+        text.Append("F12 saves a screenshot into the data folder (the defaults: Settings, OPTIONS, CONTROLS rebinds them).");
         return text.ToString();
     }
 

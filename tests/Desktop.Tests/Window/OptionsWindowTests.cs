@@ -251,19 +251,16 @@ public sealed class OptionsWindowTests(DesktopScreen screen) : WindowTestBase(sc
         File.WriteAllText(Path.Combine(folder, "window.json"), "{\"shortStart\": true}");
         var clock = Stopwatch.StartNew();
         using var game = new LiveGame(Path.Combine(_temp, "short"), Environment(), LaterStart, false, ["--quit-after", "60", "--size", $"{W}x{H}"]);
+        // The menu says when it has come in and takes keys and clicks; the window is looked up only then
+        // (the one first made at start-up is replaced).
+        game.Expect("screen " + ScenePaths.MainMenu.Screen.Path, "the launch", 10);
+        var menuSeen = clock.Elapsed;
+        Activate(game);
         var stats = GameLayout.Point(Parda.MainMenu, ScenePaths.MainMenu.StatsBtn, W, H);
-        // Clicks from the moment the window is there; the first that opens the statistics tells when the menu took it.
-        _ = game.Window;
-        bool opened = false;
-        while (!opened && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            game.Click(stats.x, stats.y);
-            opened = game.Sees("screen " + ScenePaths.Stats.Screen.Path, 0.1);
-        }
-        Assert.True(opened, "the menu never took the click:\n" + game.Log);
-        // Logged once it has slid in, half a second after the click that opened it; the clicks themselves take a moment each.
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3),
-            $"the statistics were in {clock.Elapsed.TotalSeconds:0.00} s after launch");
+        game.Click(stats.x, stats.y);
+        game.Expect("screen " + ScenePaths.Stats.Screen.Path, "a click on the statistics as soon as the menu was in", 5);
+        // Seen from here, with the runtime's own start and the polling of the log on top.
+        Assert.True(menuSeen < TimeSpan.FromSeconds(2.5), $"the menu was seen in {menuSeen.TotalSeconds:0.00} s after launch");
         string log = ReadShared(Path.Combine(folder, "log.txt"));
         int at = log.IndexOf(", menu ", StringComparison.Ordinal);
         Assert.True(at > 0, "no start-up line: " + log);
