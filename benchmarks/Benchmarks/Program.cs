@@ -15,6 +15,7 @@ public static class Program
             "saves" => SaveSuite.Run(),
             "desktop" => DesktopSuite.Run(args[1..]),
             "release" => ReleaseSuite.Run(args[1..]),
+            "latency" => LatencySuite.Run(args[1..]),
             _ => Usage(suite),
         };
     }
@@ -31,6 +32,8 @@ public static class Program
         Console.Error.WriteLine("           [--rounds N] repeats every run and takes medians; [--soak] adds a 10-minute run");
         Console.Error.WriteLine("  release  the Linux archive a player downloads, unpacked and run, against the empty app: sizes, first frame, memory, CPU");
         Console.Error.WriteLine("           [--rounds N]; [--archive FILE] measures a built archive instead of building one");
+        Console.Error.WriteLine("  latency  press to pixel from outside (XTest, XGetImage) against the empty app's press variant, and the loop's pacing");
+        Console.Error.WriteLine("           [--presses N] presses of each program, half mouse, half key (100)");
         Console.Error.WriteLine("exit code: 0 when every target is met, 1 when one falls short, 2 for a wrong argument");
         return 2;
     }

@@ -101,11 +101,15 @@ internal static class ReleaseSuite
             string data = Path.Combine(temp, "data");
             // The first start shows the tutorial; one short run past it makes the menu the first screen.
             BenchProcess.Exec(game, ["--data-dir", data, "--size", Size, "--quit-after", "9"], env);
+            // The picture floor: the empty app drawing the game's own menu, taken by the released game.
+            string menuPicture = Path.Combine(temp, "menu.png");
+            BenchProcess.Exec(game, ["--data-dir", data, "--size", Size, "--screenshot", menuPicture, "--after", "7"], env);
 
             var runs = new[]
             {
                 new Case("empty 5", false, 5, []), new Case("game 5", true, 5, []),
                 new Case("empty 15", false, 15, []), new Case("menu 15", true, 15, []),
+                new Case("picture menu 15", false, 15, ["--picture", menuPicture]),
                 new Case("empty 60", false, 60, []), new Case("play 60", true, 60, ["--bot", "infinite"]),
             };
             Console.WriteLine($"release: {Path.GetFileName(archive)} against the empty app, {Size} on {display}, {rounds} round(s)");
@@ -144,6 +148,17 @@ internal static class ReleaseSuite
             met &= Row("first frame s", Median(results, "game 5", "first_frame_seconds"), Median(results, "empty 5", "first_frame_seconds"), FirstFrameTarget);
             met &= Row("peak memory MiB, 60 s (menu, play)", Median(results, "play 60", "peak_working_set_mb"), Median(results, "empty 60", "peak_working_set_mb"), MemoryTarget);
             Row("CPU s, 15 s at the main menu", Median(results, "menu 15", "cpu_seconds"), Median(results, "empty 15", "cpu_seconds"), double.NaN);
+            Row("peak MiB, 15 s menu / empty app drawing it", Median(results, "menu 15", "peak_working_set_mb"), Median(results, "picture menu 15", "peak_working_set_mb"), PictureMemoryTarget);
+            // Where the menu's memory sits, resident at the end of its run (the peak is a little above).
+            Console.WriteLine("memory at the menu, MiB (resident at exit, by owner):");
+            foreach (var field in new[]
+            {
+                "mem_resident_at_exit_mb", "managed_committed_mb", "managed_heap_mb", "mem_libs_graphics_driver_mb", "mem_libs_dotnet_mb",
+                "mem_libs_skia_mb", "mem_libs_sdl_openal_mb", "mem_libs_other_mb", "mem_c_heap_mb", "mem_anonymous_mb", "tex_atlas_mb", "audio_effects_mb",
+            })
+            {
+                Console.WriteLine($"  {field,-34}{F(Median(results, "menu 15", field)),10}{F(Median(results, "play 60", field)),10} (play)");
+            }
             Console.WriteLine($"release: {clock.Elapsed.TotalMinutes:0.0} minutes; {(met ? "every target met" : "some targets FALL SHORT")}");
             return met ? 0 : 1;
         }
@@ -160,6 +175,9 @@ internal static class ReleaseSuite
     }
 
     /// <summary>Prints one ratio row; a NaN target only informs.</summary>
+    /// <summary>The released game at the menu against the empty app drawing the menu's own picture.</summary>
+    private const double PictureMemoryTarget = 1.1;
+
     private static bool Row(string name, double release, double empty, double target)
     {
         double ratio = release / empty;

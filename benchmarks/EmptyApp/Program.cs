@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace DialDash.EmptyApp;
 
-/// <summary>EmptyApp [--size WxH] [--quit-after SECONDS] [--report FILE] [--picture PNG]</summary>
+/// <summary>EmptyApp [--size WxH] [--quit-after SECONDS] [--report FILE] [--picture PNG] [--press]</summary>
 internal static class Program
 {
     private static int Main(string[] args)
@@ -12,8 +12,16 @@ internal static class Program
         double quitAfter = 0;
         string? report = null;
         string? picture = null;
-        for (int i = 0; i + 1 < args.Length; i += 2)
+        bool press = false;
+        for (int i = 0; i < args.Length; i += 2)
         {
+            if (args[i] == "--press")
+            {
+                press = true;
+                i--;
+                continue;
+            }
+            if (i + 1 >= args.Length) break;
             switch (args[i])
             {
                 case "--size":
@@ -31,13 +39,13 @@ internal static class Program
                     picture = args[i + 1];
                     break;
                 default:
-                    Console.Error.WriteLine("usage: EmptyApp [--size WxH] [--quit-after SECONDS] [--report FILE] [--picture PNG]");
+                    Console.Error.WriteLine("usage: EmptyApp [--size WxH] [--quit-after SECONDS] [--report FILE] [--picture PNG] [--press]");
                     return 2;
             }
         }
-        using var game = new EmptyGame(width, height, quitAfter, picture);
+        using var game = new EmptyGame(width, height, quitAfter, picture, press);
         game.Run();
-        if (report != null) Report.Write(report, game.FirstFrameSeconds);
+        if (report != null) Report.Write(report, game.FirstFrameSeconds, game.Intervals);
         return 0;
     }
 }

@@ -14,7 +14,7 @@ internal static class Report
         return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
-    public static void Write(string path, double firstFrameSeconds)
+    public static void Write(string path, double firstFrameSeconds, ReadOnlySpan<double> intervals = default)
     {
         using var self = Process.GetCurrentProcess();
         var inv = CultureInfo.InvariantCulture;
@@ -22,5 +22,15 @@ internal static class Report
         w.WriteLine(string.Create(inv, $"first_frame_seconds {firstFrameSeconds:0.000}"));
         w.WriteLine(string.Create(inv, $"cpu_seconds {self.TotalProcessorTime.TotalSeconds:0.000}"));
         w.WriteLine(string.Create(inv, $"peak_working_set_mb {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0}"));
+        if (intervals.Length == 0) return;
+        var sorted = intervals.ToArray();
+        Array.Sort(sorted);
+        int over = 0;
+        foreach (double v in sorted) if (v > 0.025) over++;
+        w.WriteLine(string.Create(inv, $"frame_intervals {sorted.Length}"));
+        w.WriteLine(string.Create(inv, $"frame_interval_median_ms {sorted[sorted.Length / 2] * 1000:0.00}"));
+        w.WriteLine(string.Create(inv, $"frame_interval_p99_ms {sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(0.99 * sorted.Length) - 1)] * 1000:0.00}"));
+        w.WriteLine(string.Create(inv, $"frame_interval_max_ms {sorted[^1] * 1000:0.00}"));
+        w.WriteLine(string.Create(inv, $"frame_intervals_over_25ms {over}"));
     }
 }

@@ -8,6 +8,7 @@ internal static class Program
     public static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
+        if (parsed.Options == null) Platform.ParentConsole.Attach();
         if (parsed.HelpRequested)
         {
             Console.Out.WriteLine(CommandLine.Help);
@@ -23,6 +24,12 @@ internal static class Program
             Console.Error.WriteLine("DialDash: " + parsed.Error);
             // A word the game does not know gets the usage; a bad value its one line says enough.
             if (parsed.Error?.StartsWith("unknown option", StringComparison.Ordinal) != false) Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        // A name the runtime could only read altered is refused, not used altered.
+        if (RawArguments.NotAsGiven(args) is string altered)
+        {
+            Console.Error.WriteLine("DialDash: " + altered);
             return 2;
         }
         // A build whose trimming dropped the behaviours' hooks would open a black window and exit 0.

@@ -110,6 +110,37 @@ public class CommandLineTests
         Assert.Contains(message, r.Error);
     }
 
+    [Theory]
+    [InlineData("--size", "{0}x5", "--size wants WxH with each side 1..16384, not '1111111111111111111111111111111111111111…' (100002 characters)")]
+    [InlineData("--seed", "{0}", "--seed wants a whole number, not '1111111111111111111111111111111111111111…' (100000 characters)")]
+    [InlineData("--level", "{0}", "--level wants a level number 1 to 103, not '1111111111111111111111111111111111111111…' (100000 characters)")]
+    [InlineData("--quit-after", "{0}", "--quit-after wants seconds from 0 to 1000000, not '1111111111111111111111111111111111111111…' (100000 characters)")]
+    [InlineData("--bot", "{0}", "--bot wants 'infinite' or 'progress' or 'aim', not '1111111111111111111111111111111111111111…' (100000 characters)")]
+    [InlineData("--consent-region", "{0}", "--consent-region wants 'eea' or 'other', not '1111111111111111111111111111111111111111…' (100000 characters)")]
+    [InlineData("--{0}", null, "unknown option '--11111111111111111111111111111111111111…' (100002 characters)")]
+    [InlineData("[{0}]", null, "unknown option '[111111111111111111111111111111111111111…' (100002 characters)")]
+    // What a terminal would act on is not passed to it.
+    [InlineData("--seed", "4\u001b[2J\u0007", "--seed wants a whole number, not '4?[2J?'")]
+    public void A_bad_value_is_quoted_by_a_short_prefix_only(string first, string? second, string message)
+    {
+        string digits = new('1', 100_000);
+        string[] args = second == null
+            ? [first.Replace("{0}", digits, System.StringComparison.Ordinal)]
+            : [first, second.Replace("{0}", digits, System.StringComparison.Ordinal)];
+        var r = CommandLine.Parse(args);
+        Assert.Null(r.Options);
+        Assert.Equal(message, r.Error);
+    }
+
+    [Theory]
+    [InlineData("abc", "'abc'")]
+    [InlineData("0123456789012345678901234567890123456789", "'0123456789012345678901234567890123456789'")]
+    [InlineData("01234567890123456789012345678901234567890", "'0123456789012345678901234567890123456789…' (41 characters)")]
+    // A character of two halves cut at the limit is left out whole.
+    [InlineData("012345678901234567890123456789012345678\U0001F600", "'012345678901234567890123456789012345678…' (41 characters)")]
+    public void Quoting_keeps_a_prefix_of_whole_characters(string value, string quoted) =>
+        Assert.Equal(quoted, CommandLine.Quote(value));
+
     [Fact]
     public void Help_names_every_public_option()
     {

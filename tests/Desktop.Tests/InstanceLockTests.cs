@@ -33,7 +33,7 @@ public sealed class InstanceLockTests : IDisposable
         using (holder)
         {
             holder!.WatchForRaise();
-            var ask = Task.Run(() => InstanceLock.AskHolderToRaise(_dir, TimeSpan.FromSeconds(10)));
+            var ask = Task.Run(() => InstanceLock.AskHolderToRaise(_dir, TimeSpan.FromSeconds(10), new Engine.SystemDeviceClock().UtcNow));
             var until = DateTime.UtcNow.AddSeconds(10);
             while (!holder.TakeRaiseRequest() && DateTime.UtcNow < until) await Task.Delay(20);
             holder.ClearRaise();
@@ -48,7 +48,7 @@ public sealed class InstanceLockTests : IDisposable
         Assert.Equal(InstanceLock.Outcome.Acquired, InstanceLock.TryAcquire(_dir, out var holder, out _));
         using (holder)
         {
-            Assert.False(InstanceLock.AskHolderToRaise(_dir, TimeSpan.FromMilliseconds(200)));
+            Assert.False(InstanceLock.AskHolderToRaise(_dir, TimeSpan.FromMilliseconds(200), new Engine.SystemDeviceClock().UtcNow));
         }
     }
 

@@ -40,6 +40,28 @@ public class ProcessTests
     }
 
     [AppFact(linuxOnly: true)]
+    public void A_data_folder_name_that_is_not_utf8_is_refused_before_anything_is_made()
+    {
+        var root = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "dialdash-bytes-" + Guid.NewGuid().ToString("N")[..10])).FullName;
+        try
+        {
+            // .NET cannot pass such bytes itself: the shell makes them.
+            var info = new System.Diagnostics.ProcessStartInfo("/bin/sh") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { "-c", "exec dotnet \"$0\" --data-dir \"$1/$(printf '\\377\\376')\"", AppProcess.AppPath!, root }) info.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(info)!;
+            string errors = p.StandardError.ReadToEnd();
+            Assert.True(p.WaitForExit(60_000), "the game did not end");
+            Assert.Equal(2, p.ExitCode);
+            Assert.Equal($"DialDash: --data-dir '{root}/\\xff\\xfe' is not valid UTF-8; the game cannot use such a name without changing it", errors.Trim());
+            Assert.Empty(Directory.GetFileSystemEntries(root));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [AppFact(linuxOnly: true)]
     public void Without_any_display_it_says_so_in_one_line_and_exits_1()
     {
         var data = Path.Combine(Path.GetTempPath(), "dialdash-nodisplay-" + Guid.NewGuid().ToString("N")[..10]);

@@ -73,6 +73,15 @@ public sealed class ArchiveCheckTests : IDisposable
         var entries = ArchiveCheck.ReadTar(first);
         Assert.DoesNotContain(entries.Values, e => e.Kind == ArchiveCheck.Kind.Folder);
         Assert.Equal("../lib/dialdash/DialDash", entries[Top + "bin/DialDash"].LinkTarget);
+        // Plain ustar headers: the extended headers of other formats are named after the writing process.
+        using var gzip = new System.IO.Compression.GZipStream(File.OpenRead(first), System.IO.Compression.CompressionMode.Decompress);
+        using var tar = new System.Formats.Tar.TarReader(gzip);
+        while (tar.GetNextEntry() is System.Formats.Tar.TarEntry entry)
+        {
+            Assert.Equal(System.Formats.Tar.TarEntryFormat.Ustar, entry.Format);
+            Assert.Equal(new DateTimeOffset(2000, 1, 1, 0, 0, 0, TimeSpan.Zero), entry.ModificationTime);
+            Assert.Equal((0, 0), (entry.Uid, entry.Gid));
+        }
     }
 
     private static readonly Target Linux = new("linux-x64", TargetKind.Linux, true);

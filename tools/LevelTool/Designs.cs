@@ -45,7 +45,7 @@ public static class Designs
         all.Add(L(15, "a hexagon").Start(0, -165).Add(Without(Ring(0, -50, 115, 115, 6, -90), 0), 1.0f));
         all.Add(L(16, "a triangle").Start(0, -190).Add(Pts(-110, -190, 110, -190, -55, -45, 55, -45, 0, 100), 1.0f));
         all.Add(L(17, "a rainbow over the start").Start(0, -200).Add(Arc(0, -235, 118, 230, 160, 20, 5), 1.0f));
-        all.Add(L(18, "an hourglass").Start(0, -210).Add(Pts(-100, -210, 100, -210, 0, -50, -100, 110, 0, 110, 100, 110), 1.0f));
+        all.Add(L(18, "an hourglass").Start(0, -210).Add(Pts(-100, -210, 100, -210, 0, -65, -100, 80, 100, 80), 1.0f));
         all.Add(L(19, "a flower").Start(0, -50).Cycle(Ring(0, -50, 115, 115, 6, 90), 1.0f, 0.9f));
     }
 
@@ -92,7 +92,7 @@ public static class Designs
         all.Add(L(54, "a double wave").Start(0, -240, 0.9f).Vary(Wave(-70, -205, 125, 50, 5), 0.75f, 0.9f).Vary(Wave(70, -205, 125, 50, 5), 0.75f, 0.9f));
         all.Add(L(55, "a kite").Start(0, -240, 0.9f).Vary(Pts(0, 140, -105, 40, 105, 40, 0, -150, 0, 40, -52, 40, 52, 40, 0, -55, -45, -200, 45, -200), 0.7f, 0.9f));
         all.Add(L(56, "a spiral of eleven").Start(-118, -230, 1.0f).Ramp(Spiral(0, -50, 118, 50, 1.55f, 200, -450, 11).GetRange(1, 10), 0.95f, 0.7f));
-        all.Add(L(57, "a tall hourglass").Start(0, -50, 1.0f).Vary(Pts(-120, 135, -40, 135, 40, 135, 120, 135, -60, 45, 60, 45, -120, -235, -40, -235, 40, -235, 120, -235, -60, -145, 60, -145), 0.75f, 0.9f));
+        all.Add(L(57, "a tall hourglass").Start(0, -50, 1.0f).Vary(Pts(-40, 135, 40, 135, 120, 135, -60, 45, 60, 45, -120, -235, -40, -235, 40, -235, -60, -145, 60, -145), 0.75f, 0.9f));
         all.Add(L(58, "a trident").Start(0, -240, 0.9f).Vary(Pts(0, -160, 0, -80, -110, 0, 0, 0, 110, 0, -110, 70, 0, 70, 110, 70, -110, 140, 0, 140, 110, 140), 0.7f, 0.85f));
         all.Add(L(59, "a checkerboard").Start(-99, -235, 1.0f).Vary(Checker(4, 6, 66, 74, 0), 0.75f, 0.9f));
     }
@@ -234,7 +234,7 @@ public static class Designs
         return list;
     }
 
-    private static List<Vector2> Wing() => Pts(60, 40, 118, 110, 118, 20, 55, -110, 118, -150, 90, -230, 40, 135);
+    private static List<Vector2> Wing() => Pts(60, 40, 118, 110, 118, 20, 55, -110, 118, -150, 90, -230);
 
     /// <summary>Two arcs meeting in the middle: over the top from the right, then round the bottom to the left.</summary>
     private static List<Vector2> SCurve()

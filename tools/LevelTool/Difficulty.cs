@@ -15,7 +15,7 @@ namespace DialDash.LevelTool;
 public static class Difficulty
 {
     public const string RulesText = """
-        Flags (the plot calls them out, the check lists them as notes): too hard, when fewer than 95 % of
+        Flags (the plot calls them out, and the check fails on any of them): too hard, when fewer than 95 % of
         the runs clear the level or the star time is shorter than the star-time rule gives; too easy, when
         the star time is longer than the rule gives; out of order, when the median clear time is below the
         median of the medians of the group before, or above that of the group after, by more than 5 % of

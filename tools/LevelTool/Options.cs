@@ -16,7 +16,6 @@ public sealed class Options
     public int FirstLevel { get; private init; }
     public int LastLevel { get; private init; } = Rules.LastHidden;
     public int Jobs { get; private init; } = Environment.ProcessorCount;
-    public bool Strict { get; private init; }
     public bool Draft { get; private init; }
 
     /// <summary>The folder the pictures are written to.</summary>
@@ -68,11 +67,6 @@ public sealed class Options
         DefaultValueFactory = _ => Environment.ProcessorCount,
     };
 
-    private static readonly Option<bool> StrictOption = new("--strict")
-    {
-        Description = "also fail when a star time differs from what the star-time rule gives",
-    };
-
     private static readonly Option<bool> DraftOption = new("--draft")
     {
         Description = "generate: write the file even when a level breaks a rule (star times are kept from the file being replaced unless the simulated player runs)",
@@ -121,7 +115,6 @@ public sealed class Options
             cmd.Options.Add(SeedOption);
             cmd.Options.Add(LevelsOption);
             cmd.Options.Add(JobsOption);
-            cmd.Options.Add(StrictOption);
             cmd.Options.Add(DraftOption);
             cmd.Options.Add(WorkerOption);
         }
@@ -151,7 +144,6 @@ public sealed class Options
             FirstLevel = first,
             LastLevel = last,
             Jobs = r.GetValue(JobsOption),
-            Strict = r.GetValue(StrictOption),
             Draft = r.GetValue(DraftOption),
             Worker = r.GetValue(WorkerOption),
             Out = command is "contact-sheet" or "plot" ? r.GetValue(OutOption) ?? DefaultOut : DefaultOut,

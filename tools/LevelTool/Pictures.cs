@@ -20,7 +20,7 @@ public static class Pictures
     {
         var summaries = Summaries(o, out string? played);
         var series = CurveSeries.From(summaries);
-        string path = CurvePlot.Write(o.Out, series, (played == null ? "Not played (--sim none): star times and targets only" : "From " + played) + "; groups shaded in turn; the flags are the check's notes.");
+        string path = CurvePlot.Write(o.Out, series, (played == null ? "Not played (--sim none): star times and targets only" : "From " + played) + "; groups shaded in turn; the check fails on any flag.");
         Console.WriteLine("wrote " + path);
         foreach (var (level, flag) in series.Flags) Console.WriteLine(Table.Level(level) + ": " + flag);
         return 0;

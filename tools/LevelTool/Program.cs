@@ -23,7 +23,8 @@ public static class Program
         is at least 0.8 and its first shot has an opening of at least 6 degrees onto one clock; every level
         0 to 102 exists; level 0 has 3 clocks and numbered level N has 3 + 14.5 N / 99 clocks, give or take 2;
         each hidden level (100 to 102) has more clocks than any numbered level, at most 30.
-        A level also fails when the simulated player clears fewer than 95 % of its runs.
+        A level also fails when the simulated player clears fewer than 95 % of its runs, and when it
+        raises any of the flags below (a star time other than the rule's, a level out of order).
 
         Simulated player: after each landing it reacts in 0.22 to 0.38 s, then weighs every target by the
         wait for the hand, the flight and a nearest-next route through the rest, and takes any target
@@ -128,14 +129,16 @@ public static class Program
                         failures++;
                     }
                 }
+                // Every flag of the plot fails the check: a star time off the rule, a level out of order.
                 if (rule != level.starTime)
                 {
-                    notes.Add(Table.Level(r.Number) + $": star time {level.starTime} s, the rule gives {rule} s" + (o.Strict ? "" : " (note)"));
-                    if (o.Strict) failures++;
+                    notes.Add(Table.Level(r.Number) + $": star time {level.starTime} s, the rule gives {rule} s");
+                    failures++;
                 }
                 if (order.TryGetValue(r.Number, out var flags))
                 {
-                    foreach (var f in flags) notes.Add(Table.Level(r.Number) + ": " + f + " (note)");
+                    foreach (var f in flags) notes.Add(Table.Level(r.Number) + ": " + f);
+                    failures += flags.Count;
                 }
             }
         }

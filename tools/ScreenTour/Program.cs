@@ -35,6 +35,7 @@ internal static class Program
         Console.Out.WriteLine($"{game.Measured} labels measured, {game.Failures} below the contrast they need, {game.SizeFailures} drawn too small");
         if (game.Measured > 0) Console.Out.WriteLine($"smallest glyphs: {game.SmallestGlyphs} px, {game.SmallestLabel}");
         Console.Out.WriteLine($"{game.ShapesMeasured} shapes measured, {game.ShapeFailures} below {TourShapes.Needed:0}:1 against what is around them");
-        return game.Failures == 0 && game.SizeFailures == 0 && game.ShapeFailures == 0 ? 0 : 1;
+        Console.Out.WriteLine($"{game.EdgesMeasured} dark edges of settled shapes and labels measured, {game.EdgeFailures} drawn from art made for another size");
+        return game.Failures == 0 && game.SizeFailures == 0 && game.ShapeFailures == 0 && game.EdgeFailures == 0 ? 0 : 1;
     }
 }

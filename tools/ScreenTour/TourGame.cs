@@ -167,6 +167,7 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
         using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
         var frame = new byte[width * height * 4];
         var mask = new byte[width * height * 4];
+        var textMask = new TextMaskPainter();
         foreach (var step in TourSteps.All)
         {
             TourSteps.Reach(host, main, step);
@@ -174,14 +175,14 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
             string name = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}-t{theme:00}-{step.Name}");
             if (main.curScreen != step.Screen) _report.WriteLine($"{name}: expected screen {step.Screen}, showing {main.curScreen}");
 
-            renderer.TextMaskOnly = false;
+            renderer.Painter = null;
             Draw(renderer, host.Runtime, target, frame);
             if (_options.OutDir != null)
             {
                 using var png = File.Create(Path.Combine(_options.OutDir, name + ".png"));
                 target.SaveAsPng(png, width, height);
             }
-            renderer.TextMaskOnly = true;
+            renderer.Painter = textMask;
             Draw(renderer, host.Runtime, target, mask);
             if (_options.OutDir != null && _options.Verbose)
             {
@@ -192,8 +193,14 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
             // The title reads with the screen it shows on, unless a dialog dims it.
             bool dialog = step.Screen is Parda.MessageBox or Parda.RateGameMsg or Parda.Pause or Parda.Loading;
             var title = main.gameNameTargetPos == 0f && !dialog ? main.gameNameObj.transform : null;
-            foreach (var label in renderer.MaskedLabels) Read(name, label, screenRoot, title, frame, mask, width, height);
-            renderer.TextMaskOnly = false;
+            foreach (var label in textMask.Labels)
+            {
+                if (Read(name, label, screenRoot, title, frame, mask, width, height))
+                {
+                    ReportFit(name, PathOf(label.Label.transform) + " glyphs and halo", renderer.GlyphFit(label.Label, host.Runtime.Screen));
+                }
+            }
+            renderer.Painter = null;
             ReadShapes(name, host, main, renderer, target, screenRoot, title, frame, mask);
             if (step.ShowFocus) TourSteps.HideFocus(host);
         }
@@ -209,19 +216,21 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
         if (title != null) TourShapes.Collect(title, screen, shapes);
         if (main.keyControls.focusRingObj.activeInHierarchy) TourShapes.Collect(main.keyControls.focusRingObj.transform, screen, shapes);
         var set = new HashSet<Image>();
+        var shapeMask = new ShapeMaskPainter(set);
         foreach (var batch in TourShapes.Batches(shapes))
         {
             set.Clear();
             foreach (var s in batch) set.UnionWith(s.Parts);
-            renderer.ShapeMask = set;
+            renderer.Painter = shapeMask;
             Draw(renderer, host.Runtime, target, mask);
-            renderer.ShapeMask = null;
+            renderer.Painter = null;
             foreach (var s in batch)
             {
                 var r = ContrastMeter.Measure(frame, mask, target.Width, target.Height, s.Left - 3, s.Top - 3, s.Right + 3, s.Bottom + 3);
                 // A shape wholly covered by another (an icon under a lock badge) is not seen, so not read.
                 if (!r.Measured) continue;
                 ShapesMeasured++;
+                ReadEdges(shot, renderer, screen, s);
                 bool ok = r.Ratio >= TourShapes.Needed;
                 if (!ok) ShapeFailures++;
                 if (!ok || _options.Verbose)
@@ -230,6 +239,40 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
                         $"{(ok ? "ok  " : "FAIL")} {shot} {PathOf(s.Image.transform)} shape '{s.Image.sprite!.name}' {r.Ratio:0.00}:1 (needs {TourShapes.Needed:0.0})"));
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// Whether each dark edge of a settled shape is drawn from art made for the size it is drawn at: art
+    /// made for another size is stretched or squeezed on screen, which softens or steps its rim.
+    /// </summary>
+    private void ReadEdges(string shot, SceneRenderer renderer, ScreenInfo screen, TourShape shape)
+    {
+        foreach (var part in shape.Parts)
+        {
+            if (part.gameObject.GetComponent<Outline>() == null) continue;
+            float fit = renderer.EdgeArtFit(part, screen);
+            ReportFit(shot, PathOf(part.transform) + " edge of '" + part.sprite!.name + "'", fit);
+        }
+    }
+
+    /// <summary>Screen pixels per pixel of art this far from 1 count as art made for another size.</summary>
+    public const float FitTolerance = 0.06f;
+
+    public int EdgesMeasured { get; private set; }
+    public int EdgeFailures { get; private set; }
+
+    private void ReportFit(string shot, string what, float fit)
+    {
+        // An edge drawn as copies of the shape has no art of its own to match.
+        if (float.IsNaN(fit)) return;
+        EdgesMeasured++;
+        bool ok = MathF.Abs(fit - 1f) <= FitTolerance;
+        if (!ok) EdgeFailures++;
+        if (!ok || _options.Verbose)
+        {
+            _report.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{(ok ? "ok  " : "FAIL")} {shot} {what} drawn at {fit:0.00}x the art made for it (needs 1 ± {FitTolerance:0.00})"));
         }
     }
 
@@ -243,15 +286,16 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
         target.GetData(pixels);
     }
 
-    private void Read(string shot, MaskedLabel masked, RectTransform screenRoot, RectTransform? title, byte[] frame, byte[] mask, int width, int height)
+    /// <summary>Reads one label; true when it was on the screen in front, settled, and measured.</summary>
+    private bool Read(string shot, MaskedLabel masked, RectTransform screenRoot, RectTransform? title, byte[] frame, byte[] mask, int width, int height)
     {
         var label = masked.Label;
         // Only the labels of the screen in front are meant to be read; labels mid-fade (a blink, a screen easing in) are passed over.
         bool inFront = Under(label.transform, screenRoot) || (title != null && Under(label.transform, title));
-        if (!inFront || masked.Alpha < 0.9f || string.IsNullOrWhiteSpace(label.text)) return;
+        if (!inFront || masked.Alpha < 0.9f || string.IsNullOrWhiteSpace(label.text)) return false;
         var r = ContrastMeter.Measure(frame, mask, width, height,
             (int)MathF.Floor(masked.Left) - 3, (int)MathF.Floor(masked.Top) - 3, (int)MathF.Ceiling(masked.Right) + 3, (int)MathF.Ceiling(masked.Bottom) + 3);
-        if (!r.Measured) return;
+        if (!r.Measured) return false;
         Measured++;
         // Dashes and dots say nothing of a label's size: only text with letters or digits counts.
         if (r.GlyphHeight < SmallestGlyphs && label.text.AsSpan().IndexOfAnyInRange('0', 'Z') >= 0)
@@ -278,6 +322,7 @@ internal sealed class TourGame : Microsoft.Xna.Framework.Game
             _report.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{(ok ? "ok  " : "FAIL")} {shot} {PathOf(label.transform)} \"{text}\" {r.Ratio:0.00}:1 (needs {needed:0.0}) glyphs {r.GlyphHeight}px"));
         }
+        return true;
     }
 
     private static bool Under(RectTransform t, RectTransform root)

@@ -162,6 +162,9 @@ internal sealed class SoundEffectAudio : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>The bytes of sound handed to the sound library as effects so far.</summary>
+    public long EffectBytes { get; private set; }
+
     /// <summary>Makes the sound effects of clips whose samples are ready, so their first plays allocate nothing.</summary>
     public void Prepare(AudioClip[] clips)
     {
@@ -182,6 +185,7 @@ internal sealed class SoundEffectAudio : IAudioBackend, IDisposable
             if (!BitConverter.IsLittleEndian) SwapPairs(bytes);
             var made = new SoundEffect(bytes, clip.frequency, clip.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
             clip.BackendHandle = made;
+            EffectBytes += bytes.Length;
             return made;
         }
         catch (Exception ex) when (Absorb(ex))

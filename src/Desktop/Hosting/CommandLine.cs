@@ -15,6 +15,8 @@ namespace DialDash.Desktop.Hosting;
 internal static class CommandLine
 {
     private const double MaxSeconds = 1e6;
+    private const int QuotedChars = 40;
+    private const int MessageChars = 200;
     private static readonly string SecondsRange = $"from 0 to {MaxSeconds.ToString("0", CultureInfo.InvariantCulture)}";
 
     // The bot's words and the level range come from the game, so the text cannot fall behind it.
@@ -36,7 +38,7 @@ internal static class CommandLine
         Description = $"open the window at W by H pixels (default: as last time, else {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})",
         CustomParser = r => TryParseSize(Value(r), out int w, out int h)
             ? (w, h)
-            : Reject<(int, int)?>(r, $"--size wants WxH with each side 1..{DesktopOptions.MaxWindowSide}, not '{Value(r)}'"),
+            : Reject<(int, int)?>(r, $"--size wants WxH with each side 1..{DesktopOptions.MaxWindowSide}, not {Quote(Value(r))}"),
     };
 
     private static readonly Option<bool> FullScreen = new("--fullscreen")
@@ -50,7 +52,7 @@ internal static class CommandLine
         Description = "seed the game's random draws with N",
         CustomParser = r => int.TryParse(Value(r), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s)
             ? s
-            : Reject<int?>(r, $"--seed wants a whole number, not '{Value(r)}'"),
+            : Reject<int?>(r, $"--seed wants a whole number, not {Quote(Value(r))}"),
     };
 
     private static readonly Option<string?> Screenshot = new("--screenshot")
@@ -73,7 +75,7 @@ internal static class CommandLine
         Description = $"let the game play itself: {BotWordsQuoted}; 'aim' only shoots\n(with the Space key) when aimed, the player does the rest",
         CustomParser = r => BotModes.TryParse(Value(r), out var mode)
             ? mode
-            : Reject<BotMode?>(r, $"--bot wants {BotWordsQuoted}, not '{Value(r)}'"),
+            : Reject<BotMode?>(r, $"--bot wants {BotWordsQuoted}, not {Quote(Value(r))}"),
     };
 
     private static readonly Option<int?> Level = new("--level")
@@ -82,7 +84,7 @@ internal static class CommandLine
         Description = $"open progress level N (1 to {GameLevels.Numbered} as shown, {GameLevels.Numbered + 1} to {GameLevels.Count} the hidden ones) once loaded",
         CustomParser = r => int.TryParse(Value(r), NumberStyles.None, CultureInfo.InvariantCulture, out int shown) && shown >= 1 && shown <= GameLevels.Count
             ? shown - 1
-            : Reject<int?>(r, $"--level wants a level number 1 to {GameLevels.Count}, not '{Value(r)}'"),
+            : Reject<int?>(r, $"--level wants a level number 1 to {GameLevels.Count}, not {Quote(Value(r))}"),
     };
 
     private static readonly Option<double?> QuitAfter = new("--quit-after")
@@ -99,7 +101,7 @@ internal static class CommandLine
         Description = "'eea' asks for consent as in the EEA, the UK and Switzerland, 'other' does not\n(default: decided from the computer's time zone and locale)",
         CustomParser = r => Value(r) is "eea" or "other"
             ? Value(r)
-            : Reject<string?>(r, $"--consent-region wants 'eea' or 'other', not '{Value(r)}'"),
+            : Reject<string?>(r, $"--consent-region wants 'eea' or 'other', not {Quote(Value(r))}"),
     };
 
     // Diagnostics, left out of the usage and the help.
@@ -181,7 +183,7 @@ internal static class CommandLine
     /// <summary>The first mistake, said the way the player typed it.</summary>
     private static string Describe(ParseResult result)
     {
-        if (FirstDirective(result) is string directive) return $"unknown option '{directive}'";
+        if (FirstDirective(result) is string directive) return $"unknown option {Quote(directive)}";
         // An option's own complaint says more than the stray word it left behind.
         var error = result.Errors[0];
         foreach (var e in result.Errors)
@@ -198,9 +200,9 @@ internal static class CommandLine
         }
         if (error.SymbolResult is not (OptionResult or ArgumentResult) && result.UnmatchedTokens.Count > 0)
         {
-            return $"unknown option '{result.UnmatchedTokens[0]}'";
+            return $"unknown option {Quote(result.UnmatchedTokens[0])}";
         }
-        return error.Message;
+        return Shorter(error.Message);
     }
 
     /// <summary>A bracketed word, which the parser would read as a directive and drop without a word.</summary>
@@ -263,8 +265,28 @@ internal static class CommandLine
         {
             return seconds;
         }
-        return Reject<double?>(r, $"{Name(r)} wants seconds {SecondsRange}, not '{text}'");
+        return Reject<double?>(r, $"{Name(r)} wants seconds {SecondsRange}, not {Quote(text)}");
     }
+
+    /// <summary>
+    /// A value as typed, quoted, for a message: at most its first <see cref="QuotedChars"/> characters
+    /// (a pasted megabyte is not echoed back), with control characters shown as '?' so no terminal
+    /// reads them.
+    /// </summary>
+    internal static string Quote(string value)
+    {
+        int shown = value.Length <= QuotedChars ? value.Length : QuotedChars;
+        // Not half of a character made of two.
+        if (shown < value.Length && char.IsHighSurrogate(value[shown - 1])) shown--;
+        var text = new StringBuilder(shown + 32).Append('\'');
+        for (int i = 0; i < shown; i++) text.Append(char.IsControl(value[i]) ? '?' : value[i]);
+        text.Append(shown < value.Length ? "…'" : "'");
+        if (shown < value.Length) text.Append(CultureInfo.InvariantCulture, $" ({value.Length} characters)");
+        return text.ToString();
+    }
+
+    /// <summary>The parser's own message, kept to a line's length.</summary>
+    private static string Shorter(string message) => message.Length <= MessageChars ? message : message[..MessageChars] + "…";
 
     private static string Name(ArgumentResult r) => r.Parent is OptionResult o ? o.Option.Name : "the option";
 

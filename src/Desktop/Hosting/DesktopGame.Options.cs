@@ -25,7 +25,7 @@ internal sealed partial class DesktopGame
     private void PaceFrame()
     {
         int rate = PacedRate(_settings.Options);
-        if (rate > 0) _pacer.Wait(rate);
+        if (rate > 0) _pacer.Wait(rate, _wake);
         else _pacer.Reset();
     }
 
@@ -38,7 +38,13 @@ internal sealed partial class DesktopGame
             bool first = _optionsVersion < 0;
             if (first) o.ExclusiveAvailable = SdlNative.CurrentVideoDriver() != "wayland";
             if (o.WindowMode != _window.Mode) _window.Request(o.WindowMode);
-            if (_window.SetVSync(o.VSync)) _pacer.Reset();
+            if (_window.SetVSync(o.VSync))
+            {
+                _pacer.Reset();
+                // With vsync a present waits for the display; without, nothing keeps two presents a refresh apart.
+                int hz = o.VSync ? SdlDisplays.RefreshRate(Window.Handle) : 0;
+                _pacer.RefreshTicks = hz > 0 ? System.Diagnostics.Stopwatch.Frequency / hz : 0;
+            }
             _audio.SetLevels(o.MasterVolume, o.EffectsVolume);
             _optionsVersion = o.Version;
             if (!first) _optionsSaveAt = _realSeconds + OptionsSaveDelay;

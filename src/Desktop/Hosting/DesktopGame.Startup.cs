@@ -33,10 +33,12 @@ internal sealed partial class DesktopGame
         // No advertising SDK exists on the desktop: a local consent service and an SDK stand-in take its place.
         var mainThread = new MainThreadQueue();
         var urls = new SystemUrlOpener();
-        var consent = new LocalConsentService(mainThread, _options.ConsentRequired ?? ConsentRegion.DetectRequired(), _dataFolder);
+        var clock = _clock;
+        var consent = new LocalConsentService(mainThread, _options.ConsentRequired ?? ConsentRegion.DetectRequired(), _dataFolder, utcNow: () => clock.UtcNow);
         var runtime = new Runtime(new PlatformServices
         {
-            Storage = new JsonFilePrefsStorage(_dataFolder),
+            Storage = new JsonFilePrefsStorage(_dataFolder, () => clock.UtcNow),
+            Clock = clock,
             Audio = _audio,
             Urls = urls,
             App = this,
@@ -130,7 +132,13 @@ internal sealed partial class DesktopGame
         // The start-up is timed up to the menu, which the game reports itself.
         runtime.Application.Ready += _startup.GameReady;
         _startTicks = Stopwatch.GetTimestamp();
-        _startup.Begin();
+        _capture.ClockStart = _startTicks;
+        _wake = InputWake.TryCreate(Window.Handle, _capture);
+        // With vsync, a screen that says its rate is presented to once a refresh at most.
+        int hz = _graphics.SynchronizeWithVerticalRetrace ? Platform.SdlDisplays.RefreshRate(Window.Handle) : 0;
+        _pacer.RefreshTicks = hz > 0 ? Stopwatch.Frequency / hz : 0;
+        runtime.Log.Log($"DialDash: the frame wait {(_wake != null ? "ends at a press" : "sleeps")}; display refresh {(hz > 0 ? hz + " Hz" : "unknown")}");
+        _startup.Begin(_clock.Now);
     }
 
     private static string? SafeVideoDriver()

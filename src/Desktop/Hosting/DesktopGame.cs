@@ -38,6 +38,10 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     private readonly SoundEffectAudio _audio = new();
     private readonly StartupTimes _startup = new();
     private readonly DrawGate _gate = new();
+    // The one system clock, made here, where the game is composed, and handed to whatever reads the time.
+#pragma warning disable RS0030 // The composition root: the one place that makes the system clock.
+    private readonly SystemDeviceClock _clock = new();
+#pragma warning restore RS0030
 
     private Runtime? _runtime;
     private InstalledGame? _game;
@@ -45,6 +49,9 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     private InputCapture? _capture;
     private PolledInput? _polled;
     private PadReader? _pads;
+    // Ends the frame wait when a press arrives (DesktopGame.Startup.cs); null where the loop only sleeps.
+    private InputWake? _wake;
+    private bool _presentedLastTurn;
 
     private long _startTicks, _lastFrameTicks, _workStart;
     private double _realSeconds;
@@ -78,7 +85,8 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         _dataFolder = dataFolder;
         // Held alone, the folder has no save of another game under way: whatever temp is there is a leftover.
         if (instance != null) LeftoverTemps.RemoveAll(dataFolder);
-        var settings = WindowSettings.Load(dataFolder, _earlyLog.Add);
+        var clock = _clock;
+        var settings = WindowSettings.Load(dataFolder, _earlyLog.Add, utcNow: () => clock.UtcNow);
         settings.ApplyLaunch(options.Launch);
         _settings = settings;
         // Before any sound, the first included (the sound check plays during start-up).
@@ -90,6 +98,14 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         {
             width = w;
             height = h;
+        }
+        else if (options.SizeGiven)
+        {
+            // The windowing library is up with the base class: the screens can be asked.
+            var fit = SizeCap.Fit(width, height, Platform.SdlDisplays.Screens());
+            // Into the log, and with it onto standard error.
+            if (fit.Line is string capped) _earlyLog.Add(capped);
+            (width, height) = (fit.Width, fit.Height);
         }
         if (settings.FullScreen) options.FullScreen = true;
         var mode = LaunchMode(settings.Options, options.FullScreen);
@@ -106,7 +122,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.Title = GameContent.Title;
-        Deactivated += (_, _) => _life.FocusLost = true;
+        Deactivated += (_, _) => _life.LoseFocus();
         var expected = _window.ExpectedArea;
         _preparation = Task.Run(() => Prepare(expected));
     }
@@ -124,7 +140,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         // The sound device opens once the first picture is up, not before it.
         if (_life.Reached(HostLife.Stage.Shown) && _life.Reach(HostLife.Stage.Sounding))
         {
-            _stats.FirstFrameShown();
+            _stats.FirstFrameShown(_clock.Now);
             _audio.Start(runtime.Log.Log);
         }
         bool hidden = OutOfSight();
@@ -143,7 +159,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             _pacer.Idle();
             _lastFrameTicks = 0;
             _stats.Idled();
-            _life.FocusLost = true;
+            _life.RanHidden();
             // Its pixels are gone by the time it is back.
             _gate.PixelsLost(_renderer!);
             // Out of sight still hears a stop signal, and a second start that asks to bring it back.
@@ -151,7 +167,11 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             return;
         }
 
+        if (_presentedLastTurn) _pacer.Presented(Stopwatch.GetTimestamp());
+        _presentedLastTurn = false;
         PaceFrame();
+        // What arrived during the wait is taken now, by this frame, not by the next one.
+        _capture!.Pump();
         long now = Stopwatch.GetTimestamp();
         _workStart = now;
         _realSeconds = FramePacer.Seconds(_startTicks, now);
@@ -171,10 +191,9 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         _pads?.Poll();
         // Minimised, or away and back between two frames, the game ran no frame to see the focus go:
         // it is told in the next one.
-        runtime.Application.ReportFocus(IsActive && !_life.FocusLost);
-        _life.FocusLost = false;
+        runtime.Application.ReportFocus(_life.TakeFocus(IsActive));
 
-        runtime.UpdateFrame(delta);
+        runtime.UpdateFrame(delta, _realSeconds);
         bool cursor = runtime.Application.cursorVisible;
         if (IsMouseVisible != cursor) IsMouseVisible = cursor;
         _life.FrameOpen = true;
@@ -189,7 +208,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
 
         if (capture.TakeScreenshotRequest())
         {
-            SaveScreenshot(System.IO.Path.Combine(_dataFolder, Screenshots.KeyFileName(_dataFolder, SystemDeviceClock.LocalNow, _write.Files)), out _);
+            SaveScreenshot(System.IO.Path.Combine(_dataFolder, Screenshots.KeyFileName(_dataFolder, _clock.Now, _write.Files)), out _);
         }
         // Taken here, not in Draw, so a frame that is not drawn is still the one pictured.
         if (_options.ScreenshotFile is string file && _realSeconds >= _options.ScreenshotAfter && _life.TakeScreenshot())
@@ -240,6 +259,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         _stats.LastDrawCalls = stats.DrawCalls;
         if (stats.DrawCalls > _stats.MostDrawCalls) _stats.MostDrawCalls = stats.DrawCalls;
         _stats.Drawn();
+        _presentedLastTurn = true;
         EndEngineFrame(runtime);
         _life.Reach(HostLife.Stage.Shown);
         base.Draw(gameTime);

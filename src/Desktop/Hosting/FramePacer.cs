@@ -1,6 +1,7 @@
 using System;
 using System.Diagnostics;
 using System.Threading;
+using DialDash.Desktop.Input;
 
 namespace DialDash.Desktop.Hosting;
 
@@ -14,9 +15,16 @@ internal sealed class FramePacer
     public const int DefaultFrameRate = 60;
 
     private long _next;
+    private long _lastPresent;
 
-    /// <summary>Sleeps until the next frame is due at <paramref name="framesPerSecond"/> (60 when not positive).</summary>
-    public void Wait(int framesPerSecond)
+    /// <summary>
+    /// Sleeps until the next frame is due at <paramref name="framesPerSecond"/> (60 when not positive).
+    /// With a <paramref name="wake"/>, the wait ends early when a press arrives, so the press is drawn at
+    /// once rather than at the next frame's turn; the schedule then starts afresh from that frame, so the
+    /// frame rate never rises, and no frame comes sooner than a display refresh after the last one
+    /// presented (<see cref="RefreshTicks"/>). True when the wait ended for a press.
+    /// </summary>
+    public bool Wait(int framesPerSecond, InputWake? wake = null)
     {
         if (framesPerSecond <= 0) framesPerSecond = DefaultFrameRate;
         long interval = Stopwatch.Frequency / framesPerSecond;
@@ -24,17 +32,53 @@ internal sealed class FramePacer
         if (_next == 0 || now - _next > interval)
         {
             _next = now + interval;
-            return;
+            return false;
         }
-        long remaining = _next - now;
-        if (remaining > 0)
+        while (true)
         {
+            long remaining = _next - now;
+            if (remaining <= 0) break;
             int ms = (int)(remaining * 1000 / Stopwatch.Frequency);
-#pragma warning disable RS0030 // The one place the loop may sleep.
-            if (ms > 0) Thread.Sleep(ms);
-#pragma warning restore RS0030
+            if (wake == null)
+            {
+                SleepMilliseconds(ms);
+                break;
+            }
+            if (wake.Wait(ms))
+            {
+                now = Stopwatch.GetTimestamp();
+                // Presented twice in one refresh, a frame would only wait for the display; it waits here instead.
+                long earliest = _lastPresent + RefreshTicks;
+                if (RefreshTicks > 0 && now < earliest)
+                {
+                    if (earliest >= _next) break;
+                    SleepMilliseconds((int)((earliest - now) * 1000 / Stopwatch.Frequency));
+                    now = Stopwatch.GetTimestamp();
+                }
+                _next = now + interval;
+                return true;
+            }
+            if (ms == 0) break;
+            now = Stopwatch.GetTimestamp();
         }
         _next += interval;
+        return false;
+    }
+
+    /// <summary>
+    /// The display's refresh period in stopwatch ticks where presents wait for it (vsync on a screen that
+    /// says its rate); 0 where they do not.
+    /// </summary>
+    public long RefreshTicks { get; set; }
+
+    /// <summary>Notes that a frame has just been presented.</summary>
+    public void Presented(long timestamp) => _lastPresent = timestamp;
+
+    private static void SleepMilliseconds(int ms)
+    {
+#pragma warning disable RS0030 // The one place the loop may sleep.
+        if (ms > 0) Thread.Sleep(ms);
+#pragma warning restore RS0030
     }
 
     /// <summary>How long the loop sleeps between looks at a window nobody can see; well inside the music's queue.</summary>

@@ -1,6 +1,5 @@
 using System;
 using System.Diagnostics;
-using DialDash.Engine;
 
 namespace DialDash.Desktop.Hosting;
 
@@ -40,6 +39,10 @@ internal sealed class FrameStats
     /// <summary>When the last frames were drawn, for the rate over a run's last seconds (a screen at rest).</summary>
     private readonly double[] _drawnAt = new double[1024];
     private double _frameSeconds;
+    private double _lastTurn = -1;
+
+    /// <summary>The time between two turns of the loop in the steady state.</summary>
+    public IntervalHistogram Intervals { get; } = new();
 
     /// <summary>The frame just updated is drawn.</summary>
     public void Drawn()
@@ -97,6 +100,7 @@ internal sealed class FrameStats
     {
         IdleTurns++;
         _lastAllocated = -1;
+        _lastTurn = -1;
     }
 
     /// <summary>Times the music's stream ran dry before its end.</summary>
@@ -105,6 +109,9 @@ internal sealed class FrameStats
     /// <summary>Called as a frame begins: the bytes since the previous call belong to the previous frame.</summary>
     public void FrameStart(double realSeconds)
     {
+        // The loop's pacing: the time between turns once the menu is in, a window out of sight aside.
+        if (_lastTurn >= 0 && realSeconds >= _steadyFrom) Intervals.Add(realSeconds - _lastTurn);
+        _lastTurn = realSeconds;
         _frameSeconds = realSeconds;
         long now = GC.GetAllocatedBytesForCurrentThread();
         if (_lastAllocated >= 0 && _lastWasSteady)
@@ -138,12 +145,12 @@ internal sealed class FrameStats
         if (double.IsPositiveInfinity(_steadyFrom)) _steadyFrom = realSeconds + WarmUpSeconds;
     }
 
-    /// <summary>Marks the end of the first presented frame.</summary>
-    public void FirstFrameShown()
+    /// <summary>Marks the end of the first presented frame, <paramref name="now"/> being the local time.</summary>
+    public void FirstFrameShown(DateTime now)
     {
         if (FirstFrameSeconds >= 0) return;
         using var self = Process.GetCurrentProcess();
-        FirstFrameSeconds = (SystemDeviceClock.LocalNow - self.StartTime).TotalSeconds;
+        FirstFrameSeconds = (now - self.StartTime).TotalSeconds;
     }
 
     /// <summary>Ignores the bytes of the current frame (one that did something on purpose, such as a screenshot).</summary>
@@ -183,6 +190,11 @@ internal sealed class FrameStats
         r.Add("draw_calls_most", MostDrawCalls);
         r.Add("atlas_builds", atlasBuilds);
         r.Add("music_underruns", MusicUnderruns);
+        r.Add("frame_intervals", Intervals.Count);
+        r.Add("frame_interval_median_ms", Intervals.Quantile(0.5) * 1000, "0.00");
+        r.Add("frame_interval_p99_ms", Intervals.Quantile(0.99) * 1000, "0.00");
+        r.Add("frame_interval_max_ms", Intervals.LongestSeconds * 1000, "0.00");
+        r.Add("frame_intervals_over_25ms", Intervals.Over(0.025));
         r.Add("idle_turns", IdleTurns);
         r.Add("gc_collections_gen0", GC.CollectionCount(0));
         r.Add("gc_collections_gen1", GC.CollectionCount(1));

@@ -36,7 +36,24 @@ internal sealed class HostLife
     public bool FrameRecorded { get; set; }
 
     /// <summary>The focus went while no frame ran (minimised, or away and back between two frames).</summary>
-    public bool FocusLost { get; set; }
+    public bool FocusLost { get; private set; }
+
+    /// <summary>The window said it lost the focus.</summary>
+    public void LoseFocus() => FocusLost = true;
+
+    /// <summary>
+    /// A turn of the loop ran no frame because the window was out of sight: the game is told it lost the
+    /// focus, whatever the window manager says (some tell nothing), so a minimised game comes back paused.
+    /// </summary>
+    public void RanHidden() => FocusLost = true;
+
+    /// <summary>Whether the game has the focus in this frame, <paramref name="active"/> being the window's say; a loss since the last frame counts once.</summary>
+    public bool TakeFocus(bool active)
+    {
+        bool has = active && !FocusLost;
+        FocusLost = false;
+        return has;
+    }
 
     /// <summary>The main scene's load failure was told (once).</summary>
     public bool LoadFailureTold { get; private set; }

@@ -2,7 +2,6 @@ using System;
 using System.Diagnostics;
 using System.IO;
 using System.Threading;
-using DialDash.Engine;
 
 namespace DialDash.Desktop.Hosting;
 
@@ -65,14 +64,14 @@ internal sealed class InstanceLock : IDisposable
     /// Asks the game holding the lock of <paramref name="folder"/> to bring its window to the front;
     /// true when it confirmed within <paramref name="wait"/>.
     /// </summary>
-    public static bool AskHolderToRaise(string folder, TimeSpan wait)
+    public static bool AskHolderToRaise(string folder, TimeSpan wait, DateTime utcNow)
     {
         string path = Path.Combine(folder, RaiseName);
         try
         {
             if (new FileInfo(path).LinkTarget != null) File.Delete(path);
             using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite, 1)) { }
-            File.SetLastWriteTimeUtc(path, SystemDeviceClock.UtcNow);
+            File.SetLastWriteTimeUtc(path, utcNow);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

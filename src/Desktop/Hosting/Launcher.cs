@@ -35,7 +35,9 @@ internal static class Launcher
         using var held = instance;
         if (locked == InstanceLock.Outcome.HeldElsewhere)
         {
-            bool shown = InstanceLock.AskHolderToRaise(folder, TimeSpan.FromSeconds(3));
+#pragma warning disable RS0030 // Composition, before any game exists: a second start asks the first to show itself.
+            bool shown = InstanceLock.AskHolderToRaise(folder, TimeSpan.FromSeconds(3), new SystemDeviceClock().UtcNow);
+#pragma warning restore RS0030
             Console.Error.WriteLine(shown
                 ? $"DialDash: already running on {folder}; its window was brought to the front"
                 : $"DialDash: already running on {folder}");
@@ -103,6 +105,11 @@ internal static class Launcher
                         context.Cancel = true;
                         running.NoteRepeatedStop(signal.ToString());
                         break;
+                    default:
+                        // Not cancelled: the process ends the usual way, at once. Said on standard
+                        // error, which is still there when the log has closed.
+                        Say($"{signal} received a third time: ending at once");
+                        break;
                 }
             });
         }
@@ -154,6 +161,18 @@ internal static class Launcher
         var message = ex.GetBaseException().Message;
         int newline = message.IndexOfAny(['\r', '\n']);
         return newline < 0 ? message : message[..newline];
+    }
+
+    private static void Say(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine("DialDash: " + line);
+        }
+        catch (IOException)
+        {
+            // Standard error is gone: the end goes on without a word.
+        }
     }
 
     private static int Fail(string message)

@@ -35,12 +35,12 @@ internal sealed class StartupTimes
     /// <summary>The main thread's longest frame from the hand-over to the menu (the scene's start-up, the art's upload).</summary>
     public double LongestOverlayWorkMs { get; private set; }
 
-    /// <summary>Ties the frame clock to the process's start; called once, before the first frame.</summary>
-    public void Begin()
+    /// <summary>Ties the frame clock to the process's start, <paramref name="now"/> being the local time; called once, before the first frame.</summary>
+    public void Begin(DateTime now)
     {
         using var self = Process.GetCurrentProcess();
         _baseTicks = Stopwatch.GetTimestamp();
-        _base = (SystemDeviceClock.LocalNow - self.StartTime).TotalSeconds;
+        _base = (now - self.StartTime).TotalSeconds;
     }
 
     /// <summary>The game says its menu is in, without its loading overlay; the next frame shown is the menu.</summary>

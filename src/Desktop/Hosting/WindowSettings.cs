@@ -37,7 +37,7 @@ internal sealed class WindowSettings : IDisplayPreferences
         _path = Path.Combine(folder, FileName);
         _log = log;
         _write = new AtomicFile(files);
-        _utcNow = utcNow ?? (static () => SystemDeviceClock.UtcNow);
+        _utcNow = SystemDeviceClock.UtcOr(utcNow);
     }
 
     /// <summary>Windowed size in pixels; null until a window has been remembered.</summary>

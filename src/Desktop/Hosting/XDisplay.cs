@@ -17,13 +17,6 @@ internal static unsafe class XDisplay
     private static Action? _onLoss;
     private static int _lost;
 
-    // The first connection that answered, left open for the life of the process: closed, it would
-    // leave a server without clients, which Xvfb answers by resetting, and a connection made while it
-    // resets (the window's own, a moment later) is refused.
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0052",
-        Justification = "Held, not read: the open connection is what keeps the server from resetting.")]
-    private static IntPtr _held;
-
     /// <summary>The log's line when the display answered only after a wait; null otherwise.</summary>
     public static string? LateAnswer { get; private set; }
 
@@ -47,7 +40,10 @@ internal static unsafe class XDisplay
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
 #pragma warning disable RS0030 // Before the window exists: there is no frame to stall.
-            var outcome = DisplayWait.Until(() => (_held = openDisplay(name)) != IntPtr.Zero, DisplayWait.Patience,
+            // The connection that answers is left open for the life of the process: closed, it would
+            // leave a server without clients, which Xvfb answers by resetting, and a connection made
+            // while it resets (the window's own, a moment later) is refused.
+            var outcome = DisplayWait.Until(() => openDisplay(name) != IntPtr.Zero, DisplayWait.Patience,
                 () => clock.Elapsed, System.Threading.Thread.Sleep);
 #pragma warning restore RS0030
             LateAnswer = DisplayWait.LateAnswer(display, outcome);

@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Threading;
 using DialDash.Desktop.Hosting;
@@ -39,6 +40,36 @@ internal sealed class InputCapture : IDisposable
     {
         _input = input;
         _log = log;
+    }
+
+    /// <summary>
+    /// The stopwatch reading the host's frame clock counts from: every event is stamped, as the capture
+    /// sees it, in seconds since then, the clock the host passes each frame's time on. Until it is set
+    /// (a capture fed to a headless runtime) events go unstamped and count as happening at their frame.
+    /// </summary>
+    public long ClockStart { get; set; }
+
+    /// <summary>Seconds on the host's frame clock now.</summary>
+    public double Now() => (Stopwatch.GetTimestamp() - ClockStart) / (double)Stopwatch.Frequency;
+
+    private void Send(InputEvent e)
+    {
+        if (e.kind is InputEventKind.PointerDown or InputEventKind.PointerBeside or InputEventKind.KeyDown) Volatile.Write(ref _pressArrived, 1);
+        _input.Enqueue(ClockStart == 0 ? e : e.At(Now()));
+    }
+
+    private int _pressArrived;
+
+    /// <summary>True once when a press (pointer, key or pad) has been captured since the last call.</summary>
+    public bool TakePressArrived() => Interlocked.Exchange(ref _pressArrived, 0) != 0;
+
+    /// <summary>
+    /// Has SDL read what the window system holds, so that the event watch sees (and stamps) every event
+    /// that has arrived; the loop does it right before a frame, after its wait.
+    /// </summary>
+    public void Pump()
+    {
+        if (_watching) SdlNative.PumpEvents();
     }
 
     /// <summary>True once the event watch is in place; false where SDL could not be reached.</summary>
@@ -89,7 +120,7 @@ internal sealed class InputCapture : IDisposable
     public void OnTextInput(char c)
     {
         if (char.IsControl(c)) return;
-        _input.Enqueue(InputEvent.Typed(c));
+        Send(InputEvent.Typed(c));
         _log?.Typed(c);
     }
 
@@ -176,25 +207,25 @@ internal sealed class InputCapture : IDisposable
             case InputEventKind.PointerMove:
                 // Over the bars the pointer is not over the game, unless a press began inside.
                 if (!inside && !AnyDelivered()) return;
-                _input.Enqueue(InputEvent.Move(p.X, p.Y));
+                Send(InputEvent.Move(p.X, p.Y));
                 return;
             case InputEventKind.PointerDown:
                 if (!inside && button == 0 && !_delivered[0])
                 {
                     // A press on a bar presses no control, but play takes it as a tap at its height.
-                    _input.Enqueue(InputEvent.Beside(p.Y));
+                    Send(InputEvent.Beside(p.Y));
                     _log?.Beside(p.Y);
                     return;
                 }
                 if (!inside || _delivered[button]) return;
                 _delivered[button] = true;
-                _input.Enqueue(InputEvent.Down(p.X, p.Y, button));
+                Send(InputEvent.Down(p.X, p.Y, button));
                 _log?.Pointer(true, button, p.X, p.Y);
                 return;
             case InputEventKind.PointerUp:
                 if (!_delivered[button]) return;
                 _delivered[button] = false;
-                _input.Enqueue(InputEvent.Up(p.X, p.Y, button));
+                Send(InputEvent.Up(p.X, p.Y, button));
                 _log?.Pointer(false, button, p.X, p.Y);
                 return;
         }
@@ -220,7 +251,7 @@ internal sealed class InputCapture : IDisposable
     internal void Wheel(int notches)
     {
         if (notches == 0) return;
-        _input.Enqueue(InputEvent.Wheel(notches));
+        Send(InputEvent.Wheel(notches));
     }
 
     private bool AnyDelivered()
@@ -249,7 +280,7 @@ internal sealed class InputCapture : IDisposable
             return;
         }
         if (down) HostKeys(key);
-        _input.Enqueue(down ? InputEvent.KeyPress(key) : InputEvent.KeyRelease(key));
+        Send(down ? InputEvent.KeyPress(key) : InputEvent.KeyRelease(key));
         _log?.Key(down, key);
     }
 
@@ -257,7 +288,7 @@ internal sealed class InputCapture : IDisposable
     internal void Pad(KeyCode key, bool down, InputDevice device)
     {
         if (down) HostKeys(key);
-        _input.Enqueue(InputEvent.Pad(key, down, device));
+        Send(InputEvent.Pad(key, down, device));
         _log?.Key(down, key);
     }
 

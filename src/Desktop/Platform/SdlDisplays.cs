@@ -67,6 +67,24 @@ internal static class SdlDisplays
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     private static extern int GetWindowBordersSize(IntPtr window, out int top, out int left, out int bottom, out int right);
 
+    [DllImport(Library, EntryPoint = "SDL_GetWindowDisplayMode", CallingConvention = CallingConvention.Cdecl)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int GetWindowDisplayMode(IntPtr window, out SdlDisplayMode mode);
+
+    /// <summary>The refresh rate of the screen the window is on, in hertz; 0 where SDL cannot tell.</summary>
+    public static int RefreshRate(IntPtr window)
+    {
+        try
+        {
+            SdlNative.UseShippedLibrary();
+            return window != IntPtr.Zero && GetWindowDisplayMode(window, out var mode) == 0 ? Math.Max(0, mode.RefreshRate) : 0;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
+    }
+
     /// <summary>Each screen's area for windows (without panels where the system says so); empty when SDL cannot tell.</summary>
     public static List<Rectangle> Screens()
     {

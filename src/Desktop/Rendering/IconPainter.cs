@@ -74,14 +74,9 @@ internal static class IconPainter
 
     private static void DrawLayer(SKCanvas canvas, SKPaint paint, SpriteLayer layer, float minStroke)
     {
-        using var path = SKPath.ParseSvgPathData(layer.pathData)
+        using var path = LayerPaint.PathOf(layer)
             ?? throw new InvalidOperationException("the icon's art has path data that cannot be read");
-        path.FillType = layer.evenOdd ? SKPathFillType.EvenOdd : SKPathFillType.Winding;
-        paint.Color = new SKColor(255, 255, 255, ToByte(layer.alpha));
-        paint.Style = layer.style == PaintStyle.Stroke ? SKPaintStyle.Stroke : SKPaintStyle.Fill;
-        paint.StrokeWidth = Math.Max(layer.strokeWidth, minStroke);
-        paint.StrokeCap = SKStrokeCap.Round;
-        paint.StrokeJoin = SKStrokeJoin.Round;
+        LayerPaint.Apply(paint, layer, minStroke: minStroke);
         canvas.DrawPath(path, paint);
     }
 

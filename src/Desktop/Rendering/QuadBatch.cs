@@ -45,23 +45,19 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public QuadBatch(GraphicsDevice device)
     {
         GraphicsDevice = device;
-        _effect = new BasicEffect(device)
-        {
-            TextureEnabled = true,
-            VertexColorEnabled = true,
-            LightingEnabled = false,
-            World = Matrix.Identity,
-            View = Matrix.Identity,
-        };
-        _solidEffect = new BasicEffect(device)
-        {
-            TextureEnabled = false,
-            VertexColorEnabled = true,
-            LightingEnabled = false,
-            World = Matrix.Identity,
-            View = Matrix.Identity,
-        };
+        _effect = Effect(device, textured: true);
+        _solidEffect = Effect(device, textured: false);
     }
+
+    /// <summary>Vertex colours in screen pixels, with or without the texture sampled.</summary>
+    private static BasicEffect Effect(GraphicsDevice device, bool textured) => new(device)
+    {
+        TextureEnabled = textured,
+        VertexColorEnabled = true,
+        LightingEnabled = false,
+        World = Matrix.Identity,
+        View = Matrix.Identity,
+    };
 
     public GraphicsDevice GraphicsDevice { get; }
 

@@ -23,8 +23,6 @@ internal sealed class SceneRenderer : IDisposable
     public const float PressedShade = 0.4f;
     /// <summary>How far a control under the mouse moves towards <see cref="ShadeColor"/>.</summary>
     public const float HoverShade = 0.14f;
-    /// <summary>Seconds a new window scale must hold before the art is rasterised again.</summary>
-    public const double RescaleDelay = 0.15;
 
     private readonly GraphicsDevice _device;
     private VectorAtlas _atlas;
@@ -42,8 +40,7 @@ internal sealed class SceneRenderer : IDisposable
     private EColor _shadeOf = new(-1f, -1f, -1f, -1f);
     private float _shade = 1f;
     private bool _caretVisible;
-    private float _pendingScale;
-    private double _pendingSince;
+    private readonly RescaleTimer _rescale = new();
     private int _atlasBuilds;
 
     /// <param name="atlas">An atlas made ahead by <see cref="PrepareAtlas"/>, or null for a new one.</param>
@@ -62,19 +59,10 @@ internal sealed class SceneRenderer : IDisposable
     public EColor ShadeColor { get; set; } = new(0.35f, 0.35f, 0.35f, 1f);
 
     /// <summary>
-    /// Draws labels alone, white and without their halo, and lists each one with its box on the target
-    /// in <see cref="MaskedLabels"/>: the glyph coverage a contrast check compares with a normal frame.
+    /// When set, draws each component in the painter's way instead of the renderer's (a picture made for
+    /// measuring, such as a contrast check's masks); placement, clipping and fading stay the renderer's.
     /// </summary>
-    public bool TextMaskOnly { get; set; }
-
-    /// <summary>The labels the last mask frame drew, when <see cref="TextMaskOnly"/> is on.</summary>
-    public System.Collections.Generic.List<MaskedLabel> MaskedLabels { get; } = new();
-
-    /// <summary>
-    /// When set, draws these images alone, white and opaque, with every other fairly opaque image in
-    /// black over them: the shapes' visible coverage, which a contrast check compares with a normal frame.
-    /// </summary>
-    public System.Collections.Generic.HashSet<Image>? ShapeMask { get; set; }
+    public IScenePainter? Painter { get; set; }
 
     public VectorAtlas Atlas => _atlas;
 
@@ -127,23 +115,12 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         float scale = screen.CanvasScale;
-        if (_atlas.Texture == null || _atlas.HasPendingSprites) BuildAtlas(scale);
-        else if (scale != _atlas.BuiltScale)
-        {
-            // Wait for a resize to settle before rasterising again; meanwhile the old art is stretched.
-            if (scale != _pendingScale)
-            {
-                _pendingScale = scale;
-                _pendingSince = realTime;
-            }
-            else if (realTime - _pendingSince >= RescaleDelay) BuildAtlas(scale);
-        }
+        if (_atlas.Texture == null || _atlas.HasPendingSprites || _rescale.Due(scale, _atlas.BuiltScale, realTime)) BuildAtlas(scale);
 
         _canvasScale = scale;
         _caretVisible = (long)Math.Floor(realTime * 2.0) % 2 == 0;
         _worldToScreen = WorldToTarget(screen, offsetX, offsetY);
 
-        MaskedLabels.Clear();
         _batch.Begin(targetWidth, targetHeight, new Microsoft.Xna.Framework.Rectangle(offsetX, offsetY, screen.width, screen.height),
             Premultiplied(Background.WithAlpha(1f)), _atlasBuilds);
         for (int attempt = 0; attempt < 2; attempt++)
@@ -177,7 +154,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _atlas.Build(scale);
         _text.ResetFonts(_atlas.Texture, _atlas.UsedSpace);
-        _pendingScale = scale;
+        _rescale.Built(scale);
         _atlasBuilds++;
     }
 
@@ -186,7 +163,7 @@ internal sealed class SceneRenderer : IDisposable
         // The camera's background, under the scene.
         _batch.SolidQuad(new Vector2(offsetX, offsetY), new Vector2(offsetX + screen.width, offsetY),
             new Vector2(offsetX, offsetY + screen.height), new Vector2(offsetX + screen.width, offsetY + screen.height), XnaColor.Black);
-        if (TextMaskOnly) MaskedLabels.Clear();
+        Painter?.BeginFrame();
         if (scene == null) return;
         _caretField = null;
         _editField = null;
@@ -251,14 +228,9 @@ internal sealed class SceneRenderer : IDisposable
             for (int i = 0; i < count; i++)
             {
                 var component = go.GetComponentAt(i);
-                if (TextMaskOnly)
+                if (Painter is { } painter)
                 {
-                    if (component is Text maskLabel && maskLabel.enabled) DrawMask(maskLabel, toScreen, alpha);
-                    continue;
-                }
-                if (ShapeMask != null)
-                {
-                    if (component is Image shape && shape.enabled) DrawShapeMask(shape, toScreen, alpha);
+                    painter.Paint(this, component, toScreen, alpha);
                     continue;
                 }
                 switch (component)
@@ -366,7 +338,7 @@ internal sealed class SceneRenderer : IDisposable
         if (a <= 0f || sprite == null) return;
         float shift = MathF.Max(VectorAtlas.MinHaloPixels, outline.effectDistance * _canvasScale);
         bool plain = img.type == ImageType.Simple || (img.type == ImageType.Sliced && sprite.border == System.Numerics.Vector4.Zero);
-        if (plain && Halo(img, sprite, toScreen, shift, out var region, out float reach))
+        if (plain && Halo(img, outline, sprite, toScreen, shift, out var region, out float reach))
         {
             // One silhouette where the copies overlapped about twice at the edge: as dark as they were there.
             float edge = 1f - (1f - a) * (1f - a);
@@ -391,18 +363,62 @@ internal sealed class SceneRenderer : IDisposable
     /// so copies drawn a little smaller still get an edge of <paramref name="shift"/> pixels and none asks
     /// for art of its own. An image drawn smaller than that (growing in from nothing) takes the copies.
     /// </summary>
-    private bool Halo(Image img, Sprite sprite, in Matrix3x2 toScreen, float shift, out AtlasRegion region, out float reach)
+    private bool Halo(Image img, Outline outline, Sprite sprite, in Matrix3x2 toScreen, float shift, out AtlasRegion region, out float reach)
     {
         reach = 0f;
         region = default;
         int step = HaloStep(img, sprite, shift, _canvasScale);
         if (step == int.MinValue) return false;
-        if (!_atlas.TryGetHalo(sprite, step, out region, out reach))
+        // The edge made for the size the image is drawn at; on its way in or out an image takes the nearest
+        // one made, rather than asking for new art every frame of a zoom.
+        int size = HaloSize(img, sprite, toScreen, _canvasScale);
+        if (!_atlas.TryGetHalo(sprite, step, size, out region, out reach)
+            && (outline.sizedWhileRunning || !_atlas.TryGetNearestHalo(sprite, step, size, out region, out reach, out _)))
         {
-            if (_atlas.RegisterHalo(sprite, step)) _missingSprite = true;
+            if (_atlas.RegisterHalo(sprite, step, size)) _missingSprite = true;
             return false;
         }
         return reach >= ReachNeeded(img, sprite, toScreen, shift) * 0.95f;
+    }
+
+    /// <summary>The size class of the image as drawn through <paramref name="toScreen"/>.</summary>
+    private static int HaloSize(Image img, Sprite sprite, in Matrix3x2 toScreen, float canvasScale)
+    {
+        float pixelsPerUnit = MathF.Sqrt(toScreen.M11 * toScreen.M11 + toScreen.M12 * toScreen.M12);
+        return RestingHaloSize(img, sprite, pixelsPerUnit / canvasScale);
+    }
+
+    /// <summary>The size class of the image drawn at <paramref name="scale"/> times its layout size.</summary>
+    private static int RestingHaloSize(Image img, Sprite sprite, float scale) =>
+        VectorAtlas.HaloSizeFor(img.transform.rect.width * scale / sprite.designSize.X);
+
+    /// <summary>
+    /// For checks of a settled screen: screen pixels per pixel of the art the image's dark edge is drawn from
+    /// (1 where that art was made for the size the image is drawn at); NaN where the edge is drawn as copies
+    /// of the shape or has not been made yet.
+    /// </summary>
+    internal float EdgeArtFit(Image img, ScreenInfo screen)
+    {
+        var sprite = img.sprite;
+        var outline = img.gameObject.GetComponent<Outline>();
+        if (sprite == null || outline == null || !(_canvasScale > 0f)) return float.NaN;
+        bool plain = img.type == ImageType.Simple || (img.type == ImageType.Sliced && sprite.border == System.Numerics.Vector4.Zero);
+        if (!plain) return float.NaN;
+        var toScreen = DrawnToTarget(img.transform, screen, 0, 0);
+        float shift = MathF.Max(VectorAtlas.MinHaloPixels, outline.effectDistance * _canvasScale);
+        if (!Halo(img, outline, sprite, toScreen, shift, out var region, out float reach)) return float.NaN;
+        float rasterPerDesign = region.Width * _atlas.TextureWidth / (sprite.designSize.X + 2f * reach);
+        float pixelsPerUnit = MathF.Sqrt(toScreen.M11 * toScreen.M11 + toScreen.M12 * toScreen.M12);
+        float drawnPerDesign = img.transform.rect.width * pixelsPerUnit / sprite.designSize.X;
+        return drawnPerDesign / rasterPerDesign;
+    }
+
+    /// <summary>For checks: screen pixels per glyph pixel of a label as it is drawn now (1 where its glyphs were made for its size).</summary>
+    internal float GlyphFit(Text label, ScreenInfo screen)
+    {
+        var toScreen = DrawnToTarget(label.transform, screen, 0, 0);
+        float pixelsPerUnit = MathF.Sqrt(toScreen.M11 * toScreen.M11 + toScreen.M12 * toScreen.M12);
+        return _text.LayoutOf(label, _canvasScale).LayoutPerPixel * pixelsPerUnit;
     }
 
     /// <summary>How much wider than its layout size needs an edge is made: a copy drawn at 0.7 of the size still has its full edge.</summary>
@@ -424,15 +440,8 @@ internal sealed class SceneRenderer : IDisposable
         return shift / pixelsPerUnit * sprite.designSize.X / width;
     }
 
-    /// <summary>One image of a shape mask frame: white if asked for, black if it covers what was asked for.</summary>
-    private void DrawShapeMask(Image img, in Matrix3x2 toScreen, float alpha)
-    {
-        if (ShapeMask!.Contains(img)) DrawArt(img, toScreen, EColor.white);
-        else if (img.EffectiveColor.a * alpha >= 0.5f) DrawArt(img, toScreen, EColor.black);
-    }
-
-    /// <summary>Draws an image's sprite in exactly <paramref name="color"/>.</summary>
-    private void DrawArt(Image img, in Matrix3x2 toScreen, EColor color)
+    /// <summary>Draws an image's sprite (or its plain rect) in exactly <paramref name="color"/>, as placed.</summary>
+    internal void DrawArt(Image img, in Matrix3x2 toScreen, EColor color)
     {
         if (color.a <= 0f) return;
         var rect = img.transform.rect;
@@ -612,11 +621,11 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawLabelAt(Text label, TextLayout layout, in Matrix3x2 toScreen, EColor baseColor, EColor tint, InputField? field)
     {
         var clip = _batch.Clip;
-        _text.Draw(_batch, label, layout, toScreen, baseColor, tint, clip.Top, clip.Bottom, label.material != null, TextMaskOnly);
+        _text.Draw(_batch, label, layout, toScreen, baseColor, tint, clip.Top, clip.Bottom, label.material != null);
         if (field != null && ReferenceEquals(field.textComponent, label) && field.allSelected)
         {
             TextRenderer.LineBox(label, layout, out float x0, out float x1, out float top, out float bottom);
-            var m = TextRenderer.TextToScreen(layout, label.transform.rect, toScreen);
+            var m = TextRenderer.SnapToPixels(TextRenderer.TextToScreen(layout, label.transform.rect, toScreen));
             _batch.SolidQuad(
                 Vector2.Transform(new Vector2(x0, top), m), Vector2.Transform(new Vector2(x1, top), m),
                 Vector2.Transform(new Vector2(x0, bottom), m), Vector2.Transform(new Vector2(x1, bottom), m),
@@ -625,7 +634,7 @@ internal sealed class SceneRenderer : IDisposable
         else if (_caretVisible && field != null && ReferenceEquals(field.textComponent, label))
         {
             TextRenderer.CaretBox(label, layout, field.caretPosition, out float x, out float top, out float bottom);
-            var m = TextRenderer.TextToScreen(layout, label.transform.rect, toScreen);
+            var m = TextRenderer.SnapToPixels(TextRenderer.TextToScreen(layout, label.transform.rect, toScreen));
             float half = MathF.Max(1f, layout.LineHeight * 0.05f);
             var c = Premultiplied(baseColor * tint);
             _batch.SolidQuad(
@@ -634,16 +643,17 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawMask(Text label, in Matrix3x2 toScreen, float alpha)
+    /// <summary>
+    /// Draws a label's glyphs alone, in plain white without their halo; false when it has no line. Gives
+    /// the font size it is drawn at, in pixels as a player sees it.
+    /// </summary>
+    internal bool DrawGlyphsWhite(Text label, in Matrix3x2 toScreen, out float pixelSize)
     {
         var layout = _text.LayoutOf(label, _canvasScale);
-        if (layout.LineCount == 0) return;
+        pixelSize = layout.PixelSize * layout.LayoutPerPixel * _canvasScale;
+        if (layout.LineCount == 0) return false;
         _text.Draw(_batch, label, layout, toScreen, EColor.white, EColor.white, maskOnly: true);
-        var r = label.transform.rect;
-        var a = Vector2.Transform(new Vector2(r.x, r.y), toScreen);
-        var b = Vector2.Transform(new Vector2(r.x + r.width, r.y + r.height), toScreen);
-        MaskedLabels.Add(new MaskedLabel(label, MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), alpha,
-            layout.PixelSize * layout.LayoutPerPixel * _canvasScale));
+        return true;
     }
 
     private void DrawBareCaret(Rect rect, in Matrix3x2 m, float alpha)
@@ -726,11 +736,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Registers every sprite the scene's objects use, active or not, so switching screens needs no new art.</summary>
     private static void CollectSprites(Scene scene, VectorAtlas atlas, float canvasScale)
     {
-        for (int i = 0; i < scene.rootCount; i++) Collect(scene.GetRoot(i), atlas, canvasScale);
+        for (int i = 0; i < scene.rootCount; i++) Collect(scene.GetRoot(i), atlas, canvasScale, 1f);
     }
 
-    private static void Collect(GameObject go, VectorAtlas atlas, float canvasScale)
+    /// <param name="scale">The object's scale in the canvas as laid out, every screen at rest: the size its edge is made for.</param>
+    private static void Collect(GameObject go, VectorAtlas atlas, float canvasScale, float scale)
     {
+        scale *= MathF.Abs(go.transform.localScale.X);
         for (int i = 0; i < go.ComponentCount; i++)
         {
             switch (go.GetComponentAt(i))
@@ -741,7 +753,12 @@ internal sealed class SceneRenderer : IDisposable
                     if (go.GetComponent<Outline>() is { } outline && img.transform.rect.width > 0f)
                     {
                         float shift = MathF.Max(VectorAtlas.MinHaloPixels, outline.effectDistance * canvasScale);
-                        atlas.RegisterHalo(s, HaloStep(img, s, shift, canvasScale));
+                        int step = HaloStep(img, s, shift, canvasScale);
+                        // Laid out at rest; an object shrunk to nothing for now (a clock before it grows in) at its laid-out size.
+                        float laid = scale > 0.01f ? scale : 1f;
+                        int from = RestingHaloSize(img, s, laid * MathF.Min(1f, outline.restScaleMin));
+                        int to = RestingHaloSize(img, s, laid * MathF.Max(1f, outline.restScaleMax));
+                        for (int size = from; size <= to; size++) atlas.RegisterHalo(s, step, size);
                     }
                     break;
                 case ParticleSystem { sprite: { } s }:
@@ -750,7 +767,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         var t = go.transform;
-        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i).gameObject, atlas, canvasScale);
+        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i).gameObject, atlas, canvasScale, scale);
     }
 
     public void Dispose()

@@ -37,6 +37,7 @@ internal sealed class TextRenderer : IDisposable
             TextureWidth = 1024,
             TextureHeight = 1024,
             PremultiplyAlpha = true,
+            GlyphRenderer = RoundStroke.Renderer,
         };
         if (texture != null)
         {
@@ -99,7 +100,10 @@ internal sealed class TextRenderer : IDisposable
                 }
             }
         }
-        // Glyphs are px tall; drawPx/px scales them to the size the label asks for.
+        // Glyphs are drawn at the size they were made for, a glyph pixel on a screen pixel (the size asked for
+        // is within half a pixel of it): scaled by a hair, every edge and halo would be resampled and lose its
+        // shape at rest. Only text beyond the largest glyph size is drawn scaled.
+        if (drawPx <= MaxGlyphPixels + 0.5f) drawPx = px;
         layout.LayoutPerPixel = drawPx / px / canvasScale;
     }
 
@@ -221,7 +225,7 @@ internal sealed class TextRenderer : IDisposable
     {
         if (layout.LineCount == 0 || layout.Font == null) return;
         var rect = text.transform.rect;
-        var m = TextToScreen(layout, rect, localToScreen);
+        var m = SnapToPixels(TextToScreen(layout, rect, localToScreen));
         batch.TextTransform = m;
         float k = layout.LayoutPerPixel;
         float widthPx = rect.width / k, heightPx = rect.height / k;
@@ -272,6 +276,24 @@ internal sealed class TextRenderer : IDisposable
             }
         }
         batch.TextTransform = Matrix3x2.Identity;
+    }
+
+    /// <summary>
+    /// A label drawn a glyph pixel to a screen pixel (at rest, unscaled) starts on a whole pixel, so its glyphs
+    /// and halo land on the pixels they were made for instead of being smeared across two; scaled or turned
+    /// text (a zoom on its way) is left where it is, to move smoothly.
+    /// </summary>
+    internal static Matrix3x2 SnapToPixels(Matrix3x2 m)
+    {
+        const float tolerance = 1e-3f;
+        if (MathF.Abs(m.M12) > tolerance || MathF.Abs(m.M21) > tolerance
+            || MathF.Abs(MathF.Abs(m.M11) - 1f) > tolerance || MathF.Abs(MathF.Abs(m.M22) - 1f) > tolerance)
+        {
+            return m;
+        }
+        m.M31 = MathF.Round(m.M31);
+        m.M32 = MathF.Round(m.M32);
+        return m;
     }
 
     private static bool LineVisible(in Matrix3x2 m, float top, float height, float visibleTop, float visibleBottom)

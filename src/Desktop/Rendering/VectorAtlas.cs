@@ -44,8 +44,10 @@ internal sealed class VectorAtlas : IDisposable
     private readonly Dictionary<Sprite, int> _known = new(ReferenceEqualityComparer.Instance);
     // A sprite's dark edge, drawn as one grown silhouette in a slot of its own: its slot, and for each slot
     // of _sprites how far the edge reaches past the sprite, in design units (0 for plain art).
-    private readonly Dictionary<(Sprite Sprite, int Step), int> _haloKnown = new();
+    private readonly Dictionary<(Sprite Sprite, int Step, int Size), int> _haloKnown = new();
     private readonly List<float> _haloOf = new();
+    // For each slot, the design units' size its art is made at, as a factor of the sprite's design size (0: the sprite's own).
+    private readonly List<float> _sizeOf = new();
     private float[] _haloReach = [];
     private readonly HashSet<Sprite> _badArtReported = new(ReferenceEqualityComparer.Instance);
     private AtlasRegion[] _regions = [];
@@ -95,6 +97,7 @@ internal sealed class VectorAtlas : IDisposable
         if (!_known.TryAdd(sprite, _sprites.Count)) return false;
         _sprites.Add(sprite);
         _haloOf.Add(0f);
+        _sizeOf.Add(0f);
         return true;
     }
 
@@ -104,24 +107,65 @@ internal sealed class VectorAtlas : IDisposable
     /// <summary>The step of the smallest edge that reaches at least <paramref name="reachDesign"/> design units.</summary>
     public static int HaloStepFor(float reachDesign) => (int)MathF.Ceiling(MathF.Log(reachDesign) / MathF.Log(HaloStep) - 1e-4f);
 
-    /// <summary>Asks for a sprite's edge of a step in the next build; true if it was not known.</summary>
-    public bool RegisterHalo(Sprite sprite, int step)
+    /// <summary>
+    /// Edges are made at the size they are drawn at, in sizes this far apart: an edge drawn at rest is
+    /// within 4 % of a pixel of its art to a pixel of the screen, neither squeezed (which steps its rim,
+    /// there being no smaller copies to sample) nor stretched (which blurs it).
+    /// </summary>
+    public const float HaloSizeStep = 1.08f;
+
+    /// <summary>The size class of an image drawn at <paramref name="unitsPerDesign"/> layout units per design unit of its sprite.</summary>
+    public static int HaloSizeFor(float unitsPerDesign) =>
+        unitsPerDesign > 0f && float.IsFinite(unitsPerDesign) ? (int)MathF.Round(MathF.Log(unitsPerDesign) / MathF.Log(HaloSizeStep)) : 0;
+
+    /// <summary>Layout units per design unit that a size class stands for.</summary>
+    public static float HaloSizeScale(int size) => MathF.Pow(HaloSizeStep, size);
+
+    /// <summary>Asks for a sprite's edge of a step, made at a size class, in the next build; true if it was not known.</summary>
+    public bool RegisterHalo(Sprite sprite, int step, int size = 0)
     {
-        if (!_haloKnown.TryAdd((sprite, step), _sprites.Count)) return false;
+        if (!_haloKnown.TryAdd((sprite, step, size), _sprites.Count)) return false;
         _sprites.Add(sprite);
         _haloOf.Add(MathF.Pow(HaloStep, step));
+        _sizeOf.Add(HaloSizeScale(size));
         return true;
     }
 
-    /// <summary>The sprite's edge of a step in the current texture, and how far it reaches past the sprite, in design units.</summary>
-    public bool TryGetHalo(Sprite sprite, int step, out AtlasRegion region, out float reachDesign)
+    /// <summary>The sprite's edge of a step and size class in the current texture, and how far it reaches past the sprite, in design units.</summary>
+    public bool TryGetHalo(Sprite sprite, int step, out AtlasRegion region, out float reachDesign) =>
+        TryGetHalo(sprite, step, 0, out region, out reachDesign);
+
+    /// <inheritdoc cref="TryGetHalo(Sprite, int, out AtlasRegion, out float)"/>
+    public bool TryGetHalo(Sprite sprite, int step, int size, out AtlasRegion region, out float reachDesign)
     {
-        if (_haloKnown.TryGetValue((sprite, step), out int slot) && (uint)slot < (uint)_builtCount)
+        if (_haloKnown.TryGetValue((sprite, step, size), out int slot) && (uint)slot < (uint)_builtCount)
         {
             region = _regions[slot];
             reachDesign = _haloReach[slot];
             return true;
         }
+        region = default;
+        reachDesign = 0f;
+        return false;
+    }
+
+    /// <summary>Size classes looked at on either side when the one asked for has not been made.</summary>
+    private const int NearestSearch = 40;
+
+    /// <summary>
+    /// The sprite's edge of a step at the size class nearest to <paramref name="size"/> that is in the current
+    /// texture (an image on its way in or out, drawn at a size nobody rests at); false when there is none.
+    /// </summary>
+    public bool TryGetNearestHalo(Sprite sprite, int step, int size, out AtlasRegion region, out float reachDesign, out int found)
+    {
+        for (int d = 0; d <= NearestSearch; d++)
+        {
+            found = size - d;
+            if (TryGetHalo(sprite, step, found, out region, out reachDesign)) return true;
+            found = size + d;
+            if (d > 0 && TryGetHalo(sprite, step, found, out region, out reachDesign)) return true;
+        }
+        found = size;
         region = default;
         reachDesign = 0f;
         return false;
@@ -204,6 +248,7 @@ internal sealed class VectorAtlas : IDisposable
         var heights = new int[total];
         var scales = new float[n];
         var reach = _haloOf.ToArray();
+        var sizes = _sizeOf.ToArray();
         var xs = new int[total];
         var ys = new int[total];
 
@@ -215,7 +260,8 @@ internal sealed class VectorAtlas : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var s = _sprites[i];
-                float scale = canvasScale * MathF.Max(1f, s.maxScale) * quality;
+                // An edge is made at the size it is drawn at; the art itself at its largest size.
+                float scale = canvasScale * (sizes[i] > 0f ? sizes[i] : MathF.Max(1f, s.maxScale)) * quality;
                 float side = MathF.Max(s.designSize.X, s.designSize.Y);
                 if (side * scale > MaxSpriteSide) scale = MaxSpriteSide / side;
                 if (!(scale > 0f) || !float.IsFinite(scale)) scale = 1f;
@@ -328,30 +374,13 @@ internal sealed class VectorAtlas : IDisposable
         for (int l = 0; l < layers.Length; l++)
         {
             var layer = layers[l];
-            using var path = SKPath.ParseSvgPathData(layer.pathData);
+            using var path = LayerPaint.PathOf(layer);
             if (path == null)
             {
                 if (halo == 0f && _badArtReported.Add(sprite)) _warn($"sprite '{sprite.name}' has path data that cannot be read (layer {l})");
                 continue;
             }
-            path.FillType = layer.evenOdd ? SKPathFillType.EvenOdd : SKPathFillType.Winding;
-            paint.Color = new SKColor(255, 255, 255, (byte)Math.Clamp((int)MathF.Round(layer.alpha * 255f), 0, 255));
-            paint.StrokeCap = SKStrokeCap.Round;
-            paint.StrokeJoin = SKStrokeJoin.Round;
-            if (layer.style == PaintStyle.Stroke)
-            {
-                paint.Style = SKPaintStyle.Stroke;
-                paint.StrokeWidth = layer.strokeWidth + 2f * halo;
-            }
-            else if (halo > 0f)
-            {
-                paint.Style = SKPaintStyle.StrokeAndFill;
-                paint.StrokeWidth = 2f * halo;
-            }
-            else
-            {
-                paint.Style = SKPaintStyle.Fill;
-            }
+            LayerPaint.Apply(paint, layer, halo);
             canvas.DrawPath(path, paint);
         }
         canvas.Restore();

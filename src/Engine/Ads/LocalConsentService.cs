@@ -42,7 +42,7 @@ public sealed class LocalConsentService : IConsentService, IConsentFormHost
         _required = required;
         _folder = folder;
         _updateDelay = updateDelay ?? TimeSpan.FromMilliseconds(300);
-        _utcNow = utcNow ?? (static () => SystemDeviceClock.UtcNow);
+        _utcNow = SystemDeviceClock.UtcOr(utcNow);
     }
 
     /// <summary>Where the problems with the file are told; set once the runtime's log exists.</summary>

@@ -32,6 +32,8 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool enableCalled;
     internal Dictionary<string, Action>? invokeTargets;
+    // This behaviour's hooks once looked up (with HookInfo.Hooks.Known set): the per-frame collection reads it without a lookup.
+    internal HookInfo.Hooks knownHooks;
 
     public bool enabled
     {
@@ -141,6 +143,8 @@ internal static class HookInfo
         OnDisable = 16,
         OnDestroy = 32,
         Trigger = 64,
+        // Marks a behaviour's cached copy as filled in; never a hook.
+        Known = 1 << 30,
     }
 
     private static readonly ConcurrentDictionary<Type, Hooks> Cache = new();
@@ -148,10 +152,16 @@ internal static class HookInfo
 
     internal static Hooks Of(Behaviour b)
     {
+        // One field written whole: a loading thread and the main thread may both fill it, with the same value.
+        var known = b.knownHooks;
+        if ((known & Hooks.Known) != 0) return known & ~Hooks.Known;
         var type = b.GetType();
-        if (Cache.TryGetValue(type, out var hooks)) return hooks;
-        hooks = Compute(type);
-        Cache.TryAdd(type, hooks);
+        if (!Cache.TryGetValue(type, out var hooks))
+        {
+            hooks = Compute(type);
+            Cache.TryAdd(type, hooks);
+        }
+        b.knownHooks = hooks | Hooks.Known;
         return hooks;
     }
 

@@ -3,7 +3,7 @@ using System;
 namespace DialDash.Engine;
 
 /// <summary>
-/// Runs scenes one frame at a time. A host calls <see cref="UpdateFrame"/> (steps 1 to 10), draws
+/// Runs scenes one frame at a time. A host calls <see cref="UpdateFrame(float, double)"/> (steps 1 to 10), draws
 /// (step 11, the desktop only) and calls <see cref="EndFrame"/> (step 12); the headless host calls both
 /// and draws nothing. This is the one numbered list of the frame's steps; other pages link here.
 /// <list type="number">
@@ -11,7 +11,8 @@ namespace DialDash.Engine;
 /// scaled time by that times the time scale.</item>
 /// <item>Input: events captured since the last frame become this frame's snapshot. A second transition of
 /// the same button or key waits for the next frame, so a press and release between two frames are a
-/// press in one frame and a release in the next.</item>
+/// press in one frame and a release in the next. Each press keeps the time it happened
+/// (<see cref="InputState.GetMouseButtonDownTime"/>).</item>
 /// <item>UI: hover; a press raycasts the front-most graphic and its control; a release over the same
 /// control clicks it, so click handlers run here, before physics and any Update. Wheel and drag scroll;
 /// a focused text field takes the frame's typing.</item>
@@ -45,7 +46,7 @@ public sealed class Runtime : IDisposable
     {
         options ??= new RuntimeOptions();
         _platform = platform;
-        Log = new Logger(platform.LogSink, platform.LogFolder) { KeepRecent = options.KeepLogLines };
+        Log = new Logger(platform.LogSink, platform.LogFolder, platform.Clock) { KeepRecent = options.KeepLogLines };
         Time = new GameTime();
         Input = new InputState();
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
@@ -122,15 +123,26 @@ public sealed class Runtime : IDisposable
     public Graphic? RaycastPixel(float x, float y) =>
         ActiveScene == null ? null : _ui.Raycast(ActiveScene, Screen.PixelToWorld(new System.Numerics.Vector2(x, y)));
 
-    /// <summary>Frame steps 1 to 10 (listed on <see cref="Runtime"/>): time, input, UI, physics, starts, updates, deferred calls, platform completions, sequences, particles.</summary>
-    public void UpdateFrame(float realDelta)
+    /// <summary>
+    /// Frame steps 1 to 10 for a host whose input is stamped on the runtime's own real clock (the headless
+    /// host): the frame's time is the clock after this frame's advance.
+    /// </summary>
+    public void UpdateFrame(float realDelta) => UpdateFrame(realDelta, double.NaN);
+
+    /// <summary>
+    /// Frame steps 1 to 10 (listed on <see cref="Runtime"/>): time, input, UI, physics, starts, updates, deferred calls, platform
+    /// completions, sequences, particles. <paramref name="hostNow"/> is the frame's time on the clock the
+    /// host stamps its input events with (<see cref="InputEvent.time"/>); not a number for the runtime's own.
+    /// </summary>
+    public void UpdateFrame(float realDelta, double hostNow)
     {
         Time.Advance(realDelta);
-        Input.BeginFrame();
+        double realNow = Time.realtimeSinceStartupAsDouble;
+        Input.BeginFrame(double.IsNaN(hostNow) ? realNow : hostNow, realNow, Time.unscaledDeltaTime);
         var scene = Scenes.Active;
         if (scene == null) return;
         _ui.Process(scene);
-        scene.Physics.RunFrame(Time.deltaTime, Time.fixedDeltaTime);
+        scene.Physics.RunFrame(Time.timeAsDouble, Time.deltaTime, Time.fixedDeltaTime);
         scene.RunStarts();
         scene.RunUpdates();
         scene.Scheduler.RunDue();

@@ -108,6 +108,27 @@ public sealed class HeadlessHost : IDisposable
     public void PointerUp(float x, float y) => Runtime.Input.Enqueue(InputEvent.Up(x, y));
     public void PointerMove(float x, float y) => Runtime.Input.Enqueue(InputEvent.Move(x, y));
 
+    /// <summary>
+    /// Queues an event that happens at <paramref name="seconds"/> on the runtime's real clock
+    /// (<see cref="GameTime.realtimeSinceStartupAsDouble"/>): the first frame whose time is not before it
+    /// takes it, and sees it as having happened then. Queue timed events in time order.
+    /// </summary>
+    public void InjectAt(double seconds, InputEvent e) => Runtime.Input.Enqueue(e.At(seconds));
+
+    /// <summary>A press at a chosen instant between frames (see <see cref="InjectAt"/>), released a little after.</summary>
+    public void TapAt(double seconds, float x, float y)
+    {
+        InjectAt(seconds, InputEvent.Down(x, y));
+        InjectAt(seconds, InputEvent.Up(x, y));
+    }
+
+    /// <summary>A key pressed at a chosen instant between frames and released at once.</summary>
+    public void KeyAt(double seconds, KeyCode key)
+    {
+        InjectAt(seconds, InputEvent.KeyPress(key));
+        InjectAt(seconds, InputEvent.KeyRelease(key));
+    }
+
     /// <summary>A press and a release that both arrive before the next frame.</summary>
     public void Tap(float x, float y)
     {
@@ -165,6 +186,9 @@ public sealed class HeadlessHost : IDisposable
         public double RealNow { get; set; }
 
         public DateTime Now => _start.AddSeconds(RealNow - _startReal);
+
+        // The device time is given as it reads on the device; the headless device lives in UTC.
+        public DateTime UtcNow => DateTime.SpecifyKind(Now, DateTimeKind.Utc);
 
         public void Set(DateTime value, double realNow)
         {

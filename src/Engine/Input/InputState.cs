@@ -11,6 +11,10 @@ namespace DialDash.Engine;
 /// a release that both arrive between two frames are a press in one frame and a release in the next.
 /// Likewise, so that what a frame sees keeps the order things were typed in: a key released after another
 /// key went down, and text typed after a key went down, wait for the next frame.
+/// <para>Each press keeps the time it happened (<see cref="GetMouseButtonDownTime"/>,
+/// <see cref="GetKeyDownTime"/>, <see cref="pressBesideTime"/>) on the runtime's real clock
+/// (<see cref="GameTime.realtimeSinceStartupAsDouble"/>), never earlier than the previous frame: a game
+/// that acts on a press can act as of that instant, not as of the frame that saw it.</para>
 /// </summary>
 public sealed class InputState
 {
@@ -25,6 +29,10 @@ public sealed class InputState
     private readonly bool[] _keyHeld = new bool[KeyCount];
     private readonly bool[] _keyDown = new bool[KeyCount];
     private readonly bool[] _keyUp = new bool[KeyCount];
+    private readonly double[] _downTime = new double[Buttons];
+    private readonly double[] _keyDownTime = new double[KeyCount];
+    // This frame's clocks, for turning an event's host stamp into the runtime's real time.
+    private double _hostNow, _realNow, _frameLength;
     private readonly StringBuilder _typed = new(16);
     private string _typedText = "";
 
@@ -51,6 +59,9 @@ public sealed class InputState
     /// <summary>The height of this frame's press beside the game area, in pixels from the bottom.</summary>
     public float pressBesideY { get; private set; }
 
+    /// <summary>When this frame's press beside the game area happened, on the runtime's real clock.</summary>
+    public double pressBesideTime { get; private set; }
+
     public void Enqueue(InputEvent e)
     {
         lock (_gate) _pending.Enqueue(e);
@@ -63,9 +74,27 @@ public sealed class InputState
     public bool GetKey(KeyCode key) => _keyHeld[(int)key];
     public bool GetKeyUp(KeyCode key) => _keyUp[(int)key];
 
-    /// <summary>Builds this frame's snapshot (frame step 2, numbered on <see cref="Runtime"/>).</summary>
-    internal void BeginFrame()
+    /// <summary>
+    /// When the button went down in this frame, in seconds on the runtime's real clock
+    /// (<see cref="GameTime.realtimeSinceStartupAsDouble"/>); not a number when it did not go down.
+    /// The time lies within this frame: after the previous frame's time, at most this one's.
+    /// </summary>
+    public double GetMouseButtonDownTime(int button) => (uint)button < Buttons && _down[button] ? _downTime[button] : double.NaN;
+
+    /// <summary>When the key went down in this frame, on the runtime's real clock; not a number when it did not.</summary>
+    public double GetKeyDownTime(KeyCode key) => _keyDown[(int)key] ? _keyDownTime[(int)key] : double.NaN;
+
+    /// <summary>
+    /// Builds this frame's snapshot (frame step 2, numbered on <see cref="Runtime"/>). <paramref name="hostNow"/> is the frame's time on the
+    /// host's clock, the one events are stamped on; <paramref name="realNow"/> the same instant on the
+    /// runtime's real clock, which advanced by <paramref name="frameLength"/> this frame. Events stamped
+    /// after <paramref name="hostNow"/> wait for a later frame.
+    /// </summary>
+    internal void BeginFrame(double hostNow, double realNow, double frameLength)
     {
+        _hostNow = hostNow;
+        _realNow = realNow;
+        _frameLength = frameLength;
         Array.Clear(_down);
         Array.Clear(_up);
         Array.Clear(_keyDown);
@@ -81,12 +110,25 @@ public sealed class InputState
             while (_pending.Count > 0)
             {
                 var e = _pending.Peek();
+                if (e.time > hostNow) break;
                 if (!Apply(e)) break;
                 _pending.Dequeue();
             }
         }
         if (_typed.Length > 0) _typedText = _typed.ToString();
         else if (hadTyped) _typedText = "";
+    }
+
+    /// <summary>
+    /// An event's stamp moved onto the runtime's real clock: as long before this frame's time as it was on
+    /// the host's, but never before the frame began (a stall the clock cut short, or a stamp from before
+    /// the previous frame, counts from the frame's start) and never after its time.
+    /// </summary>
+    private double RealTimeOf(in InputEvent e)
+    {
+        if (!e.HasTime) return _realNow;
+        double ago = Math.Clamp(_hostNow - e.time, 0.0, _frameLength);
+        return _realNow - ago;
     }
 
     /// <summary>Applies one event; false if it must wait for the next frame.</summary>
@@ -109,7 +151,11 @@ public sealed class InputState
                     anyPointerActivity = true;
                     if (press == _held[b]) return true;
                     _held[b] = press;
-                    if (press) _down[b] = true;
+                    if (press)
+                    {
+                        _down[b] = true;
+                        _downTime[b] = RealTimeOf(e);
+                    }
                     else _up[b] = true;
                     return true;
                 }
@@ -128,6 +174,7 @@ public sealed class InputState
                     if (press)
                     {
                         _keyDown[k] = true;
+                        _keyDownTime[k] = RealTimeOf(e);
                         anyKeyDown = true;
                         // Shift alone says nothing about which device the player holds.
                         if (e.key != KeyCode.Shift) lastDevice = (uint)e.button <= (uint)InputDevice.PlayStationPad ? (InputDevice)e.button : InputDevice.Keyboard;
@@ -149,6 +196,7 @@ public sealed class InputState
                 if (pressBeside) return false;
                 pressBeside = true;
                 pressBesideY = e.position.Y;
+                pressBesideTime = RealTimeOf(e);
                 return true;
             default:
                 return true;

@@ -24,6 +24,8 @@ public sealed class Physics2DWorld
     private HashSet<long> _touchingNext = new();
     private int _nextId = 1;
     private double _accumulator;
+    private double _frameTime;
+    private double _contactTime;
 
     internal Physics2DWorld() { }
 
@@ -40,24 +42,37 @@ public sealed class Physics2DWorld
     internal void Register(Rigidbody2D b)
     {
         b.id = _nextId++;
+        b.world = this;
         _bodies.Add(b);
     }
 
     internal void Unregister(Rigidbody2D b) => _bodies.Remove(b);
 
-    /// <summary>Runs the fixed steps that this frame's scaled time allows (frame step 4, numbered on <see cref="Runtime"/>).</summary>
-    internal void RunFrame(float scaledDelta, float fixedStep)
+    /// <summary>
+    /// The scaled time (on <see cref="GameTime.timeAsDouble"/>'s clock) at which the contact being delivered
+    /// happened; outside a contact, the time of the frame.
+    /// </summary>
+    public double contactTime => _contactTime;
+
+    /// <summary>Scaled time this frame has that no step has covered yet.</summary>
+    internal double Unstepped => _accumulator;
+
+    /// <summary>Runs the fixed steps that this frame's scaled time allows (frame step 4, numbered on <see cref="Runtime"/>); the frame ends at <paramref name="frameTime"/>.</summary>
+    internal void RunFrame(double frameTime, float scaledDelta, float fixedStep)
     {
+        _frameTime = frameTime;
+        _contactTime = frameTime;
         if (fixedStep <= 0f) return;
         _accumulator += scaledDelta;
         int steps = 0;
         while (_accumulator >= fixedStep - 1e-7 && steps < MaxStepsPerFrame)
         {
-            Step(fixedStep);
             _accumulator -= fixedStep;
+            Step(fixedStep);
             steps++;
         }
         if (steps == MaxStepsPerFrame && _accumulator > fixedStep) _accumulator = 0;
+        _contactTime = frameTime;
     }
 
     /// <summary>One fixed step: move, find contacts that began, deliver them.</summary>
@@ -72,7 +87,11 @@ public sealed class Physics2DWorld
             _contacts.Clear();
             var p = go.transform.position;
             var p0 = new Vector2(p.X, p.Y);
-            var d = body.velocity * dt;
+            // A body launched between steps covers the time from its launch to this step's end.
+            float span = dt + body.lead;
+            body.lead = 0f;
+            if (span < 0f) span = 0f;
+            var d = body.velocity * span;
             var p1 = p0 + d;
             if (d != Vector2.Zero) go.transform.position = new Vector3(p1, 0f);
             // Read back, not p1: the layout round trip may differ in the last bit, and Deliver needs
@@ -101,7 +120,7 @@ public sealed class Physics2DWorld
                     if (toi <= 1f) InsertContact(new Contact(body, own, other, toi, key));
                 }
             }
-            Deliver(p0, d, placed);
+            Deliver(p0, d, placed, _frameTime - _accumulator - span, span);
         }
         (_touching, _touchingNext) = (_touchingNext, _touching);
     }
@@ -118,7 +137,7 @@ public sealed class Physics2DWorld
         _contacts[i] = c;
     }
 
-    private void Deliver(Vector2 p0, Vector2 d, Vector3 placed)
+    private void Deliver(Vector2 p0, Vector2 d, Vector3 placed, double start, float span)
     {
         float reached = float.PositiveInfinity;
         for (int i = 0; i < _contacts.Count; i++)
@@ -138,6 +157,7 @@ public sealed class Physics2DWorld
                     atContact = a.transform.position;
                 }
                 var before = c.body.velocity;
+                _contactTime = start + (double)span * c.toi;
                 SendEnter(a, c.other);
                 if (a.activeInTree && b.activeInTree) SendEnter(b, c.own);
                 var now = a.transform.position;

@@ -1,3 +1,4 @@
+using System;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
@@ -10,4 +11,20 @@ public sealed class Rigidbody2D : Component
     public Vector2 velocity;
 
     internal int id;
+    internal Physics2DWorld? world;
+    // Scaled seconds the next step adds to (or takes from) its own length for this body.
+    internal float lead;
+
+    /// <summary>
+    /// Sets the body going at <paramref name="velocity"/> as of <paramref name="scaledSecondsAgo"/> before
+    /// the frame's time (a press's instant, say): its next step moves it from where it is now over the
+    /// time from then to that step's end, so its flight does not depend on which frame saw the press.
+    /// </summary>
+    public void Launch(Vector2 velocity, float scaledSecondsAgo)
+    {
+        this.velocity = velocity;
+        float ago = float.IsNaN(scaledSecondsAgo) || scaledSecondsAgo < 0f ? 0f : MathF.Min(scaledSecondsAgo, GameTime.MaxFrameLength);
+        // The steps already run this frame ended short of the frame's time by what is still unstepped.
+        lead = ago - (float)(world?.Unstepped ?? 0.0);
+    }
 }

@@ -25,14 +25,17 @@ public sealed class Logger : IDisposable
     private readonly object _gate = new();
     private readonly ILogSink? _sink;
     private readonly string? _folder;
+    private readonly IDeviceClock? _clock;
     private Stream? _file;
     private long _written;
     private bool _fileDone;
 
     /// <param name="sink">Where lines go besides the file; may be null.</param>
     /// <param name="folder">Folder of the log files; null keeps no file.</param>
-    public Logger(ILogSink? sink, string? folder)
+    /// <param name="clock">Stamps the file's lines with the local time; without one they carry no stamp.</param>
+    public Logger(ILogSink? sink, string? folder, IDeviceClock? clock = null)
     {
+        _clock = clock;
         _sink = sink;
         _folder = folder;
         _fileDone = folder == null;
@@ -89,8 +92,8 @@ public sealed class Logger : IDisposable
         {
             _file ??= OpenNewLog(_folder!);
             if (message == null) return;
-            string line = SystemDeviceClock.LocalNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)
-                + (level == LogLevel.Error ? " ERROR " : " ") + message + Environment.NewLine;
+            string stamp = _clock == null ? "" : _clock.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture);
+            string line = stamp + (level == LogLevel.Error ? "ERROR " : "") + message + Environment.NewLine;
             var bytes = Utf8.GetBytes(line);
             if (_written + bytes.Length > MaxFileBytes - FinalLineRoom)
             {

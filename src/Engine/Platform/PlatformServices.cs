@@ -7,7 +7,8 @@ public sealed class PlatformServices
     public required IAudioBackend Audio { get; init; }
     public required IUrlOpener Urls { get; init; }
     public required IAppHost App { get; init; }
-    public IDeviceClock Clock { get; init; } = new SystemDeviceClock();
+    /// <summary>The device's clock; the host that composes the runtime gives it.</summary>
+    public required IDeviceClock Clock { get; init; }
     public ITextResources? TextResources { get; init; }
     public IDisplayPreferences Display { get; init; } = new MemoryDisplayPreferences();
     public IClipboard? Clipboard { get; init; }

@@ -3,18 +3,26 @@ using System;
 namespace DialDash.Engine;
 
 /// <summary>
-/// The real wall clock, and the one place that reads it: everything else takes an
-/// <see cref="IDeviceClock"/> (or this type's defaults) so tests can put the clock anywhere.
+/// The real wall clock, and the one place that reads it. The composition root (the desktop's start-up)
+/// makes one and hands it on; everything else takes the <see cref="IDeviceClock"/> it is given, so tests
+/// can put the clock anywhere. A store or service made without one (a tool, a test) makes its own.
 /// </summary>
 public sealed class SystemDeviceClock : IDeviceClock
 {
 #pragma warning disable RS0030 // This is the device-clock service the ban points to.
     public DateTime Now => DateTime.Now;
 
-    /// <summary>The wall clock in UTC, for file ages and stamps that must not move with the time zone.</summary>
-    public static DateTime UtcNow => DateTime.UtcNow;
+    public DateTime UtcNow => DateTime.UtcNow;
 
-    /// <summary>The local wall clock, for log lines and file names a person reads.</summary>
-    public static DateTime LocalNow => DateTime.Now;
+    /// <summary>
+    /// <paramref name="given"/>, or for a store or service made without a clock (a tool, a test) a reader
+    /// of this one; the game always hands its own.
+    /// </summary>
+    public static Func<DateTime> UtcOr(Func<DateTime>? given)
+    {
+        if (given != null) return given;
+        var own = new SystemDeviceClock();
+        return () => own.UtcNow;
+    }
 #pragma warning restore RS0030
 }

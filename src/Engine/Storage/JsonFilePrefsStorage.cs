@@ -47,7 +47,7 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
     {
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
-        _utcNow = utcNow ?? (static () => SystemDeviceClock.UtcNow);
+        _utcNow = SystemDeviceClock.UtcOr(utcNow);
         _files = files ?? FileLayer.Real;
         _write = new AtomicFile(_files);
     }

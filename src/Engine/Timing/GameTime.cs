@@ -12,6 +12,8 @@ public sealed class GameTime
     private double _scaled;
     private double _real;
     private float _timeScale = 1f;
+    // The scale this frame's time moved by, whatever the game sets during the frame.
+    private float _timeScaleOfFrame = 1f;
     private Scene? _scene;
 
     /// <summary>Scaled seconds since the runtime started.</summary>
@@ -21,6 +23,25 @@ public sealed class GameTime
     public float realtimeSinceStartup => (float)_real;
 
     public float unscaledTime => (float)_real;
+
+    /// <summary>Scaled seconds since the runtime started, unrounded.</summary>
+    public double timeAsDouble => _scaled;
+
+    /// <summary>Real seconds since the runtime started, unrounded: the clock of the input's press times.</summary>
+    public double realtimeSinceStartupAsDouble => _real;
+
+    /// <summary>
+    /// Scaled seconds from an instant of this frame on the real clock (a press's time, say) to the frame's
+    /// time: how far game time moved on since then. 0 for a time not before the frame's; an instant before
+    /// the frame began counts from its start.
+    /// </summary>
+    public float ScaledSecondsSince(double realTime)
+    {
+        double ago = _real - realTime;
+        if (!(ago > 0.0)) return 0f;
+        if (ago > unscaledDeltaTime) ago = unscaledDeltaTime;
+        return (float)(ago * _timeScaleOfFrame);
+    }
 
     /// <summary>Scaled length of this frame.</summary>
     public float deltaTime { get; private set; }
@@ -56,6 +77,7 @@ public sealed class GameTime
         if (realDelta > MaxFrameLength) realDelta = MaxFrameLength;
         unscaledDeltaTime = realDelta;
         deltaTime = realDelta * _timeScale;
+        _timeScaleOfFrame = _timeScale;
         _real += realDelta;
         _scaled += deltaTime;
         frameCount++;

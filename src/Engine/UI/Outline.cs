@@ -13,4 +13,20 @@ public sealed class Outline : Behaviour
 
     /// <summary>How far the edge reaches past the shape, in layout units; the host draws at least one and a half pixels.</summary>
     public float effectDistance = 1.2f;
+
+    /// <summary>
+    /// The scales, relative to its laid-out size, the image also comes to rest at (a clock takes its level's
+    /// size): the host makes the edge for each of them with the art, so none is drawn from an edge made for
+    /// another size.
+    /// </summary>
+    public float restScaleMin = 1f;
+
+    /// <inheritdoc cref="restScaleMin"/>
+    public float restScaleMax = 1f;
+
+    /// <summary>
+    /// The image is given new sizes as the game runs and rests at each (the focus ring, fitted to each
+    /// control): the host makes the edge for a size the first time it is drawn at it.
+    /// </summary>
+    public bool sizedWhileRunning;
 }

@@ -106,7 +106,8 @@ public static partial class MainScene
     {
         var s = Fill(a, Tutorial1.Screen.Name);
         var clock = Node(s, Tutorial1.TutorialClock.Name, 0, 0, ClockSize, ClockSize);
-        Edged(Img(clock, GameArt.PlayerFace, White));
+        // It grows to half again its size once the tutorial starts.
+        Edged(Img(clock, GameArt.PlayerFace, White), 1f, tutorialClockScript.RestScale);
         var hand = Node(clock, Tutorial1.TutorialClockHand.Name, 0, 0, 6, 24, pivot: new Vector2(0.5f, 0.1f));
         var handImage = Fill(hand, Tutorial1.TutorialClockHandImage.Name);
         Img(handImage, GameArt.Hand, White, theme);

@@ -6,10 +6,11 @@ namespace DialDash.Game.Scenes;
 public static partial class MainScene
 {
     /// <summary>The notice with the address of a link that could not be opened, hidden until one fails.</summary>
-    private static void BuildLinkNotice(GameObject a, Material theme)
+    private static void BuildLinkNotice(GameObject canvas, Material theme)
     {
-        // High on the screen, over the titles, clear of the buttons the links sit among and of the save banner.
-        var notice = Node(a, ScenePaths.LinkNotice.Name, 0, -150, 300, 100, Top);
+        // High on the screen, over the titles, clear of the buttons the links sit among and of the save banner;
+        // after the forms, so a form's own link shows its notice over the form.
+        var notice = Node(canvas, ScenePaths.LinkNotice.Name, 0, -150, 300, 100, Top);
         Group(notice, 0f);
         Img(notice, Art.GameArt.Panel, new Color(0f, 0f, 0f, 0.88f), raycast: true);
         var title = LabelNode(notice, ScenePaths.LinkNoticeTitle.Name, LinkNotice.Heading, 13, 0, 34, 290, 18);

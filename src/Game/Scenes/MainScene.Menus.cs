@@ -178,8 +178,7 @@ public static partial class MainScene
             chosen.SetActive(false);
         }
         // A small toggle of its own under the swatches; the screen's rows stay where they are.
-        var calm = ToggleRow(group, Settings.ReduceMotion.Name, "REDUCE MOTION", GameArt.Pause, -150, theme);
-        calm.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
+        ToggleRow(group, Settings.ReduceMotion.Name, "REDUCE MOTION", GameArt.Pause, -150, theme, 0.8f);
         var tut = PillButton(s, Settings.TutorialBtn.Name, "TUTORIAL", GameArt.Play, 0, 64, 200, 48, theme, Bottom, 18);
         Animate(tut, scale: true);
     }

@@ -10,6 +10,12 @@ namespace DialDash.Game.Scenes;
 public static partial class MainScene
 {
     public const float ClockSize = 52f;
+
+    /// <summary>The smallest and largest scale a clock of a board rests at.</summary>
+    public const float SmallestClock = 0.5f;
+
+    /// <inheritdoc cref="SmallestClock"/>
+    public const float LargestClock = 1.4f;
     public const float BulletSize = 12f;
 
     /// <summary>The twenty grid positions: four columns, five rows, below the HUD band.</summary>
@@ -25,11 +31,12 @@ public static partial class MainScene
     internal static GameObject Clock(GameObject parent, string name, Sprite face, Color handColor, Material? handMaterial, float x = 0f, float y = 0f)
     {
         var clock = Node(parent, name, x, y, ClockSize, ClockSize);
-        Edged(Img(clock, face, White));
+        // A clock rests at the size its level gives it, or an infinite game's draw.
+        Edged(Img(clock, face, White), SmallestClock, LargestClock);
         var hand = Node(clock, ScenePaths.ClockHand, 0, 0, 6, 24, pivot: new Vector2(0.5f, 0.1f));
         var handImage = Img(hand, GameArt.Hand, handColor, handMaterial);
         // A theme-tinted hand sits on the player's white face; a white one on the field.
-        if (handMaterial == null) Edged(handImage);
+        if (handMaterial == null) Edged(handImage, SmallestClock, LargestClock);
         return clock;
     }
 

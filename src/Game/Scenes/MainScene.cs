@@ -71,7 +71,7 @@ public static partial class MainScene
         BuildHostExtras(a, theme);
         BuildConsentForms(canvas, theme);
         BuildSaveNotice(a);
-        BuildLinkNotice(a, theme);
+        BuildLinkNotice(canvas, theme);
         BuildFocusRing(canvas);
 
         BuildFirstLoading(scene, theme);
@@ -107,9 +107,9 @@ public static partial class MainScene
         // White between two dark edges: it shows on white boxes, on light themes and on dark ones alike.
         var edge = new Color(0f, 0f, 0f, 0.85f);
         var frame = Img(Fill(ring, FocusRingShape.FrameName), Art.GameArt.FocusFrame, White);
-        frame.gameObject.AddComponent(new Outline { effectColor = edge, effectDistance = 2f });
+        frame.gameObject.AddComponent(new Outline { effectColor = edge, effectDistance = 2f, sizedWhileRunning = true });
         var round = Img(Fill(ring, FocusRingShape.RoundName), Art.GameArt.FocusCircle, White);
-        round.gameObject.AddComponent(new Outline { effectColor = edge, effectDistance = 2f });
+        round.gameObject.AddComponent(new Outline { effectColor = edge, effectDistance = 2f, sizedWhileRunning = true });
         round.gameObject.SetActive(false);
         ring.AddComponent(new FocusRingShape { frame = frame.gameObject, round = round.gameObject });
     }

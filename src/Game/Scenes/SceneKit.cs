@@ -60,9 +60,9 @@ internal static class SceneKit
     public static readonly Color EdgeColor = new(0f, 0f, 0f, 0.5f);
 
     /// <summary>Gives a light shape drawn on the field a thin dark edge.</summary>
-    public static Image Edged(Image img)
+    public static Image Edged(Image img, float restScaleMin = 1f, float restScaleMax = 1f)
     {
-        img.gameObject.AddComponent(new Outline { effectColor = EdgeColor });
+        img.gameObject.AddComponent(new Outline { effectColor = EdgeColor, restScaleMin = restScaleMin, restScaleMax = restScaleMax });
         return img;
     }
 
@@ -173,20 +173,28 @@ internal static class SceneKit
     }
 
     /// <summary>A toggle row: an off box, an on mark ("Checkmark") and a caption.</summary>
-    public static Toggle ToggleRow(GameObject parent, string name, string caption, Sprite icon, float y, Material theme)
+    /// <param name="k">The row's size against the settings' own rows: built at that size, not scaled, so its
+    /// caption's glyphs and its edges are made for the size they are drawn at.</param>
+    public static Toggle ToggleRow(GameObject parent, string name, string caption, Sprite icon, float y, Material theme, float k = 1f)
     {
-        var row = Node(parent, name, 0, y, 250, 50);
+        var row = Node(parent, name, 0, y, 250 * k, 50 * k);
         Img(row, GameArt.Panel, Faint, raycast: true);
-        var iconNode = Node(row, "Icon", -100, 0, 28, 28);
+        var iconNode = Node(row, "Icon", -100 * k, 0, 28 * k, 28 * k);
         Edged(Img(iconNode, icon, White));
-        var text = Node(row, "Label", 0, 0, 150, 40);
-        Label(text, caption, 17, White, TextAnchor.MiddleLeft);
+        var text = Node(row, "Label", 0, 0, 150 * k, 40 * k);
+        Label(text, caption, (int)System.MathF.Round(17 * k), White, TextAnchor.MiddleLeft);
         // Off, an empty rounded square; on, the same square filled with a tick: one look for every toggle.
-        var box = Node(row, ToggleOnEnabled.OffBox, 98, 0, 34, 34);
-        Edged(Img(box, GameArt.OutlineSmall, White));
-        var on = Node(row, "Checkmark", 98, 0, 34, 34);
-        Edged(Img(on, GameArt.PanelSmall, White));
-        var check = Node(on, "Check", 0, 0, 26, 26);
+        var box = Node(row, ToggleOnEnabled.OffBox, 98 * k, 0, 34 * k, 34 * k);
+        var boxImage = Edged(Img(box, GameArt.OutlineSmall, White));
+        var on = Node(row, "Checkmark", 98 * k, 0, 34 * k, 34 * k);
+        var onImage = Edged(Img(on, GameArt.PanelSmall, White));
+        if (k < 1f)
+        {
+            // A smaller box keeps its corners in proportion: stretched whole rather than sliced.
+            boxImage.type = ImageType.Simple;
+            onImage.type = ImageType.Simple;
+        }
+        var check = Node(on, "Check", 0, 0, 26 * k, 26 * k);
         Img(check, GameArt.Check, White, theme);
         return row.AddComponent(new Toggle { graphic = on.GetComponent<Image>() });
     }

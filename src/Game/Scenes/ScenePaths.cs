@@ -36,8 +36,8 @@ public static class ScenePaths
     public static readonly ScenePath SaveNotice = A / "SaveNotice";
     public static readonly ScenePath SaveNoticeTitle = SaveNotice / "Title";
     public static readonly ScenePath SaveNoticeDetail = SaveNotice / "Detail";
-    /// <summary>The notice with the address of a link that could not be opened.</summary>
-    public static readonly ScenePath LinkNotice = A / "LinkNotice";
+    /// <summary>The notice with the address of a link that could not be opened: over the forms too, as a form's link raises it.</summary>
+    public static readonly ScenePath LinkNotice = Canvas / "LinkNotice";
     public static readonly ScenePath LinkNoticeTitle = LinkNotice / "Title";
     public static readonly ScenePath LinkNoticeAddress = LinkNotice / "Address";
     public static readonly ScenePath LinkNoticeCopy = LinkNotice / "CopyBtn";

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Net.Sockets;
 using System.Text;
 using Xunit;
 
@@ -16,19 +17,33 @@ public sealed class LateDisplayWindowTests : IDisposable
         if (Directory.Exists(_temp)) Directory.Delete(_temp, true);
     }
 
-    /// <summary>A display number no server holds now (neither its lock nor its socket is there).</summary>
-    private static int FreeNumber()
+    /// <summary>
+    /// A listener on a free display number's abstract socket, where the X library looks first: it
+    /// answers the game's first try by hanging up, which tells the test that the game has asked.
+    /// </summary>
+    private static (Socket Decoy, int Number) Decoy()
     {
         for (int n = 700 + Random.Shared.Next(150); ; n++)
         {
-            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            try
+            {
+                socket.Bind(new UnixDomainSocketEndPoint($"\0/tmp/.X11-unix/X{n}"));
+                socket.Listen(4);
+                return (socket, n);
+            }
+            catch (SocketException)
+            {
+                socket.Dispose();
+            }
         }
     }
 
     [WindowFact]
     public void A_server_started_just_after_the_game_is_waited_for_and_the_log_says_how_long()
     {
-        int number = FreeNumber();
+        var (decoy, number) = Decoy();
         string data = Path.Combine(_temp, "data");
         var env = new Dictionary<string, string?>
         {
@@ -40,8 +55,13 @@ public sealed class LateDisplayWindowTests : IDisposable
         var output = new StringBuilder();
         var errors = new StringBuilder();
         using var game = AppProcess.Start(["--data-dir", data, "--consent-region", "other", "--quit-after", "3"], env, output, errors);
-        // The game takes its folder's lock just before it asks for the display: the server starts then.
-        Assert.True(LiveGame.Wait(() => File.Exists(Path.Combine(data, "instance.lock")) || game.HasExited, 60), "the game never took its folder");
+        // The game's first try finds no server (a connection closed unanswered); the server starts then.
+        using (decoy)
+        {
+            var asked = decoy.AcceptAsync();
+            Assert.True(asked.Wait(TimeSpan.FromSeconds(60)), "the game never asked for its display: " + errors);
+            asked.Result.Dispose();
+        }
         using var screen = new VirtualScreen(number);
         Assert.True(screen.Failure == null, screen.Failure);
 

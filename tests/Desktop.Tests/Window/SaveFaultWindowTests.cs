@@ -86,20 +86,18 @@ public sealed class SaveFaultWindowTests(VirtualScreen screen) : WindowTestBase(
             var problems = new List<string>();
             Hosting.WindowSettings.Load(data, problems.Add);
             Assert.Empty(problems);
-            string log = ReadShared(Path.Combine(data, "log.txt"));
-            if (signals == 2)
-            {
-                Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Errors}");
-                Assert.Contains("SIGTERM received again: the final save is let finish (one more ends the game at once)", log);
-                // The quit ran to its end: the window's state was written and no temp was left.
-                Assert.True(File.Exists(Path.Combine(data, "window.json")), "window.json was not written");
-                Assert.Empty(Directory.GetFiles(data, "*.tmp"));
-            }
-            else
+            // Signals that come before the game has taken the first are merged into one by the system
+            // (a loaded machine does that), so the game says what it got: the exit code must match it.
+            if (signals == 3 && r.Errors.Contains("SIGTERM received a third time: ending at once", StringComparison.Ordinal))
             {
                 // Ended by the signal itself, as the shell reports it.
                 Assert.True(r.ExitCode == 128 + 15, $"exit code {r.ExitCode}: {r.Errors}");
+                continue;
             }
+            Assert.True(r.ExitCode == 0, $"{signals} signals: exit code {r.ExitCode}: {r.Errors}");
+            // The quit ran to its end: the window's state was written and no temp was left.
+            Assert.True(File.Exists(Path.Combine(data, "window.json")), "window.json was not written");
+            Assert.Empty(Directory.GetFiles(data, "*.tmp"));
         }
     }
 

@@ -132,6 +132,19 @@ public sealed class WindowTests(VirtualScreen screen) : WindowTestBase(screen)
     }
 
     [WindowFact]
+    public void A_size_beyond_the_screen_opens_at_the_screen_with_a_line_saying_so()
+    {
+        var r = AppProcess.Run(Args("--size", "16384x16384", "--quit-after", "3"), Environment(), Patience);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Errors}");
+        string line = $"--size 16384x16384 is larger than the largest screen ({VirtualScreen.Width}x{VirtualScreen.Height}): the window opens at {VirtualScreen.Width}x{VirtualScreen.Height}";
+        Assert.Equal(1, CountOf(r.Errors, line));
+        // The art was drawn whole, at the size the screen needs.
+        string log = ReadShared(Path.Combine(_temp, "data", "log.txt"));
+        Assert.DoesNotContain("to fit the largest texture", log);
+        Assert.Contains(line, log);
+    }
+
+    [WindowFact]
     public void A_display_that_cannot_be_reached_is_one_line_and_exit_code_1()
     {
         var env = Environment();

@@ -8,8 +8,23 @@ public class LoggerTests
 {
     private static void OneRun(string folder, string line)
     {
-        using var log = new Logger(null, folder);
+        using var log = new Logger(null, folder, new FixedClock());
         log.Log(line);
+    }
+
+    [Fact]
+    public void A_line_is_stamped_with_the_given_clock_and_an_error_says_so()
+    {
+        using var dir = new TempFolder();
+        var clock = new FixedClock { UtcNow = new DateTime(2027, 1, 3, 23, 59, 58, 250, DateTimeKind.Utc) };
+        using (var log = new Logger(null, dir.Path, clock))
+        {
+            log.Log("first");
+            clock.UtcNow = clock.UtcNow.AddSeconds(3);
+            log.LogError("second");
+        }
+        var lines = File.ReadAllLines(Logger.PathOf(dir.Path, 0));
+        Assert.Equal(new[] { "2027-01-03 23:59:58.250 first", "2027-01-04 00:00:01.250 ERROR second" }, lines);
     }
 
     [Fact]
@@ -35,7 +50,7 @@ public class LoggerTests
     {
         using var dir = new TempFolder();
         OneRun(dir.Path, "first");
-        new Logger(null, dir.Path).Dispose();
+        new Logger(null, dir.Path, new FixedClock()).Dispose();
         Assert.Equal(0, new FileInfo(dir.File("log.txt")).Length);
         Assert.Contains("first", File.ReadAllText(dir.File("log.1.txt")));
     }
@@ -45,7 +60,7 @@ public class LoggerTests
     {
         using var dir = new TempFolder();
         var sink = new CountingSink();
-        using (var log = new Logger(sink, dir.Path))
+        using (var log = new Logger(sink, dir.Path, new FixedClock()))
         {
             for (int i = 0; i < 20_000; i++) log.Log($"line {i} " + new string('x', 80));
         }
@@ -78,7 +93,7 @@ public class LoggerTests
     public void Lines_from_several_threads_all_arrive_whole()
     {
         using var dir = new TempFolder();
-        using (var log = new Logger(null, dir.Path))
+        using (var log = new Logger(null, dir.Path, new FixedClock()))
         {
             System.Threading.Tasks.Parallel.For(0, 8, t =>
             {

@@ -146,6 +146,8 @@ public sealed class ConsentFormTests : IDisposable
         using var run = new Run(_folder, required: true, firstStart: false);
         run.Game.RunPastLoading();
         run.WaitForForm();
+        // The form may open after this frame's keys were read; the next frame is the first that sees it.
+        run.Game.Host.Step();
         var focus = run.Game.Runtime.Focus;
         Assert.Null(focus.current);
         run.Game.Host.Key(key);
@@ -186,6 +188,11 @@ public sealed class ConsentFormTests : IDisposable
         run.Game.Host.Step(2);
         Assert.True(notice.Showing);
         Assert.Equal(Config.URL_PRIVACY_NOTICE, notice.Address);
+        // Over the form, where it can be read: its panel is what a click there finds.
+        var copy = run.Game.Host.PixelOf(run.Game.Host.Find(ScenePaths.LinkNoticeCopy.Path));
+        var hit = run.Game.Runtime.RaycastPixel(copy.X, copy.Y);
+        Assert.NotNull(hit);
+        Assert.StartsWith(ScenePaths.LinkNotice.Path, hit!.transform.GetPath(), StringComparison.Ordinal);
         run.Click(DeclineBtn);
         run.Game.Host.Step(2);
         Assert.False(run.Forms.IsOpen);

@@ -76,9 +76,19 @@ public class PolishTests
             on ??= mark.sprite;
             Assert.Same(off, box.sprite);
             Assert.Same(on, mark.sprite);
-            // The empty box keeps the filled box's corners: its borders fit inside it as drawn, unsqueezed.
+            // The empty box keeps the filled box's corners: its borders fit inside it as drawn, unsqueezed
+            // (a smaller box is stretched whole, so its corners shrink with it), and both are drawn alike.
             Assert.Equal(mark.sprite!.border, box.sprite!.border);
-            Assert.True(box.sprite.border.X + box.sprite.border.Z <= box.transform.rect.width, $"{t.gameObject.name}'s box squeezes its corners");
+            Assert.Equal(mark.type, box.type);
+            if (box.type == ImageType.Sliced)
+            {
+                Assert.True(box.sprite.border.X + box.sprite.border.Z <= box.transform.rect.width, $"{t.gameObject.name}'s box squeezes its corners");
+            }
+            else
+            {
+                Assert.Equal(ImageType.Simple, box.type);
+                Assert.Equal(box.transform.rect.width, box.transform.rect.height, 3);
+            }
         }
     }
 

@@ -9,6 +9,9 @@ public sealed class tutorialClockScript : Behaviour
     [SuppressMessage("Usage", "CA2211", Justification = "One hand speed shared by every tutorial clock, as the game's design has it.")]
     public static float handRotateSpeed = 350f;
 
+    /// <summary>The size a tutorial clock pops in to.</summary>
+    public const float RestScale = 1.5f;
+
     public RectTransform? thisTransform;
     public RectTransform? handRectTransform;
     public float animValue;
@@ -25,7 +28,7 @@ public sealed class tutorialClockScript : Behaviour
     {
         DrawSpeed(Random);
         animValue = 0f;
-        animTarget = 1.5f;
+        animTarget = RestScale;
         thisTransform!.SetUniformScale(0f);
     }
 

@@ -150,6 +150,7 @@ public sealed partial class MainScript
             blockAnimCounter = 0;
             canShoot = true;
             CancelInvoke(nameof(LevelComingAnimInvoke));
+            LogReadyClock();
         }
     }
 

@@ -76,8 +76,9 @@ public sealed partial class MainScript
     private void InfiniteLaunchStep()
     {
         gridFilledArray[currentClockGridPos] = 0;
-        shootStartTime = Time.time;
-        if (Time.time - lastClockColTime < QuickShotSeconds)
+        // The shot's time is its press's (set by Shoot), the landing's its contact's: a bonus does not
+        // depend on which frame saw either.
+        if (shootStartTime - lastClockColTime < QuickShotSeconds)
         {
             AwardBonus(quickShotBonusUI, quickShotBonusRectTrans, QuickShotBonus);
             gameQuickShots++;
@@ -93,8 +94,8 @@ public sealed partial class MainScript
         hitClock.transform.anchoredPosition = unlimModeClocksPositionsArray[p].anchoredPosition;
         allClocksGridPosArray[i] = p;
         hitClock.SetActive(true);
-        lastClockColTime = Time.time;
-        if (Time.time - shootStartTime > LongShotSeconds)
+        lastClockColTime = (float)Scene.Physics.contactTime;
+        if (lastClockColTime - shootStartTime > LongShotSeconds)
         {
             AwardBonus(longShotBonusUI, longShotBonusRectTrans, LongShotBonus);
             gameLongShots++;

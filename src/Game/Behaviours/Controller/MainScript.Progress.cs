@@ -117,7 +117,7 @@ public sealed partial class MainScript
     {
         if (gameTimerStarted) return;
         gameTimerStarted = true;
-        gameStartTime = Time.time;
+        gameStartTime = shootStartTime;
     }
 
     private void ProgressHitStep(GameObject hitClock)

@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using DialDash.Engine;
 
@@ -6,20 +7,34 @@ namespace DialDash.Game;
 public sealed partial class MainScript
 {
     /// <summary>
-    /// A tap on the field below the HUD band: inside the game area, or on the bars beside it in a wide
-    /// window, where the same rule holds by height.
+    /// When this frame's firing press happened (on the real clock of the input's press times), or not a
+    /// number when there was none: a tap on the field below the HUD band, inside the game area or on the
+    /// bars beside it in a wide window (where the same rule holds by height), or a firing key. The earliest
+    /// counts when several came together.
     /// </summary>
-    private bool FieldTapped() =>
-        (Input.GetMouseButtonDown(0) && IsBelowTopFifth(Input.mousePosition.Y))
-        || (Input.pressBeside && IsBelowTopFifth(Input.pressBesideY));
-
-    /// <summary>Fires the bullet from the current clock along its hand.</summary>
-    private void Shoot()
+    private double FiringPressTime()
     {
+        double t = double.NaN;
+        if (Input.GetMouseButtonDown(0) && IsBelowTopFifth(Input.mousePosition.Y)) t = Input.GetMouseButtonDownTime(0);
+        if (Input.pressBeside && IsBelowTopFifth(Input.pressBesideY)) t = Earlier(t, Input.pressBesideTime);
+        return Earlier(t, keyControls.FireKeyDownTime());
+    }
+
+    private static double Earlier(double a, double b) => double.IsNaN(a) || b < a ? b : a;
+
+    /// <summary>
+    /// Fires the bullet from the current clock along its hand as it stood at the press, which happened
+    /// <paramref name="pressTime"/> (real clock) within this frame: the hand has turned on since, and the
+    /// bullet flies from that instant.
+    /// </summary>
+    private void Shoot(double pressTime)
+    {
+        float ago = Time.ScaledSecondsSince(pressTime);
         canShoot = false;
         bulletRigidbody.velocity = Vector2.Zero;
         bulletRectTrans.anchoredPosition = currentClockRectTrans.anchoredPosition;
-        bulletRigidbody.velocity = currentClockHandRectTrans.up * BulletSpeed;
+        bulletRigidbody.Launch(HandUpAt(ago) * BulletSpeed, ago);
+        shootStartTime = Time.time - ago;
         bulletTrailParticle.Play();
         bulletImgComp.enabled = true;
         currentClockObj.SetActive(false);
@@ -56,6 +71,7 @@ public sealed partial class MainScript
         totalClocksShot = AddSaturating(totalClocksShot, 1);
         if (gameMode == GAME_MODE.PROGRESS) ProgressHitStep(collidedClockObj);
         else InfiniteHitStep(collidedClockObj);
+        if (canShoot && !bGameComplete) LogReadyClock();
     }
 
     /// <summary>The bullet left the field: the game is lost.</summary>
@@ -66,6 +82,26 @@ public sealed partial class MainScript
         shotFeel.Missed(bulletRectTrans.anchoredPosition);
         PlayOnce(thisAudioSource, exitSound);
         ScheduleGameOver();
+    }
+
+    /// <summary>The current hand's up direction as it stood <paramref name="scaledSecondsAgo"/> before this frame's time.</summary>
+    private Vector2 HandUpAt(float scaledSecondsAgo)
+    {
+        float degrees = currentClockHandRectTrans.eulerAngles.Z - currentHandRotSpeed * scaledSecondsAgo;
+        float rad = degrees * (MathF.PI / 180f);
+        return new Vector2(-MathF.Sin(rad), MathF.Cos(rad));
+    }
+
+    /// <summary>
+    /// Tells the state log (tests and the latency benchmark) that the player may shoot again, and where the
+    /// player's clock stands: its centre and radius in pixels of the game area from the bottom-left.
+    /// </summary>
+    private void LogReadyClock()
+    {
+        if (Runtime.StateLog is not { } log) return;
+        var p = Screen.PixelOf(currentClockRectTrans);
+        float r = Scenes.MainScene.ClockSize * 0.5f * currentClockRectTrans.localScale.X * Screen.CanvasScale;
+        log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"ready {p.X:0} {p.Y:0} {r:0.#}"));
     }
 
     private void ParkBulletHere()

@@ -165,7 +165,7 @@ public sealed partial class MainScript : Behaviour
         if (curScreen != Parda.InGame || bGamePaused || bGameComplete) return;
 
         currentClockHandRectTrans.SetEulerAnglesZ(currentClockHandRectTrans.eulerAngles.Z + currentHandRotSpeed * Time.deltaTime);
-        if (canShoot && (FieldTapped() || FireKeyDown())) Shoot();
+        if (canShoot && FiringPressTime() is var press && !double.IsNaN(press)) Shoot(press);
         if (gameMode == GAME_MODE.PROGRESS) UpdateCountdown();
     }
 

@@ -86,7 +86,28 @@ public sealed class KeyControls : Behaviour
     }
 
     /// <summary>True when a firing key went down this frame (in play or in the tutorial).</summary>
-    public bool FireKeyDown() => AnyDown(ControlAction.Shoot);
+    public bool FireKeyDown() => !double.IsNaN(FireKeyDownTime());
+
+    /// <summary>When the earliest firing key of this frame went down (real clock of the press times); not a number when none did.</summary>
+    public double FireKeyDownTime()
+    {
+        double t = double.NaN;
+        var b = Bindings;
+        Earliest(b.Keys(BindDevice.Keyboard, ControlAction.Shoot), ref t);
+        Earliest(b.Keys(BindDevice.Pad, ControlAction.Shoot), ref t);
+        return t;
+    }
+
+    private void Earliest(System.Collections.Generic.IReadOnlyList<KeyCode> keys, ref double t)
+    {
+        for (int i = 0; i < keys.Count; i++)
+        {
+            var k = keys[i];
+            if (!Input.GetKeyDown(k)) continue;
+            double at = Input.GetKeyDownTime(k);
+            if (double.IsNaN(t) || at < t) t = at;
+        }
+    }
 
     /// <summary>
     /// The back key went up: Escape, the mouse's back button, pad B or a key the player added (unless the

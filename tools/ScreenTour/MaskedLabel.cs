@@ -1,6 +1,6 @@
 using DialDash.Engine;
 
-namespace DialDash.Desktop.Rendering;
+namespace DialDash.ScreenTour;
 
 /// <summary>
 /// A label a mask frame drew: its box on the target in pixels, the alpha it was drawn with and its font

@@ -1,0 +1,95 @@
+using System;
+using System.Runtime.InteropServices;
+
+namespace DialDash.Desktop.Input;
+
+/// <summary>
+/// Lets the frame wait end the moment a press arrives. The wait blocks on the X connection the window's
+/// events come through (not a timer): when anything arrives SDL is pumped, the event watch stamps it, and
+/// the wait ends if it was a press. At rest nothing arrives and the wait sleeps to its deadline as a plain
+/// sleep would. Only on X11 through SDL; elsewhere <see cref="TryCreate"/> gives nothing and the loop sleeps.
+/// </summary>
+internal sealed unsafe class InputWake
+{
+    private const string X11 = "libX11.so.6";
+    private const string LibC = "libc";
+    private const int SysWmX11 = 2;
+    private const short PollIn = 1;
+
+    private readonly InputCapture _capture;
+    private readonly IntPtr _display;
+    private readonly int _fd;
+
+    private InputWake(InputCapture capture, IntPtr display, int fd)
+    {
+        _capture = capture;
+        _display = display;
+        _fd = fd;
+    }
+
+    /// <summary>A wake for the window's X connection; null where there is none to wait on (not X11, no event watch).</summary>
+    public static InputWake? TryCreate(IntPtr window, InputCapture capture)
+    {
+        if (!capture.IsWatching || window == IntPtr.Zero || !OperatingSystem.IsLinux()) return null;
+        try
+        {
+            // SDL_SysWMinfo: the version asked for, the subsystem, then the union whose X11 member starts with the Display*.
+            byte* info = stackalloc byte[128];
+            new Span<byte>(info, 128).Clear();
+            GetVersion(info);
+            if (GetWindowWMInfo(window, info) == 0 || *(int*)(info + 4) != SysWmX11) return null;
+            IntPtr display = *(IntPtr*)(info + 8);
+            if (display == IntPtr.Zero) return null;
+            int fd = ConnectionNumber(display);
+            return fd < 0 ? null : new InputWake(capture, display, fd);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Waits up to <paramref name="milliseconds"/> for the window system to deliver something, and has it
+    /// read; true when a press came in (the frame should run now).
+    /// </summary>
+    public bool Wait(int milliseconds)
+    {
+        // Events the X library already holds would not wake the connection: read them at once.
+        if (EventsQueued(_display, 0) == 0)
+        {
+            var fd = new PollFd { Fd = _fd, Events = PollIn };
+            _ = Poll(&fd, 1, Math.Max(0, milliseconds));
+        }
+        SdlNative.PumpEvents();
+        return _capture.TakePressArrived();
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd
+    {
+        public int Fd;
+        public short Events;
+        public short Revents;
+    }
+
+    [DllImport("SDL2", EntryPoint = "SDL_GetVersion", CallingConvention = CallingConvention.Cdecl)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern void GetVersion(byte* version);
+
+    [DllImport("SDL2", EntryPoint = "SDL_GetWindowWMInfo", CallingConvention = CallingConvention.Cdecl)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int GetWindowWMInfo(IntPtr window, byte* info);
+
+    [DllImport(X11, EntryPoint = "XConnectionNumber", CallingConvention = CallingConvention.Cdecl)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int ConnectionNumber(IntPtr display);
+
+    [DllImport(X11, EntryPoint = "XEventsQueued", CallingConvention = CallingConvention.Cdecl)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int EventsQueued(IntPtr display, int mode);
+
+    [DllImport(LibC, EntryPoint = "poll", CallingConvention = CallingConvention.Cdecl)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int Poll(PollFd* fds, nuint count, int timeout);
+}
