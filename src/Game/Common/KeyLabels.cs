@@ -41,17 +41,19 @@ public static class KeyLabels
 
     private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 
-    private static readonly Dictionary<KeyCode, string> UpperNames = new();
+    // Every other key's own name in capitals (F11, SPACE, TAB, X), made once for all keys.
+    private static readonly string[] UpperNames = MakeUpperNames();
 
-    // Every other key's own name in capitals (F11, SPACE, TAB, X); made once per key.
-    private static string Upper(KeyCode key)
+    private static string Upper(KeyCode key) => (uint)key < (uint)UpperNames.Length ? UpperNames[(int)key] : "?";
+
+    private static string[] MakeUpperNames()
     {
-        if (!UpperNames.TryGetValue(key, out var name))
-        {
-            name = key.ToString().ToUpperInvariant();
-            UpperNames[key] = name;
-        }
-        return name;
+        var keys = System.Enum.GetValues<KeyCode>();
+        int most = 0;
+        foreach (var k in keys) most = System.Math.Max(most, (int)k);
+        var names = new string[most + 1];
+        foreach (var k in keys) names[(int)k] = k.ToString().ToUpperInvariant();
+        return names;
     }
 
     /// <summary>An action's name on the controls page and in the lines about a binding.</summary>

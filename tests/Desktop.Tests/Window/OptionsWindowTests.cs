@@ -69,7 +69,9 @@ public sealed class OptionsWindowTests(DesktopScreen screen) : WindowTestBase(sc
 
     private static void OnControlsPage(LiveGame game)
     {
+        // The window is looked up once the menu is in: the one first made at start-up is replaced.
         game.Expect("screen " + ScenePaths.MainMenu.Screen.Path, "the start");
+        Activate(game);
         Open(game, Parda.MainMenu, ScenePaths.MainMenu.SettingsBtn, ScenePaths.Settings.Screen);
         Click(game, Parda.Settings, Panel.OpenBtn);
         Click(game, Parda.Settings, Panel.ControlsBtn);
@@ -92,7 +94,6 @@ public sealed class OptionsWindowTests(DesktopScreen screen) : WindowTestBase(sc
     public void Shoot_rebound_to_another_key_plays_a_game_with_it()
     {
         using var game = Start("rebind");
-        Activate(game);
         OnControlsPage(game);
         Click(game, Parda.Settings, Panel.BindingButtons[(int)ControlAction.Shoot]);
         game.Key("x");
@@ -120,7 +121,6 @@ public sealed class OptionsWindowTests(DesktopScreen screen) : WindowTestBase(sc
         File.WriteAllText(pad, "\n");
         env["DIALDASH_PAD_FILE"] = pad;
         using var game = Start("pad", env);
-        Activate(game);
         OnControlsPage(game);
         Click(game, Parda.Settings, Panel.PadTab);
         Click(game, Parda.Settings, Panel.BindingButtons[(int)ControlAction.Shoot]);
