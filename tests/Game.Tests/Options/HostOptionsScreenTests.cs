@@ -55,6 +55,23 @@ public sealed class HostOptionsScreenTests
     }
 
     [Fact]
+    public void Options_opened_from_the_settings_of_a_pause_leave_its_tutorial_button_hidden_and_go_back_to_the_pause()
+    {
+        using var g = GameHost.InfiniteBoard();
+        g.Go(ScenePaths.InGame.PauseBtn);
+        g.Go(ScenePaths.Pause.SettingsBtn);
+        g.Click(Panel.OpenBtn);
+        Assert.True(g.Main.hostOptionsOpen);
+        g.Back();
+        Assert.False(g.Main.hostOptionsOpen);
+        Assert.Null(g.Host.Scene.Find(ScenePaths.Settings.TutorialBtn));
+        Assert.NotNull(g.Host.Scene.Find(ScenePaths.Settings.Group));
+        g.Back();
+        Assert.Equal(Parda.Pause, g.Main.curScreen);
+        Assert.True(g.Main.bGamePaused);
+    }
+
+    [Fact]
     public void Shoot_rebound_on_the_controls_page_fires_with_the_new_key_only_and_the_hints_name_it()
     {
         using var g = OnControlsPage();

@@ -18,6 +18,8 @@ public sealed partial class MainScript
 
     private GameObject _hostRoot = null!, _hostMain = null!, _hostControls = null!;
     private GameObject[] _settingsContent = [];
+    // Which of Settings' own parts were shown when the options came over them (its TUTORIAL is hidden when opened from a pause).
+    private bool[] _settingsShown = [];
     private Text _windowModeText = null!, _frameRateText = null!, _effectsText = null!, _masterText = null!, _bindNotice = null!;
     private Button _frameRateBtn = null!;
     private Toggle _vsyncToggle = null!, _counterToggle = null!, _shortStartToggle = null!, _countdownKeysToggle = null!, _countdownMouseToggle = null!;
@@ -119,7 +121,12 @@ public sealed partial class MainScript
     /// <summary>The OPTIONS row of Settings: the options page comes over it.</summary>
     public void OpenHostOptions()
     {
-        foreach (var o in _settingsContent) o.SetActive(false);
+        if (_settingsShown.Length != _settingsContent.Length) _settingsShown = new bool[_settingsContent.Length];
+        for (int i = 0; i < _settingsContent.Length; i++)
+        {
+            _settingsShown[i] = _settingsContent[i].activeSelf;
+            _settingsContent[i].SetActive(false);
+        }
         _hostRoot.SetActive(true);
         ShowControlsPage(false);
         ShowHostOptions();
@@ -129,7 +136,7 @@ public sealed partial class MainScript
     {
         EndWait();
         _hostRoot.SetActive(false);
-        foreach (var o in _settingsContent) o.SetActive(true);
+        for (int i = 0; i < _settingsContent.Length; i++) _settingsContent[i].SetActive(_settingsShown[i]);
     }
 
     private void ShowControlsPage(bool controls)
