@@ -217,6 +217,10 @@ public sealed class HostOptionsScreenTests
         Press(g, KeyCode.Down);   // COUNTDOWN: MOUSE
         Press(g, KeyCode.Space);
         Assert.True(o.CountdownMouse);
+        // A change from elsewhere (F11 on the desktop) shows at once.
+        o.WindowMode = WindowMode.Borderless;
+        g.Host.Step();
+        Assert.Equal("BORDERLESS", Text(g, Panel.WindowMode / Panel.ValueText / "Text"));
         // None of it is the game's: its store holds no new key.
         Assert.False(g.Runtime.Prefs.HasKey("vsync"));
     }

@@ -32,6 +32,7 @@ public sealed partial class MainScript
     // The key just bound (or the back key that ended a wait) acts on nothing until it is let go.
     private KeyCode _swallowKey = KeyCode.None;
     private int _waitStartedFrame = -1;
+    private int _shownVersion = -1;
 
     private HostOptions Options => Application.Display.Options;
 
@@ -170,6 +171,7 @@ public sealed partial class MainScript
     private void ShowHostOptions()
     {
         var o = Options;
+        _shownVersion = o.Version;
         _windowModeText.text = o.WindowMode switch
         {
             WindowMode.Borderless => "BORDERLESS",
@@ -277,6 +279,8 @@ public sealed partial class MainScript
     /// <summary>Once a frame before the keys act: a waiting row takes the next key or pad control.</summary>
     private void HostOptionsStep()
     {
+        // Changed elsewhere while shown (F11 switches the window mode): the page follows.
+        if (_hostRoot.activeSelf && _hostMain.activeSelf && Options.Version != _shownVersion) ShowHostOptions();
         // Let go: from the frame after its release on, the key acts again.
         if (_swallowKey != KeyCode.None && !Input.GetKey(_swallowKey) && !Input.GetKeyDown(_swallowKey) && !Input.GetKeyUp(_swallowKey)) _swallowKey = KeyCode.None;
         if (_waitingFor is not ControlAction action) return;
