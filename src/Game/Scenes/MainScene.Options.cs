@@ -19,13 +19,12 @@ public static partial class MainScene
         var settings = a.transform.Find(ScenePaths.Settings.Screen.Name)!.gameObject;
         var group = settings.transform.Find(ScenePaths.Settings.Group.Name)!.gameObject;
         // Under REDUCE MOTION and as small: the screen's own rows stay where they are.
-        var open = Node(group, ScenePaths.OptionsPanel.OpenBtn.Name, 0, -200, 250, 50);
-        open.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
+        var open = Node(group, ScenePaths.OptionsPanel.OpenBtn.Name, 0, -200, 200, 40);
         Img(open, GameArt.Panel, White, raycast: true);
         open.AddComponent<Button>();
-        Img(Node(open, "Icon", -100, 0, 28, 28), GameArt.Gear, White, theme);
-        Label(Node(open, "Label", 10, 0, 170, 40), "OPTIONS", 17, White, TextAnchor.MiddleCenter, theme);
-        Img(Node(open, "Arrow", 100, 0, 22, 22), GameArt.Next, White, theme);
+        Img(Node(open, "Icon", -80, 0, 22, 22), GameArt.Gear, White, theme);
+        Label(Node(open, "Label", 8, 0, 136, 32), "OPTIONS", 14, White, TextAnchor.MiddleCenter, theme);
+        Img(Node(open, "Arrow", 80, 0, 18, 18), GameArt.Next, White, theme);
 
         var root = Fill(settings, ScenePaths.OptionsPanel.Root.Name);
         BuildOptionsPage(root, theme);
@@ -88,7 +87,7 @@ public static partial class MainScene
             var keys = Node(row, ScenePaths.OptionsPanel.BindingButtons[i].Name, 70, 0, 132, 24);
             Img(keys, GameArt.PanelSmall, White, raycast: true);
             keys.AddComponent<Button>();
-            Label(Node(keys, "Text", 0, 0, 124, 22), "", 12, White, TextAnchor.MiddleCenter, theme);
+            Label(Node(keys, "Text", 0, 0, 124, 22), "", 13, White, TextAnchor.MiddleCenter, theme);
         }
         var notice = LabelNode(page, ScenePaths.OptionsPanel.Notice.Name, "", 10, 0, -218, RowWidth, 30);
         notice.GetComponent<Text>()!.wrap = true;
