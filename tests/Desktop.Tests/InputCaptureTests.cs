@@ -168,6 +168,32 @@ public class InputCaptureTests
         }
     }
 
+    [Fact]
+    public void Full_screen_and_the_screenshot_follow_the_bindings_and_rest_while_a_key_is_being_bound()
+    {
+        var (host, capture) = SquareWindow();
+        using (host)
+        using (capture)
+        {
+            var options = new HostOptions();
+            capture.UseOptions(options);
+            Assert.Equal(BindOutcome.Swapped, options.Bindings.Rebind(BindDevice.Keyboard, ControlAction.FullScreen, KeyCode.F12, out _, out _));
+            capture.Key(KeyCode.F11, true);
+            Assert.False(capture.TakeFullScreenToggle());
+            Assert.True(capture.TakeScreenshotRequest());   // the screenshot took F11 in the swap
+            capture.Key(KeyCode.F12, true);
+            Assert.True(capture.TakeFullScreenToggle());
+            Assert.Equal(BindOutcome.Bound, options.Bindings.Rebind(BindDevice.Pad, ControlAction.FullScreen, KeyCode.PadY, out _, out _));
+            capture.Pad(KeyCode.PadY, true, InputDevice.XboxPad);
+            Assert.True(capture.TakeFullScreenToggle());
+            options.WaitingForKey = true;
+            capture.Key(KeyCode.F12, true);
+            capture.Key(KeyCode.F11, true);
+            Assert.False(capture.TakeFullScreenToggle());
+            Assert.False(capture.TakeScreenshotRequest());
+        }
+    }
+
     [Theory]
     [InlineData('a', "a")]
     [InlineData('\u00e9', "\u00e9")]

@@ -113,7 +113,7 @@ internal sealed partial class DesktopGame
         var inputLog = InputLog.FromEnvironment(log.LogError);
         if (inputLog != null) runtime.StateLog = inputLog.State;
         _capture = new InputCapture(runtime.Input, inputLog);
-        _capture.UseBindings(_settings.Options.Bindings);
+        _capture.UseOptions(_settings.Options);
         _capture.SetMapping(_window.Area, _window.Width, _window.Height, _window.BufferWidth, _window.BufferHeight);
         if (!_capture.Install(out var inputError))
         {

@@ -30,7 +30,7 @@ internal sealed class InputCapture : IDisposable
     private int _screenshotRequests;
     private int _exposures;
     private bool _watching;
-    private ControlBindings _bindings = new();
+    private HostOptions _options = new();
 
     // The window-to-game mapping, kept current by the host.
     private GameArea _area = new(0, 0, 1, 1);
@@ -96,7 +96,7 @@ internal sealed class InputCapture : IDisposable
     }
 
     /// <summary>The player's controls: which keys and pad controls switch full screen and take a screenshot.</summary>
-    public void UseBindings(ControlBindings bindings) => _bindings = bindings;
+    public void UseOptions(HostOptions options) => _options = options;
 
     public void SetMapping(GameArea area, int windowWidth, int windowHeight, int bufferWidth, int bufferHeight)
     {
@@ -295,7 +295,9 @@ internal sealed class InputCapture : IDisposable
     // Full screen and the screenshot are the host's own, on whatever the player bound them to.
     private void HostKeys(KeyCode key)
     {
-        var bindings = _bindings;
+        // A key pressed to be bound is bound, and does nothing else.
+        if (_options.WaitingForKey) return;
+        var bindings = _options.Bindings;
         if (bindings.Has(ControlAction.FullScreen, key)) Interlocked.Increment(ref _fullScreenRequests);
         if (bindings.Has(ControlAction.Screenshot, key)) Interlocked.Increment(ref _screenshotRequests);
     }

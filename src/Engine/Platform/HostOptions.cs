@@ -1,4 +1,5 @@
 using System;
+using System.Threading;
 
 namespace DialDash.Engine;
 
@@ -105,6 +106,18 @@ public sealed class HostOptions
         get => _countdownMouse;
         set => Set(ref _countdownMouse, value);
     }
+
+    /// <summary>
+    /// True while the options wait for a key to bind: the host's own keys (full screen, screenshot) do
+    /// nothing then, so the key pressed is only bound. Not an option: never saved.
+    /// </summary>
+    public bool WaitingForKey
+    {
+        get => Volatile.Read(ref _waitingForKey);
+        set => Volatile.Write(ref _waitingForKey, value);
+    }
+
+    private bool _waitingForKey;
 
     /// <summary>A level held to 0..1, NaN as the default: what a slider or a stored value may give.</summary>
     public static float Level(float value) => float.IsNaN(value) ? DefaultVolume : Math.Clamp(value, 0f, 1f);

@@ -77,9 +77,12 @@ public sealed class HostOptionsScreenTests
         using var g = OnControlsPage();
         g.Click(Panel.BindingButtons[(int)ControlAction.Shoot]);
         Assert.True(g.Main.waitingForBinding);
+        // The host's own keys rest meanwhile.
+        Assert.True(OptionsOf(g).WaitingForKey);
         Assert.Equal("PRESS A KEY", Text(g, Panel.BindingButtons[(int)ControlAction.Shoot] / "Text"));
         Press(g, KeyCode.X);
         Assert.False(g.Main.waitingForBinding);
+        Assert.False(OptionsOf(g).WaitingForKey);
         Assert.Equal("SHOOT: X", Text(g, Panel.Notice));
         Assert.Equal("X", Text(g, Panel.BindingButtons[(int)ControlAction.Shoot] / "Text"));
         Assert.Equal(new[] { KeyCode.X }, OptionsOf(g).Bindings.Keys(BindDevice.Keyboard, ControlAction.Shoot));

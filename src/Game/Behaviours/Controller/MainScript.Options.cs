@@ -260,13 +260,18 @@ public sealed partial class MainScript
     private void WaitForBinding(ControlAction action)
     {
         _waitingFor = action;
+        Options.WaitingForKey = true;
         _waitStartedFrame = Time.frameCount;
         _bindNotice.text = (_bindDevice == BindDevice.Pad ? "PRESS THE BUTTON FOR " : "PRESS THE KEY FOR ") + KeyLabels.Of(action)
             + (_bindDevice == BindDevice.Pad ? " (B: NO CHANGE)" : " (ESC: NO CHANGE)");
         ShowBindings();
     }
 
-    private void EndWait() => _waitingFor = null;
+    private void EndWait()
+    {
+        _waitingFor = null;
+        Options.WaitingForKey = false;
+    }
 
     /// <summary>A row waits for a key, or the key that ended a wait is still down.</summary>
     private bool HoldsKeys => _waitingFor != null || _swallowKey != KeyCode.None;
