@@ -10,4 +10,7 @@ namespace DialDash.Desktop.Tests;
 public sealed class MainSceneCollection
 {
     public const string Name = "main scene";
+
+    /// <summary>Held by whatever builds the main scene outside this collection (a window test reading its layout) and by the tests that count its frames.</summary>
+    public static readonly object Lock = new();
 }

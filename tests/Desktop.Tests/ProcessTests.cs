@@ -39,6 +39,24 @@ public class ProcessTests
         Assert.Equal("", r.Output);
     }
 
+    [AppFact]
+    public void A_path_too_long_for_the_system_is_named_by_its_start_only()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), new string('a', 100_000));
+        foreach (var (option, path, code, start) in new[]
+        {
+            ("--data-dir", folder, 1, "DialDash: the data folder cannot be used: "),
+            ("--screenshot", Path.Combine(folder, "x.png"), 2, "DialDash: --screenshot '"),
+        })
+        {
+            var r = AppProcess.Run([option, path], new Dictionary<string, string?>(), Patience);
+            Assert.Equal(code, r.ExitCode);
+            Assert.StartsWith(start, r.Errors, StringComparison.Ordinal);
+            Assert.Contains($"…' ({path.Length} characters)", r.Errors, StringComparison.Ordinal);
+            Assert.True(r.Errors.Length < 600, $"{option}: {r.Errors.Length} characters on standard error");
+        }
+    }
+
     [AppFact(linuxOnly: true)]
     public void A_data_folder_name_that_is_not_utf8_is_refused_before_anything_is_made()
     {

@@ -50,7 +50,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     private PolledInput? _polled;
     private PadReader? _pads;
     // Ends the frame wait when a press arrives (DesktopGame.Startup.cs); null where the loop only sleeps.
-    private InputWake? _wake;
+    private IFrameWake? _wake;
     private bool _presentedLastTurn;
 
     private long _startTicks, _lastFrameTicks, _workStart;
@@ -115,6 +115,8 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
+            // Flat quads in drawing order: no depth or stencil test ever runs, so the buffer is not kept.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         _window = new DesktopWindow(_graphics, Window, settings, width, height, mode);
         // The pacer keeps time: MonoGame's fixed step would run several updates per draw to catch up.
@@ -170,8 +172,10 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         if (_presentedLastTurn) _pacer.Presented(Stopwatch.GetTimestamp());
         _presentedLastTurn = false;
         PaceFrame();
-        // What arrived during the wait is taken now, by this frame, not by the next one.
+        // What arrived during the wait is taken now, by this frame, not by the next one; a press already
+        // taken must not end the next wait too.
         _capture!.Pump();
+        _capture.TakePressArrived();
         long now = Stopwatch.GetTimestamp();
         _workStart = now;
         _realSeconds = FramePacer.Seconds(_startTicks, now);

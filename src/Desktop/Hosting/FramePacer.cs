@@ -1,7 +1,6 @@
 using System;
 using System.Diagnostics;
 using System.Threading;
-using DialDash.Desktop.Input;
 
 namespace DialDash.Desktop.Hosting;
 
@@ -14,8 +13,17 @@ internal sealed class FramePacer
 {
     public const int DefaultFrameRate = 60;
 
+    private readonly Func<long> _clock;
+    private readonly Action<int> _sleep;
     private long _next;
     private long _lastPresent;
+
+    /// <summary>A pacer on the stopwatch that sleeps the thread; tests give their own clock (stopwatch ticks) and sleep.</summary>
+    public FramePacer(Func<long>? clock = null, Action<int>? sleep = null)
+    {
+        _clock = clock ?? Stopwatch.GetTimestamp;
+        _sleep = sleep ?? SleepMilliseconds;
+    }
 
     /// <summary>
     /// Sleeps until the next frame is due at <paramref name="framesPerSecond"/> (60 when not positive).
@@ -24,11 +32,11 @@ internal sealed class FramePacer
     /// frame rate never rises, and no frame comes sooner than a display refresh after the last one
     /// presented (<see cref="RefreshTicks"/>). True when the wait ended for a press.
     /// </summary>
-    public bool Wait(int framesPerSecond, InputWake? wake = null)
+    public bool Wait(int framesPerSecond, IFrameWake? wake = null)
     {
         if (framesPerSecond <= 0) framesPerSecond = DefaultFrameRate;
         long interval = Stopwatch.Frequency / framesPerSecond;
-        long now = Stopwatch.GetTimestamp();
+        long now = _clock();
         if (_next == 0 || now - _next > interval)
         {
             _next = now + interval;
@@ -41,25 +49,30 @@ internal sealed class FramePacer
             int ms = (int)(remaining * 1000 / Stopwatch.Frequency);
             if (wake == null)
             {
-                SleepMilliseconds(ms);
+                _sleep(ms);
                 break;
             }
             if (wake.Wait(ms))
             {
-                now = Stopwatch.GetTimestamp();
+                now = _clock();
                 // Presented twice in one refresh, a frame would only wait for the display; it waits here instead.
                 long earliest = _lastPresent + RefreshTicks;
                 if (RefreshTicks > 0 && now < earliest)
                 {
-                    if (earliest >= _next) break;
-                    SleepMilliseconds((int)((earliest - now) * 1000 / Stopwatch.Frequency));
-                    now = Stopwatch.GetTimestamp();
+                    if (earliest >= _next)
+                    {
+                        // Not before the frame's own turn: it keeps that.
+                        _sleep((int)((_next - now) * 1000 / Stopwatch.Frequency));
+                        break;
+                    }
+                    _sleep((int)((earliest - now) * 1000 / Stopwatch.Frequency));
+                    now = _clock();
                 }
                 _next = now + interval;
                 return true;
             }
             if (ms == 0) break;
-            now = Stopwatch.GetTimestamp();
+            now = _clock();
         }
         _next += interval;
         return false;

@@ -20,7 +20,7 @@ internal static class HostLaunchOptions
             "windowed" => WindowMode.Windowed,
             "borderless" => WindowMode.Borderless,
             "exclusive" => WindowMode.Exclusive,
-            _ => Reject<WindowMode?>(r, $"--window-mode wants 'windowed', 'borderless' or 'exclusive', not '{Value(r)}'"),
+            _ => Reject<WindowMode?>(r, $"--window-mode wants 'windowed', 'borderless' or 'exclusive', not {CommandLine.Quote(Value(r))}"),
         },
     };
 
@@ -35,7 +35,7 @@ internal static class HostLaunchOptions
             "unlimited" => 0,
             var v when int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
                 && System.Array.IndexOf(HostOptions.FrameRates, n) >= 0 => n,
-            _ => Reject<int?>(r, $"--fps wants 60, 120, 144, 240 or 'unlimited', not '{Value(r)}'"),
+            _ => Reject<int?>(r, $"--fps wants 60, 120, 144, 240 or 'unlimited', not {CommandLine.Quote(Value(r))}"),
         },
     };
 
@@ -53,7 +53,7 @@ internal static class HostLaunchOptions
         Description = "count 3, 2, 1 before a resumed game goes on: after a key or pad resume\n(default), after any resume, or never",
         CustomParser = r => Value(r) is "keys" or "all" or "off"
             ? Value(r)
-            : Reject<string?>(r, $"--countdown wants 'keys', 'all' or 'off', not '{Value(r)}'"),
+            : Reject<string?>(r, $"--countdown wants 'keys', 'all' or 'off', not {CommandLine.Quote(Value(r))}"),
     };
 
     /// <summary>In the order the help lists them, after the game's own options.</summary>
@@ -84,7 +84,7 @@ internal static class HostLaunchOptions
         HelpName = "on|off",
         Description = description,
         Arity = ArgumentArity.ExactlyOne,
-        CustomParser = r => Value(r) is "on" or "off" ? Value(r) : Reject<string?>(r, $"{name} wants 'on' or 'off', not '{Value(r)}'"),
+        CustomParser = r => Value(r) is "on" or "off" ? Value(r) : Reject<string?>(r, $"{name} wants 'on' or 'off', not {CommandLine.Quote(Value(r))}"),
     };
 
     // On when named alone; "on" or "off" after it says which.
@@ -94,7 +94,7 @@ internal static class HostLaunchOptions
         Arity = ArgumentArity.ZeroOrOne,
         CustomParser = r => r.Tokens.Count == 0 ? "on" : Value(r) is "on" or "off"
             ? Value(r)
-            : Reject<string?>(r, $"{name} takes 'on' or 'off' or nothing, not '{Value(r)}'"),
+            : Reject<string?>(r, $"{name} takes 'on' or 'off' or nothing, not {CommandLine.Quote(Value(r))}"),
     };
 
     private static Option<float?> Percent(string name, string description) => new(name)
@@ -103,7 +103,7 @@ internal static class HostLaunchOptions
         Description = description,
         CustomParser = r => int.TryParse(Value(r), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n <= 100
             ? n / 100f
-            : Reject<float?>(r, $"{name} wants a whole number 0 to 100, not '{Value(r)}'"),
+            : Reject<float?>(r, $"{name} wants a whole number 0 to 100, not {CommandLine.Quote(Value(r))}"),
     };
 
     private static string Value(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";

@@ -11,6 +11,7 @@ namespace DialDash.Desktop.Hosting;
 internal static class Launcher
 {
     public const int Failure = 1;
+    private const int LongestShownPath = 200;
 
     /// <summary>The exit code of a command line the game will not act on (as for a mistyped option).</summary>
     public const int BadArguments = 2;
@@ -27,7 +28,7 @@ internal static class Launcher
         folder = Path.GetFullPath(folder);
         if (!DataFolder.Ensure(folder, out var folderError))
         {
-            return Fail($"the data folder cannot be used: {folderError}");
+            return Fail("the data folder cannot be used: " + Named(folderError ?? "", folder));
         }
 
         // Two games on one folder would each save over the other's progress.
@@ -136,9 +137,9 @@ internal static class Launcher
         }
         catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            return $"{option} {path} cannot be written: {ex.Message}";
+            return Named($"{option} {path} cannot be written: {ex.Message}", path);
         }
-        return write.Refusal(folder, name) is string reason ? $"{option} {path} cannot be written: {reason}" : null;
+        return write.Refusal(folder, name) is string reason ? Named(Named($"{option} {path} cannot be written: {reason}", path), folder) : null;
     }
 
     /// <summary>Why no window can be opened, when that is clear before trying; null otherwise.</summary>
@@ -161,6 +162,15 @@ internal static class Launcher
         var message = ex.GetBaseException().Message;
         int newline = message.IndexOfAny(['\r', '\n']);
         return newline < 0 ? message : message[..newline];
+    }
+
+    /// <summary>A message about <paramref name="path"/>, with a pathologically long one shown by its start only.</summary>
+    internal static string Named(string message, string path)
+    {
+        if (path.Length <= LongestShownPath) return message;
+        string quoted = CommandLine.Quote(path);
+        // The system's own message may quote it already.
+        return message.Replace("'" + path + "'", quoted, StringComparison.Ordinal).Replace(path, quoted, StringComparison.Ordinal);
     }
 
     private static void Say(string line)

@@ -9,11 +9,10 @@ namespace DialDash.Desktop.Input;
 /// the wait ends if it was a press. At rest nothing arrives and the wait sleeps to its deadline as a plain
 /// sleep would. Only on X11 through SDL; elsewhere <see cref="TryCreate"/> gives nothing and the loop sleeps.
 /// </summary>
-internal sealed unsafe class InputWake
+internal sealed unsafe class InputWake : Hosting.IFrameWake
 {
     private const string X11 = "libX11.so.6";
     private const string LibC = "libc";
-    private const int SysWmX11 = 2;
     private const short PollIn = 1;
 
     private readonly InputCapture _capture;
@@ -33,12 +32,10 @@ internal sealed unsafe class InputWake
         if (!capture.IsWatching || window == IntPtr.Zero || !OperatingSystem.IsLinux()) return null;
         try
         {
-            // SDL_SysWMinfo: the version asked for, the subsystem, then the union whose X11 member starts with the Display*.
-            byte* info = stackalloc byte[128];
-            new Span<byte>(info, 128).Clear();
-            GetVersion(info);
-            if (GetWindowWMInfo(window, info) == 0 || *(int*)(info + 4) != SysWmX11) return null;
-            IntPtr display = *(IntPtr*)(info + 8);
+            // The X11 member of SDL's window information starts with the Display*.
+            var system = SdlNative.WindowSystem(window);
+            if (!system.IsX11) return null;
+            IntPtr display = system.First;
             if (display == IntPtr.Zero) return null;
             int fd = ConnectionNumber(display);
             return fd < 0 ? null : new InputWake(capture, display, fd);
@@ -72,14 +69,6 @@ internal sealed unsafe class InputWake
         public short Events;
         public short Revents;
     }
-
-    [DllImport("SDL2", EntryPoint = "SDL_GetVersion", CallingConvention = CallingConvention.Cdecl)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern void GetVersion(byte* version);
-
-    [DllImport("SDL2", EntryPoint = "SDL_GetWindowWMInfo", CallingConvention = CallingConvention.Cdecl)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int GetWindowWMInfo(IntPtr window, byte* info);
 
     [DllImport(X11, EntryPoint = "XConnectionNumber", CallingConvention = CallingConvention.Cdecl)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

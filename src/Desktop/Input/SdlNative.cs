@@ -8,6 +8,26 @@ namespace DialDash.Desktop.Input;
 /// <summary>The few calls into the SDL library that MonoGame ships and has already loaded.</summary>
 internal static class SdlNative
 {
+    /// <summary>Which window system holds <paramref name="window"/> and its handles there (SDL_GetWindowWMInfo).</summary>
+    public static unsafe SdlWindowSystem WindowSystem(IntPtr window)
+    {
+        // SDL_SysWMinfo: the version asked for, the subsystem, then a union of handles 64 bytes long.
+        var info = stackalloc byte[8 + 64];
+        new Span<byte>(info, 72).Clear();
+        GetVersion(info);
+        if (GetWindowWMInfo(window, info) == 0) return default;
+        var handles = (IntPtr*)(info + 8);
+        return new SdlWindowSystem(*(int*)(info + 4), handles[0], handles[1], handles[2]);
+    }
+
+    [DllImport(Library, EntryPoint = "SDL_GetVersion", CallingConvention = CallingConvention.Cdecl)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern unsafe void GetVersion(byte* version);
+
+    [DllImport(Library, EntryPoint = "SDL_GetWindowWMInfo", CallingConvention = CallingConvention.Cdecl)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern unsafe int GetWindowWMInfo(IntPtr window, byte* info);
+
     private const string Library = "SDL2";
 
     public const uint WindowEvent = 0x200;

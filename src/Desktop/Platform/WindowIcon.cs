@@ -19,8 +19,6 @@ internal static unsafe class WindowIcon
     // SDL_PIXELFORMAT_ABGR8888: bytes R, G, B, A in memory on a little-endian machine.
     private const uint PixelFormatRgbaBytes = 0x16762004;
 
-    private const int SysWmWindows = 1;
-    private const int SysWmX11 = 2;
 
     // The icon group the compiler gives a program's icon, which the Windows build carries in every size.
     private const int ProgramIconId = 32512;
@@ -31,12 +29,12 @@ internal static unsafe class WindowIcon
         if (window == IntPtr.Zero) return;
         try
         {
-            var info = WindowInfo(window);
-            if (info.Subsystem == SysWmWindows && SetFromProgram(info.First, info.Third)) return;
+            var info = Input.SdlNative.WindowSystem(window);
+            if (info.Subsystem == Input.SdlWindowSystem.Windows && SetFromProgram(info.First, info.Third)) return;
             // A bundle's Dock icon comes from its .icns, which holds every size up to 1024 px.
             if (OperatingSystem.IsMacOS() && AppContext.BaseDirectory.Contains(".app/Contents/MacOS", StringComparison.Ordinal)) return;
             SetOne(window, warn);
-            if (info.Subsystem == SysWmX11) SetX11List(info.First, info.Second, warn);
+            if (info.IsX11) SetX11List(info.First, info.Second, warn);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
         {
@@ -111,20 +109,6 @@ internal static unsafe class WindowIcon
         return true;
     }
 
-    private readonly record struct WmInfo(int Subsystem, IntPtr First, IntPtr Second, IntPtr Third);
-
-    /// <summary>Which window system holds the window, and its handles there (X11: display, window; Windows: window, DC, instance).</summary>
-    private static WmInfo WindowInfo(IntPtr window)
-    {
-        // SDL_SysWMinfo: the version asked for, the subsystem, then a union of handles 64 bytes long.
-        var info = stackalloc byte[8 + 64];
-        new Span<byte>(info, 72).Clear();
-        GetVersion(info);
-        if (GetWindowWMInfo(window, info) == 0) return default;
-        var handles = (IntPtr*)(info + 8);
-        return new WmInfo(*(int*)(info + 4), handles[0], handles[1], handles[2]);
-    }
-
     private const int XaCardinal = 6;
     private const int PropModeReplace = 0;
     private const uint ImageIcon = 1;
@@ -147,14 +131,6 @@ internal static unsafe class WindowIcon
     [DllImport("SDL2", EntryPoint = "SDL_GetError", CallingConvention = CallingConvention.Cdecl)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     private static extern IntPtr GetError();
-
-    [DllImport("SDL2", EntryPoint = "SDL_GetVersion", CallingConvention = CallingConvention.Cdecl)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern void GetVersion(byte* version);
-
-    [DllImport("SDL2", EntryPoint = "SDL_GetWindowWMInfo", CallingConvention = CallingConvention.Cdecl)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int GetWindowWMInfo(IntPtr window, byte* info);
 
     [DllImport("libX11.so.6", EntryPoint = "XInternAtom", CallingConvention = CallingConvention.Cdecl)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

@@ -52,7 +52,7 @@ public sealed class Physics2DWorld
     /// The scaled time (on <see cref="GameTime.timeAsDouble"/>'s clock) at which the contact being delivered
     /// happened; outside a contact, the time of the frame.
     /// </summary>
-    public double contactTime => _contactTime;
+    public double ContactTime => _contactTime;
 
     /// <summary>Scaled time this frame has that no step has covered yet.</summary>
     internal double Unstepped => _accumulator;

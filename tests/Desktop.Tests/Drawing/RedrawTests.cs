@@ -14,12 +14,18 @@ public sealed class RedrawTests
     private static GameHost Menu() => GameHost.WithPrefs((Keys.StartupCounter, PrefValue.Of(2)));
 
     /// <summary>Runs <paramref name="test"/> on a game whose frames the real renderer records and the real gate lets through.</summary>
-    private static void Drawing(Func<GameHost> start, Action<GameHost, DrawnFrames> test) => Gpu.Run(device =>
+    private static void Drawing(Func<GameHost> start, Action<GameHost, DrawnFrames> test)
     {
-        using var g = start();
-        using var drawn = new DrawnFrames(g.Host, device);
-        test(g, drawn);
-    });
+        lock (MainSceneCollection.Lock)
+        {
+            Gpu.Run(device =>
+            {
+                using var g = start();
+                using var drawn = new DrawnFrames(g.Host, device);
+                test(g, drawn);
+            });
+        }
+    }
 
     /// <summary>Runs until a whole second goes by with no frame drawn; false if that never happens.</summary>
     private static bool ComesToRest(GameHost g, DrawnFrames drawn, float within = 5f)

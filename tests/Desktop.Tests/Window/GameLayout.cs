@@ -16,6 +16,12 @@ internal static class GameLayout
     /// <summary>The window position (top-left origin) at <paramref name="along"/> of the control's width, on its middle line.</summary>
     public static (int x, int y) Point(Parda screen, ScenePath control, int width, int height, float along = 0.5f)
     {
+        // The controller's class-wide fields are shared: not while a main-scene test runs.
+        lock (MainSceneCollection.Lock) return PointOf(screen, control, width, height, along);
+    }
+
+    private static (int x, int y) PointOf(Parda screen, ScenePath control, int width, int height, float along)
+    {
         var area = Hosting.GameArea.Fit(width, height);
         var storage = new MemoryPrefsStorage();
         storage.Save(new Dictionary<string, PrefValue> { [Keys.StartupCounter] = PrefValue.Of(3) }, out _);

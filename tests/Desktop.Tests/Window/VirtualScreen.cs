@@ -41,18 +41,20 @@ public class VirtualScreen : IDisposable
         if (fixedNumber != null) info.ArgumentList.Add(":" + fixedNumber.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
         foreach (var a in new[] { "-displayfd", "1", "-noreset", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
         _server = Process.Start(info)!;
-        _server.ErrorDataReceived += (_, _) => { };
+        var said = new System.Text.StringBuilder();
+        _server.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (said) said.AppendLine(e.Data); };
         _server.BeginErrorReadLine();
+        // The number comes the moment the server is ready; the limit only bounds a machine under heavy load.
         var line = _server.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int shown))
+        if (line.Wait(TimeSpan.FromSeconds(60)) && int.TryParse(line.Result, out int shown))
         {
             Display = ":" + shown;
             if (windowManager) StartWindowManager();
         }
         else
         {
-            Failure = "Xvfb did not start";
             Stop();
+            lock (said) Failure = "Xvfb did not start: " + said.ToString().Trim();
         }
     }
 
@@ -82,7 +84,7 @@ public class VirtualScreen : IDisposable
         _windowManager.BeginErrorReadLine();
         var env = new Dictionary<string, string?> { ["DISPLAY"] = Display };
         var manager = _windowManager;
-        if (!Engine.Tests.Poll.Until(() => manager.HasExited || AppProcess.Tool("xdotool", env, "get_num_desktops") != null, TimeSpan.FromSeconds(20), TimeSpan.FromMilliseconds(100))
+        if (!Engine.Tests.Poll.Until(() => manager.HasExited || AppProcess.Tool("xdotool", env, "get_num_desktops") != null, TimeSpan.FromSeconds(60), TimeSpan.FromMilliseconds(100))
             || manager.HasExited)
         {
             Failure = "openbox did not start";

@@ -15,7 +15,7 @@ public class LaunchTests
         protected internal override void OnTriggerEnter2D(Collider2D other)
         {
             if (!double.IsNaN(At)) return;
-            At = Scene.Physics.contactTime;
+            At = Scene.Physics.ContactTime;
             Where = transform.position;
         }
     }

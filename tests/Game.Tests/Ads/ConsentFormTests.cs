@@ -42,17 +42,7 @@ public sealed class ConsentFormTests : IDisposable
         /// Runs frames until the condition holds. The services finish on worker threads after real
         /// delays, so this waits on the wall clock (a few milliseconds), not on the fake one.
         /// </summary>
-        public bool WaitFor(Func<bool> condition)
-        {
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (!condition())
-            {
-                if (DateTime.UtcNow > until) return false;
-                Game.Host.Step();
-                System.Threading.Thread.Sleep(1);
-            }
-            return true;
-        }
+        public bool WaitFor(Func<bool> condition) => Engine.Tests.Poll.Until(condition, TimeSpan.FromSeconds(10), () => Game.Host.Step());
 
         /// <summary>Lets the worker threads finish what they started, frame by frame.</summary>
         public void Settle() => WaitFor(() => Consent.PrivacyOptionsRequirementStatus != PrivacyOptionsRequirementStatus.Unknown

@@ -27,7 +27,7 @@ public sealed class clockScript : Behaviour
 
     protected override void OnEnable()
     {
-        double now = Scene.Physics.contactTime;
+        double now = Scene.Physics.ContactTime;
         if (now == _offAt && !double.IsNaN(_advancedTo) && handRectTransform != null)
         {
             handRectTransform.SetEulerAnglesZ(handRectTransform.eulerAngles.Z + handRotateSpeed * (float)(now - _advancedTo));
@@ -49,7 +49,7 @@ public sealed class clockScript : Behaviour
         transform.SetUniformScale(animValue);
     }
 
-    protected override void OnDisable() => _offAt = Scene.Physics.contactTime;
+    protected override void OnDisable() => _offAt = Scene.Physics.ContactTime;
 
     protected override void Start()
     {

@@ -94,7 +94,7 @@ public sealed partial class MainScript
         hitClock.transform.anchoredPosition = unlimModeClocksPositionsArray[p].anchoredPosition;
         allClocksGridPosArray[i] = p;
         hitClock.SetActive(true);
-        lastClockColTime = (float)Scene.Physics.contactTime;
+        lastClockColTime = (float)Scene.Physics.ContactTime;
         if (lastClockColTime - shootStartTime > LongShotSeconds)
         {
             AwardBonus(longShotBonusUI, longShotBonusRectTrans, LongShotBonus);
