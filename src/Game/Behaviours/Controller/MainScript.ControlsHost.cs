@@ -25,9 +25,6 @@ public sealed partial class MainScript : IControlsHost
 
     private bool InPlay => curScreen == Parda.InGame && !bGamePaused && !bGameComplete;
 
-    /// <summary>True when a firing key went down this frame (in play or in the tutorial).</summary>
-    private bool FireKeyDown() => keyControls.FireKeyDown();
-
     /// <summary>Hints follow the device used last.</summary>
     private void ShowGlyphs()
     {

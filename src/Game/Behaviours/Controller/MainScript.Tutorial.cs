@@ -64,15 +64,19 @@ public sealed partial class MainScript
     private void TutorialUpdate()
     {
         if (!canTutorialShoot) return;
-        bool tap = Input.GetMouseButtonDown(0) && IsBelowTopFifth(Input.mousePosition.Y);
-        bool key = FireKeyDown();
-        if (!tap && !key) return;
+        double press = TutorialPressTime();
+        if (double.IsNaN(press)) return;
+        // As in play, the practice shot leaves along the hand as it stood at the press. The tutorial clock
+        // turns its hand after this update (it comes later in the scene), so the hand still stands at the
+        // last frame's time.
+        float ago = Time.ScaledSecondsSince(press);
+        float handAgo = ago - Time.deltaTime;
         canTutorialShoot = false;
         tutorialShootCount++;
         if (_tutorialBulletImage != null) _tutorialBulletImage.enabled = true;
         _tutorialBulletBody.velocity = Vector2.Zero;
         tutorialBulletObj.transform.anchoredPosition = tutorialCurrentClockObj.transform.anchoredPosition;
-        _tutorialBulletBody.velocity = _tutorialHand.up * BulletSpeed;
+        _tutorialBulletBody.Launch(HandUpAt(_tutorialHand, tutorialClockScript.handRotateSpeed, handAgo) * BulletSpeed, ago);
         _tutorialBulletTrail?.Play();
         _tutorialHandImage.SetActive(false);
         tutorialClockScript.DrawSpeed(Random);
