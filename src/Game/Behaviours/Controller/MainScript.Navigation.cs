@@ -154,7 +154,7 @@ public sealed partial class MainScript
                 break;
             case Parda.Pause:
                 SwitchScreen(Parda.InGame);
-                DoThisAfterAnim(ResumeGameFunction);
+                DoThisAfterAnim(ResumeAfterCountdown);
                 break;
             case Parda.GameOver:
                 QuitToMainMenu();
@@ -163,6 +163,7 @@ public sealed partial class MainScript
                 MessageBoxOnClickBtn(0);
                 break;
             case Parda.Settings:
+                if (HostOptionsBack()) break;
                 SaveSettings();
                 AdMobScript.instance?.SetVolumeExternal(musicVol);
                 if (bGamePaused) SwitchScreen(Parda.Pause);

@@ -51,7 +51,7 @@ public sealed partial class MainScript
         tutorialBulletObj.transform.anchoredPosition = new Vector2(2000f, 0f);
         tutorialCurrentClockObj.transform.SetAnchoredPositionY(0f);
         tutorialTargetClockObj.SetActive(false);
-        tutorialBottomText1.text = Glyphs.ShootHint(hintDevice);
+        tutorialBottomText1.text = _shownShootHint = Glyphs.ShootHint(hintDevice, Application.Display.Options.Bindings);
         tutorialBottomText2.text = RemainingShotsText(4 - tutorialShootCount);
         tutorialExitBtn.SetActive(false);
         if (curScreen != Parda.Tutorial1) SwitchScreen(Parda.Tutorial1);
@@ -88,7 +88,7 @@ public sealed partial class MainScript
             case 1:
             case 2:
             case 3:
-                tutorialBottomText1.text = Glyphs.ShootHint(hintDevice);
+                tutorialBottomText1.text = _shownShootHint = Glyphs.ShootHint(hintDevice, Application.Display.Options.Bindings);
                 tutorialBottomText2.text = RemainingShotsText(4 - tutorialShootCount);
                 break;
             case 4:

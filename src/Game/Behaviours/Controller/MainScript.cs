@@ -129,6 +129,7 @@ public sealed partial class MainScript : Behaviour
         RateGameInit();
         MsgBoxInit(Scene.FindRequired(ScenePaths.MessageBox.Box).transform);
         ControlsInit();
+        HostOptionsInit();
         MenuSystemInit();
     }
 
@@ -154,8 +155,10 @@ public sealed partial class MainScript : Behaviour
             musicAudioSource.clip = musicsArray[Random.Range(0, musicsArray.Length)];
             musicAudioSource.Play();
         }
+        HostOptionsStep();
         keyControls.Step();
         if (keyControls.BackKeyUp() && !modalFormOpen) BackButtonFunctions();
+        CountdownStep();
         UpdateClockHands();
         if (curScreen == Parda.SelectLevel) TouchEventLevelSelect();
         if (curScreen == Parda.Tutorial1) TutorialUpdate();
