@@ -22,7 +22,8 @@ internal static class Program
         if (parsed.Options == null)
         {
             Console.Error.WriteLine("DialDash: " + parsed.Error);
-            Console.Error.WriteLine(CommandLine.Usage);
+            // A word the game does not know gets the usage; a bad value its one line says enough.
+            if (parsed.Error?.StartsWith("unknown option", StringComparison.Ordinal) != false) Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
         // A name the runtime could only read altered is refused, not used altered.

@@ -125,7 +125,14 @@ public class InputCaptureTests
     [InlineData(99, KeyCode.C)]      // and C, to copy an address that could not be opened
     [InlineData(0x400000E0, KeyCode.Control)]
     [InlineData(0x400000E4, KeyCode.Control)]
-    [InlineData(98, KeyCode.None)]   // other letters arrive as typed text only
+    [InlineData(98, KeyCode.B)]      // every letter, digit and F key, for the player's own controls
+    [InlineData(122, KeyCode.Z)]
+    [InlineData(48, KeyCode.Digit0)]
+    [InlineData(57, KeyCode.Digit9)]
+    [InlineData(0x4000003A, KeyCode.F1)]
+    [InlineData(0x40000043, KeyCode.F10)]
+    [InlineData(0x4000004B, KeyCode.PageUp)]
+    [InlineData(0x40000039, KeyCode.None)]   // Caps Lock is bound to nothing
     public void Keys_map_to_engine_keys(int sdlSymbol, KeyCode expected)
     {
         Assert.Equal(expected, InputCapture.MapKey(sdlSymbol));
@@ -158,6 +165,32 @@ public class InputCaptureTests
             capture.Key(KeyCode.F11, false);
             Assert.True(capture.TakeFullScreenToggle());
             Assert.False(capture.TakeFullScreenToggle());
+        }
+    }
+
+    [Fact]
+    public void Full_screen_and_the_screenshot_follow_the_bindings_and_rest_while_a_key_is_being_bound()
+    {
+        var (host, capture) = SquareWindow();
+        using (host)
+        using (capture)
+        {
+            var options = new HostOptions();
+            capture.UseOptions(options);
+            Assert.Equal(BindOutcome.Swapped, options.Bindings.Rebind(BindDevice.Keyboard, ControlAction.FullScreen, KeyCode.F12, out _, out _));
+            capture.Key(KeyCode.F11, true);
+            Assert.False(capture.TakeFullScreenToggle());
+            Assert.True(capture.TakeScreenshotRequest());   // the screenshot took F11 in the swap
+            capture.Key(KeyCode.F12, true);
+            Assert.True(capture.TakeFullScreenToggle());
+            Assert.Equal(BindOutcome.Bound, options.Bindings.Rebind(BindDevice.Pad, ControlAction.FullScreen, KeyCode.PadY, out _, out _));
+            capture.Pad(KeyCode.PadY, true, InputDevice.XboxPad);
+            Assert.True(capture.TakeFullScreenToggle());
+            options.WaitingForKey = true;
+            capture.Key(KeyCode.F12, true);
+            capture.Key(KeyCode.F11, true);
+            Assert.False(capture.TakeFullScreenToggle());
+            Assert.False(capture.TakeScreenshotRequest());
         }
     }
 

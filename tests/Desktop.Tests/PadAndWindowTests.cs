@@ -157,7 +157,7 @@ public sealed class WindowSettingsTests : IDisposable
         s.Height = 900;
         s.X = 30;
         s.Y = 40;
-        s.FullScreen = true;
+        s.Options.WindowMode = WindowMode.Borderless;
         Assert.True(s.Save());
         s.ReduceMotion = true;   // saved at once
         var back = WindowSettings.Load(_dir, _log.Add);

@@ -24,7 +24,7 @@ public sealed class WriterTests
         s.Height = 800;
         s.X = 10;
         s.Y = 20;
-        s.FullScreen = width > 600;
+        s.Options.WindowMode = width > 600 ? WindowMode.Borderless : WindowMode.Windowed;
         _ = s.Save();
     }
 

@@ -12,6 +12,9 @@ public sealed class Options
     public string? File { get; private init; }
     public string Sim { get; private init; } = "game";
     public int Runs { get; private init; }
+
+    /// <summary>Runs per level unless --runs says otherwise, for the check and generate alike.</summary>
+    public const int DefaultRuns = 200;
     public int Seed { get; private init; } = 1;
     public int FirstLevel { get; private init; }
     public int LastLevel { get; private init; } = Rules.LastHidden;
@@ -43,7 +46,7 @@ public sealed class Options
 
     private static readonly Option<int?> RunsOption = new("--runs")
     {
-        Description = "simulated runs per level (default 200 for check, 400 for generate)",
+        Description = "simulated runs per level (default 200; generate takes as many as the check, so the star times it writes are the ones the check finds)",
         HelpName = "N",
     };
 
@@ -139,7 +142,7 @@ public sealed class Options
             Command = command,
             File = r.GetValue(FileOption),
             Sim = r.GetValue(SimOption) ?? "game",
-            Runs = r.GetValue(RunsOption) ?? (command == "generate" ? 400 : 200),
+            Runs = r.GetValue(RunsOption) ?? DefaultRuns,
             Seed = r.GetValue(SeedOption),
             FirstLevel = first,
             LastLevel = last,

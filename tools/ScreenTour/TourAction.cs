@@ -1,6 +1,6 @@
 namespace DialDash.ScreenTour;
 
-/// <summary>What a tour press does: click its button, go back, let the bullet miss, show the loading overlay, or let the star time run out.</summary>
+/// <summary>What a tour press does: click its button, go back, let the bullet miss, show the loading overlay, let the star time run out, or resume into the countdown.</summary>
 internal enum TourAction
 {
     Click,
@@ -8,4 +8,5 @@ internal enum TourAction
     Miss,
     Loading,
     StarLost,
+    Countdown,
 }

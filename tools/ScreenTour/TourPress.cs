@@ -9,6 +9,7 @@ internal sealed record TourPress(ScenePath? Button, TourAction Action)
     public static readonly TourPress Miss = new(null, TourAction.Miss);
     public static readonly TourPress Loading = new(null, TourAction.Loading);
     public static readonly TourPress StarLost = new(null, TourAction.StarLost);
+    public static readonly TourPress Countdown = new(null, TourAction.Countdown);
 
     public static implicit operator TourPress(ScenePath button) => new(button, TourAction.Click);
 }

@@ -21,7 +21,10 @@ internal static class TourSteps
         new("about", Parda.About, MainMenu.AboutBtn),
         new("stats", Parda.Stats, About.BackBtn, MainMenu.StatsBtn),
         new("settings", Parda.Settings, Stats.BackBtn, MainMenu.SettingsBtn) { ShowFocus = true },
-        new("tutorial", Parda.Tutorial1, Settings.TutorialBtn),
+        new("options", Parda.Settings, OptionsPanel.OpenBtn) { ShowFocus = true },
+        new("controls", Parda.Settings, OptionsPanel.ControlsBtn) { ShowFocus = true },
+        new("controls-pad", Parda.Settings, OptionsPanel.PadTab),
+        new("tutorial", Parda.Tutorial1, TourPress.Back, TourPress.Back, Settings.TutorialBtn),
         new("clock", Parda.AnalogClock, Tutorial1.CloseBtn, GameName.AnalogClockBtn),
         new("clock-options", Parda.AnalogClockSettings, AnalogClock.SettingsBtn),
         new("levels", Parda.SelectLevel, AnalogClockSettings.BackBtn, AnalogClock.BackBtn, MainMenu.ProgressModeBtn),
@@ -30,7 +33,8 @@ internal static class TourSteps
         new("progress-game", Parda.InGame, MessageBox.Btn1, MainMenu.ProgressModeBtn, SelectLevel.LevelButtons[0]),
         new("star-lost", Parda.InGame, TourPress.StarLost),
         new("pause", Parda.Pause, InGame.PauseBtn) { ShowFocus = true },
-        new("quit-box", Parda.MessageBox, Pause.MainMenuBtn),
+        new("countdown", Parda.InGame, TourPress.Countdown),
+        new("quit-box", Parda.MessageBox, TourPress.Back, Pause.MainMenuBtn),
         new("rate-box", Parda.RateGameMsg, MessageBox.Btn2),
         new("infinite-game", Parda.InGame, RateGameMsg.Later, MainMenu.InfiniteModeBtn),
         new("result", Parda.GameOver, TourPress.Miss) { ShowFocus = true },
@@ -52,6 +56,10 @@ internal static class TourSteps
                     break;
                 case TourAction.Loading:
                     main.DoLoadingThen(main.BackButtonFunctions);
+                    break;
+                case TourAction.Countdown:
+                    // Resumed by a key (the ring was shown by one): read while it counts.
+                    main.BackButtonFunctions();
                     break;
                 case TourAction.StarLost:
                     // The countdown runs out half a second before the screen is read, while its cue shows.
@@ -84,10 +92,10 @@ internal static class TourSteps
     /// <summary>Game seconds from a step's last press to its reading (as <see cref="Reach"/> waits).</summary>
     private static float StepSeconds(TourStep step) => 0.2f + SettleSeconds(step) + Linger(step);
 
-    private static float SettleSeconds(TourStep step) => step.Screen == Parda.Loading ? 0.7f : 1.2f;
+    private static float SettleSeconds(TourStep step) => step.Screen == Parda.Loading ? 0.7f : step.Name == "countdown" ? 0.1f : 1.2f;
 
     // A board's clocks come in one by one; the analog clock's hint shows after two seconds.
-    private static float Linger(TourStep step) => step.Screen is Parda.InGame or Parda.AnalogClock or Parda.GameOver ? 2.5f : 0f;
+    private static float Linger(TourStep step) => step.Name != "countdown" && step.Screen is Parda.InGame or Parda.AnalogClock or Parda.GameOver ? 2.5f : 0f;
 
     private static void Settle(HeadlessHost host, float seconds)
     {

@@ -20,6 +20,22 @@ internal sealed class SoundEffectAudio : IAudioBackend, IDisposable
     private Action<string> _log = static _ => { };
     private bool _silent;
     private bool _limitReported;
+    private float _master = 1f, _effects = 1f;
+
+    /// <summary>What an effect's volume is multiplied by: the effects level under the master level.</summary>
+    private float EffectScale => _master * _effects;
+
+    /// <summary>What the music's volume is multiplied by: the master level.</summary>
+    private float MusicScale => _master;
+
+    /// <summary>The player's master and effects levels (0 to 1); sounds already playing follow at once.</summary>
+    public void SetLevels(float master, float effects)
+    {
+        _master = Math.Clamp(master, 0f, 1f);
+        _effects = Math.Clamp(effects, 0f, 1f);
+        for (int i = 0; i < _voices.Count; i++) _voices[i].Apply(EffectScale);
+        for (int i = 0; i < _streams.Count; i++) _streams[i].Apply(MusicScale);
+    }
 
     /// <summary>False once the backend has gone silent.</summary>
     public bool HasDevice => !_silent;
@@ -87,7 +103,7 @@ internal sealed class SoundEffectAudio : IAudioBackend, IDisposable
         {
             instance = effect.CreateInstance();
             instance.IsLooped = loop;
-            instance.Volume = Math.Clamp(volume, 0f, 1f);
+            instance.Volume = Math.Clamp(volume, 0f, 1f) * EffectScale;
             instance.Play();
         }
         catch (Exception ex) when (Absorb(ex))
@@ -95,7 +111,7 @@ internal sealed class SoundEffectAudio : IAudioBackend, IDisposable
             instance?.Dispose();
             return null;
         }
-        var voice = new Voice(instance);
+        var voice = new Voice(instance, volume, EffectScale);
         _voices.Add(voice);
         return voice;
     }
@@ -108,9 +124,13 @@ internal sealed class SoundEffectAudio : IAudioBackend, IDisposable
         {
             instance = new DynamicSoundEffectInstance(clip.frequency, clip.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono)
             {
-                Volume = Math.Clamp(volume, 0f, 1f),
+                Volume = Math.Clamp(volume, 0f, 1f) * MusicScale,
             };
-            var voice = new StreamVoice(instance, clip.OpenStream, (long)clip.samples * clip.channels, clip.frequency, clip.channels, _log);
+            var voice = new StreamVoice(instance, clip.OpenStream, (long)clip.samples * clip.channels, clip.frequency, clip.channels, _log)
+            {
+                BaseVolume = Math.Clamp(volume, 0f, 1f),
+                Scale = MusicScale,
+            };
             _streams.Add(voice);
             return voice;
         }
@@ -133,7 +153,9 @@ internal sealed class SoundEffectAudio : IAudioBackend, IDisposable
         if (effect == null) return;
         try
         {
-            effect.Play(Math.Clamp(volume, 0f, 1f), 0f, 0f);
+            // Nothing is started at level 0: a silent voice would still take one of the device's few.
+            float level = Math.Clamp(volume, 0f, 1f) * EffectScale;
+            if (level > 0f) effect.Play(level, 0f, 0f);
         }
         catch (Exception ex) when (Absorb(ex))
         {
@@ -245,9 +267,20 @@ internal sealed class SoundEffectAudio : IAudioBackend, IDisposable
 
         public void Start() => _instance.Play();
 
+        public float BaseVolume { get; set; }
+
+        public float Scale { get; set; } = 1f;
+
         public void SetVolume(float volume)
         {
-            if (!_released) _instance.Volume = Math.Clamp(volume, 0f, 1f);
+            BaseVolume = Math.Clamp(volume, 0f, 1f);
+            if (!_released) _instance.Volume = BaseVolume * Scale;
+        }
+
+        public void Apply(float scale)
+        {
+            Scale = scale;
+            if (!_released) _instance.Volume = BaseVolume * Scale;
         }
 
         public void Stop() => Release();
@@ -262,15 +295,24 @@ internal sealed class SoundEffectAudio : IAudioBackend, IDisposable
         }
     }
 
-    private sealed class Voice(SoundEffectInstance instance) : IAudioVoice
+    private sealed class Voice(SoundEffectInstance instance, float volume, float scale) : IAudioVoice
     {
         private bool _released;
+        private float _base = Math.Clamp(volume, 0f, 1f);
+        private float _scale = scale;
 
         public bool IsPlaying => !_released && instance.State == SoundState.Playing;
 
         public void SetVolume(float volume)
         {
-            if (!_released) instance.Volume = Math.Clamp(volume, 0f, 1f);
+            _base = Math.Clamp(volume, 0f, 1f);
+            if (!_released) instance.Volume = _base * _scale;
+        }
+
+        public void Apply(float scale)
+        {
+            _scale = scale;
+            if (!_released) instance.Volume = _base * _scale;
         }
 
         public void Stop() => Release();

@@ -131,7 +131,7 @@ internal static class CommandLine
     private static readonly Option[] All =
     [
         ShowVersion, DataDir, Size, FullScreen, Seed, Screenshot, After, Bot, Level, QuitAfter, Replay, Verify, Export, ConsentRegion,
-        SoundCheck, Report,
+        .. HostLaunchOptions.All, SoundCheck, Report,
     ];
 
     private static readonly RootCommand Root = MakeRoot();
@@ -178,6 +178,7 @@ internal static class CommandLine
             ExportFile = export,
             SoundCheck = result.GetValue(SoundCheck),
             ReportFile = result.GetValue(Report),
+            Launch = HostLaunchOptions.Read(result),
         });
     }
 
@@ -269,7 +270,7 @@ internal static class CommandLine
             for (int i = 1; i < lines.Length; i++) text.Append(' ', column + 2).Append(lines[i]).Append('\n');
         }
         text.Append("\nKeys: click or tap to play, Escape (or the mouse's back button) goes back, F11 full screen,\n");
-        text.Append("F12 saves a screenshot into the data folder.");
+        text.Append("F12 saves a screenshot into the data folder (the defaults: Settings, OPTIONS, CONTROLS rebinds them).");
         return text.ToString();
     }
 

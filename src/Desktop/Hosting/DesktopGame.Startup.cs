@@ -116,6 +116,7 @@ internal sealed partial class DesktopGame
         var inputLog = InputLog.FromEnvironment(log.LogError);
         if (inputLog != null) runtime.StateLog = inputLog.State;
         _capture = new InputCapture(runtime.Input, inputLog);
+        _capture.UseOptions(_settings.Options);
         _capture.SetMapping(_window.Area, _window.Width, _window.Height, _window.BufferWidth, _window.BufferHeight);
         if (!_capture.Install(out var inputError))
         {
@@ -125,7 +126,7 @@ internal sealed partial class DesktopGame
         // Typed text comes with the keys through the event watch, in the order it was typed; MonoGame's
         // own text event, which arrives after the keys of the same moment, is only the fallback.
         if (!_capture.IsWatching) Window.TextInput += OnTextInput;
-        _pads = new PadReader(new MonoGamePads(), _capture);
+        _pads = new PadReader(FilePads.FromEnvironment(log.LogError) ?? (IPadSource)new MonoGamePads(), _capture);
 
         _renderer = new SceneRenderer(GraphicsDevice, _fontData, log.LogError, prepared.Atlas);
         runtime.TextMeasurer = new FontTextMeasurer(_renderer, runtime.Screen);

@@ -64,6 +64,11 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     // A quit asked from any thread (DesktopGame.Shutdown.cs).
     private volatile bool _quitRequested;
 
+    // The host options at work (DesktopGame.Options.cs): the version last applied, when the file is due, the display last logged.
+    private int _optionsVersion = -1;
+    private double _optionsSaveAt = -1;
+    private string _displayState = "";
+
     // Start-up (DesktopGame.Startup.cs).
     private readonly ConsoleLogSink _console = new();
     private readonly WindowSettings _settings;
@@ -83,7 +88,10 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         if (instance != null) LeftoverTemps.RemoveAll(dataFolder);
         var clock = _clock;
         var settings = WindowSettings.Load(dataFolder, _earlyLog.Add, utcNow: () => clock.UtcNow);
+        settings.ApplyLaunch(options.Launch);
         _settings = settings;
+        // Before any sound, the first included (the sound check plays during start-up).
+        _audio.SetLevels(settings.Options.MasterVolume, settings.Options.EffectsVolume);
         // The remembered window, unless the command line says otherwise; a remembered full screen is
         // the same launch request as --fullscreen.
         int width = options.Width, height = options.Height;
@@ -101,16 +109,17 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
             (width, height) = (fit.Width, fit.Height);
         }
         if (settings.FullScreen) options.FullScreen = true;
+        var mode = LaunchMode(settings.Options, options.FullScreen);
         _graphics = new GraphicsDeviceManager(this)
         {
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = settings.Options.VSync,
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
             // Flat quads in drawing order: no depth or stencil test ever runs, so the buffer is not kept.
             PreferredDepthStencilFormat = DepthFormat.None,
         };
-        _window = new DesktopWindow(_graphics, Window, settings, width, height, options.FullScreen);
+        _window = new DesktopWindow(_graphics, Window, settings, width, height, mode);
         // The pacer keeps time: MonoGame's fixed step would run several updates per draw to catch up.
         IsFixedTimeStep = false;
         InactiveSleepTime = TimeSpan.Zero;
@@ -165,7 +174,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         if (_presentedLastTurn) _pacer.Presented(Stopwatch.GetTimestamp());
         _presentedLastTurn = false;
         // An export runs as fast as its pictures are made.
-        if (_export == null) _pacer.Wait(_targetFrameRate, _wake);
+        if (_export == null) PaceFrame();
         // What arrived during the wait is taken now, by this frame, not by the next one; a press already
         // taken must not end the next wait too.
         _capture!.Pump();
@@ -182,7 +191,9 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
 
         var capture = _capture!;
         if (capture.TakeFullScreenToggle()) _window.Toggle();
+        FollowHostOptions();
         if (_window.ApplyRequest()) _pacer.Reset();
+        ReportDisplay();
         _window.KeepOnScreen();
         MeasureWindow();
         _polled?.Poll();
@@ -191,7 +202,9 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         // it is told in the next one.
         runtime.Application.ReportFocus(_life.TakeFocus(IsActive));
 
-        runtime.UpdateFrame(delta, _realSeconds);
+        // The input's clock is read once everything is in: the pads and the polled fallback stamp their
+        // events at their poll, just above, and none may fall after the frame that takes it.
+        runtime.UpdateFrame(delta, capture.Now());
         StepExport();
         bool cursor = runtime.Application.cursorVisible;
         if (IsMouseVisible != cursor) IsMouseVisible = cursor;

@@ -37,6 +37,9 @@ internal sealed class DesktopOptions
     /// <summary>Whether the consent form is required here ("eea" or "other"); null decides from the time zone and locale.</summary>
     public bool? ConsentRequired { get; init; }
 
+    /// <summary>Host options for this run only, over the stored ones.</summary>
+    public LaunchOverrides Launch { get; init; } = LaunchOverrides.None;
+
     // Diagnostics, left out of the usage text.
     /// <summary>Plays a short tone through the sound backend at start.</summary>
     public bool SoundCheck { get; init; }

@@ -1,5 +1,6 @@
 using System;
 using DialDash.Desktop.Platform;
+using DialDash.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -16,10 +17,18 @@ internal sealed class DesktopWindow
     private readonly WindowSettings _settings;
     private int _windowedWidth, _windowedHeight;
     private bool _resizing;
-    private bool? _fullScreenRequest;
+    private WindowMode? _modeRequest;
+    private WindowMode _mode;
+    // Where F11 goes from a window: the full-screen kind chosen last.
+    private WindowMode _fullMode = WindowMode.Borderless;
 
-    public DesktopWindow(GraphicsDeviceManager graphics, GameWindow window, WindowSettings settings, int width, int height, bool fullScreen)
+    public DesktopWindow(GraphicsDeviceManager graphics, GameWindow window, WindowSettings settings, int width, int height, WindowMode mode)
     {
+        if (mode == WindowMode.Exclusive && !settings.Options.ExclusiveAvailable) mode = WindowMode.Borderless;
+        bool fullScreen = mode != WindowMode.Windowed;
+        _mode = mode;
+        if (fullScreen) _fullMode = mode;
+        graphics.HardwareModeSwitch = mode == WindowMode.Exclusive;
         _graphics = graphics;
         _window = window;
         _settings = settings;
@@ -43,22 +52,40 @@ internal sealed class DesktopWindow
     /// <summary>The game area the window will open with, before any device exists.</summary>
     public GameArea ExpectedArea => GameArea.Fit(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
 
+    /// <summary>The mode the window is in now.</summary>
+    public WindowMode Mode => _mode;
+
     /// <summary>Full screen as the game sees it: a request not applied yet counts as done.</summary>
     public bool FullScreen
     {
-        get => _fullScreenRequest ?? _graphics.IsFullScreen;
-        set => _fullScreenRequest = value;
+        get => (_modeRequest ?? _mode) != WindowMode.Windowed;
+        set => _modeRequest = !value ? WindowMode.Windowed : _mode != WindowMode.Windowed ? _mode : _fullMode;
     }
 
     /// <summary>F11 or Alt+Enter: the opposite of what the window is now.</summary>
-    public void Toggle() => _fullScreenRequest = !_graphics.IsFullScreen;
+    public void Toggle() => _modeRequest = _mode == WindowMode.Windowed ? _fullMode : WindowMode.Windowed;
 
-    /// <summary>Applies a waiting full-screen request; true when the mode changed.</summary>
+    /// <summary>Asks for a mode, applied at the start of the next frame.</summary>
+    public void Request(WindowMode mode) => _modeRequest = mode;
+
+    /// <summary>Applies a waiting mode request; true when the mode changed. The options follow what was applied.</summary>
     public bool ApplyRequest()
     {
-        if (_fullScreenRequest is not bool wanted) return false;
-        _fullScreenRequest = null;
-        return SetFullScreen(wanted);
+        if (_modeRequest is not WindowMode wanted) return false;
+        _modeRequest = null;
+        bool changed = SetMode(wanted);
+        // F11 and the game's own switch are the player's choice too.
+        _settings.Options.WindowMode = _mode;
+        return changed;
+    }
+
+    /// <summary>Sets vsync; true when it changed.</summary>
+    public bool SetVSync(bool on)
+    {
+        if (_graphics.SynchronizeWithVerticalRetrace == on) return false;
+        _graphics.SynchronizeWithVerticalRetrace = on;
+        Resizing(_graphics.ApplyChanges);
+        return true;
     }
 
     /// <summary>Follows the back buffer's size; true when it or the window's size changed.</summary>
@@ -93,16 +120,21 @@ internal sealed class DesktopWindow
         });
     }
 
-    private bool SetFullScreen(bool on)
+    private bool SetMode(WindowMode mode)
     {
-        if (on == _graphics.IsFullScreen) return false;
+        if (mode == WindowMode.Exclusive && !_settings.Options.ExclusiveAvailable) mode = WindowMode.Borderless;
+        if (mode == _mode) return false;
+        bool on = mode != WindowMode.Windowed;
         Resizing(() =>
         {
-            if (on)
+            if (_mode == WindowMode.Windowed)
             {
                 var bounds = _window.ClientBounds;
                 _windowedWidth = bounds.Width;
                 _windowedHeight = bounds.Height;
+            }
+            if (on)
+            {
                 UseDisplaySize();
             }
             else
@@ -110,9 +142,19 @@ internal sealed class DesktopWindow
                 _graphics.PreferredBackBufferWidth = _windowedWidth;
                 _graphics.PreferredBackBufferHeight = _windowedHeight;
             }
+            // From one full-screen kind to the other the window is let go first, so the system takes the new kind.
+            if (on && _graphics.IsFullScreen)
+            {
+                _graphics.IsFullScreen = false;
+                _graphics.ApplyChanges();
+            }
+            _graphics.HardwareModeSwitch = mode == WindowMode.Exclusive;
             _graphics.IsFullScreen = on;
             _graphics.ApplyChanges();
         });
+        _mode = mode;
+        if (on) _fullMode = mode;
+        _settings.Options.WindowMode = mode;
         Remember();
         return true;
     }
@@ -131,8 +173,15 @@ internal sealed class DesktopWindow
         }
     }
 
+    // The monitor the window is on, not the first one.
     private void UseDisplaySize()
     {
+        if (SdlDisplays.DisplayOf(_window.Handle) is { } display)
+        {
+            _graphics.PreferredBackBufferWidth = display.Width;
+            _graphics.PreferredBackBufferHeight = display.Height;
+            return;
+        }
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         _graphics.PreferredBackBufferWidth = mode.Width;
         _graphics.PreferredBackBufferHeight = mode.Height;
@@ -178,7 +227,6 @@ internal sealed class DesktopWindow
     /// <summary>Writes the window's size, place and mode to its own file.</summary>
     public void Remember()
     {
-        _settings.FullScreen = _graphics.IsFullScreen;
         if (!_graphics.IsFullScreen)
         {
             var bounds = _window.ClientBounds;

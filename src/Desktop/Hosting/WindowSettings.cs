@@ -26,6 +26,10 @@ internal sealed class WindowSettings : IDisplayPreferences
     private readonly Func<DateTime> _utcNow;
     private bool _reduceMotion;
     private bool _leftAlone;
+    // The options as the file had them, and as this run's launch options made them.
+    private OptionValues _storedOptions = OptionValues.Defaults;
+    private OptionValues _launchedOptions = OptionValues.Defaults;
+    private LaunchOverrides _launch = LaunchOverrides.None;
 
     private WindowSettings(string folder, Action<string> log, FileLayer? files, Func<DateTime>? utcNow)
     {
@@ -42,9 +46,21 @@ internal sealed class WindowSettings : IDisplayPreferences
     /// <summary>Top-left corner of the window on the desktop; null lets the system place it.</summary>
     public int? X { get; set; }
     public int? Y { get; set; }
-    public bool FullScreen { get; set; }
+    /// <summary>Full screen as the file had it at start (any mode but windowed).</summary>
+    public bool FullScreen => Options.WindowMode != WindowMode.Windowed;
 
     public string FilePath => _path;
+
+    /// <summary>The host's options, kept in this file beside the window (see <see cref="HostOptions"/>).</summary>
+    public HostOptions Options { get; } = new();
+
+    /// <summary>Lays this run's launch options over the stored ones; the file keeps the stored choice unless the player changes it.</summary>
+    public void ApplyLaunch(LaunchOverrides launch)
+    {
+        _launch = launch;
+        _launchedOptions = _storedOptions.With(launch);
+        _launchedOptions.ApplyTo(Options);
+    }
 
     /// <summary>No shake or flash; saved the moment it changes.</summary>
     public bool ReduceMotion
@@ -80,9 +96,13 @@ internal sealed class WindowSettings : IDisplayPreferences
             log($"window settings in {s._path} are not valid ({problem}); using the defaults, " +
                 (aside != null ? $"the file is kept as {Path.Combine(folder, aside)}" : $"the file could not be moved aside ({error})"));
             s.Width = s.Height = s.X = s.Y = null;
-            s.FullScreen = false;
             s._reduceMotion = false;
+            s._storedOptions = OptionValues.Defaults;
+            s.Options.Bindings.Reset(BindDevice.Keyboard);
+            s.Options.Bindings.Reset(BindDevice.Pad);
         }
+        s._storedOptions.ApplyTo(s.Options);
+        s._launchedOptions = s._storedOptions;
         return s;
     }
 
@@ -104,8 +124,9 @@ internal sealed class WindowSettings : IDisplayPreferences
             X = Int(root, "x");
             Y = Int(root, "y");
             if (X == null || Y == null) X = Y = null;
-            FullScreen = Bool(root, "fullScreen");
             _reduceMotion = Bool(root, "reduceMotion");
+            _storedOptions = OptionValues.Read(root, Bool(root, "fullScreen"));
+            BindingsJson.Read(root, Options.Bindings, _log);
             return true;
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException)
@@ -131,6 +152,7 @@ internal sealed class WindowSettings : IDisplayPreferences
     {
         // What could not be read is not saved over: it may be something else's, as a pipe or a link is.
         if (_leftAlone) return false;
+        OptionValues values;
         try
         {
             var buffer = new MemoryStream();
@@ -147,12 +169,17 @@ internal sealed class WindowSettings : IDisplayPreferences
                     w.WriteNumber("x", x);
                     w.WriteNumber("y", y);
                 }
-                w.WriteBoolean("fullScreen", FullScreen);
+                values = OptionValues.ForFile(_storedOptions, OptionValues.Of(Options), _launchedOptions, _launch);
+                // Kept for a build that knows only full screen or not.
+                w.WriteBoolean("fullScreen", values.WindowMode != WindowMode.Windowed);
                 w.WriteBoolean("reduceMotion", _reduceMotion);
+                values.Write(w);
+                BindingsJson.Write(w, Options.Bindings);
                 w.WriteEndObject();
             }
             buffer.WriteByte((byte)'\n');
             _write.Write(_folder, FileName, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+            _storedOptions = values;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

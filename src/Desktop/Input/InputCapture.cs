@@ -30,6 +30,7 @@ internal sealed class InputCapture : IDisposable
     private int _screenshotRequests;
     private int _exposures;
     private bool _watching;
+    private HostOptions _options = new();
 
     // The window-to-game mapping, kept current by the host.
     private GameArea _area = new(0, 0, 1, 1);
@@ -93,6 +94,9 @@ internal sealed class InputCapture : IDisposable
             return false;
         }
     }
+
+    /// <summary>The player's controls: which keys and pad controls switch full screen and take a screenshot.</summary>
+    public void UseOptions(HostOptions options) => _options = options;
 
     public void SetMapping(GameArea area, int windowWidth, int windowHeight, int bufferWidth, int bufferHeight)
     {
@@ -275,8 +279,7 @@ internal sealed class InputCapture : IDisposable
             _log?.Key(down, key);
             return;
         }
-        if (down && key == KeyCode.F11) Interlocked.Increment(ref _fullScreenRequests);
-        if (down && key == KeyCode.F12) Interlocked.Increment(ref _screenshotRequests);
+        if (down) HostKeys(key);
         Send(down ? InputEvent.KeyPress(key) : InputEvent.KeyRelease(key));
         _log?.Key(down, key);
     }
@@ -284,12 +287,29 @@ internal sealed class InputCapture : IDisposable
     /// <summary>A gamepad control going down or up (the pads are polled on the main thread).</summary>
     internal void Pad(KeyCode key, bool down, InputDevice device)
     {
+        if (down) HostKeys(key);
         Send(InputEvent.Pad(key, down, device));
         _log?.Key(down, key);
     }
 
+    // Full screen and the screenshot are the host's own, on whatever the player bound them to.
+    private void HostKeys(KeyCode key)
+    {
+        // A key pressed to be bound is bound, and does nothing else.
+        if (_options.WaitingForKey) return;
+        var bindings = _options.Bindings;
+        if (bindings.Has(ControlAction.FullScreen, key)) Interlocked.Increment(ref _fullScreenRequests);
+        if (bindings.Has(ControlAction.Screenshot, key)) Interlocked.Increment(ref _screenshotRequests);
+    }
+
     internal static KeyCode MapKey(int sym) => sym switch
     {
+        >= 'a' and <= 'z' => Letter(sym - 'a'),
+        >= '0' and <= '9' => KeyCode.Digit0 + (sym - '0'),
+        >= SdlNative.KeyF1 and <= SdlNative.KeyF10 => KeyCode.F1 + (sym - SdlNative.KeyF1),
+        SdlNative.KeyInsert => KeyCode.Insert,
+        SdlNative.KeyPageUp => KeyCode.PageUp,
+        SdlNative.KeyPageDown => KeyCode.PageDown,
         SdlNative.KeyEscape => KeyCode.Escape,
         SdlNative.KeyReturn => KeyCode.Return,
         SdlNative.KeyKeypadEnter => KeyCode.KeypadEnter,
@@ -306,14 +326,20 @@ internal sealed class InputCapture : IDisposable
         SdlNative.KeyArrowUp => KeyCode.Up,
         SdlNative.KeyArrowDown => KeyCode.Down,
         SdlNative.KeyLeftShift or SdlNative.KeyRightShift => KeyCode.Shift,
-        SdlNative.KeyP => KeyCode.P,
-        SdlNative.KeyA => KeyCode.A,
-        SdlNative.KeyV => KeyCode.V,
-        SdlNative.KeyC => KeyCode.C,
         SdlNative.KeyLeftControl or SdlNative.KeyRightControl => KeyCode.Control,
         SdlNative.KeyLeftGui or SdlNative.KeyRightGui when OperatingSystem.IsMacOS() => KeyCode.Control,
         _ => KeyCode.None,
     };
+
+    private static readonly KeyCode[] Letters =
+    [
+        KeyCode.A, KeyCode.B, KeyCode.C, KeyCode.D, KeyCode.E, KeyCode.F, KeyCode.G, KeyCode.H, KeyCode.I, KeyCode.J,
+        KeyCode.K, KeyCode.L, KeyCode.M, KeyCode.N, KeyCode.O, KeyCode.P, KeyCode.Q, KeyCode.R, KeyCode.S, KeyCode.T,
+        KeyCode.U, KeyCode.V, KeyCode.W, KeyCode.X, KeyCode.Y, KeyCode.Z,
+    ];
+
+    /// <summary>The letter keys in alphabetical order (0 is A).</summary>
+    internal static KeyCode Letter(int index) => Letters[index];
 
     public void Dispose()
     {

@@ -41,6 +41,12 @@ internal sealed class MonoGamePads : IPadSource
         if (s.Buttons.B == ButtonState.Pressed) held |= PadControls.B;
         if (s.Buttons.Start == ButtonState.Pressed) held |= PadControls.Start;
         if (s.Triggers.Right >= TriggerThreshold) held |= PadControls.RightTrigger;
+        if (s.Triggers.Left >= TriggerThreshold) held |= PadControls.LeftTrigger;
+        if (s.Buttons.X == ButtonState.Pressed) held |= PadControls.X;
+        if (s.Buttons.Y == ButtonState.Pressed) held |= PadControls.Y;
+        if (s.Buttons.LeftShoulder == ButtonState.Pressed) held |= PadControls.LeftShoulder;
+        if (s.Buttons.RightShoulder == ButtonState.Pressed) held |= PadControls.RightShoulder;
+        if (s.Buttons.Back == ButtonState.Pressed) held |= PadControls.Back;
         var stick = s.ThumbSticks.Left;
         if (s.DPad.Up == ButtonState.Pressed || stick.Y >= StickThreshold) held |= PadControls.Up;
         if (s.DPad.Down == ButtonState.Pressed || stick.Y <= -StickThreshold) held |= PadControls.Down;

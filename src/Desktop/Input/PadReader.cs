@@ -15,6 +15,9 @@ internal sealed class PadReader
         (PadControls.A, KeyCode.PadA), (PadControls.B, KeyCode.PadB), (PadControls.Start, KeyCode.PadStart),
         (PadControls.RightTrigger, KeyCode.PadRightTrigger), (PadControls.Up, KeyCode.PadUp),
         (PadControls.Down, KeyCode.PadDown), (PadControls.Left, KeyCode.PadLeft), (PadControls.Right, KeyCode.PadRight),
+        (PadControls.X, KeyCode.PadX), (PadControls.Y, KeyCode.PadY), (PadControls.LeftShoulder, KeyCode.PadLeftShoulder),
+        (PadControls.RightShoulder, KeyCode.PadRightShoulder), (PadControls.LeftTrigger, KeyCode.PadLeftTrigger),
+        (PadControls.Back, KeyCode.PadBack),
     };
 
     private readonly IPadSource _source;

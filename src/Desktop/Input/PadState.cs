@@ -16,6 +16,12 @@ internal enum PadControls
     Down = 32,
     Left = 64,
     Right = 128,
+    X = 256,
+    Y = 512,
+    LeftShoulder = 1024,
+    RightShoulder = 2048,
+    LeftTrigger = 4096,
+    Back = 8192,
 }
 
 /// <summary>One pad as read this frame: whether it is there, what it holds and what kind of pad it is.</summary>

@@ -51,7 +51,12 @@ internal static class SdlNative
     public const int KeyTab = 9;
     public const int KeySpace = 32;
     public const int KeyDelete = 127;
+    public const int KeyF1 = 0x4000003A;
+    public const int KeyF10 = 0x40000043;
     public const int KeyF11 = 0x40000044;
+    public const int KeyInsert = 0x40000049;
+    public const int KeyPageUp = 0x4000004B;
+    public const int KeyPageDown = 0x4000004E;
     public const int KeyF12 = 0x40000045;
     public const int KeyHome = 0x4000004A;
     public const int KeyEnd = 0x4000004D;
@@ -106,6 +111,10 @@ internal static class SdlNative
     [DllImport(Library, EntryPoint = "SDL_DelEventWatch", CallingConvention = CallingConvention.Cdecl)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     public static extern void DelEventWatch(EventFilter filter, IntPtr userData);
+
+    [DllImport(Library, EntryPoint = "SDL_GL_GetSwapInterval", CallingConvention = CallingConvention.Cdecl)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    public static extern int GetSwapInterval();
 
     [DllImport(Library, EntryPoint = "SDL_PumpEvents", CallingConvention = CallingConvention.Cdecl)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

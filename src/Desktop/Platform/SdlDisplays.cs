@@ -30,10 +30,6 @@ internal static class SdlDisplays
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     private static extern int GetDisplayBounds(int index, out SdlRect rect);
 
-    [DllImport(Library, EntryPoint = "SDL_GetWindowBordersSize", CallingConvention = CallingConvention.Cdecl)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int GetWindowBordersSize(IntPtr window, out int top, out int left, out int bottom, out int right);
-
     [StructLayout(LayoutKind.Sequential)]
     private struct SdlDisplayMode
     {
@@ -41,6 +37,35 @@ internal static class SdlDisplays
         public int W, H, RefreshRate;
         public IntPtr DriverData;
     }
+
+    [DllImport(Library, EntryPoint = "SDL_GetWindowDisplayIndex", CallingConvention = CallingConvention.Cdecl)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int GetWindowDisplayIndex(IntPtr window);
+
+    [DllImport(Library, EntryPoint = "SDL_GetDesktopDisplayMode", CallingConvention = CallingConvention.Cdecl)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int GetDesktopDisplayMode(int index, out SdlDisplayMode mode);
+
+    /// <summary>The desktop size and refresh rate (0 when unknown) of the monitor the window is on; null when SDL cannot tell.</summary>
+    public static (int Width, int Height, int RefreshRate)? DisplayOf(IntPtr window)
+    {
+        try
+        {
+            SdlNative.UseShippedLibrary();
+            if (window == IntPtr.Zero) return null;
+            int index = GetWindowDisplayIndex(window);
+            if (index < 0 || GetDesktopDisplayMode(index, out var mode) != 0 || mode.W <= 0 || mode.H <= 0) return null;
+            return (mode.W, mode.H, Math.Max(0, mode.RefreshRate));
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [DllImport(Library, EntryPoint = "SDL_GetWindowBordersSize", CallingConvention = CallingConvention.Cdecl)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int GetWindowBordersSize(IntPtr window, out int top, out int left, out int bottom, out int right);
 
     [DllImport(Library, EntryPoint = "SDL_GetWindowDisplayMode", CallingConvention = CallingConvention.Cdecl)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

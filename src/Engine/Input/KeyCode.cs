@@ -38,4 +38,18 @@ public enum KeyCode
     V,
     /// <summary>The C key, for copy.</summary>
     C,
+    // Further keys and pad controls a player may bind to an action.
+    B, D, E, F, G, H, I, J, K, L, M, N, O, Q, R, S, T, U, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10,
+    Insert,
+    PageUp,
+    PageDown,
+    PadX,
+    PadY,
+    PadLeftShoulder,
+    PadRightShoulder,
+    PadLeftTrigger,
+    /// <summary>The pad's Back (Share, View, Select) button.</summary>
+    PadBack,
 }

@@ -8,4 +8,7 @@ public interface IDisplayPreferences
 {
     /// <summary>No shake or flash; motion that carries meaning stays.</summary>
     bool ReduceMotion { get; set; }
+
+    /// <summary>The host's own options (controls, display, sound levels, start, countdown).</summary>
+    HostOptions Options { get; }
 }

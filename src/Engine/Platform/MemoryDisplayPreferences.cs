@@ -4,4 +4,6 @@ namespace DialDash.Engine;
 public sealed class MemoryDisplayPreferences : IDisplayPreferences
 {
     public bool ReduceMotion { get; set; }
+
+    public HostOptions Options { get; } = new();
 }

@@ -138,9 +138,14 @@ public sealed class FocusNavigator
         }
     }
 
-    /// <summary>Moves the focused slider a tenth of its range; false when the focus is not on a slider.</summary>
+    /// <summary>Moves the focused slider a tenth of its range, or steps a stepper; false when the focus is on neither.</summary>
     public bool Nudge(int direction)
     {
+        if (current != null && current.IsInteractable() && current.GetComponent<Stepper>() is { } stepper)
+        {
+            stepper.onStep.Invoke(System.Math.Sign(direction));
+            return true;
+        }
         if (current is not Slider s || !s.IsInteractable()) return false;
         float step = (s.maxValue - s.minValue) * 0.1f;
         if (s.wholeNumbers) step = MathF.Max(1f, MathF.Round(step));

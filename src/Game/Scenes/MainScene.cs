@@ -68,6 +68,7 @@ public static partial class MainScene
         BuildRateGame(a, theme);
         levels.BuildInto(a);
         BuildFps(a);
+        BuildHostExtras(a, theme);
         BuildConsentForms(canvas, theme);
         BuildSaveNotice(a);
         BuildLinkNotice(canvas, theme);

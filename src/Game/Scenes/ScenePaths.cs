@@ -29,6 +29,8 @@ public static class ScenePaths
     /// <summary>The parent of every screen; each screen's object is named after its <see cref="Parda"/> value.</summary>
     public static readonly ScenePath A = Canvas / "A";
     public static readonly ScenePath FPS = A / "FPS";
+    /// <summary>The frame counter the host's options switch on (frames drawn and updated a second).</summary>
+    public static readonly ScenePath FrameCounter = A / "FrameCounter";
     public static readonly ScenePath Levels = A / "Levels";
     /// <summary>The banner that tells the player their progress is not being saved, or could not be read.</summary>
     public static readonly ScenePath SaveNotice = A / "SaveNotice";
@@ -127,6 +129,8 @@ public static class ScenePaths
     public static class InGame
     {
         public static readonly ScenePath Screen = A / nameof(Parda.InGame);
+        /// <summary>The 3, 2, 1 shown before a resumed game goes on.</summary>
+        public static readonly ScenePath Countdown = Screen / "Countdown";
         public static readonly ScenePath GridProgress = Screen / "GridProgress";
         public static readonly ScenePath GridInfinite = Screen / "GridInfinite";
         public static readonly ScenePath[] Positions = Numbered(GridInfinite, "Pos", MainScript.POSITIONS_GRID_SIZE);
@@ -219,6 +223,39 @@ public static class ScenePaths
         public static readonly ScenePath[] ColorSwatches = Numbered(ColorsGroup, "", ColorButtonCount, "Image");
         /// <summary>The name of the tick under each colour button; only the chosen colour's is shown.</summary>
         public const string SwatchTick = "Selected";
+    }
+
+    /// <summary>The host's options, opened from Settings and drawn over it: a page of options and a page of controls.</summary>
+    public static class OptionsPanel
+    {
+        public static readonly ScenePath OpenBtn = Settings.Group / "OptionsBtn";
+        public static readonly ScenePath Root = Settings.Screen / "HostOptions";
+        public static readonly ScenePath Main = Root / "Main";
+        public static readonly ScenePath MainBack = Main / "BackBtn";
+        public static readonly ScenePath Rows = Main / "Rows";
+        public static readonly ScenePath ControlsBtn = Rows / "ControlsBtn";
+        public static readonly ScenePath WindowMode = Rows / "WindowMode";
+        public static readonly ScenePath VSync = Rows / "VSync";
+        public static readonly ScenePath FrameRate = Rows / "FrameRate";
+        public static readonly ScenePath FrameCounter = Rows / "FrameCounter";
+        public static readonly ScenePath EffectsVolume = Rows / "EffectsVolume";
+        public static readonly ScenePath MasterVolume = Rows / "MasterVolume";
+        public static readonly ScenePath ShortStart = Rows / "ShortStart";
+        public static readonly ScenePath CountdownKeys = Rows / "CountdownKeys";
+        public static readonly ScenePath CountdownMouse = Rows / "CountdownMouse";
+        /// <summary>The name of the value label beside a stepped or slid option.</summary>
+        public const string ValueText = "Value";
+        public static readonly ScenePath Controls = Root / "Controls";
+        public static readonly ScenePath ControlsBack = Controls / "BackBtn";
+        public static readonly ScenePath KeyboardTab = Controls / "KeyboardTab";
+        public static readonly ScenePath PadTab = Controls / "PadTab";
+        public static readonly ScenePath Bindings = Controls / "Bindings";
+        /// <summary>One row per action, in the order of <see cref="ControlAction"/>.</summary>
+        public static readonly ScenePath[] BindingRows = Numbered(Bindings, "", ControlBindings.ActionCount);
+        /// <summary>The button of each row that shows its keys and, pressed, waits for a new one.</summary>
+        public static readonly ScenePath[] BindingButtons = Numbered(Bindings, "", ControlBindings.ActionCount, "Keys");
+        public static readonly ScenePath Notice = Controls / "Notice";
+        public static readonly ScenePath ResetBtn = Controls / "ResetBtn";
     }
 
     public static class SelectLevel

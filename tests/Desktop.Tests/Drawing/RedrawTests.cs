@@ -145,35 +145,24 @@ public sealed class RedrawTests
     });
 
     [GpuFact]
-    public void The_frame_counter_is_drawn_when_its_figures_change_and_shows_drawn_frames_apart_from_updates() => Drawing(Menu, (g, drawn) =>
+    public void The_options_frame_counter_shows_drawn_frames_apart_from_updates_and_is_drawn_only_when_its_figures_change() => Drawing(Menu, (g, drawn) =>
     {
         AtRestOn(g, drawn, ScenePaths.MainMenu.SettingsBtn);
-        var fps = g.Host.Find(ScenePaths.FPS);
-        var label = fps.GetRequiredComponent<Text>();
+        var label = g.Host.Find(ScenePaths.FrameCounter).GetRequiredComponent<Text>();
+        Assert.False(label.enabled);
         long before = drawn.Count;
-        label.enabled = true;
-        fps.GetRequiredComponent<FPS>().enabled = true;
+        g.Runtime.Application.Display.Options.ShowFrameCounter = true;
         g.Host.Step();
-        // No figures yet: an empty label shows nothing new.
-        Assert.Equal("", label.text);
-        Assert.Equal(before, drawn.Count);
-
-        // Its own timer changes the text every half second: each change is drawn in its frame, nothing between.
-        for (int change = 0; change < 3; change++)
-        {
-            string shown = label.text;
-            before = drawn.Count;
-            int frames = 0;
-            while (label.text == shown && frames++ < 60)
-            {
-                Assert.Equal(before, drawn.Count);
-                g.Host.Step();
-            }
-            Assert.NotEqual(shown, label.text);
-            Assert.Equal(before + 1, drawn.Count);
-        }
+        Assert.True(label.enabled);
+        Assert.Equal(before + 1, drawn.Count);
         g.Host.RunSeconds(2f);
-        // Updated 60 times a second, drawn only when the figures change: at most twice.
-        Assert.Matches(@"^  60\.00 / [0-2]\.0 drawn$", label.text);
+        // Updated 60 times a second, drawn only when its own figures change: twice a second at most.
+        Assert.Matches(@"^DRAWN [0-2]\.0\nUPDATED 60\.0$", label.text);
+        before = drawn.Count;
+        g.Host.RunSeconds(2f);
+        Assert.InRange(drawn.Count - before, 0, 4);
+        g.Runtime.Application.Display.Options.ShowFrameCounter = false;
+        g.Host.Step();
+        Assert.False(label.enabled);
     });
 }

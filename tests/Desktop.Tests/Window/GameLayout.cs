@@ -32,6 +32,16 @@ internal static class GameLayout
         var main = host.Find(MainScript.MSN).GetRequiredComponent<MainScript>();
         if (screen != main.curScreen) main.SwitchScreen(screen);
         host.RunSeconds(2f);
+        // The host's options lie over Settings: opened, and on their controls page, as a player gets there.
+        if (control.Path.StartsWith(ScenePaths.OptionsPanel.Root.Path + "/", StringComparison.Ordinal))
+        {
+            main.OpenHostOptions();
+            if (control.Path.StartsWith(ScenePaths.OptionsPanel.Controls.Path + "/", StringComparison.Ordinal))
+            {
+                host.Find(ScenePaths.OptionsPanel.ControlsBtn.Path).GetRequiredComponent<Button>().onClick.Invoke();
+            }
+            host.Step(2);
+        }
         var t = host.Find(control.Path).transform;
         var centre = host.PixelOf(t.gameObject);
         float scale = host.Runtime.Screen.CanvasScale;

@@ -8,7 +8,8 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public static bool XvfbInstalled { get; } = OperatingSystem.IsLinux() && AppProcess.OnPath("Xvfb");
 
-    public WindowFactAttribute(bool needsXdotool = false, bool needsFullDisk = false, bool needsWindowManager = false, bool needsWindowCapture = false)
+    public WindowFactAttribute(bool needsXdotool = false, bool needsFullDisk = false, bool needsWindowManager = false, bool needsWindowCapture = false,
+        bool needsOcr = false)
     {
         if (!OperatingSystem.IsLinux()) Skip = "window tests run on Linux under Xvfb";
         else if (!XvfbInstalled) Skip = "Xvfb is not installed (apt-get install xvfb); window tests skipped";
@@ -16,6 +17,7 @@ public sealed class WindowFactAttribute : FactAttribute
         else if (needsWindowManager && !AppProcess.OnPath("openbox")) Skip = "openbox is not installed (apt-get install openbox)";
         else if (needsWindowManager && !AppProcess.OnPath("xwininfo")) Skip = "xwininfo and xmessage are not installed (apt-get install x11-utils)";
         else if (needsWindowCapture && !AppProcess.OnPath("import")) Skip = "ImageMagick's import is not installed (apt-get install imagemagick)";
+        else if (needsOcr && !AppProcess.OnPath("tesseract")) Skip = "tesseract is not installed (apt-get install tesseract-ocr)";
         else if (AppProcess.AppPath == null) Skip = "the game's build output was not found next to the tests";
         else if (needsFullDisk && !Engine.Tests.FullDisk.CanMount) Skip = "a full file system needs the right to mount tmpfs";
         // CI asks for every window test: there a missing tool is a failure, not a skip.

@@ -80,7 +80,7 @@ public sealed class EffectFormulaTests
     }
 
     [Fact]
-    public void The_frame_counter_shows_the_mean_rate_with_two_decimals_and_the_drawn_rate_apart_and_survives_a_pause()
+    public void The_consoles_frame_counter_shows_the_mean_rate_with_two_decimals_alone_and_survives_a_pause()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("FPS");
@@ -89,11 +89,11 @@ public sealed class EffectFormulaTests
         host.Register("t", () => { var s = new DialDash.Engine.Scene("t"); s.AddRoot(go); return s; });
         host.Load("t");
         host.RunSeconds(0.6f);
-        // The update rate, then apart the frames drawn a second (only those whose picture changed).
-        Assert.Matches(@"^  60\.00 / [0-9]\.[0-9] drawn$", go.GetRequiredComponent<Text>().text);
+        // The label as the console's fps has it: two spaces and the rate; the drawn rate is the options' counter's.
+        Assert.Equal("  60.00", go.GetRequiredComponent<Text>().text);
         host.Runtime.Time.timeScale = 0f;
         host.RunSeconds(1.2f);
-        Assert.Matches(@"^  60\.00 / [0-9]\.[0-9] drawn$", go.GetRequiredComponent<Text>().text);
+        Assert.Equal("  60.00", go.GetRequiredComponent<Text>().text);
     }
 
     [Fact]

@@ -130,8 +130,8 @@ public sealed class ResultTests
         Assert.True(ms.bGamePaused);
         g.Host.RunSeconds(20f);
         g.Back();
+        Assert.True(g.Host.RunUntil(() => !ms.bGamePaused, 2f));
         float pauseTo = time.realtimeSinceStartup;
-        Assert.False(ms.bGamePaused);
         g.Host.RunSeconds(2f);
         Shots.MissEverything(g);
         float end = time.realtimeSinceStartup;

@@ -80,7 +80,7 @@ public sealed class StartupAndLoopTests
     }
 
     [Fact]
-    public void Pausing_stops_the_hand_and_resuming_with_back_goes_on()
+    public void Pausing_stops_the_hand_and_resuming_with_back_counts_down_with_the_hand_still_then_goes_on()
     {
         using var g = GameHost.InfiniteBoard();
         g.Back();
@@ -91,8 +91,23 @@ public sealed class StartupAndLoopTests
         Assert.Equal(angle, g.Main.currentClockHandRectTrans.eulerAngles.Z);
         g.TapField();
         Assert.True(g.Main.canShoot, "a tap on the pause screen must not fire");
-        g.Back();
+        g.Host.Key(KeyCode.Escape);
+        // Resumed by a key: from the swap back to play, 3, 2, 1 over a second and a half with the hand still.
+        Assert.True(g.Host.RunUntil(() => g.Main.countingDown, 3f));
         Assert.Equal(Parda.InGame, g.Main.curScreen);
+        var count = g.Host.Find(ScenePaths.InGame.Countdown).GetComponent<Text>()!;
+        var seen = new System.Collections.Generic.List<string>();
+        float started = g.Runtime.Time.realtimeSinceStartup;
+        while (g.Main.countingDown)
+        {
+            if (count.text.Length > 0 && (seen.Count == 0 || seen[^1] != count.text)) seen.Add(count.text);
+            Assert.True(g.Main.bGamePaused);
+            Assert.Equal(angle, g.Main.currentClockHandRectTrans.eulerAngles.Z);
+            g.Host.Step();
+        }
+        Assert.Equal(new[] { "3", "2", "1" }, seen);
+        Assert.InRange(g.Runtime.Time.realtimeSinceStartup - started, 1.4f, 1.6f);
+        Assert.Equal("", count.text);
         Assert.False(g.Main.bGamePaused);
         g.Host.Step(5);
         Assert.NotEqual(angle, g.Main.currentClockHandRectTrans.eulerAngles.Z);

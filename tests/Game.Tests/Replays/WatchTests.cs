@@ -151,6 +151,45 @@ public sealed class WatchTests
         Assert.Equal(damaged, files.Read(ReplayShelf.BestInfiniteName, 100).Bytes);
     }
 
+    [Fact]
+    public void A_run_paused_and_resumed_with_the_countdown_replays_the_same()
+    {
+        var prefs = LaterStart();
+        var files = new MemoryDataFiles();
+        using var g = Host(prefs, files);
+        // The bot seeds its own draws from the game's at its start: it starts before the run does.
+        var bot = new GameObject("Bot");
+        bot.AddComponent(new Autoplay { mode = BotMode.Aim });
+        g.Host.Scene.AddRoot(bot);
+        g.Host.Step();
+        g.Go(ScenePaths.MainMenu.InfiniteModeBtn);
+        Assert.True(g.Host.RunUntil(() => g.Main.gameLandings >= 2, 30f), "the bot did not land");
+        // Paused by key, resumed by key: the countdown runs before the game goes on.
+        g.Host.Key(KeyCode.P);
+        g.Host.Step(2);
+        g.SettleScreens();
+        Assert.True(g.Main.bGamePaused);
+        g.Host.RunSeconds(0.7f);
+        g.Host.Key(KeyCode.P);
+        g.Host.Step(2);
+        Assert.True(g.Host.RunUntil(() => !g.Main.bGamePaused, 5f));
+        Assert.True(g.Host.RunUntil(() => g.Main.gameLandings >= 4, 30f), "the bot did not land after the pause");
+        bot.SetActive(false);
+        // Taps wherever the hand points, until one misses.
+        for (int i = 0; i < 400 && !g.Main.bGameComplete; i++)
+        {
+            if (g.Main.canShoot) g.TapField();
+            g.Host.Step(7);
+        }
+        WaitForResult(g);
+        g.SettleScreens();
+        var run = g.Main.LastRecording!;
+        Assert.Contains(run.Events, e => e.Kind == RunEventKind.Pause);
+        Assert.Contains(run.Events, e => e.Kind == RunEventKind.Resumed);
+        WatchToTheEnd(g, ScenePaths.GameOver.WatchBtn);
+        Assert.Equal(run.Result, g.Main.Player!.Outcome);
+    }
+
     private sealed record RecordBookText(RunRecording Run)
     {
         public string Text

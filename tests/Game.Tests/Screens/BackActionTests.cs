@@ -46,7 +46,7 @@ public sealed class BackActionTests
         Assert.Equal(1f, ms.gameNameTargetPos);
         g.Back();
         Assert.Equal(Parda.InGame, ms.curScreen);
-        Assert.False(ms.bGamePaused);
+        Assert.True(g.Host.RunUntil(() => !ms.bGamePaused, 2f));
         Assert.Equal(1f, g.Runtime.Time.timeScale);
         Assert.Equal(1f, ms.gameNameTargetPos);
         Shots.MissEverything(g);

@@ -104,7 +104,9 @@ public sealed class KeyControlTests
         Press(g, key);
         g.SettleScreens();
         Assert.Equal(Parda.InGame, g.Main.curScreen);
-        Assert.False(g.Main.bGamePaused);
+        // A key's resume counts down first.
+        Assert.True(g.Main.countingDown);
+        Assert.True(g.Host.RunUntil(() => !g.Main.bGamePaused, 2f));
     }
 
     [Fact]
@@ -222,7 +224,7 @@ public sealed class KeyControlTests
         // PRIVACY OPTIONS shows only where consent is required; these runs have no consent service.
         new object[] { Parda.About, "BackBtn Version ZTWebsite PrivacyPolicy FacebookBtn TwitterBtn YouTubeBtn RateThisGame" },
         new object[] { Parda.Stats, "BackBtn" },
-        new object[] { Parda.Settings, "BackBtn SoundEnabled MusicSlider 0 1 2 3 4 5 6 7 8 9 10 11 12 13 14 ReduceMotion TutorialBtn" },
+        new object[] { Parda.Settings, "BackBtn SoundEnabled MusicSlider 0 1 2 3 4 5 6 7 8 9 10 11 12 13 14 ReduceMotion OptionsBtn TutorialBtn" },
         new object[] { Parda.SelectLevel, "BackBtn WatchBtn 0 1 2 3 4 5 6 7 8 9 10 11 12 13 14 15 16 17 18 19 NextBtn" },
         new object[] { Parda.AnalogClock, "BackBtn SettingsBtn" },
         new object[] { Parda.AnalogClockSettings, "BackBtn SmoothEnabled NumbersEnabled DotsEnabled" },

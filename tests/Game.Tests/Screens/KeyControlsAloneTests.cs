@@ -21,6 +21,7 @@ public sealed class KeyControlsAloneTests
         public bool ShootingScreen => Shooting;
         public bool ResultScreen => Result;
         public bool ScreenLeaving => false;
+        public bool HoldsKeys => false;
         public GameObject? OpenForm => null;
         public Selectable? FormDefault => null;
         public GameObject ScreenObject(Parda screen) => Panel;

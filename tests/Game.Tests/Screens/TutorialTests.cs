@@ -36,6 +36,28 @@ public sealed class TutorialTests
         Assert.True(g.Host.RunUntil(() => g.Main.canTutorialShoot || g.Main.tutorialExitBtn.activeSelf, 3f), "the bullet never landed");
 
     [Theory]
+    [InlineData(0.1, false)]
+    [InlineData(0.6, false)]
+    [InlineData(0.4, true)]
+    public void A_practice_shot_leaves_along_the_hand_as_it_stood_at_the_press(double phase, bool key)
+    {
+        using var g = FirstStart();
+        var host = g.Host;
+        float frame = host.Options.FrameLength;
+        tutorialClockScript.handRotateSpeed = 300f;
+        float before = Hand(g).eulerAngles.Z;
+        double press = host.Runtime.Time.realtimeSinceStartupAsDouble + phase * frame;
+        if (key) host.KeyAt(press, KeyCode.Space);
+        else host.TapAt(press, host.Options.ScreenWidth / 2f, host.Options.ScreenHeight * 0.4f);
+        host.Step();
+        Assert.Equal(1, g.Main.tutorialShootCount);
+        float rad = (before + 300f * (float)(phase * frame)) * (System.MathF.PI / 180f);
+        var expected = new System.Numerics.Vector2(-System.MathF.Sin(rad), System.MathF.Cos(rad));
+        var dir = System.Numerics.Vector2.Normalize(Bullet(g).velocity);
+        Assert.True(System.Numerics.Vector2.Distance(expected, dir) < 1e-3f, $"bullet {dir}, hand at the press {expected}");
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(30f)]
     [InlineData(90f)]

@@ -46,7 +46,21 @@ public sealed class Logo : Behaviour
         // Held from here: once the splash runs, a lookup that failed would end the game mid-frame.
         _loadingGroup = Scene.FindRequired(BootScenePaths.LoadingGroup);
         blackFadeCG.alpha = 1f;
-        StartCoroutine(StartLoading(2.5f));
+        if (ShortStart) StartCoroutine(StartLoadingAfterFirstFrame());
+        else StartCoroutine(StartLoading(2.5f));
+    }
+
+    /// <summary>
+    /// The host's short start, from the second start on (the first always plays in full): the load begins
+    /// once the splash's first frame is up and the game takes over as soon as it is done.
+    /// </summary>
+    public bool ShortStart => Application.Display.Options.ShortStart && PlayerPrefs.GetInt(Keys.StartupCounter, 0) >= 1;
+
+    private IEnumerator StartLoadingAfterFirstFrame()
+    {
+        yield return null;
+        bLoading = true;
+        LoadLevelActivate();
     }
 
     protected override void Update()
@@ -91,6 +105,13 @@ public sealed class Logo : Behaviour
 
     public IEnumerator LoadLevelWait()
     {
+        if (ShortStart)
+        {
+            while (!asyncLoading!.workDone) yield return null;
+            bLoading = false;
+            asyncLoading.allowSceneActivation = true;
+            yield break;
+        }
         while (loadingSmoothValue * 1.11 < 0.998) yield return null;
         bAnimScale = false;
         bLoading = false;

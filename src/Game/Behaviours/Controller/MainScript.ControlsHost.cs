@@ -9,6 +9,7 @@ public sealed partial class MainScript : IControlsHost
     public KeyControls keyControls = null!;
     public Text aboutControlsText = null!;
     private InputField? _consoleField;
+    private string _shownShootHint = "";
 
     /// <summary>The device the hints name: null while the pointer was used last (or nothing yet).</summary>
     public InputDevice? hintDevice => keyControls.hintDevice;
@@ -24,19 +25,14 @@ public sealed partial class MainScript : IControlsHost
 
     private bool InPlay => curScreen == Parda.InGame && !bGamePaused && !bGameComplete;
 
-    /// <summary>True when a firing key went down this frame (in play or in the tutorial).</summary>
-    private bool FireKeyDown() => keyControls.FireKeyDown();
-
     /// <summary>Hints follow the device used last.</summary>
     private void ShowGlyphs()
     {
-        aboutControlsText.text = Glyphs.ControlsList(hintDevice);
+        var bindings = Application.Display.Options.Bindings;
+        aboutControlsText.text = Glyphs.ControlsList(hintDevice, bindings);
         var hint = tutorialBottomText1;
-        if (hint.text == Glyphs.TapToShoot || hint.text == Glyphs.ShootHint(InputDevice.Keyboard)
-            || hint.text == Glyphs.ShootHint(InputDevice.XboxPad) || hint.text == Glyphs.ShootHint(InputDevice.PlayStationPad))
-        {
-            hint.text = Glyphs.ShootHint(hintDevice);
-        }
+        // Only a shooting hint is replaced; the tutorial's other lines stay.
+        if (hint.text == Glyphs.TapToShoot || hint.text == _shownShootHint) hint.text = _shownShootHint = Glyphs.ShootHint(hintDevice, bindings);
     }
 
     Parda IControlsHost.CurrentScreen => curScreen;
@@ -53,7 +49,10 @@ public sealed partial class MainScript : IControlsHost
 
     Selectable? IControlsHost.FormDefault => modalFormDefault;
 
-    GameObject IControlsHost.ScreenObject(Parda screen) => screensObjArray[(int)screen];
+    GameObject IControlsHost.ScreenObject(Parda screen) =>
+        screen == Parda.Settings && HostOptionsScope is { } page ? page : screensObjArray[(int)screen];
+
+    bool IControlsHost.HoldsKeys => HoldsKeys;
 
     GameObject? IControlsHost.ScreenExtra(Parda screen) => screen == Parda.MainMenu ? gameNameObj : null;
 
@@ -71,6 +70,7 @@ public sealed partial class MainScript : IControlsHost
                 ? ScenePaths.GameOver.NextBtn
                 : ScenePaths.GameOver.PlayAgainBtn,
             Parda.Tutorial1 => tutorialExitBtn.activeInHierarchy ? ScenePaths.Tutorial1.ExitBtn : null,
+            Parda.Settings when hostOptionsOpen => HostOptionsStart,
             _ => null,
         };
         return path != null ? Scene.Find(path)?.GetComponent<Selectable>() : null;

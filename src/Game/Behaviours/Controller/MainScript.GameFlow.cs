@@ -193,6 +193,8 @@ public sealed partial class MainScript
 
     public void ResumeGameFunction()
     {
+        // The frame the game runs again in (at once, or after the countdown) is the one a replay resumes in.
+        if (_player == null) _recorder.Event(Replays.RunEventKind.Resumed);
         bGamePaused = false;
         Time.timeScale = 1f;
     }

@@ -13,7 +13,15 @@ public sealed partial class MainScript
         CancelInvoke(nameof(AdMobInit));
         Invoke(nameof(AdMobInit), 0.5f);
         CancelInvoke(nameof(LevelLoadingFinishedContinue));
-        Invoke(nameof(LevelLoadingFinishedContinue), 4f);
+        // The host's short start (never on the first start): the overlay goes once its first frame is up.
+        if (Application.Display.Options.ShortStart && startupCounter > 1) StartCoroutine(HideOverlayAfterFirstFrame());
+        else Invoke(nameof(LevelLoadingFinishedContinue), 4f);
+    }
+
+    private IEnumerator HideOverlayAfterFirstFrame()
+    {
+        yield return null;
+        if (!levelLoadingDone) HideFirstLoadingParent();
     }
 
     /// <summary>Fades the overlay's name in over 0.8 s (the loop runs on to 1 s).</summary>

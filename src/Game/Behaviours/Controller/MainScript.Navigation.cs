@@ -155,7 +155,7 @@ public sealed partial class MainScript
             case Parda.Pause:
                 _recorder.Event(Replays.RunEventKind.ResumeAsked);
                 SwitchScreen(Parda.InGame);
-                DoThisAfterAnim(ResumeAfterAnimAction);
+                DoThisAfterAnim(ResumeAfterCountdown);
                 break;
             case Parda.GameOver:
                 QuitToMainMenu();
@@ -164,6 +164,7 @@ public sealed partial class MainScript
                 MessageBoxOnClickBtn(0);
                 break;
             case Parda.Settings:
+                if (HostOptionsBack()) break;
                 SaveSettings();
                 AdMobScript.instance?.SetVolumeExternal(musicVol);
                 if (bGamePaused) SwitchScreen(Parda.Pause);

@@ -371,12 +371,9 @@ public sealed partial class MainScript
     private System.Action? _resumeAfterAnim;
     private System.Action ResumeAfterAnimAction => _resumeAfterAnim ??= ResumeAfterAnim;
 
-    /// <summary>The board is back in after a pause: the game runs again (a replay does this at its recorded frame).</summary>
+    /// <summary>The board is back in after a pause in a replay: the run goes on at its recorded frame, not here.</summary>
     private void ResumeAfterAnim()
     {
-        if (_player != null) return;
-        _recorder.Event(RunEventKind.Resumed);
-        ResumeGameFunction();
     }
 
     /// <summary>Puts a screen up at once, without its slide: a replay's board must be in when its run goes on.</summary>

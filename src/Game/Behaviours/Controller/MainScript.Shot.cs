@@ -20,6 +20,14 @@ public sealed partial class MainScript
         return Earlier(t, keyControls.FireKeyDownTime());
     }
 
+    /// <summary>The tutorial's firing press this frame: a tap on the field or a firing key, not the bars.</summary>
+    private double TutorialPressTime()
+    {
+        double t = double.NaN;
+        if (Input.GetMouseButtonDown(0) && IsBelowTopFifth(Input.mousePosition.Y)) t = Input.GetMouseButtonDownTime(0);
+        return Earlier(t, keyControls.FireKeyDownTime());
+    }
+
     private static double Earlier(double a, double b) => double.IsNaN(a) || b < a ? b : a;
 
     /// <summary>
@@ -34,7 +42,7 @@ public sealed partial class MainScript
         RecordShot(pressTime);
         bulletRigidbody.velocity = Vector2.Zero;
         bulletRectTrans.anchoredPosition = currentClockRectTrans.anchoredPosition;
-        bulletRigidbody.Launch(HandUpAt(ago) * BulletSpeed, ago);
+        bulletRigidbody.Launch(HandUpAt(currentClockHandRectTrans, currentHandRotSpeed, ago) * BulletSpeed, ago);
         shootStartTime = Time.time - ago;
         bulletTrailParticle.Play();
         bulletImgComp.enabled = true;
@@ -85,10 +93,13 @@ public sealed partial class MainScript
         ScheduleGameOver();
     }
 
-    /// <summary>The current hand's up direction as it stood <paramref name="scaledSecondsAgo"/> before this frame's time.</summary>
-    private Vector2 HandUpAt(float scaledSecondsAgo)
+    /// <summary>
+    /// A hand's up direction as it stood <paramref name="scaledSecondsAgo"/> before this frame's time, turning at
+    /// <paramref name="degreesPerSecond"/>.
+    /// </summary>
+    private static Vector2 HandUpAt(RectTransform hand, float degreesPerSecond, float scaledSecondsAgo)
     {
-        float degrees = currentClockHandRectTrans.eulerAngles.Z - currentHandRotSpeed * scaledSecondsAgo;
+        float degrees = hand.eulerAngles.Z - degreesPerSecond * scaledSecondsAgo;
         float rad = degrees * (MathF.PI / 180f);
         return new Vector2(-MathF.Sin(rad), MathF.Cos(rad));
     }

@@ -52,7 +52,7 @@ public sealed partial class MainScript
         tutorialBulletObj.transform.anchoredPosition = new Vector2(2000f, 0f);
         tutorialCurrentClockObj.transform.SetAnchoredPositionY(0f);
         tutorialTargetClockObj.SetActive(false);
-        tutorialBottomText1.text = Glyphs.ShootHint(hintDevice);
+        tutorialBottomText1.text = _shownShootHint = Glyphs.ShootHint(hintDevice, Application.Display.Options.Bindings);
         tutorialBottomText2.text = RemainingShotsText(4 - tutorialShootCount);
         tutorialExitBtn.SetActive(false);
         if (curScreen != Parda.Tutorial1) SwitchScreen(Parda.Tutorial1);
@@ -65,15 +65,19 @@ public sealed partial class MainScript
     private void TutorialUpdate()
     {
         if (!canTutorialShoot) return;
-        bool tap = Input.GetMouseButtonDown(0) && IsBelowTopFifth(Input.mousePosition.Y);
-        bool key = FireKeyDown();
-        if (!tap && !key) return;
+        double press = TutorialPressTime();
+        if (double.IsNaN(press)) return;
+        // As in play, the practice shot leaves along the hand as it stood at the press. The tutorial clock
+        // turns its hand after this update (it comes later in the scene), so the hand still stands at the
+        // last frame's time.
+        float ago = Time.ScaledSecondsSince(press);
+        float handAgo = ago - Time.deltaTime;
         canTutorialShoot = false;
         tutorialShootCount++;
         if (_tutorialBulletImage != null) _tutorialBulletImage.enabled = true;
         _tutorialBulletBody.velocity = Vector2.Zero;
         tutorialBulletObj.transform.anchoredPosition = tutorialCurrentClockObj.transform.anchoredPosition;
-        _tutorialBulletBody.velocity = _tutorialHand.up * BulletSpeed;
+        _tutorialBulletBody.Launch(HandUpAt(_tutorialHand, tutorialClockScript.handRotateSpeed, handAgo) * BulletSpeed, ago);
         _tutorialBulletTrail?.Play();
         _tutorialHandImage.SetActive(false);
         tutorialClockScript.DrawSpeed(Random);
@@ -89,7 +93,7 @@ public sealed partial class MainScript
             case 1:
             case 2:
             case 3:
-                tutorialBottomText1.text = Glyphs.ShootHint(hintDevice);
+                tutorialBottomText1.text = _shownShootHint = Glyphs.ShootHint(hintDevice, Application.Display.Options.Bindings);
                 tutorialBottomText2.text = RemainingShotsText(4 - tutorialShootCount);
                 break;
             case 4:

@@ -130,6 +130,7 @@ public sealed partial class MainScript : Behaviour
         RateGameInit();
         MsgBoxInit(Scene.FindRequired(ScenePaths.MessageBox.Box).transform);
         ControlsInit();
+        HostOptionsInit();
         MenuSystemInit();
     }
 
@@ -171,8 +172,10 @@ public sealed partial class MainScript : Behaviour
         }
         else
         {
+            HostOptionsStep();
             keyControls.Step();
             if (keyControls.BackKeyUp() && !modalFormOpen) BackButtonFunctions();
+            CountdownStep();
         }
         UpdateClockHands();
         if (curScreen == Parda.SelectLevel) TouchEventLevelSelect();

@@ -29,7 +29,7 @@ internal interface IControlsHost
     /// <summary>The button an open form answers with on the first press.</summary>
     Selectable? FormDefault { get; }
 
-    /// <summary>The object holding a screen's controls.</summary>
+    /// <summary>The object holding a screen's controls (on Settings, the host's options while they are open).</summary>
     GameObject ScreenObject(Parda screen);
 
     /// <summary>Controls outside the screen's object that its focus also reaches (the main menu's title clock); null if none.</summary>
@@ -43,6 +43,9 @@ internal interface IControlsHost
 
     /// <summary>Left or right from the edge of the level grid: turns the page and focuses the level beside; false if not at the edge.</summary>
     bool TurnPageAtEdge(Selectable? focused, int dir);
+
+    /// <summary>A control is waiting for a key or pad control to bind: no key acts on the game meanwhile.</summary>
+    bool HoldsKeys { get; }
 
     /// <summary>The back action: Escape, pad B, pause.</summary>
     void Back();

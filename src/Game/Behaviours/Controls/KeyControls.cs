@@ -28,19 +28,15 @@ public sealed class KeyControls : Behaviour
     /// </summary>
     public const float ResultInputDelay = 0.5f;
 
-    // Keys read each frame for the table below, in a fixed order.
-    private static readonly KeyCode[] TableKeys =
-    {
-        KeyCode.Space, KeyCode.Return, KeyCode.KeypadEnter, KeyCode.PadA, KeyCode.PadRightTrigger,
-        KeyCode.P, KeyCode.PadStart, KeyCode.Tab, KeyCode.Up, KeyCode.Down, KeyCode.Left, KeyCode.Right,
-        KeyCode.PadUp, KeyCode.PadDown, KeyCode.PadLeft, KeyCode.PadRight,
-    };
+    // The bindings used where the host keeps none (a bare runtime in a test).
+    private static readonly ControlBindings Defaults = new();
 
     public GameObject focusRingObj = null!;
     public OnScreenKeyboard? onScreenKeyboard;
 
     private IControlsHost _host = null!;
     private Parda _focusScreen = Parda.Null;
+    private GameObject? _focusObject;
     private bool _focusOnKeyboard;
     private bool _focusOnForm;
     private bool _focusShooting;
@@ -62,41 +58,31 @@ public sealed class KeyControls : Behaviour
         onScreenKeyboard = keyboard;
     }
 
+    /// <summary>The player's keys and pad controls for every action (the host keeps them).</summary>
+    private ControlBindings Bindings => Application.Display.Options.Bindings;
+
     /// <summary>
-    /// The key table. In play (and in the tutorial until its clock is hit, where nothing else acts): Space,
-    /// Return, pad A and the right trigger fire; P and pad Start pause.
+    /// The key table, for the bindings a fresh install has. In play (and in the tutorial until its clock is
+    /// hit, where nothing else acts): Space, Return, pad A and the right trigger fire; P and pad Start pause.
     /// Escape and pad B are the back key everywhere (handled with the back action). In menus the arrows,
     /// the d-pad and the stick move the focus, Tab and Shift+Tab step through it, Space, Return and pad A
     /// press; P and Start resume from the pause panel.
     /// </summary>
-    public static KeyAction ActionOf(KeyCode key, bool inPlay, bool shift)
+    public static KeyAction ActionOf(KeyCode key, bool inPlay, bool shift) => ActionOf(Defaults, key, inPlay, shift);
+
+    /// <summary>The key table for the player's bindings: what <paramref name="key"/> does in play or in menus.</summary>
+    public static KeyAction ActionOf(ControlBindings bindings, KeyCode key, bool inPlay, bool shift)
     {
-        switch (key)
-        {
-            case KeyCode.Escape:
-            case KeyCode.PadB:
-                return KeyAction.Back;
-            case KeyCode.P:
-            case KeyCode.PadStart:
-                return KeyAction.Pause;
-            case KeyCode.Space:
-            case KeyCode.Return:
-            case KeyCode.KeypadEnter:
-            case KeyCode.PadA:
-                return inPlay ? KeyAction.Fire : KeyAction.Press;
-            case KeyCode.PadRightTrigger:
-                return inPlay ? KeyAction.Fire : KeyAction.None;
-        }
-        if (inPlay) return KeyAction.None;
-        return key switch
-        {
-            KeyCode.Tab => shift ? KeyAction.Previous : KeyAction.Next,
-            KeyCode.Up or KeyCode.PadUp => KeyAction.Up,
-            KeyCode.Down or KeyCode.PadDown => KeyAction.Down,
-            KeyCode.Left or KeyCode.PadLeft => KeyAction.Left,
-            KeyCode.Right or KeyCode.PadRight => KeyAction.Right,
-            _ => KeyAction.None,
-        };
+        if (bindings.Has(ControlAction.Back, key)) return KeyAction.Back;
+        if (bindings.Has(ControlAction.Pause, key)) return KeyAction.Pause;
+        if (inPlay) return bindings.Has(ControlAction.Shoot, key) ? KeyAction.Fire : KeyAction.None;
+        if (bindings.Has(ControlAction.Press, key)) return KeyAction.Press;
+        if (bindings.Has(ControlAction.Next, key)) return shift ? KeyAction.Previous : KeyAction.Next;
+        if (bindings.Has(ControlAction.Up, key)) return KeyAction.Up;
+        if (bindings.Has(ControlAction.Down, key)) return KeyAction.Down;
+        if (bindings.Has(ControlAction.Left, key)) return KeyAction.Left;
+        if (bindings.Has(ControlAction.Right, key)) return KeyAction.Right;
+        return KeyAction.None;
     }
 
     /// <summary>True when a firing key went down this frame (in play or in the tutorial).</summary>
@@ -106,21 +92,60 @@ public sealed class KeyControls : Behaviour
     public double FireKeyDownTime()
     {
         double t = double.NaN;
-        for (int i = 0; i < TableKeys.Length; i++)
-        {
-            var k = TableKeys[i];
-            if (Input.GetKeyDown(k) && ActionOf(k, true, false) == KeyAction.Fire)
-            {
-                double at = Input.GetKeyDownTime(k);
-                if (double.IsNaN(t) || at < t) t = at;
-            }
-        }
+        var b = Bindings;
+        Earliest(b.Keys(BindDevice.Keyboard, ControlAction.Shoot), ref t);
+        Earliest(b.Keys(BindDevice.Pad, ControlAction.Shoot), ref t);
         return t;
     }
 
-    /// <summary>The back key went up: Escape, the mouse's back button or pad B (unless the on-screen keyboard owns B).</summary>
-    public bool BackKeyUp() =>
-        Input.GetKeyUp(KeyCode.Escape) || (Input.GetKeyUp(KeyCode.PadB) && onScreenKeyboard?.isShowing != true);
+    private void Earliest(System.Collections.Generic.IReadOnlyList<KeyCode> keys, ref double t)
+    {
+        for (int i = 0; i < keys.Count; i++)
+        {
+            var k = keys[i];
+            if (!Input.GetKeyDown(k)) continue;
+            double at = Input.GetKeyDownTime(k);
+            if (double.IsNaN(t) || at < t) t = at;
+        }
+    }
+
+    /// <summary>
+    /// The back key went up: Escape, the mouse's back button, pad B or a key the player added (unless the
+    /// on-screen keyboard owns B, or a field being typed into owns the letters).
+    /// </summary>
+    public bool BackKeyUp()
+    {
+        if (_host.HoldsKeys) return false;
+        var keys = Bindings.Keys(BindDevice.Keyboard, ControlAction.Back);
+        bool typing = Runtime.focusedField != null;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (Input.GetKeyUp(keys[i]) && (!typing || keys[i] == KeyCode.Escape)) return true;
+        }
+        if (onScreenKeyboard?.isShowing == true) return false;
+        keys = Bindings.Keys(BindDevice.Pad, ControlAction.Back);
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (Input.GetKeyUp(keys[i])) return true;
+        }
+        return false;
+    }
+
+    private bool AnyDown(ControlAction action)
+    {
+        var b = Bindings;
+        var keys = b.Keys(BindDevice.Keyboard, action);
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (Input.GetKeyDown(keys[i])) return true;
+        }
+        keys = b.Keys(BindDevice.Pad, action);
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (Input.GetKeyDown(keys[i])) return true;
+        }
+        return false;
+    }
 
     /// <summary>One frame of keys, pads, the window's focus and the cursor, before the screen's own step.</summary>
     internal void Step()
@@ -133,13 +158,13 @@ public sealed class KeyControls : Behaviour
         PlaceFocusRing();
     }
 
-    private bool PauseKeyDown() => Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.PadStart);
+    private bool PauseKeyDown() => !_host.HoldsKeys && AnyDown(ControlAction.Pause);
 
     private void TrackHintDevice()
     {
         InputDevice? now = hintDevice;
         if (Input.GetMouseButtonDown(0)) now = null;
-        else if (Input.anyKeyDown && !Input.GetKeyDown(KeyCode.F11) && !Input.GetKeyDown(KeyCode.F12)) now = Input.lastDevice;
+        else if (Input.anyKeyDown && !AnyDown(ControlAction.FullScreen) && !AnyDown(ControlAction.Screenshot)) now = Input.lastDevice;
         if (now == hintDevice) return;
         hintDevice = now;
         _host.HintDeviceChanged(now);
@@ -170,7 +195,8 @@ public sealed class KeyControls : Behaviour
         bool formOpen = _host.OpenForm != null;
         bool shooting = _host.ShootingScreen, result = _host.ResultScreen;
         if (screen != _focusScreen || keyboardUp != _focusOnKeyboard || formOpen != _focusOnForm
-            || shooting != _focusShooting || result != _focusResult)
+            || shooting != _focusShooting || result != _focusResult
+            || (screen != Parda.Null && _host.ScreenObject(screen) != _focusObject))
         {
             EnterFocusScope(keyboardUp);
         }
@@ -185,12 +211,14 @@ public sealed class KeyControls : Behaviour
 
         // A quick chord can release Shift in the very frame Tab goes down; it still counts.
         bool shift = Input.GetKey(KeyCode.Shift) || Input.GetKeyUp(KeyCode.Shift);
-        for (int i = 0; i < TableKeys.Length; i++)
+        var bindings = Bindings;
+        var keys = bindings.AllKeys;
+        for (int i = 0; i < keys.Count; i++)
         {
-            var key = TableKeys[i];
+            var key = keys[i];
             if (!Input.GetKeyDown(key)) continue;
-            var action = ActionOf(key, false, shift);
-            if (action == KeyAction.None || action == KeyAction.Pause) continue;
+            var action = ActionOf(bindings, key, false, shift);
+            if (action is KeyAction.None or KeyAction.Pause or KeyAction.Back) continue;
             if (keyboardUp && key is KeyCode.Space or KeyCode.Return or KeyCode.KeypadEnter or KeyCode.Tab) continue;
             MenuAction(action);
         }
@@ -248,6 +276,7 @@ public sealed class KeyControls : Behaviour
         var screen = _host.CurrentScreen;
         var form = _host.OpenForm;
         _focusScreen = screen;
+        _focusObject = screen != Parda.Null ? _host.ScreenObject(screen) : null;
         _focusOnKeyboard = keyboardUp;
         _focusOnForm = form != null;
         bool wasResult = _focusResult;

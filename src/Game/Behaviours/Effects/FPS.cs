@@ -4,8 +4,8 @@ using DialDash.Engine;
 namespace DialDash.Game;
 
 /// <summary>
-/// Shows the mean update rate of the last half second and, apart, how many frames a second were drawn:
-/// a screen at rest is updated at the full rate but drawn only when its picture changes.
+/// Shows the mean update rate of the last half second (the console's <c>fps</c>). The frames drawn a
+/// second, which a screen at rest keeps near zero, are the host options' frame counter's (<see cref="FrameCounter"/>).
 /// </summary>
 public sealed class FPS : Behaviour
 {
@@ -17,15 +17,11 @@ public sealed class FPS : Behaviour
     public float frames;
     public float timeleft;
     public Text? textComp;
-    private long _drawnAtStart;
-    private float _realAtStart;
 
     protected override void Start()
     {
         timeleft = updateInterval;
         textComp = GetComponent<Text>();
-        _drawnAtStart = Time.drawnFrameCount;
-        _realAtStart = Time.realtimeSinceStartup;
     }
 
     protected override void Update()
@@ -47,11 +43,7 @@ public sealed class FPS : Behaviour
         frames += 1f;
         if (timeleft > 0f) return;
         var inv = System.Globalization.CultureInfo.InvariantCulture;
-        float span = Time.realtimeSinceStartup - _realAtStart;
-        float drawn = span > 0f ? (Time.drawnFrameCount - _drawnAtStart) / span : 0f;
-        if (textComp != null) textComp.text = prefixForDebug + "  " + (accum / frames).ToString("f2", inv) + " / " + drawn.ToString("f1", inv) + " drawn";
-        _drawnAtStart = Time.drawnFrameCount;
-        _realAtStart = Time.realtimeSinceStartup;
+        if (textComp != null) textComp.text = prefixForDebug + "  " + (accum / frames).ToString("f2", inv);
         timeleft = updateInterval;
         accum = 0f;
         frames = 0f;
