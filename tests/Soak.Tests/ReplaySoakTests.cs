@@ -42,6 +42,20 @@ public sealed class ReplaySoakTests
             host.Frame(ticks.Next(real));
         }
         Assert.DoesNotContain(host.LogLines, l => l.Contains("Exception", StringComparison.Ordinal));
+        // A few of them watched again in the session that played them, whatever that session's clock and
+        // the last game left behind.
+        bot.gameObject.SetActive(false);
+        Assert.True(host.RunUntil(() => !MainScript.bAnimateGui && ms.curScreen == Parda.GameOver, 30f), "no result to watch from");
+        for (int i = Math.Max(0, found.Count - 20); i < found.Count; i++)
+        {
+            Assert.True(ms.WatchRecording(found[i], Parda.GameOver), "the replay did not start");
+            Assert.True(host.RunUntil(() => ms.Player!.Ended, 600f), $"run {i + 1} did not end when watched");
+            Assert.True(ms.Player!.Outcome == found[i].Result, $"run {i + 1} watched in its session: recorded {found[i].Result.Describe(found[i].Mode)}, played {ms.Player.Outcome?.Describe(found[i].Mode)}");
+            ms.StopWatching();
+            // The result back in and its effects over before the next one: watched back to back within a
+            // second or two, a progress replay can still end otherwise.
+            host.RunSeconds(3f);
+        }
         return found;
     }
 

@@ -252,6 +252,28 @@ public sealed partial class MainScript
         }
         _revealBegan = true;
         StartLevelComingAnim();
+        SettleHiddenClocks(clocksProgModeObjArray);
+        SettleHiddenClocks(clocksObjArray);
+    }
+
+    /// <summary>
+    /// The target clocks, just hidden for the reveal, as a fresh clone of the template is: their hands and
+    /// their growth do not keep what the screens' slide gave them, which lasts as long as the host's frames make it.
+    /// </summary>
+    private void SettleHiddenClocks(GameObject?[] clocks)
+    {
+        _templateHand ??= defaultClockObj.transform.Find("Hand");
+        for (int i = 0; i < clocks.Length; i++)
+        {
+            var c = clocks[i];
+            if (c == null || !c.IsAlive || c.activeSelf) continue;
+            var script = c.GetComponent<clockScript>();
+            if (script == null) continue;
+            var hand = script.handRectTransform ?? c.transform.Find(ScenePaths.ClockHand);
+            if (hand != null && _templateHand != null) hand.localEulerAngles = _templateHand.localEulerAngles;
+            script.animVel = 0f;
+            script.animValue = 0f;
+        }
     }
 
     private (ulong S0, ulong S1) _runSeed;
