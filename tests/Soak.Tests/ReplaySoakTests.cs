@@ -52,9 +52,8 @@ public sealed class ReplaySoakTests
             Assert.True(host.RunUntil(() => ms.Player!.Ended, 600f), $"run {i + 1} did not end when watched");
             Assert.True(ms.Player!.Outcome == found[i].Result, $"run {i + 1} watched in its session: recorded {found[i].Result.Describe(found[i].Mode)}, played {ms.Player.Outcome?.Describe(found[i].Mode)}");
             ms.StopWatching();
-            // The result back in and its effects over before the next one: watched back to back within a
-            // second or two, a progress replay can still end otherwise.
-            host.RunSeconds(3f);
+            // The next one as soon as the result is back: whatever the screens' slide activates on the way.
+            Assert.True(host.RunUntil(() => !MainScript.bAnimateGui, 10f));
         }
         return found;
     }

@@ -11,7 +11,7 @@ namespace DialDash.Game.Replays;
 /// "DDRP", u8 format version (1)
 /// text game version, text platform          (varint byte count, UTF-8, at most 64 bytes)
 /// u8 mode (0 progress, 1 infinite), varint level, u64 u64 seed (the random sequence's state at the run's start),
-/// varint outside draws before the reveal
+/// u64 u64 seed at the reveal
 /// varint game width, varint game height     (pixels, 1..16384)
 /// f64 game clock at the reveal, f32 hand angle, f32 hand speed
 /// varint frame runs; each: varint count, varint length code
@@ -42,13 +42,13 @@ public static class ReplayFormat
     public static byte[] Write(RunRecording r)
     {
         var w = new ReplayWriter();
-        WriteTo(w, r.GameVersion, r.Platform, new RunHeader(r.Mode, r.Level, r.Seed0, r.Seed1, r.ScreenWidth, r.ScreenHeight, r.StartClock),
-            r.LeadInDraws, r.HandAngle, r.HandSpeed, r.Frames, r.Events, r.Result);
+        WriteTo(w, r.GameVersion, r.Platform, new RunHeader(r.Mode, r.Level, r.Seed0, r.Seed1, r.RevealSeed0, r.RevealSeed1, r.ScreenWidth, r.ScreenHeight, r.StartClock),
+            r.HandAngle, r.HandSpeed, r.Frames, r.Events, r.Result);
         return w.ToArray();
     }
 
     /// <summary>Writes a replay into <paramref name="w"/> (emptied first); a writer kept from run to run allocates nothing.</summary>
-    internal static void WriteTo(ReplayWriter w, string gameVersion, string platform, RunHeader h, int leadInDraws, float handAngle, float handSpeed,
+    internal static void WriteTo(ReplayWriter w, string gameVersion, string platform, RunHeader h, float handAngle, float handSpeed,
         IReadOnlyList<FrameRun> frames, IReadOnlyList<RunEvent> events, RunResult res)
     {
         w.Reset();
@@ -60,7 +60,8 @@ public static class ReplayFormat
         w.VarUInt((uint)h.Level);
         w.UInt64(h.Seed0);
         w.UInt64(h.Seed1);
-        w.VarUInt((uint)leadInDraws);
+        w.UInt64(h.RevealSeed0);
+        w.UInt64(h.RevealSeed1);
         w.VarUInt((uint)h.ScreenWidth);
         w.VarUInt((uint)h.ScreenHeight);
         w.Double(h.StartClock);
@@ -112,14 +113,14 @@ public static class ReplayFormat
         int mode = r.Byte();
         uint level = r.VarUInt();
         ulong seed0 = r.UInt64(), seed1 = r.UInt64();
-        uint leadIn = r.VarUInt();
+        ulong reveal0 = r.UInt64(), reveal1 = r.UInt64();
         uint width = r.VarUInt(), height = r.VarUInt();
         double clock = r.Double();
         float angle = r.Single(), speed = r.Single();
         if (r.Failed) return Fail("it is cut short", out error);
         if (mode > 1) return Fail("its mode is unknown", out error);
         if (seed0 == 0 && seed1 == 0) return Fail("its seed is impossible", out error);
-        if (leadIn > MaxEvents) return Fail("its events are impossible", out error);
+        if (reveal0 == 0 && reveal1 == 0) return Fail("its seed is impossible", out error);
         var gameMode = mode == 1 ? GAME_MODE.INFINITE : GAME_MODE.PROGRESS;
         if (gameMode == GAME_MODE.PROGRESS ? level >= GameLevels.Count : level != 0) return Fail("its level does not exist", out error);
         if (width is 0 or > 16384 || height is 0 or > 16384) return Fail("its game size is impossible", out error);
@@ -179,7 +180,8 @@ public static class ReplayFormat
             Level = (int)level,
             Seed0 = seed0,
             Seed1 = seed1,
-            LeadInDraws = (int)leadIn,
+            RevealSeed0 = reveal0,
+            RevealSeed1 = reveal1,
             ScreenWidth = (int)width,
             ScreenHeight = (int)height,
             StartClock = clock,

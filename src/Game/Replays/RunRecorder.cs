@@ -14,8 +14,6 @@ public sealed class RunRecorder
     private readonly List<RunEvent> _events = new(1024);
     private RunHeader _header;
     private float _handAngle, _handSpeed;
-    private bool _preparing;
-    private int _leadInDraws;
     private RunRecording? _snapshot;
 
     /// <summary>A run is being recorded.</summary>
@@ -31,16 +29,8 @@ public sealed class RunRecorder
     /// <summary>Frames recorded since the reveal began.</summary>
     public int Frames { get; private set; }
 
-    /// <summary>A run is being set up: outside draws before its reveal are counted from here.</summary>
-    public void Prepare()
-    {
-        _preparing = true;
-        _leadInDraws = 0;
-    }
-
     public void Begin(RunHeader header)
     {
-        _preparing = false;
         _runs.Clear();
         _events.Clear();
         _header = header;
@@ -82,11 +72,7 @@ public sealed class RunRecorder
     /// <summary>The player did <paramref name="kind"/> in the frame now running, <paramref name="age"/> seconds before it.</summary>
     public void Event(RunEventKind kind, float age = 0f)
     {
-        if (!Active)
-        {
-            if (_preparing && kind == RunEventKind.OutsideDraw) _leadInDraws++;
-            return;
-        }
+        if (!Active) return;
         if (_events.Count >= ReplayFormat.MaxEvents)
         {
             Cancel();
@@ -106,7 +92,7 @@ public sealed class RunRecorder
     }
 
     /// <summary>Writes the finished run in the replay format into <paramref name="w"/>.</summary>
-    internal void WriteTo(ReplayWriter w) => ReplayFormat.WriteTo(w, Config.APP_VERSION, MainScript.RunPlatform, _header, _leadInDraws,
+    internal void WriteTo(ReplayWriter w) => ReplayFormat.WriteTo(w, Config.APP_VERSION, MainScript.RunPlatform, _header,
         _handAngle, _handSpeed, _runs, _events, Result);
 
     /// <summary>The finished run as a recording of its own (made once, when asked for).</summary>
@@ -122,7 +108,8 @@ public sealed class RunRecorder
             Level = h.Level,
             Seed0 = h.Seed0,
             Seed1 = h.Seed1,
-            LeadInDraws = _leadInDraws,
+            RevealSeed0 = h.RevealSeed0,
+            RevealSeed1 = h.RevealSeed1,
             ScreenWidth = h.ScreenWidth,
             ScreenHeight = h.ScreenHeight,
             StartClock = h.StartClock,
@@ -135,9 +122,5 @@ public sealed class RunRecorder
     }
 
     /// <summary>The run was left before its end (a restart, the menu): nothing of it is kept.</summary>
-    public void Cancel()
-    {
-        Active = false;
-        _preparing = false;
-    }
+    public void Cancel() => Active = false;
 }

@@ -19,8 +19,13 @@ public sealed class RunRecording
     /// <summary>Where the game's random sequence stood when the run began: every draw of the run follows from it.</summary>
     public ulong Seed0 { get; init; }
     public ulong Seed1 { get; init; } = 1;
-    /// <summary>Draws from outside the run's rules made between its start and its reveal (a music track that ended).</summary>
-    public int LeadInDraws { get; init; }
+    /// <summary>
+    /// Where the sequence stood at the reveal: the board was drawn from the first seed, everything from the
+    /// reveal on from this one, so the screens' slide between the two (which lasts as the host's frames
+    /// make it, and may activate clocks that draw) changes nothing of the run.
+    /// </summary>
+    public ulong RevealSeed0 { get; init; }
+    public ulong RevealSeed1 { get; init; } = 1;
     public int ScreenWidth { get; init; }
     public int ScreenHeight { get; init; }
     /// <summary>Scaled game time, in seconds, when the reveal began.</summary>

@@ -25,7 +25,7 @@ public sealed class ReplayReaderProperties
         from level in Gen.Choose(0, GameLevels.Count - 1)
         from s0 in Gen.Choose(1, int.MaxValue)
         from s1 in Gen.Choose(0, int.MaxValue)
-        from leadIn in Gen.Choose(0, 3)
+        from reveal in Gen.Choose(1, int.MaxValue)
         from width in Gen.Choose(1, 2000)
         from height in Gen.Choose(1, 3000)
         from clock in Gen.Choose(0, 1_000_000)
@@ -38,9 +38,9 @@ public sealed class ReplayReaderProperties
         from kinds in Gen.ListOf(Gen.Choose(0, (int)RunEventKind.OutsideDraw))
         from landings in Gen.Choose(0, 500)
         from clear in Gen.Choose(-1, 100_000)
-        select Make(infinite, level, (ulong)s0, (ulong)s1, leadIn, width, height, clock / 7.0, angle, runs.ToList(), gaps.ToList(), kinds.ToList(), landings, clear);
+        select Make(infinite, level, (ulong)s0, (ulong)s1, (ulong)reveal, width, height, clock / 7.0, angle, runs.ToList(), gaps.ToList(), kinds.ToList(), landings, clear);
 
-    private static RunRecording Make(bool infinite, int level, ulong s0, ulong s1, int leadIn, int width, int height, double clock, float angle,
+    private static RunRecording Make(bool infinite, int level, ulong s0, ulong s1, ulong reveal, int width, int height, double clock, float angle,
         List<FrameRun> runs, List<int> gaps, List<int> kinds, int landings, int clear)
     {
         if (runs.Count == 0) runs.Add(new FrameRun(1, 1f / 60f));
@@ -61,7 +61,8 @@ public sealed class ReplayReaderProperties
             Platform = "linux-x64",
             Seed0 = s0,
             Seed1 = s1,
-            LeadInDraws = leadIn,
+            RevealSeed0 = reveal,
+            RevealSeed1 = s0,
             ScreenWidth = width,
             ScreenHeight = height,
             StartClock = clock,

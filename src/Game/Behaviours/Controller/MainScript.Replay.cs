@@ -242,13 +242,14 @@ public sealed partial class MainScript
         if (player != null)
         {
             Runtime.SetGameClock(player.Recording.StartClock);
-            for (int i = 0; i < player.Recording.LeadInDraws; i++) _ = Random.Range(0, 2);
+            Random.SetState(player.Recording.RevealSeed0, player.Recording.RevealSeed1);
             player.Start();
         }
         else
         {
+            var reveal = Random.State;
             _recorder.Begin(new RunHeader(gameMode, gameMode == GAME_MODE.PROGRESS ? progModeCurLevel : 0, _runSeed.S0, _runSeed.S1,
-                Screen.width, Screen.height, Time.timeAsDouble));
+                reveal.S0, reveal.S1, Screen.width, Screen.height, Time.timeAsDouble));
         }
         _revealBegan = true;
         StartLevelComingAnim();
@@ -287,7 +288,6 @@ public sealed partial class MainScript
     private void SeedRun()
     {
         _recorder.Cancel();
-        if (_player == null) _recorder.Prepare();
         if (_player != null) Random.SetState(_player.Recording.Seed0, _player.Recording.Seed1);
         _runSeed = Random.State;
     }
