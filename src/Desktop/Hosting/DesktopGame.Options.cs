@@ -60,14 +60,19 @@ internal sealed partial class DesktopGame
     private void ReportDisplay()
     {
         var o = _settings.Options;
-        string state = _window.Mode switch
+        // Compared as values first: the line is made only when the state changed, never once a frame.
+        var mode = _window.Mode;
+        bool vsync = _graphics.SynchronizeWithVerticalRetrace;
+        if (_displayLogged && mode == _displayMode && vsync == _displayVSync) return;
+        _displayLogged = true;
+        _displayMode = mode;
+        _displayVSync = vsync;
+        string state = mode switch
         {
             WindowMode.Borderless => "borderless",
             WindowMode.Exclusive => "exclusive",
             _ => "windowed",
-        } + (_graphics.SynchronizeWithVerticalRetrace ? ", vsync on" : ", vsync off");
-        if (state == _displayState) return;
-        _displayState = state;
+        } + (vsync ? ", vsync on" : ", vsync off");
         o.DisplayRefreshRate = SdlDisplays.DisplayOf(Window.Handle)?.RefreshRate ?? 0;
         int rate = PacedRate(o);
         _runtime?.Log.Log($"display: {state} (swap interval {SwapInterval()}), {(rate > 0 ? rate + " frames a second" : "no frame cap")}"

@@ -67,7 +67,8 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     // The host options at work (DesktopGame.Options.cs): the version last applied, when the file is due, the display last logged.
     private int _optionsVersion = -1;
     private double _optionsSaveAt = -1;
-    private string _displayState = "";
+    private bool _displayLogged, _displayVSync;
+    private WindowMode _displayMode;
 
     // Start-up (DesktopGame.Startup.cs).
     private readonly ConsoleLogSink _console = new();
