@@ -28,9 +28,9 @@ public sealed class FramePacerTests
     /// <summary>A press that arrives at a chosen time: a wait up to it ends there and reports it.</summary>
     private sealed class PressAt(Clock clock, long at) : IFrameWake
     {
-        public bool Wait(int milliseconds)
+        public bool Wait(long microseconds)
         {
-            long until = clock.Now + milliseconds * Tick;
+            long until = clock.Now + microseconds * Stopwatch.Frequency / 1_000_000 + clock.Overshoot;
             if (at >= clock.Now && at <= until)
             {
                 clock.Now = at;
@@ -66,11 +66,13 @@ public sealed class FramePacerTests
     }
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(0, 7)]       // the schedule starting between two milliseconds
-    [InlineData(450, 3)]     // sleeps that wake late, as on a busy machine
-    [InlineData(300, 11)]
-    public void Frames_start_on_their_turn_neither_early_nor_a_late_wake_after_it(int overshootMicroseconds, int offsetTenthsMs)
+    [InlineData(0, 0, false)]
+    [InlineData(0, 7, false)]       // the schedule starting between two milliseconds
+    [InlineData(450, 3, false)]     // sleeps that wake late, as on a busy machine
+    [InlineData(300, 11, false)]
+    [InlineData(0, 7, true)]        // the same, waiting on the window
+    [InlineData(150, 3, true)]
+    public void Frames_start_on_their_turn_neither_early_nor_a_late_wake_after_it(int overshootMicroseconds, int offsetTenthsMs, bool onWindow)
     {
         var clock = new Clock { Overshoot = overshootMicroseconds * Stopwatch.Frequency / 1_000_000 };
         clock.Now += offsetTenthsMs * Tick / 10;
@@ -81,11 +83,12 @@ public sealed class FramePacerTests
         {
             clock.Now += 4 * Tick + frame * 37 % 100 * Tick / 100; // the frame's own work, never the same twice
             clock.Spins = 0;
-            pacer.Wait(Rate);
+            Assert.False(pacer.Wait(Rate, onWindow ? new PressAt(clock, long.MaxValue) : null));
             long due = start + frame * Interval;
             Assert.InRange(clock.Now, due, due + Tick / 20);
-            // Most of the wait is slept: only its last stretch (under a millisecond past the stretch) keeps the thread.
-            Assert.InRange(clock.Spins, 0, (FramePacer.SpinTicks + Tick) / (Tick / 20) + 1);
+            // Most of the wait is slept: only its last stretch keeps the thread (on the window, timed finely, only that stretch).
+            long spun = onWindow ? FramePacer.WakeSpinTicks : FramePacer.SpinTicks + Tick;
+            Assert.InRange(clock.Spins, 0, spun / (Tick / 20) + 1);
         }
     }
 }

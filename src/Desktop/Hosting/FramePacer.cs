@@ -27,6 +27,9 @@ internal sealed class FramePacer
     /// </summary>
     public static readonly long SpinTicks = Stopwatch.Frequency / 2000;
 
+    /// <summary>The same for a wait on the window (<see cref="IFrameWake"/>), which is timed to the microsecond.</summary>
+    public static readonly long WakeSpinTicks = Stopwatch.Frequency / 5000;
+
     /// <summary>A pacer on the stopwatch that sleeps the thread; tests give their own clock (stopwatch ticks), sleep and spin.</summary>
     public FramePacer(Func<long>? clock = null, Action<int>? sleep = null, Action? spin = null)
     {
@@ -64,20 +67,24 @@ internal sealed class FramePacer
         {
             long remaining = _next - now;
             if (remaining <= 0) break;
-            int ms = SleepFor(remaining);
-            if (ms == 0)
+            if (wake == null)
+            {
+                int ms = SleepFor(remaining);
+                if (ms == 0) _spin();
+                else _sleep(ms);
+                now = _clock();
+                continue;
+            }
+            // The window's wait is timed to the microsecond: it ends a little short of the turn, and only
+            // that little is spun.
+            long us = (remaining - WakeSpinTicks) * 1_000_000 / Stopwatch.Frequency;
+            if (us <= 0)
             {
                 _spin();
                 now = _clock();
                 continue;
             }
-            if (wake == null)
-            {
-                _sleep(ms);
-                now = _clock();
-                continue;
-            }
-            if (wake.Wait(ms))
+            if (wake.Wait(us))
             {
                 now = _clock();
                 // Presented twice in one refresh, a frame would only wait for the display; it waits here instead.
