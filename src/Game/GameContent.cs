@@ -35,7 +35,8 @@ public static class GameContent
         Scenes.BootScene.Register(runtime.Scenes);
         BotMode? bot = options.Bot;
         int? level = options.Level;
-        if (bot == null && level == null)
+        var replay = options.Replay;
+        if (bot == null && level == null && replay == null)
         {
             Scenes.MainScene.Register(runtime.Scenes, sounds);
             return game;
@@ -47,6 +48,12 @@ public static class GameContent
             {
                 var opener = new GameObject(LevelOpener.ObjectName);
                 opener.AddComponent(new LevelOpener { level = n });
+                scene.AddRoot(opener);
+            }
+            if (replay != null)
+            {
+                var opener = new GameObject(ReplayOpener.ObjectName);
+                opener.AddComponent(new ReplayOpener { recording = replay });
                 scene.AddRoot(opener);
             }
             if (bot is BotMode mode)

@@ -8,4 +8,7 @@ public sealed class LaunchOptions
 
     /// <summary>A progress level (0 to <see cref="GameLevels.Count"/> − 1) to open once the game has loaded, for level designers and screenshots.</summary>
     public int? Level { get; init; }
+
+    /// <summary>A replay to play once the game has loaded, or null.</summary>
+    public Replays.RunRecording? Replay { get; init; }
 }

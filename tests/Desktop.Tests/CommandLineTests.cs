@@ -102,6 +102,10 @@ public class CommandLineTests
     [InlineData("--versions", "unknown option '--versions'")]
     [InlineData("--size --quit-after 1", "--size wants WxH with each side 1..16384, not '--quit-after'")]
     [InlineData("--level 0", "--level wants a level number 1 to 103, not '0'")]
+    [InlineData("--verify", "--verify only goes with --replay")]
+    [InlineData("--export out.png", "--export only goes with --replay")]
+    [InlineData("--replay a.ddr --verify --export out.png", "--verify and --export do not go together")]
+    [InlineData("--replay", "--replay needs a value")]
     public void Mistakes_are_named(string line, string message)
     {
         var r = CommandLine.Parse(line.Split(' '));

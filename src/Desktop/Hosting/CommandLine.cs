@@ -94,6 +94,25 @@ internal static class CommandLine
         CustomParser = r => Seconds(r),
     };
 
+    private static readonly Option<string?> Replay = new("--replay")
+    {
+        HelpName = "FILE",
+        Description = "watch the replay FILE (a .ddr the game keeps in its data folder's replays folder);\nwith --verify or --export, work on it and exit",
+        CustomParser = r => NonEmpty(r, "a replay file"),
+    };
+
+    private static readonly Option<bool> Verify = new("--verify")
+    {
+        Description = "with --replay: play it headless and print whether it ends as recorded\n(exit code 0 it does, 1 it does not, 2 the file cannot be read)",
+    };
+
+    private static readonly Option<string?> Export = new("--export")
+    {
+        HelpName = "OUT",
+        Description = "with --replay: write the run as an animated PNG (OUT.png) or, for a folder\n(OUT ending in / or an existing folder), a PNG for each frame",
+        CustomParser = r => NonEmpty(r, "a file or folder name"),
+    };
+
     // A word, not a bool: the parser would take "eea" for a flag's missing value.
     private static readonly Option<string?> ConsentRegion = new("--consent-region")
     {
@@ -111,7 +130,7 @@ internal static class CommandLine
     /// <summary>In the order the help lists them.</summary>
     private static readonly Option[] All =
     [
-        ShowVersion, DataDir, Size, FullScreen, Seed, Screenshot, After, Bot, Level, QuitAfter, ConsentRegion,
+        ShowVersion, DataDir, Size, FullScreen, Seed, Screenshot, After, Bot, Level, QuitAfter, Replay, Verify, Export, ConsentRegion,
         .. HostLaunchOptions.All, SoundCheck, Report,
     ];
 
@@ -135,6 +154,11 @@ internal static class CommandLine
         var after = result.GetValue(After);
         var screenshot = result.GetValue(Screenshot);
         if (after != null && screenshot == null) return CommandLineResult.Fail("--after only goes with --screenshot");
+        var replay = result.GetValue(Replay);
+        bool verify = result.GetValue(Verify);
+        var export = result.GetValue(Export);
+        if (replay == null && (verify || export != null)) return CommandLineResult.Fail((verify ? "--verify" : "--export") + " only goes with --replay");
+        if (verify && export != null) return CommandLineResult.Fail("--verify and --export do not go together");
         return CommandLineResult.Ok(new DesktopOptions
         {
             DataDir = result.GetValue(DataDir),
@@ -149,6 +173,9 @@ internal static class CommandLine
             Level = result.GetValue(Level),
             QuitAfter = result.GetValue(QuitAfter),
             ConsentRequired = result.GetValue(ConsentRegion) is string region ? region == "eea" : null,
+            ReplayFile = replay,
+            Verify = verify,
+            ExportFile = export,
             SoundCheck = result.GetValue(SoundCheck),
             ReportFile = result.GetValue(Report),
             Launch = HostLaunchOptions.Read(result),

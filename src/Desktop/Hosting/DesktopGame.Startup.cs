@@ -35,9 +35,12 @@ internal sealed partial class DesktopGame
         var urls = new SystemUrlOpener();
         var clock = _clock;
         var consent = new LocalConsentService(mainThread, _options.ConsentRequired ?? ConsentRegion.DetectRequired(), _dataFolder, utcNow: () => clock.UtcNow);
+        var replays = new FolderDataFiles(System.IO.Path.Combine(_dataFolder, Game.Replays.ReplayShelf.Folder));
+        if (_instance != null) replays.RemoveLeftovers(Game.Replays.ReplayShelf.AllNames());
         var runtime = new Runtime(new PlatformServices
         {
             Storage = new JsonFilePrefsStorage(_dataFolder, () => clock.UtcNow),
+            Files = replays,
             Clock = clock,
             Audio = _audio,
             Urls = urls,
@@ -58,7 +61,7 @@ internal sealed partial class DesktopGame
         });
         consent.Log = runtime.Log;
         urls.FailedLater = (url, why) => mainThread.Post(() => runtime.Application.ReportUrlFailure(url, why));
-        var game = GameContent.Install(runtime, new LaunchOptions { Bot = _options.Bot, Level = _options.Level });
+        var game = GameContent.Install(runtime, new LaunchOptions { Bot = _options.Bot, Level = _options.Level, Replay = _options.Replay });
         runtime.Scenes.AddLoadPhase(GameContent.MainScene, new LoadPhase("art", 2f, scene => PrepareMainAtlas(runtime, scene)));
         runtime.Scenes.AddLoadPhase(GameContent.MainScene, game.SoundPhase());
         runtime.Scenes.AddLoadPhase(GameContent.MainScene, GameContent.CodePhase());

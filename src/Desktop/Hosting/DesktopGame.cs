@@ -56,6 +56,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
     private long _startTicks, _lastFrameTicks, _workStart;
     private double _realSeconds;
     private readonly HostLife _life = new();
+    private readonly FrameTicks _frameTicks = new();
     private int _targetFrameRate = FramePacer.DefaultFrameRate;
 
     // What a second start on the same data folder asks of this window (DesktopGame.Host.cs).
@@ -126,6 +127,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         Window.Title = GameContent.Title;
         Deactivated += (_, _) => _life.LoseFocus();
         var expected = _window.ExpectedArea;
+        StartExport();
         _preparation = Task.Run(() => Prepare(expected));
     }
 
@@ -171,7 +173,8 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
 
         if (_presentedLastTurn) _pacer.Presented(Stopwatch.GetTimestamp());
         _presentedLastTurn = false;
-        PaceFrame();
+        // An export runs as fast as its pictures are made.
+        if (_export == null) PaceFrame();
         // What arrived during the wait is taken now, by this frame, not by the next one; a press already
         // taken must not end the next wait too.
         _capture!.Pump();
@@ -182,6 +185,8 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         _stats.FrameStart(_realSeconds);
         // The engine clamps a long step itself; the first frame has no previous one to measure from.
         float delta = _lastFrameTicks == 0 ? 1f / FramePacer.DefaultFrameRate : (float)FramePacer.Seconds(_lastFrameTicks, now);
+        // Whole ticks of 1/1200 s: a steady loop gives equal frames, so a recorded run stays a few bytes.
+        delta = _frameTicks.Next(delta);
         _lastFrameTicks = now;
 
         var capture = _capture!;
@@ -200,6 +205,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         // The input's clock is read once everything is in: the pads and the polled fallback stamp their
         // events at their poll, just above, and none may fall after the frame that takes it.
         runtime.UpdateFrame(delta, capture.Now());
+        StepExport();
         bool cursor = runtime.Application.cursorVisible;
         if (IsMouseVisible != cursor) IsMouseVisible = cursor;
         _life.FrameOpen = true;

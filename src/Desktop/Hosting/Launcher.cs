@@ -24,7 +24,21 @@ internal static class Launcher
             Console.Error.WriteLine("DialDash: " + refusal);
             return BadArguments;
         }
-        string folder = options.DataDir ?? DataFolder.Default("DialDash");
+        if (options.ReplayFile != null && ReplayCommand.Run(options, Console.Out, Console.Error) is int done) return done;
+        // An export plays in a data folder of its own: the player's is neither read nor locked.
+        string? exportFolder = options.ExportFile != null ? ReplayExport.TempDataFolder() : null;
+        try
+        {
+            return RunIn(exportFolder ?? options.DataDir ?? DataFolder.Default("DialDash"), options);
+        }
+        finally
+        {
+            if (exportFolder != null) ReplayExport.RemoveTempDataFolder(exportFolder);
+        }
+    }
+
+    private static int RunIn(string folder, DesktopOptions options)
+    {
         folder = Path.GetFullPath(folder);
         if (!DataFolder.Ensure(folder, out var folderError))
         {
@@ -124,6 +138,7 @@ internal static class Launcher
     internal static string? NamedFileRefusal(DesktopOptions options, AtomicFile write)
     {
         if (Refusal("--screenshot", options.ScreenshotFile, write) is string screenshot) return screenshot;
+        if (options.ExportFile is string export && !ReplayExport.IsSequence(export) && Refusal("--export", export, write) is string exported) return exported;
         return Refusal("--report", options.ReportFile, write);
     }
 

@@ -75,6 +75,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Keyboard and pad focus over the scene's controls.</summary>
     public FocusNavigator Focus { get; }
     public IAudioBackend Audio => _platform.Audio;
+    /// <summary>The game's own small files (kept replays, records).</summary>
+    public IDataFiles Files => _platform.Files;
     /// <summary>Whether a frame's picture changed since the last one drawn.</summary>
     public RedrawTracker Redraw { get; }
 
@@ -135,6 +137,43 @@ public sealed class Runtime : IDisposable
     /// host stamps its input events with (<see cref="InputEvent.time"/>); not a number for the runtime's own.
     /// </summary>
     public void UpdateFrame(float realDelta, double hostNow)
+    {
+        var driver = FrameDriver;
+        if (driver == null)
+        {
+            RunFrameSteps(realDelta, hostNow);
+            return;
+        }
+        Span<float> lengths = stackalloc float[IFrameDriver.MaxFrames];
+        int n = Math.Clamp(driver.Plan(realDelta, lengths), 1, IFrameDriver.MaxFrames);
+        // Extra frames of a fast replay are whole frames, ended as a host would; only the last is drawn.
+        for (int i = 0; i < n - 1; i++)
+        {
+            RunFrameSteps(lengths[i], hostNow);
+            EndFrame();
+        }
+        RunFrameSteps(lengths[n - 1], hostNow);
+    }
+
+    /// <summary>What a host frame runs instead of its measured length (a replay); null runs the host's.</summary>
+    public IFrameDriver? FrameDriver { get; set; }
+
+    /// <summary>
+    /// Moves scaled time to <paramref name="scaledSeconds"/>, and every deferred call, scaled wait and the
+    /// scene's load time with it, so what is due stays due the same time ahead. A replay puts the clock
+    /// where its run's was, so the run's float arithmetic repeats bit for bit.
+    /// </summary>
+    public void SetGameClock(double scaledSeconds)
+    {
+        double shift = Time.SetScaled(scaledSeconds);
+        var scene = Scenes.Active;
+        if (scene == null || shift == 0) return;
+        scene.loadTime += shift;
+        scene.Scheduler.Shift(shift);
+        scene.Coroutines.ShiftScaled(shift);
+    }
+
+    private void RunFrameSteps(float realDelta, double hostNow)
     {
         Time.Advance(realDelta);
         double realNow = Time.realtimeSinceStartupAsDouble;

@@ -20,9 +20,11 @@ public sealed class HeadlessHost : IDisposable
         Urls = new RecordingUrls();
         App = new RecordingApp();
         Storage = Options.Storage ?? new MemoryPrefsStorage();
+        Files = Options.Files ?? new MemoryDataFiles();
         Runtime = new Runtime(new PlatformServices
         {
             Storage = Storage,
+            Files = Files,
             Audio = Audio,
             Urls = Urls,
             App = App,
@@ -50,6 +52,7 @@ public sealed class HeadlessHost : IDisposable
     public RecordingUrls Urls { get; }
     public RecordingApp App { get; }
     public IPrefsStorage Storage { get; }
+    public IDataFiles Files { get; }
     /// <summary>What a paste reads.</summary>
     public MemoryClipboard Clipboard { get; } = new();
     public IReadOnlyList<string> LogLines => Runtime.Log.Recent;
@@ -84,20 +87,27 @@ public sealed class HeadlessHost : IDisposable
         _clock.RealNow = Runtime.Time.RealTimeExact;
     }
 
-    /// <summary>Runs frames until at least <paramref name="seconds"/> of real time have passed.</summary>
+    /// <summary>
+    /// Runs frames until at least <paramref name="seconds"/> of real time have passed, or, where frames
+    /// of no length run (a held replay), as many frames as that time would have taken.
+    /// </summary>
     public void RunSeconds(float seconds)
     {
         double until = Runtime.Time.RealTimeExact + seconds - 1e-6;
-        while (Runtime.Time.RealTimeExact < until) Step();
+        long steps = StepsFor(seconds);
+        while (Runtime.Time.RealTimeExact < until && steps-- > 0) Step();
     }
+
+    private long StepsFor(float seconds) => (long)(seconds / Math.Max(Options.FrameLength, 1e-4f)) + 2;
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within the limit.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds = 30f)
     {
         double until = Runtime.Time.RealTimeExact + maxSeconds;
+        long steps = StepsFor(maxSeconds) * 4;
         while (!condition())
         {
-            if (Runtime.Time.RealTimeExact >= until) return false;
+            if (Runtime.Time.RealTimeExact >= until || steps-- <= 0) return false;
             Step();
         }
         return true;

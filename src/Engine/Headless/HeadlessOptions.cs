@@ -14,6 +14,8 @@ public sealed class HeadlessOptions
     public IPrefsStorage? Storage { get; init; }
     /// <summary>Folder for the log file; null keeps none.</summary>
     public string? DataFolder { get; init; }
+    /// <summary>The game's own small files (kept replays, records); in memory unless given.</summary>
+    public IDataFiles? Files { get; init; }
     public ITextResources? TextResources { get; init; }
     /// <summary>The queue the services below post their completions to; null gives a fresh one.</summary>
     public MainThreadQueue? MainThread { get; init; }

@@ -18,6 +18,18 @@ public sealed class RandomSource
         if (_s0 == 0 && _s1 == 0) _s1 = 1;
     }
 
+    /// <summary>Where the sequence stands: <see cref="SetState"/> with these two numbers continues it exactly.</summary>
+    public (ulong S0, ulong S1) State => (_s0, _s1);
+
+    /// <summary>Puts the sequence where <see cref="State"/> gave it; the all-zero state, which xorshift cannot leave, is refused.</summary>
+    public bool SetState(ulong s0, ulong s1)
+    {
+        if (s0 == 0 && s1 == 0) return false;
+        _s0 = s0;
+        _s1 = s1;
+        return true;
+    }
+
     private static ulong SplitMix(ref ulong z)
     {
         z += 0x9E3779B97F4A7C15UL;

@@ -48,6 +48,9 @@ public sealed class Physics2DWorld
 
     internal void Unregister(Rigidbody2D b) => _bodies.Remove(b);
 
+    /// <summary>Drops the part of a step waiting to be run, so the next steps fall on frame starts alike every time.</summary>
+    public void ResetStepPhase() => _accumulator = 0;
+
     /// <summary>
     /// The scaled time (on <see cref="GameTime.timeAsDouble"/>'s clock) at which the contact being delivered
     /// happened; outside a contact, the time of the frame.

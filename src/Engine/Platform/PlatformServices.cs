@@ -18,6 +18,8 @@ public sealed class PlatformServices
     public IMobileAds? Ads { get; init; }
     /// <summary>The SDK's consent service; null where there is none.</summary>
     public IConsentService? Consent { get; init; }
+    /// <summary>The game's own small files beside the store (kept replays, records); in memory unless a host gives a folder.</summary>
+    public IDataFiles Files { get; init; } = new MemoryDataFiles();
     public ILogSink? LogSink { get; init; }
     /// <summary>Folder of the log file; null keeps no log file.</summary>
     public string? LogFolder { get; init; }

@@ -68,12 +68,13 @@ public sealed class PlayerPrefs
 
     public void DeleteKey(string key)
     {
+        if (_holds > 0) return;
         if (_values.Remove(key)) _dirty = true;
     }
 
     public void DeleteAll()
     {
-        if (_values.Count == 0) return;
+        if (_values.Count == 0 || _holds > 0) return;
         _values.Clear();
         _dirty = true;
     }
@@ -83,8 +84,24 @@ public sealed class PlayerPrefs
 
     public bool HasUnsavedChanges => _dirty;
 
+    /// <summary>
+    /// While held (a replay plays), every change is dropped and nothing is written: what is stored stays
+    /// exactly as it was. Holds nest.
+    /// </summary>
+    public void Hold() => _holds++;
+
+    public void Release()
+    {
+        if (_holds > 0) _holds--;
+    }
+
+    public bool IsHeld => _holds > 0;
+
+    private int _holds;
+
     private void Set(string key, PrefValue value)
     {
+        if (_holds > 0) return;
         if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
         _dirty = true;
@@ -93,7 +110,7 @@ public sealed class PlayerPrefs
     /// <summary>End-of-frame write. A failed write is retried every couple of seconds, logged once.</summary>
     internal void Flush(double realNow)
     {
-        if (!_dirty || realNow < _retryAt) return;
+        if (!_dirty || realNow < _retryAt || (_holds > 0 && realNow != double.MaxValue)) return;
         bool saved;
         string? error;
         try

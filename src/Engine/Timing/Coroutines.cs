@@ -52,6 +52,15 @@ internal sealed class CoroutineRunner
         }
     }
 
+    /// <summary>Moves every scaled wait by <paramref name="seconds"/> (the clock was moved as much).</summary>
+    internal void ShiftScaled(double seconds)
+    {
+        for (int i = 0; i < _running.Count; i++)
+        {
+            if (_running[i].wait == Coroutine.WaitKind.ScaledSeconds) _running[i].until += seconds;
+        }
+    }
+
     internal void Clear()
     {
         for (int i = 0; i < _running.Count; i++) _running[i].finished = true;

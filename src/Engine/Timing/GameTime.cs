@@ -65,9 +65,19 @@ public sealed class GameTime
     /// <summary>Scaled seconds since the current scene was activated.</summary>
     public float timeSinceLevelLoad => _scene == null ? 0f : (float)(_scaled - _scene.loadTime);
 
-    internal double ScaledTimeExact => _scaled;
+    /// <summary>Scaled seconds since the runtime started, unrounded.</summary>
+    public double ScaledTimeExact => _scaled;
 
     internal double RealTimeExact => _real;
+
+    /// <summary>Sets scaled time; returns how far it moved.</summary>
+    internal double SetScaled(double to)
+    {
+        if (!double.IsFinite(to)) return 0;
+        double shift = to - _scaled;
+        _scaled = to;
+        return shift;
+    }
 
     internal void SetScene(Scene? scene) => _scene = scene;
 

@@ -48,6 +48,12 @@ internal sealed class Scheduler
         }
     }
 
+    /// <summary>Moves every due time by <paramref name="seconds"/> (the clock was moved as much).</summary>
+    internal void Shift(double seconds)
+    {
+        for (int i = 0; i < _entries.Count; i++) _entries[i].due += seconds;
+    }
+
     internal bool IsInvoking(Behaviour owner, string method)
     {
         for (int i = 0; i < _entries.Count; i++)

@@ -72,6 +72,7 @@ public static partial class MainScene
         BuildConsentForms(canvas, theme);
         BuildSaveNotice(a);
         BuildLinkNotice(canvas, theme);
+        BuildReplayParts(a, theme);
         BuildFocusRing(canvas);
 
         BuildFirstLoading(scene, theme);

@@ -122,6 +122,8 @@ public static class ScenePaths
         public static readonly ScenePath HLv101 = Group / "HLv101";
         public static readonly ScenePath[] Titles = Numbered(Group, "Title", Rows);
         public static readonly ScenePath[] Values = Numbered(Group, "Title", Rows, "Value");
+        /// <summary>Plays the best infinite run's replay.</summary>
+        public static readonly ScenePath WatchBtn = Screen / "WatchBtn";
     }
 
     public static class InGame
@@ -186,6 +188,10 @@ public static class ScenePaths
         public static readonly ScenePath NextBtn = BtnsGroup / "NextBtn";
         public static readonly ScenePath NextNotUnlocked = NextBtn / "NotUnlocked";
         public static readonly ScenePath RateThisGame = Screen / "RateThisGame";
+        /// <summary>The personal record beside the result ("BEST 7.3s", "BEST 120").</summary>
+        public static readonly ScenePath RecordText = Group / "RecordText";
+        /// <summary>Plays the run just played again.</summary>
+        public static readonly ScenePath WatchBtn = Screen / "WatchBtn";
     }
 
     public static class MessageBox
@@ -272,6 +278,11 @@ public static class ScenePaths
         /// <summary>The button of level n (0-based), on page n / 20.</summary>
         public static readonly ScenePath[] LevelButtons = LevelButtonPaths();
         public static readonly ScenePath[] LevelStars = Below(LevelButtons, 0, "Star");
+        /// <summary>Each level's best clear time, under its number.</summary>
+        public static readonly ScenePath[] LevelBests = Below(LevelButtons, 0, "Best");
+        /// <summary>Switches the level buttons between playing a level and watching its best clear.</summary>
+        public static readonly ScenePath WatchBtn = Screen / "WatchBtn";
+        public static readonly ScenePath WatchHint = Screen / "WatchHint";
 
         private static ScenePath[] LevelButtonPaths()
         {
@@ -380,6 +391,20 @@ public static class ScenePaths
     public static class Loading
     {
         public static readonly ScenePath Screen = A / nameof(Parda.Loading);
+    }
+
+    /// <summary>The controls over a replay as it plays, above every screen.</summary>
+    public static class Replay
+    {
+        public static readonly ScenePath Root = A / "Replay";
+        public static readonly ScenePath Bar = Root / "Bar";
+        public static readonly ScenePath BackBtn = Bar / "BackBtn";
+        public static readonly ScenePath RestartBtn = Bar / "RestartBtn";
+        public static readonly ScenePath PauseBtn = Bar / "PauseBtn";
+        public static readonly ScenePath PauseIcon = PauseBtn / "Icon";
+        public static readonly ScenePath SpeedBtn = Bar / "SpeedBtn";
+        public static readonly ScenePath SpeedText = SpeedBtn / "Text";
+        public static readonly ScenePath Caption = Root / "Caption";
     }
 
     private static class ScreenTable

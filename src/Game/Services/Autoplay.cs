@@ -59,7 +59,8 @@ public sealed class Autoplay : Behaviour
         }
         if (mode == BotMode.Aim)
         {
-            if (_ms.curScreen == Parda.InGame) PlayBoard();
+            // A replay plays its own presses; the keys there steer the replay.
+            if (_ms.curScreen == Parda.InGame && !_ms.Watching) PlayBoard();
             return;
         }
 

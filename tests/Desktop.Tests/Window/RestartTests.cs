@@ -61,20 +61,24 @@ public sealed class RestartTests(VirtualScreen screen) : IDisposable
             game.WaitForExit();
         }
 
-        using var host = new DialDash.Engine.Headless.HeadlessHost(new DialDash.Engine.Headless.HeadlessOptions
+        // The controller's fields are shared by every main scene in the process: read this one alone.
+        lock (MainSceneCollection.Lock)
         {
-            Storage = new DialDash.Engine.JsonFilePrefsStorage(_data),
-        });
-        DialDash.Game.GameContent.Install(host.Runtime, new DialDash.Game.LaunchOptions());
-        host.Load(DialDash.Game.GameContent.MainScene);
-        host.Step();
-        var ms = host.Find(DialDash.Game.MainScript.MSN).GetRequiredComponent<DialDash.Game.MainScript>();
-        Assert.Equal(1, ms.progModeStarsGained[0]);
-        Assert.True(ms.progModeTotalStarsGained >= 1);
-        Assert.Equal(5, ms.selectedColor);
-        Assert.Equal(4, ms.totalInfiGamesPlayed);
-        Assert.True(ms.totalClocksShot >= 2, $"clocks shot {ms.totalClocksShot}");
-        Assert.Equal(5, DialDash.Game.MainScript.startupCounter);
-        Assert.DoesNotContain(host.LogLines, l => l.Contains("corrupt", StringComparison.OrdinalIgnoreCase));
+            using var host = new DialDash.Engine.Headless.HeadlessHost(new DialDash.Engine.Headless.HeadlessOptions
+            {
+                Storage = new DialDash.Engine.JsonFilePrefsStorage(_data),
+            });
+            DialDash.Game.GameContent.Install(host.Runtime, new DialDash.Game.LaunchOptions());
+            host.Load(DialDash.Game.GameContent.MainScene);
+            host.Step();
+            var ms = host.Find(DialDash.Game.MainScript.MSN).GetRequiredComponent<DialDash.Game.MainScript>();
+            Assert.Equal(1, ms.progModeStarsGained[0]);
+            Assert.True(ms.progModeTotalStarsGained >= 1);
+            Assert.Equal(5, ms.selectedColor);
+            Assert.Equal(4, ms.totalInfiGamesPlayed);
+            Assert.True(ms.totalClocksShot >= 2, $"clocks shot {ms.totalClocksShot}");
+            Assert.Equal(5, DialDash.Game.MainScript.startupCounter);
+            Assert.DoesNotContain(host.LogLines, l => l.Contains("corrupt", StringComparison.OrdinalIgnoreCase));
+        }
     }
 }

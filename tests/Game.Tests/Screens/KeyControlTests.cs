@@ -225,7 +225,7 @@ public sealed class KeyControlTests
         new object[] { Parda.About, "BackBtn Version ZTWebsite PrivacyPolicy FacebookBtn TwitterBtn YouTubeBtn RateThisGame" },
         new object[] { Parda.Stats, "BackBtn" },
         new object[] { Parda.Settings, "BackBtn SoundEnabled MusicSlider 0 1 2 3 4 5 6 7 8 9 10 11 12 13 14 ReduceMotion OptionsBtn TutorialBtn" },
-        new object[] { Parda.SelectLevel, "BackBtn 0 1 2 3 4 5 6 7 8 9 10 11 12 13 14 15 16 17 18 19 NextBtn" },
+        new object[] { Parda.SelectLevel, "BackBtn WatchBtn 0 1 2 3 4 5 6 7 8 9 10 11 12 13 14 15 16 17 18 19 NextBtn" },
         new object[] { Parda.AnalogClock, "BackBtn SettingsBtn" },
         new object[] { Parda.AnalogClockSettings, "BackBtn SmoothEnabled NumbersEnabled DotsEnabled" },
         new object[] { Parda.Console, "BackBtn InputCmdField EnterBtn" },

@@ -30,6 +30,7 @@ internal sealed class GameHost : IDisposable
         DeviceTime = o.DeviceTime,
         Storage = o.Storage,
         DataFolder = o.DataFolder,
+        Files = o.Files,
         MainThread = o.MainThread,
         Ads = o.Ads,
         Consent = o.Consent,

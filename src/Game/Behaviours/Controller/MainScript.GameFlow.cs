@@ -44,7 +44,7 @@ public sealed partial class MainScript
 
     // Method groups made into delegates once: a new game or a game's end allocates none.
     private System.Action? _startLevelComingAnim, _gameCompleteEvent;
-    private System.Action StartLevelComingAnimAction => _startLevelComingAnim ??= StartLevelComingAnim;
+    private System.Action StartLevelComingAnimAction => _startLevelComingAnim ??= BeginReveal;
 
     public int totalClocksShot;
     public int totalInfiGamesPlayed;
@@ -67,6 +67,7 @@ public sealed partial class MainScript
 
     public void StartNewGame()
     {
+        SeedRun();
         CancelInvoke(nameof(LevelComingAnimInvoke));
         bGamePaused = false;
         bGameComplete = false;
@@ -91,7 +92,7 @@ public sealed partial class MainScript
         ParkBulletOffField();
         bulletColParticleObj.SetActive(false);
         shotFeel.Clear();
-        OnColorSelect(selectedColor);
+        ApplyTheme(selectedColor, runStart: true);
     }
 
     /// <summary>Keeps the player's clock, the bullet and the bonus labels above cloned clocks.</summary>
@@ -157,6 +158,7 @@ public sealed partial class MainScript
     public void PauseGameFunction()
     {
         if (bGameComplete) return;
+        if (_player == null) _recorder.Event(Replays.RunEventKind.Pause);
         if (gameMode == GAME_MODE.INFINITE)
         {
             pauseNextBtn.SetActive(false);
@@ -191,12 +193,15 @@ public sealed partial class MainScript
 
     public void ResumeGameFunction()
     {
+        // The frame the game runs again in (at once, or after the countdown) is the one a replay resumes in.
+        if (_player == null) _recorder.Event(Replays.RunEventKind.Resumed);
         bGamePaused = false;
         Time.timeScale = 1f;
     }
 
     public void QuitToMainMenu()
     {
+        _recorder.Cancel();
         if (!bGameComplete) CalculateCommonStats();
         SetMusicVol(musicVolMultiplierMenu);
         bGamePaused = false;
@@ -218,6 +223,7 @@ public sealed partial class MainScript
 
     public void GOverWithLoading()
     {
+        if (RunEnded()) return;
         int n = roundsPlayedCount;
         if (startupCounter == 1)
         {
@@ -248,7 +254,9 @@ public sealed partial class MainScript
     public void GameCompleteEvent()
     {
         bGameComplete = true;
-        CalculateCommonStats();
+        // A replay shows its run's result and changes no counter.
+        bool counts = _player == null;
+        if (counts) CalculateCommonStats();
         gmOverNewBestScore.SetActive(false);
         gmOverWinParticle.SetActive(false);
         gmOverProgModeStarGainedParentObj.SetActive(false);
@@ -266,7 +274,7 @@ public sealed partial class MainScript
                 if (progModeFinishedBeforeStarTime)
                 {
                     // Hidden levels have no place in the star list: the star is shown, nothing is recorded.
-                    if (!hidden && progModeStarsGained[progModeCurLevel] == 0)
+                    if (counts && !hidden && progModeStarsGained[progModeCurLevel] == 0)
                     {
                         progModeStarsGained[progModeCurLevel] = 1;
                         SaveStarList();
@@ -301,13 +309,16 @@ public sealed partial class MainScript
         }
         else
         {
-            totalInfiGamesPlayed = AddSaturating(totalInfiGamesPlayed, 1);
-            PlayerPrefs.SetInt(Keys.TotalInfiGamesPlayed, totalInfiGamesPlayed);
+            if (counts)
+            {
+                totalInfiGamesPlayed = AddSaturating(totalInfiGamesPlayed, 1);
+                PlayerPrefs.SetInt(Keys.TotalInfiGamesPlayed, totalInfiGamesPlayed);
+            }
             gmOverNextBtn.SetActive(false);
             gmOverBigText.text = ScoreText(infiModeScore);
             gmOverMediumTextText.text = "";
             gmOverSmallText.text = "SCORE";
-            if (infiModeScore > bestInfiScore)
+            if (counts && infiModeScore > bestInfiScore)
             {
                 bestInfiScore = infiModeScore;
                 PlayerPrefs.SetInt(Keys.BestInfiScore, bestInfiScore);
@@ -318,7 +329,8 @@ public sealed partial class MainScript
             PlayOnce(thisAudioSource, outColSound);
             SwitchScreen(Parda.GameOver);
         }
-        PlayerPrefs.SetInt(Keys.TotalClocksShot, totalClocksShot);
+        if (counts) PlayerPrefs.SetInt(Keys.TotalClocksShot, totalClocksShot);
+        ShowRecordLine();
     }
 
     /// <summary>Adds the scaled time played since the last accrual to the stored total.</summary>
@@ -348,11 +360,15 @@ public sealed partial class MainScript
         LoadProgressLevel(progModeCurLevel + 1);
     }
 
-    public void OnColorSelect(int val)
+    public void OnColorSelect(int val) => ApplyTheme(val, runStart: false);
+
+    /// <summary>The theme: a colour, or a surprise one drawn anew at every game's start.</summary>
+    private void ApplyTheme(int val, bool runStart)
     {
         MarkSwatch(false);
         selectedColor = val;
-        int colorIndex = val == bgColorArray.Length ? Random.Range(0, bgColorArray.Length) : Mathf.Clamp(val, 0, bgColorArray.Length - 1);
+        // Drawn at a run's start, the surprise is part of the run's draws; drawn anywhere else, it is one from outside.
+        int colorIndex = val == bgColorArray.Length ? (runStart ? Random.Range(0, bgColorArray.Length) : OutsideDraw(bgColorArray.Length)) : Mathf.Clamp(val, 0, bgColorArray.Length - 1);
         var c = bgColorArray[colorIndex];
         if (uiMaterialForColor != null) uiMaterialForColor.color = c;
         var bg = bgObj.GetComponent<Image>();

@@ -49,6 +49,8 @@ public sealed partial class MainScript
     {
         infiModeScore = 0;
         gameLandings = gameLongShots = gameQuickShots = 0;
+        // No landing yet: the first shot is never quick, whatever the last game's landing or a replay's clock.
+        lastClockColTime = float.NegativeInfinity;
         inGameScoreText.text = "0";
         inGameScoreText.gameObject.SetActive(true);
         inGameTimeText.gameObject.SetActive(false);

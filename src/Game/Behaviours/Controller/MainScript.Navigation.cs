@@ -153,6 +153,7 @@ public sealed partial class MainScript
                 PauseGameFunction();
                 break;
             case Parda.Pause:
+                _recorder.Event(Replays.RunEventKind.ResumeAsked);
                 SwitchScreen(Parda.InGame);
                 DoThisAfterAnim(ResumeAfterCountdown);
                 break;

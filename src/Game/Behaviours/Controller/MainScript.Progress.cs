@@ -26,6 +26,20 @@ public sealed partial class MainScript
 
     public void LoadProgressLevel(int val)
     {
+        if (!TakeLevelLayout(val))
+        {
+            LeaveForLevelSelect();
+            return;
+        }
+        gameNameTargetPos = 1f;
+        StartNewGame();
+        SwitchScreen(Parda.InGame);
+        DoThisAfterAnim(StartLevelComingAnimAction);
+    }
+
+    /// <summary>Makes level <paramref name="val"/> the one to play: its clocks' places, sizes and star time; false when it has no whole layout.</summary>
+    private bool TakeLevelLayout(int val)
+    {
         progLevelsDataParent.SetActive(true);
         string levelPath = ScenePaths.Level(val);
         var level = Scene.Find(levelPath);
@@ -48,19 +62,15 @@ public sealed partial class MainScript
         {
             progLevelsDataParent.SetActive(false);
             ZTUtils.DebugLog(Debug, "no layout for level " + val.ToString(CultureInfo.InvariantCulture), ZTUtils.LogType.Error);
-            LeaveForLevelSelect();
-            return;
+            return false;
         }
-        gameNameTargetPos = 1f;
         progModeCurLevel = val;
         progModeCurClocksCount = count;
         progModeClocksPositionsArray = positions;
         progModeClocksScaleArray = scales;
         progModeCurStarTime = level.GetRequiredComponent<levelStarTime>().value;
         progLevelsDataParent.SetActive(false);
-        StartNewGame();
-        SwitchScreen(Parda.InGame);
-        DoThisAfterAnim(StartLevelComingAnimAction);
+        return true;
     }
 
     /// <summary>
@@ -127,6 +137,7 @@ public sealed partial class MainScript
         if (progModeClocksDestroyed >= progModeCurClocksCount - 1)
         {
             progLevelSuccess = true;
+            _clearSeconds = Time.time - gameStartTime;
             ScheduleGameOver();
         }
     }

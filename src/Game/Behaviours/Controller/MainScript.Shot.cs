@@ -39,6 +39,7 @@ public sealed partial class MainScript
     {
         float ago = Time.ScaledSecondsSince(pressTime);
         canShoot = false;
+        RecordShot(pressTime);
         bulletRigidbody.velocity = Vector2.Zero;
         bulletRectTrans.anchoredPosition = currentClockRectTrans.anchoredPosition;
         bulletRigidbody.Launch(HandUpAt(currentClockHandRectTrans, currentHandRotSpeed, ago) * BulletSpeed, ago);
@@ -76,7 +77,7 @@ public sealed partial class MainScript
         bulletColParticleObj.SetActive(false);
         bulletColParticleObj.SetActive(true);
         PlayOnce(thisAudioSource, bulletColSound);
-        totalClocksShot = AddSaturating(totalClocksShot, 1);
+        if (_player == null) totalClocksShot = AddSaturating(totalClocksShot, 1);
         if (gameMode == GAME_MODE.PROGRESS) ProgressHitStep(collidedClockObj);
         else InfiniteHitStep(collidedClockObj);
         if (canShoot && !bGameComplete) LogReadyClock();

@@ -41,6 +41,7 @@ public sealed partial class MainScript
 
     public void GoToTutorial()
     {
+        _recorder.Cancel();
         canTutorialShoot = true;
         tutorialShootCount = 0;
         // A tutorial left while the bullet flew starts clean: hand shown, bullet parked out of sight.

@@ -42,7 +42,7 @@ public sealed partial class MainScript
             for (int n = 20 * g; n < 20 * g + 20; n++)
             {
                 int level = n;
-                OnClick(ScenePaths.SelectLevel.LevelButtons[n], () => LoadProgressLevel(level));
+                OnClick(ScenePaths.SelectLevel.LevelButtons[n], () => OnLevelButton(level));
             }
         }
         OnClick(ScenePaths.SelectLevel.PrevBtn, () => LevelSelNextPrev(-1));

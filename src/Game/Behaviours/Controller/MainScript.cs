@@ -122,6 +122,7 @@ public sealed partial class MainScript : Behaviour
         UpdateScreenMul();
         FindEffectObjects();
         SetupUIFunctions();
+        ReplayInit();
         _ = new VozudaScript(this);
         FindUIObjects();
         SettingsInit();
@@ -148,24 +149,45 @@ public sealed partial class MainScript : Behaviour
     protected override void Update()
     {
         if (!levelLoadingDone) return;
+        RunFrameBegin();
+        UpdateLoop();
+        RunFrameEnd();
+    }
+
+    private void UpdateLoop()
+    {
         UpdateScreenMul();
         MenuSystemUpdate();
         if (musicVol > 0f && !musicAudioSource.isPlaying && musicsArray.Length > 0)
         {
-            musicAudioSource.clip = musicsArray[Random.Range(0, musicsArray.Length)];
+            musicAudioSource.clip = musicsArray[OutsideDraw(musicsArray.Length)];
             musicAudioSource.Play();
         }
-        HostOptionsStep();
-        keyControls.Step();
-        if (keyControls.BackKeyUp() && !modalFormOpen) BackButtonFunctions();
-        CountdownStep();
+        if (_player != null)
+        {
+            // A replay: the player's keys steer the replay, the run's own presses come from the recording.
+            ReplayKeys();
+            if (_player == null) return;
+            ApplyReplayEvents();
+        }
+        else
+        {
+            HostOptionsStep();
+            keyControls.Step();
+            if (keyControls.BackKeyUp() && !modalFormOpen) BackButtonFunctions();
+            CountdownStep();
+        }
         UpdateClockHands();
         if (curScreen == Parda.SelectLevel) TouchEventLevelSelect();
         if (curScreen == Parda.Tutorial1) TutorialUpdate();
         if (curScreen != Parda.InGame || bGamePaused || bGameComplete) return;
 
         currentClockHandRectTrans.SetEulerAnglesZ(currentClockHandRectTrans.eulerAngles.Z + currentHandRotSpeed * Time.deltaTime);
-        if (canShoot && FiringPressTime() is var press && !double.IsNaN(press)) Shoot(press);
+        if (_player != null)
+        {
+            if (TakeReplayShot(out double replayed) && canShoot) Shoot(replayed);
+        }
+        else if (canShoot && FiringPressTime() is var press && !double.IsNaN(press)) Shoot(press);
         if (gameMode == GAME_MODE.PROGRESS) UpdateCountdown();
     }
 

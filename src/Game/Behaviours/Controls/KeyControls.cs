@@ -339,7 +339,8 @@ public sealed class KeyControls : Behaviour
         var order = Runtime.Focus.Order();
         for (int i = 0; i < order.Count; i++)
         {
-            if (order[i].gameObject.name != "BackBtn") return order[i];
+            // The corner buttons (back, watch a replay) are never where a screen starts.
+            if (order[i].gameObject.name is not ("BackBtn" or "WatchBtn")) return order[i];
         }
         return order.Count > 0 ? order[0] : null;
     }
