@@ -248,6 +248,7 @@ internal sealed partial class DesktopGame : Microsoft.Xna.Framework.Game, IAppHo
         {
             // The hand-over: the art made in the background goes to the graphics device now.
             _mainAtlas = null;
+            LoadedMemory.GiveBack();
             renderer.UseAtlas(ready.Atlas);
             // The effects were rendered while loading; their sounds are made now, not at each one's first play.
             if (_game != null) _audio.Prepare(_game.Sounds.Effects);

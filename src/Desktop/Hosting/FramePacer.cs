@@ -7,7 +7,8 @@ namespace DialDash.Desktop.Hosting;
 /// <summary>
 /// Holds the loop to a frame rate where vsync does not (virtual screens, some drivers). Deadlines
 /// advance by whole frame lengths, so sleep overshoot does not add up; after a stall the schedule
-/// starts afresh instead of racing to catch up.
+/// starts afresh instead of racing to catch up. The wait sleeps to just short of the deadline and
+/// keeps the thread for the rest: on a busy machine a sleeping thread wakes milliseconds late.
 /// </summary>
 internal sealed class FramePacer
 {
@@ -15,14 +16,28 @@ internal sealed class FramePacer
 
     private readonly Func<long> _clock;
     private readonly Action<int> _sleep;
+    private readonly Action _spin;
+    private bool _sliceAsked;
     private long _next;
     private long _lastPresent;
 
-    /// <summary>A pacer on the stopwatch that sleeps the thread; tests give their own clock (stopwatch ticks) and sleep.</summary>
-    public FramePacer(Func<long>? clock = null, Action<int>? sleep = null)
+    /// <summary>
+    /// How far ahead of a frame's turn the wait stops sleeping and spins instead, until the turn: a
+    /// sleep's own overshoot and a busy machine's wake-up delay land inside it, not in the frame interval.
+    /// </summary>
+    public static readonly long SpinTicks = Stopwatch.Frequency / 2000;
+
+    /// <summary>The same for a wait on the window (<see cref="IFrameWake"/>), which is timed to the microsecond.</summary>
+    public static readonly long WakeSpinTicks = Stopwatch.Frequency / 5000;
+
+    /// <summary>A pacer on the stopwatch that sleeps the thread; tests give their own clock (stopwatch ticks), sleep and spin.</summary>
+    public FramePacer(Func<long>? clock = null, Action<int>? sleep = null, Action? spin = null)
     {
         _clock = clock ?? Stopwatch.GetTimestamp;
         _sleep = sleep ?? SleepMilliseconds;
+        _spin = spin ?? Spin;
+        // A pacer on a test's clock leaves the test runner's thread alone.
+        _sliceAsked = clock != null;
     }
 
     /// <summary>
@@ -34,6 +49,12 @@ internal sealed class FramePacer
     /// </summary>
     public bool Wait(int framesPerSecond, IFrameWake? wake = null)
     {
+        if (!_sliceAsked)
+        {
+            // The loop's own thread: the first wait runs on it.
+            _sliceAsked = true;
+            LoopSlice.TryShorten();
+        }
         if (framesPerSecond <= 0) framesPerSecond = DefaultFrameRate;
         long interval = Stopwatch.Frequency / framesPerSecond;
         long now = _clock();
@@ -46,13 +67,24 @@ internal sealed class FramePacer
         {
             long remaining = _next - now;
             if (remaining <= 0) break;
-            int ms = (int)(remaining * 1000 / Stopwatch.Frequency);
             if (wake == null)
             {
-                _sleep(ms);
-                break;
+                int ms = SleepFor(remaining);
+                if (ms == 0) _spin();
+                else _sleep(ms);
+                now = _clock();
+                continue;
             }
-            if (wake.Wait(ms))
+            // The window's wait is timed to the microsecond: it ends a little short of the turn, and only
+            // that little is spun.
+            long us = (remaining - WakeSpinTicks) * 1_000_000 / Stopwatch.Frequency;
+            if (us <= 0)
+            {
+                _spin();
+                now = _clock();
+                continue;
+            }
+            if (wake.Wait(us))
             {
                 now = _clock();
                 // Presented twice in one refresh, a frame would only wait for the display; it waits here instead.
@@ -62,16 +94,15 @@ internal sealed class FramePacer
                     if (earliest >= _next)
                     {
                         // Not before the frame's own turn: it keeps that.
-                        _sleep((int)((_next - now) * 1000 / Stopwatch.Frequency));
+                        WaitUntil(_next);
                         break;
                     }
-                    _sleep((int)((earliest - now) * 1000 / Stopwatch.Frequency));
+                    WaitUntil(earliest);
                     now = _clock();
                 }
                 _next = now + interval;
                 return true;
             }
-            if (ms == 0) break;
             now = _clock();
         }
         _next += interval;
@@ -86,6 +117,25 @@ internal sealed class FramePacer
 
     /// <summary>Notes that a frame has just been presented.</summary>
     public void Presented(long timestamp) => _lastPresent = timestamp;
+
+    /// <summary>Sleeps, then yields, until <paramref name="deadline"/> (stopwatch ticks).</summary>
+    private void WaitUntil(long deadline)
+    {
+        while (true)
+        {
+            long remaining = deadline - _clock();
+            if (remaining <= 0) return;
+            int ms = SleepFor(remaining);
+            if (ms == 0) _spin();
+            else _sleep(ms);
+        }
+    }
+
+    // Whole milliseconds that end at least the last stretch's length before the deadline (0: none fit); a sleep ends no sooner than asked.
+    private static int SleepFor(long remaining) => Math.Max(0, (int)((remaining - SpinTicks) * 1000 / Stopwatch.Frequency));
+
+    // Keeps the core: yielding it on a busy machine would hand it to another program for its whole turn.
+    private static void Spin() => Thread.SpinWait(64);
 
     private static void SleepMilliseconds(int ms)
     {

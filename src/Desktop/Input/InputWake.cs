@@ -47,16 +47,19 @@ internal sealed unsafe class InputWake : Hosting.IFrameWake
     }
 
     /// <summary>
-    /// Waits up to <paramref name="milliseconds"/> for the window system to deliver something, and has it
+    /// Waits up to <paramref name="microseconds"/> for the window system to deliver something, and has it
     /// read; true when a press came in (the frame should run now).
     /// </summary>
-    public bool Wait(int milliseconds)
+    public bool Wait(long microseconds)
     {
         // Events the X library already holds would not wake the connection: read them at once.
         if (EventsQueued(_display, 0) == 0)
         {
             var fd = new PollFd { Fd = _fd, Events = PollIn };
-            _ = Poll(&fd, 1, Math.Max(0, milliseconds));
+            // To the microsecond, so the wait can end just short of the frame's turn.
+            long us = Math.Max(0, microseconds);
+            var timeout = new TimeSpec { Seconds = us / 1_000_000, Nanoseconds = us % 1_000_000 * 1000 };
+            _ = PPoll(&fd, 1, &timeout, IntPtr.Zero);
         }
         SdlNative.PumpEvents();
         return _capture.TakePressArrived();
@@ -70,6 +73,13 @@ internal sealed unsafe class InputWake : Hosting.IFrameWake
         public short Revents;
     }
 
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
     [DllImport(X11, EntryPoint = "XConnectionNumber", CallingConvention = CallingConvention.Cdecl)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     private static extern int ConnectionNumber(IntPtr display);
@@ -78,7 +88,7 @@ internal sealed unsafe class InputWake : Hosting.IFrameWake
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     private static extern int EventsQueued(IntPtr display, int mode);
 
-    [DllImport(LibC, EntryPoint = "poll", CallingConvention = CallingConvention.Cdecl)]
+    [DllImport(LibC, EntryPoint = "ppoll", CallingConvention = CallingConvention.Cdecl)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int Poll(PollFd* fds, nuint count, int timeout);
+    private static extern int PPoll(PollFd* fds, nuint count, TimeSpec* timeout, IntPtr signals);
 }
