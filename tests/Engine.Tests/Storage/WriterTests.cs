@@ -67,18 +67,7 @@ public sealed class WriterTests
 
     public static TheoryData<string> Writers => new(Cases.Keys);
 
-    public static TheoryData<string, FileOpKind> Failures
-    {
-        get
-        {
-            var data = new TheoryData<string, FileOpKind>();
-            foreach (var writer in Cases.Keys)
-            {
-                foreach (var step in new[] { FileOpKind.Create, FileOpKind.Mode, FileOpKind.Write, FileOpKind.Flush, FileOpKind.Replace }) data.Add(writer, step);
-            }
-            return data;
-        }
-    }
+    public static TheoryData<string, FileOpKind> Failures => WriterContract.FailureRows(Cases.Keys);
 
     [Theory]
     [MemberData(nameof(Writers))]

@@ -17,6 +17,17 @@ internal static class WriterContract
     private static string NewFolder() => Directory.CreateTempSubdirectory("dialdash-writer-").FullName;
 
     /// <summary>The write's steps, in order: a temp of the game's own, flushed, renamed over the file, the folder synced.</summary>
+    /// <summary>Every writer with every step that can fail before the file is replaced: the rows of the failure table.</summary>
+    public static TheoryData<string, FileOpKind> FailureRows(System.Collections.Generic.IEnumerable<string> writers)
+    {
+        var data = new TheoryData<string, FileOpKind>();
+        foreach (var writer in writers)
+        {
+            foreach (var step in new[] { FileOpKind.Create, FileOpKind.Mode, FileOpKind.Write, FileOpKind.Flush, FileOpKind.Replace }) data.Add(writer, step);
+        }
+        return data;
+    }
+
     public static void Steps(WriterCase writer)
     {
         string folder = NewFolder();
