@@ -44,6 +44,38 @@ internal static class BenchProcess
         return values;
     }
 
+    /// <summary>
+    /// Publishes the game and the empty app as they would ship (Release, code compiled ahead) for the suite
+    /// named <paramref name="suite"/>; null, with the reason on standard error, when one does not publish.
+    /// </summary>
+    public static (string Game, string Empty)? PublishGameAndEmptyApp(string root, string suite)
+    {
+        Console.WriteLine($"{suite}: publishing the game and the empty app (Release, ReadyToRun)");
+        string gameDir = Path.Combine(root, "src", "Desktop", "bin", "Release", "bench");
+        string emptyDir = Path.Combine(root, "benchmarks", "EmptyApp", "bin", "Release", "bench");
+        foreach (var (project, output) in new[] { (Path.Combine(root, "src", "Desktop"), gameDir), (Path.Combine(root, "benchmarks", "EmptyApp"), emptyDir) })
+        {
+            string[] publish = ["publish", project, "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-o", output, "-v", "quiet", "-nologo"];
+            if (Exec("dotnet", publish, null) != 0)
+            {
+                Console.Error.WriteLine($"{suite}: {project} does not publish");
+                return null;
+            }
+        }
+        return (Path.Combine(gameDir, "DialDash.dll"), Path.Combine(emptyDir, "DialDash.EmptyApp.dll"));
+    }
+
+    /// <summary>The caller's DISPLAY, else a virtual screen started here (<paramref name="server"/>); null, said on standard error, when neither.</summary>
+    public static string? DisplayOrXvfb(string suite, out Process? server)
+    {
+        server = null;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(display)) return display;
+        display = StartXvfb(out server);
+        if (display == null) Console.Error.WriteLine($"{suite}: no DISPLAY and no Xvfb to start (apt-get install xvfb)");
+        return display;
+    }
+
     public static string? StartXvfb(out Process? server)
     {
         server = null;

@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
-using System.Runtime.InteropServices;
 using System.Threading;
 using DialDash.Game;
 using DialDash.Game.Scenes;
@@ -61,32 +60,10 @@ internal static class LatencySuite
             Console.Error.WriteLine("latency: run from inside the repository");
             return 2;
         }
-        Console.WriteLine("latency: publishing the game and the empty app (Release, ReadyToRun)");
-        string gameDir = Path.Combine(root, "src", "Desktop", "bin", "Release", "bench");
-        string emptyDir = Path.Combine(root, "benchmarks", "EmptyApp", "bin", "Release", "bench");
-        foreach (var (project, output) in new[] { (Path.Combine(root, "src", "Desktop"), gameDir), (Path.Combine(root, "benchmarks", "EmptyApp"), emptyDir) })
-        {
-            string[] publish = ["publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-o", output, "-v", "quiet", "-nologo"];
-            if (BenchProcess.Exec("dotnet", publish, null) != 0)
-            {
-                Console.Error.WriteLine($"latency: {project} does not publish");
-                return 2;
-            }
-        }
-        string game = Path.Combine(gameDir, "DialDash.dll");
-        string empty = Path.Combine(emptyDir, "DialDash.EmptyApp.dll");
-
-        Process? xvfb = null;
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
-        {
-            display = BenchProcess.StartXvfb(out xvfb);
-            if (display == null)
-            {
-                Console.Error.WriteLine("latency: no DISPLAY and no Xvfb to start (apt-get install xvfb)");
-                return 2;
-            }
-        }
+        if (BenchProcess.PublishGameAndEmptyApp(root, "latency") is not { } published) return 2;
+        var (game, empty) = published;
+        string? display = BenchProcess.DisplayOrXvfb("latency", out var xvfb);
+        if (display == null) return 2;
         var temp = Path.Combine(Path.GetTempPath(), "dialdash-latency-" + Guid.NewGuid().ToString("N")[..10]);
         Directory.CreateDirectory(temp);
         try
