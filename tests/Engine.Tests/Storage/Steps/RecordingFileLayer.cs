@@ -110,28 +110,18 @@ internal sealed class RecordingFileLayer(string folder, FileOpKind? failAt = nul
     }
 
     /// <summary>Writes through to the real file, writing down each piece.</summary>
-    private sealed class Recording(Stream inner, RecordingFileLayer files, string name) : Stream
+    private sealed class Recording(Stream inner, RecordingFileLayer files, string name) : WriteOnlyStream(inner)
     {
         private bool _closed;
 
-        public Stream Inner => inner;
         public string Name => name;
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-        public override void Flush() => inner.Flush();
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
 
         public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
 
         public override void Write(ReadOnlySpan<byte> buffer)
         {
             files.Add(new FileOp(FileOpKind.Write, name, Bytes: buffer.ToArray()));
-            inner.Write(buffer);
+            Inner.Write(buffer);
         }
 
         protected override void Dispose(bool disposing)
@@ -140,7 +130,7 @@ internal sealed class RecordingFileLayer(string folder, FileOpKind? failAt = nul
             {
                 _closed = true;
                 files.Ops.Add(new FileOp(FileOpKind.Close, name));
-                inner.Dispose();
+                Inner.Dispose();
             }
             base.Dispose(disposing);
         }
