@@ -95,6 +95,14 @@ internal static class BenchProcess
         }
     }
 
+    /// <summary>The repository the suite named <paramref name="suite"/> runs in; null, said on standard error, outside one.</summary>
+    public static string? Repository(string suite)
+    {
+        var root = FindRepository();
+        if (root == null) Console.Error.WriteLine($"{suite}: run from inside the repository");
+        return root;
+    }
+
     public static string? FindRepository()
     {
         foreach (var start in new[] { Environment.CurrentDirectory, AppContext.BaseDirectory })

@@ -60,12 +60,8 @@ internal static class DesktopSuite
                 return 2;
             }
         }
-        var root = BenchProcess.FindRepository();
-        if (root == null)
-        {
-            Console.Error.WriteLine("desktop: run from inside the repository");
-            return 2;
-        }
+        var root = BenchProcess.Repository("desktop");
+        if (root == null) return 2;
         // Both are measured as they would ship: published, with their code compiled ahead (ReadyToRun).
         if (BenchProcess.PublishGameAndEmptyApp(root, "desktop") is not { } published) return 2;
         var (game, empty) = published;

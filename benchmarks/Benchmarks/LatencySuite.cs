@@ -54,12 +54,8 @@ internal static class LatencySuite
                 return 2;
             }
         }
-        var root = BenchProcess.FindRepository();
-        if (root == null)
-        {
-            Console.Error.WriteLine("latency: run from inside the repository");
-            return 2;
-        }
+        var root = BenchProcess.Repository("latency");
+        if (root == null) return 2;
         if (BenchProcess.PublishGameAndEmptyApp(root, "latency") is not { } published) return 2;
         var (game, empty) = published;
         string? display = BenchProcess.DisplayOrXvfb("latency", out var xvfb);

@@ -36,12 +36,8 @@ internal static class ReleaseSuite
                 return 2;
             }
         }
-        var root = BenchProcess.FindRepository();
-        if (root == null)
-        {
-            Console.Error.WriteLine("release: run from inside the repository");
-            return 2;
-        }
+        var root = BenchProcess.Repository("release");
+        if (root == null) return 2;
         if (archive == null)
         {
             Console.WriteLine("release: building the Linux archive (native AOT)");

@@ -137,20 +137,7 @@ public static partial class MainScene
         Img(musicRow, GameArt.Panel, Faint);
         var note = Node(musicRow, "Icon", -100, 0, 26, 26);
         Edged(Img(note, GameArt.Note, White));
-        var slider = Node(group, Settings.MusicSlider.Name, 20, 66, 170, 40);
-        Img(slider, null, Color.clear, raycast: true);
-        var track = Node(slider, "Track", 0, 0, 170, 8);
-        Img(track, GameArt.PanelSmall, Faint);
-        var fillArea = Fill(slider, "FillArea");
-        fillArea.transform.sizeDelta = new Vector2(0f, -32f);
-        var fill = Fill(fillArea, "Fill");
-        Edged(Img(fill, GameArt.PanelSmall, White));
-        var handleArea = Fill(slider, "HandleArea");
-        var handle = Node(handleArea, "Handle", 0, 0, 24, 24);
-        handle.transform.anchorMin = new Vector2(0f, 0.5f);
-        handle.transform.anchorMax = new Vector2(0f, 0.5f);
-        Edged(Img(handle, GameArt.Disc, White));
-        slider.AddComponent(new Slider { minValue = 0f, maxValue = 1f, fillRect = fill.transform, handleRect = handle.transform });
+        SliderNode(group, Settings.MusicSlider.Name, 20, 66, 170, 40, track: 8, knob: 24);
 
         var colors = Node(group, Settings.ColorsGroup.Name, 0, -48, 480, 260);
         colors.transform.localScale = new Vector3(0.52f, 0.52f, 1f);
@@ -310,5 +297,27 @@ public static partial class MainScene
         Img(key, GameArt.PanelSmall, White, raycast: true);
         key.AddComponent<Button>();
         Label(Node(key, OnScreenKeyboard.KeyLabel, 0, 0, w - 2, 30), caption, 15, White, TextAnchor.MiddleCenter, theme);
+    }
+
+    /// <summary>
+    /// A 0..1 slider: a clear hit area, a faint track of <paramref name="track"/> px, a white fill and a round knob
+    /// of <paramref name="knob"/> px that travels the track's length.
+    /// </summary>
+    private static GameObject SliderNode(GameObject parent, string name, float x, float y, float width, float height, float track, float knob)
+    {
+        var slider = Node(parent, name, x, y, width, height);
+        Img(slider, null, Color.clear, raycast: true);
+        Img(Node(slider, "Track", 0, 0, width, track), GameArt.PanelSmall, Faint);
+        var fillArea = Fill(slider, "FillArea");
+        fillArea.transform.sizeDelta = new Vector2(0f, -(height - track));
+        var fill = Fill(fillArea, "Fill");
+        Edged(Img(fill, GameArt.PanelSmall, White));
+        var handleArea = Fill(slider, "HandleArea");
+        var handle = Node(handleArea, "Handle", 0, 0, knob, knob);
+        handle.transform.anchorMin = new Vector2(0f, 0.5f);
+        handle.transform.anchorMax = new Vector2(0f, 0.5f);
+        Edged(Img(handle, GameArt.Disc, White));
+        slider.AddComponent(new Slider { minValue = 0f, maxValue = 1f, fillRect = fill.transform, handleRect = handle.transform });
+        return slider;
     }
 }

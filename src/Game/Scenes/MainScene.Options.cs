@@ -140,19 +140,7 @@ public static partial class MainScene
     private static void Level(GameObject parent, string name, string caption, float y)
     {
         var row = Row(parent, name + "Row", caption, y, labelWidth: 80f);
-        var slider = Node(parent, name, 16, y, 120, 32);
-        Img(slider, null, Color.clear, raycast: true);
-        Img(Node(slider, "Track", 0, 0, 120, 6), GameArt.PanelSmall, Faint);
-        var fillArea = Fill(slider, "FillArea");
-        fillArea.transform.sizeDelta = new Vector2(0f, -26f);
-        var fill = Fill(fillArea, "Fill");
-        Edged(Img(fill, GameArt.PanelSmall, White));
-        var handleArea = Fill(slider, "HandleArea");
-        var handle = Node(handleArea, "Handle", 0, 0, 18, 18);
-        handle.transform.anchorMin = new Vector2(0f, 0.5f);
-        handle.transform.anchorMax = new Vector2(0f, 0.5f);
-        Edged(Img(handle, GameArt.Disc, White));
-        slider.AddComponent(new Slider { minValue = 0f, maxValue = 1f, fillRect = fill.transform, handleRect = handle.transform });
+        SliderNode(parent, name, 16, y, 120, 32, track: 6, knob: 18);
         LabelNode(row, ScenePaths.OptionsPanel.ValueText, "", 12, RowWidth / 2f - 26f, 0, 40, 30, align: TextAnchor.MiddleRight);
     }
 }
