@@ -11,7 +11,9 @@ namespace DialDash.Benchmarks;
 /// The Linux archive a player downloads, unpacked and run as they run it (the native build), against
 /// the empty MonoGame app published as the desktop suite publishes it (Release, ReadyToRun). Figures:
 /// every archive's compressed size, the first drawn frame, peak memory over a minute of play and CPU
-/// over 15 s at the menu, as ratios to the empty app. Exit code 1 when a target is missed.
+/// over 15 s at the menu, as ratios to the empty app. The menu's memory is also held against the empty
+/// app compiled native as the game is, drawing the game's own menu picture: what showing that picture
+/// costs. Exit code 1 when a target is missed.
 /// </summary>
 internal static class ReleaseSuite
 {
@@ -19,8 +21,12 @@ internal static class ReleaseSuite
     private const double ArchiveTargetMb = 20;
     private const double FirstFrameTarget = 1.0;
     private const double MemoryTarget = 1.25;
+    /// <summary>The released game at the menu against the native empty app drawing the menu's own picture.</summary>
+    private const double PictureMemoryTarget = 1.1;
 
-    private sealed record Case(string Key, bool Game, double Seconds, string[] Args);
+    private enum Runner { Game, EmptyApp, NativeEmptyApp }
+
+    private sealed record Case(string Key, Runner Runner, double Seconds, string[] Args);
 
     public static int Run(string[] args)
     {
@@ -63,6 +69,16 @@ internal static class ReleaseSuite
             return 2;
         }
         string empty = Path.Combine(emptyDir, "DialDash.EmptyApp.dll");
+        Console.WriteLine("release: publishing the empty app native, as the game ships");
+        string nativeDir = Path.Combine(root, "benchmarks", "EmptyApp", "bin", "Release", "native");
+        string[] publishNative = ["publish", Path.Combine(root, "benchmarks", "EmptyApp"), "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained",
+            "-p:PublishAot=true", "-p:PublishReadyToRun=false", "-p:StripSymbols=true", "-o", nativeDir, "-v", "quiet", "-nologo"];
+        if (BenchProcess.Exec("dotnet", publishNative, null) != 0)
+        {
+            Console.Error.WriteLine("release: the empty app does not publish native");
+            return 2;
+        }
+        string emptyNative = Path.Combine(nativeDir, OperatingSystem.IsWindows() ? "DialDash.EmptyApp.exe" : "DialDash.EmptyApp");
 
         var temp = Path.Combine(Path.GetTempPath(), "dialdash-release-" + Guid.NewGuid().ToString("N")[..10]);
         Directory.CreateDirectory(temp);
@@ -103,10 +119,11 @@ internal static class ReleaseSuite
 
             var runs = new[]
             {
-                new Case("empty 5", false, 5, []), new Case("game 5", true, 5, []),
-                new Case("empty 15", false, 15, []), new Case("menu 15", true, 15, []),
-                new Case("picture menu 15", false, 15, ["--picture", menuPicture]),
-                new Case("empty 60", false, 60, []), new Case("play 60", true, 60, ["--bot", "infinite"]),
+                new Case("empty 5", Runner.EmptyApp, 5, []), new Case("game 5", Runner.Game, 5, []),
+                new Case("empty 15", Runner.EmptyApp, 15, []), new Case("menu 15", Runner.Game, 15, []),
+                new Case("picture menu 15", Runner.EmptyApp, 15, ["--picture", menuPicture]),
+                new Case("native picture menu 15", Runner.NativeEmptyApp, 15, ["--picture", menuPicture]),
+                new Case("empty 60", Runner.EmptyApp, 60, []), new Case("play 60", Runner.Game, 60, ["--bot", "infinite"]),
             };
             Console.WriteLine($"release: {Path.GetFileName(archive)} against the empty app, {Size} on {display}, {rounds} round(s)");
             var results = new Dictionary<string, List<Dictionary<string, double>>>(StringComparer.Ordinal);
@@ -117,9 +134,14 @@ internal static class ReleaseSuite
                     var run = runs[i];
                     var report = Path.Combine(temp, $"r{round}-{i}.txt");
                     var all = new List<string> { "--size", Size, "--quit-after", run.Seconds.ToString(CultureInfo.InvariantCulture), "--report", report };
-                    if (run.Game) all.AddRange(["--data-dir", data]);
+                    if (run.Runner == Runner.Game) all.AddRange(["--data-dir", data]);
                     all.AddRange(run.Args);
-                    int code = run.Game ? BenchProcess.Exec(game, all, env) : BenchProcess.Exec("dotnet", [empty, .. all], env);
+                    int code = run.Runner switch
+                    {
+                        Runner.Game => BenchProcess.Exec(game, all, env),
+                        Runner.NativeEmptyApp => BenchProcess.Exec(emptyNative, all, env),
+                        _ => BenchProcess.Exec("dotnet", [empty, .. all], env),
+                    };
                     if (code != 0 || !File.Exists(report))
                     {
                         Console.WriteLine($"{run.Key}: the run failed (exit {code})");
@@ -144,13 +166,15 @@ internal static class ReleaseSuite
             met &= Row("first frame s", Median(results, "game 5", "first_frame_seconds"), Median(results, "empty 5", "first_frame_seconds"), FirstFrameTarget);
             met &= Row("peak memory MiB, 60 s (menu, play)", Median(results, "play 60", "peak_working_set_mb"), Median(results, "empty 60", "peak_working_set_mb"), MemoryTarget);
             Row("CPU s, 15 s at the main menu", Median(results, "menu 15", "cpu_seconds"), Median(results, "empty 15", "cpu_seconds"), double.NaN);
-            Row("peak MiB, 15 s menu / empty app drawing it", Median(results, "menu 15", "peak_working_set_mb"), Median(results, "picture menu 15", "peak_working_set_mb"), PictureMemoryTarget);
+            Row("peak MiB, 15 s menu / R2R app drawing it", Median(results, "menu 15", "peak_working_set_mb"), Median(results, "picture menu 15", "peak_working_set_mb"), double.NaN);
+            met &= Row("peak MiB, 15 s menu / native app drawing it", Median(results, "menu 15", "peak_working_set_mb"), Median(results, "native picture menu 15", "peak_working_set_mb"), PictureMemoryTarget);
             // Where the menu's memory sits, resident at the end of its run (the peak is a little above).
             Console.WriteLine("memory at the menu, MiB (resident at exit, by owner):");
             foreach (var field in new[]
             {
                 "mem_resident_at_exit_mb", "managed_committed_mb", "managed_heap_mb", "mem_libs_graphics_driver_mb", "mem_libs_dotnet_mb",
-                "mem_libs_skia_mb", "mem_libs_sdl_openal_mb", "mem_libs_other_mb", "mem_c_heap_mb", "mem_anonymous_mb", "tex_atlas_mb", "audio_effects_mb",
+                "mem_libs_skia_mb", "mem_libs_sdl_openal_mb", "mem_libs_other_mb", "mem_c_heap_mb", "mem_anonymous_mb", "tex_atlas_mb", "tex_atlas_bytes_per_pixel",
+                "audio_effects_mb",
             })
             {
                 Console.WriteLine($"  {field,-34}{F(Median(results, "menu 15", field)),10}{F(Median(results, "play 60", field)),10} (play)");
@@ -171,9 +195,6 @@ internal static class ReleaseSuite
     }
 
     /// <summary>Prints one ratio row; a NaN target only informs.</summary>
-    /// <summary>The released game at the menu against the empty app drawing the menu's own picture.</summary>
-    private const double PictureMemoryTarget = 1.1;
-
     private static bool Row(string name, double release, double empty, double target)
     {
         double ratio = release / empty;

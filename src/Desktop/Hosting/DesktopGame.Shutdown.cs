@@ -55,8 +55,10 @@ internal sealed partial class DesktopGame
                 _stats.Write(report, FramePacer.Seconds(_startTicks, Stopwatch.GetTimestamp()), _renderer?.LastStats.AtlasBuilds ?? 0);
                 _startup.Append(report);
                 // What the picture and the sound hold beside what the process maps.
-                var texture = _renderer?.Atlas.Texture;
-                report.Add("tex_atlas_mb", texture == null ? 0 : texture.Width * (double)texture.Height * 4 / (1024 * 1024), "0.00");
+                var atlas = _renderer?.Atlas;
+                var texture = atlas?.Texture;
+                report.Add("tex_atlas_mb", texture == null ? 0 : texture.Width * (double)texture.Height * atlas!.BytesPerPixel / (1024 * 1024), "0.00");
+                report.Add("tex_atlas_bytes_per_pixel", atlas?.BytesPerPixel ?? 0, "0");
                 report.Add("audio_effects_mb", _audio.EffectBytes / (1024.0 * 1024.0), "0.00");
                 MemoryBreakdown.Append(report);
                 report.Save(_write, path);

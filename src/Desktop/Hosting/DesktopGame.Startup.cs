@@ -62,9 +62,13 @@ internal sealed partial class DesktopGame
         consent.Log = runtime.Log;
         urls.FailedLater = (url, why) => mainThread.Post(() => runtime.Application.ReportUrlFailure(url, why));
         var game = GameContent.Install(runtime, new LaunchOptions { Bot = _options.Bot, Level = _options.Level, Replay = _options.Replay });
+        // Each phase's leftovers go back before the next, so the load's peak is its largest phase rather
+        // than all of them on top of each other, and the splash then runs in the running game's memory.
+        runtime.Scenes.AddLoadPhase(GameContent.MainScene, LoadedMemory.SettlePhase("settle build"));
         runtime.Scenes.AddLoadPhase(GameContent.MainScene, new LoadPhase("art", 2f, scene => PrepareMainAtlas(runtime, scene)));
-        runtime.Scenes.AddLoadPhase(GameContent.MainScene, game.SoundPhase());
+        runtime.Scenes.AddLoadPhase(GameContent.MainScene, LoadedMemory.Tidied(game.SoundPhase()));
         runtime.Scenes.AddLoadPhase(GameContent.MainScene, GameContent.CodePhase());
+        runtime.Scenes.AddLoadPhase(GameContent.MainScene, LoadedMemory.SettlePhase("settle"));
         runtime.Scenes.LoadScene(GameContent.FirstScene);
         var atlas = SceneRenderer.PrepareAtlas(runtime.ActiveScene, runtime.Screen.CanvasScale, runtime.Log.LogError);
         return new Prepared(runtime, atlas, game);

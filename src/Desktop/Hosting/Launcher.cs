@@ -39,6 +39,7 @@ internal static class Launcher
 
     private static int RunIn(string folder, DesktopOptions options)
     {
+        LoadedMemory.KeepBigBlocksApart();
         folder = Path.GetFullPath(folder);
         if (!DataFolder.Ensure(folder, out var folderError))
         {

@@ -116,6 +116,17 @@ internal static class SdlNative
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     public static extern int GetSwapInterval();
 
+    /// <summary>The address of an OpenGL function of the window's context; zero when the driver has none by that name.</summary>
+    public static IntPtr GlFunction(string name)
+    {
+        UseShippedLibrary();
+        return GlGetProcAddress(name);
+    }
+
+    [DllImport(Library, EntryPoint = "SDL_GL_GetProcAddress", CallingConvention = CallingConvention.Cdecl)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern IntPtr GlGetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
     [DllImport(Library, EntryPoint = "SDL_PumpEvents", CallingConvention = CallingConvention.Cdecl)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     public static extern void PumpEvents();

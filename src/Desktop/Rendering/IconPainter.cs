@@ -22,7 +22,7 @@ internal static class IconPainter
         var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);
-        using var paint = new SKPaint { IsAntialias = true };
+        using var paint = LayerPaint.ForShapes();
         bool small = size <= SmallSize;
 
         var bg = AppIcon.Background;

@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.CompilerServices;
 using DialDash.Engine;
 using SkiaSharp;
 
@@ -14,6 +15,38 @@ internal static class LayerPaint
         if (path != null) path.FillType = layer.evenOdd ? SKPathFillType.EvenOdd : SKPathFillType.Winding;
         return path;
     }
+
+    /// <summary>
+    /// A paint for shapes, anti-aliased. A plain <c>new SKPaint()</c> gives itself the system's default
+    /// typeface, which starts the font service (fontconfig's configuration and caches, a font file mapped:
+    /// about a megabyte resident and tens of milliseconds) for text this game never draws through Skia.
+    /// The constructor that takes a font of its own skips that; SkiaSharp keeps it out of its reference
+    /// assembly, so it is reached directly, and a SkiaSharp without it gets the plain paint.
+    /// </summary>
+    public static SKPaint ForShapes()
+    {
+        if (!s_plainOnly)
+        {
+            try
+            {
+                // Empty, not left out: a font without a typeface is given the default one too.
+                using var font = new SKFont(SKTypeface.Empty);
+                var paint = WithFont(font);
+                paint.IsAntialias = true;
+                return paint;
+            }
+            catch (MissingMethodException)
+            {
+                s_plainOnly = true;
+            }
+        }
+        return new SKPaint { IsAntialias = true };
+    }
+
+    private static bool s_plainOnly;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Constructor)]
+    private static extern SKPaint WithFont(SKFont font);
 
     /// <summary>
     /// Sets <paramref name="paint"/> up for the layer: white at the layer's alpha (art is tinted when drawn),

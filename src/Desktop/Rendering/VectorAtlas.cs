@@ -71,6 +71,9 @@ internal sealed class VectorAtlas : IDisposable
 
     public int TextureHeight { get; private set; }
 
+    /// <summary>What a pixel of the texture takes on the graphics device: 1 when stored as coverage alone, else 4.</summary>
+    public int BytesPerPixel { get; private set; } = 4;
+
     /// <summary>The canvas scale (pixels per layout unit) the atlas was built for; 0 before the first build.</summary>
     public float BuiltScale { get; private set; }
 
@@ -235,6 +238,7 @@ internal sealed class VectorAtlas : IDisposable
         canvasScale > 0f && float.IsFinite(canvasScale) ? canvasScale : 1f;
 
     /// <summary>The pixels and the layout of one build.</summary>
+    /// <remarks>Only the sprites' rows are rasterised; the glyph rows below start blank on the device.</remarks>
     private sealed record Raster(NativePixels Pixels, int Width, int Height, int Used, AtlasRegion[] Regions, float[] HaloReach,
         AtlasRegion White, AtlasRegion Disc, float Scale, float Quality, int SpriteCount);
 
@@ -292,17 +296,19 @@ internal sealed class VectorAtlas : IDisposable
 
         // Outside the managed heap: once uploaded the pixels go back to the system at once, where a
         // freed array of megabytes would stay in the collector's hands for the rest of the run.
-        var pixels = new NativePixels(width * height);
+        int rows = Math.Min(height, used + Padding);
+        var pixels = new NativePixels(width, rows);
         var regions = new AtlasRegion[n];
         AtlasRegion white, disc;
         try
         {
-            var info = new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul);
+            var info = new SKImageInfo(width, rows, SKColorType.Alpha8, SKAlphaType.Premul);
             using var bitmap = new SKBitmap();
             bitmap.InstallPixels(info, pixels.Address, info.RowBytes);
             using var canvas = new SKCanvas(bitmap);
             canvas.Clear(SKColors.Transparent);
-            using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White };
+            using var paint = LayerPaint.ForShapes();
+            paint.Color = SKColors.White;
 
             for (int i = 0; i < n; i++)
             {
@@ -341,7 +347,7 @@ internal sealed class VectorAtlas : IDisposable
             if (Texture == null || Texture.Width != width || Texture.Height != height)
             {
                 Texture?.Dispose();
-                Texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
+                (Texture, BytesPerPixel) = CoverageStorage.Create(_device, width, height);
             }
             Upload(Texture, raster.Pixels, width, height);
         }
@@ -349,7 +355,7 @@ internal sealed class VectorAtlas : IDisposable
         _haloReach = raster.HaloReach;
         White = raster.White;
         Disc = raster.Disc;
-        LastPixels = KeepPixels ? raster.Pixels.ToWhite() : null;
+        LastPixels = KeepPixels ? raster.Pixels.ToWhite(height) : null;
         TextureWidth = width;
         TextureHeight = height;
         UsedSpace = new Rectangle(0, 0, width, Math.Min(height, raster.Used + Padding));
@@ -388,7 +394,10 @@ internal sealed class VectorAtlas : IDisposable
 
     private static int RowsRounded(int v) => Math.Max(256, (v + 63) / 64 * 64);
 
-    /// <summary>Copies the pixels to the texture a few rows at a time, widened to white, through a buffer small enough to stay off the large-object heap.</summary>
+    /// <summary>
+    /// Copies the pixels to the texture a few rows at a time, widened to white, through a buffer small
+    /// enough to stay off the large-object heap; the rows below the raster are cleared.
+    /// </summary>
     private static void Upload(Texture2D texture, NativePixels pixels, int width, int height)
     {
         int rowBytes = width * 4;
@@ -397,7 +406,9 @@ internal sealed class VectorAtlas : IDisposable
         for (int y = 0; y < height; y += rows)
         {
             int n = Math.Min(rows, height - y);
-            pixels.WidenToWhite(y * width, n * width, strip);
+            int drawn = Math.Clamp(pixels.Rows - y, 0, n);
+            pixels.WidenToWhite(y * width, drawn * width, strip);
+            Array.Clear(strip, drawn * rowBytes, (n - drawn) * rowBytes);
             texture.SetData(0, new Rectangle(0, y, width, n), strip, 0, n * rowBytes);
         }
     }
@@ -413,21 +424,27 @@ internal sealed class VectorAtlas : IDisposable
     /// <summary>A block of unmanaged memory for one raster, freed as soon as it is uploaded.</summary>
     private sealed class NativePixels : IDisposable
     {
-        public NativePixels(int bytes)
+        public NativePixels(int width, int rows)
         {
-            Length = bytes;
-            Address = Marshal.AllocHGlobal(bytes);
-            GC.AddMemoryPressure(bytes);
+            Width = width;
+            Rows = rows;
+            Length = width * rows;
+            Address = Marshal.AllocHGlobal(Length);
+            GC.AddMemoryPressure(Length);
         }
+
+        public int Width { get; }
+
+        public int Rows { get; }
 
         public IntPtr Address { get; private set; }
 
         public int Length { get; }
 
-        /// <summary>Every pixel as premultiplied white RGBA: its coverage in all four bytes.</summary>
-        public byte[] ToWhite()
+        /// <summary>Every pixel of a texture <paramref name="height"/> rows tall as premultiplied white RGBA: its coverage in all four bytes, blank below the raster.</summary>
+        public byte[] ToWhite(int height)
         {
-            var copy = new byte[Length * 4];
+            var copy = new byte[Width * height * 4];
             WidenToWhite(0, Length, copy);
             return copy;
         }

@@ -88,6 +88,18 @@ public abstract class WindowTestBase : IDisposable
         Assert.True(AppProcess.Tool("xdotool", env, args) != null, "xdotool " + string.Join(' ', args) + " failed");
     }
 
+    /// <summary>The figures of a run report (<c>--report</c>), by name.</summary>
+    protected static Dictionary<string, double> ReportFigures(string path)
+    {
+        var figures = new Dictionary<string, double>();
+        foreach (var line in Lines(File.ReadAllText(path)))
+        {
+            var parts = line.Split(' ');
+            if (parts.Length == 2 && double.TryParse(parts[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v)) figures[parts[0]] = v;
+        }
+        return figures;
+    }
+
     protected static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     protected static int CountOf(string text, string part)

@@ -24,12 +24,7 @@ public sealed class WindowTests(VirtualScreen screen) : WindowTestBase(screen)
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Errors}");
 
         // The splash was shown, loaded the main scene and gave way to the menu, in that order.
-        var figures = new Dictionary<string, double>();
-        foreach (var line in Lines(File.ReadAllText(report)))
-        {
-            var parts = line.Split(' ');
-            if (parts.Length == 2 && double.TryParse(parts[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v)) figures[parts[0]] = v;
-        }
+        var figures = ReportFigures(report);
         Assert.True(figures["splash_frames"] > 60, $"only {figures["splash_frames"]} splash frames");
         Assert.InRange(figures["splash_first_frame_seconds"], 0.01, figures["main_scene_seconds"]);
         Assert.InRange(figures["main_scene_seconds"], figures["splash_first_frame_seconds"] + 3.2, figures["menu_seconds"]);
@@ -45,6 +40,44 @@ public sealed class WindowTests(VirtualScreen screen) : WindowTestBase(screen)
         Assert.True(colours.Count > 8, $"only {colours.Count} colours: the frame is blank");
         Assert.True(ShareOf(png, Theme) > 0.4, "the theme colour does not fill the background");
         Assert.True(ShareOf(png, SKColors.White) > 0.002, "nothing white (text, art) is drawn");
+    }
+
+    [WindowFact]
+    public void The_art_takes_a_byte_a_pixel_on_the_device_and_draws_as_the_four_byte_art_does()
+    {
+        var (narrow, narrowBytes) = MenuPicture("narrow", keepColour: false);
+        var (colour, colourBytes) = MenuPicture("colour", keepColour: true);
+        Assert.Equal(1, narrowBytes);
+        Assert.Equal(4, colourBytes);
+        using (narrow)
+        using (colour)
+        {
+            Assert.True(ShareOf(narrow, SKColors.White) > 0.002, "nothing white (text, art) is drawn from the one-byte atlas");
+            // The same screen, taken a frame or two apart: only what moves (the live clock's hands) may differ.
+            int differ = 0, all = 0;
+            for (int y = 0; y < narrow.Height; y++)
+            {
+                for (int x = 0; x < narrow.Width; x++)
+                {
+                    all++;
+                    if (!Near(narrow.GetPixel(x, y), colour.GetPixel(x, y), 3)) differ++;
+                }
+            }
+            Assert.True(differ < all * 0.02, $"{differ} of {all} pixels differ between the one-byte and the four-byte atlas");
+        }
+    }
+
+    /// <summary>The menu, pictured shortly after a short start, and the bytes a pixel of the art took on the device.</summary>
+    private (SKBitmap Picture, double BytesPerPixel) MenuPicture(string name, bool keepColour)
+    {
+        string shot = Path.Combine(_temp, name + ".png");
+        string report = Path.Combine(_temp, name + ".txt");
+        var env = Environment();
+        if (keepColour) env["DIALDASH_ATLAS_RGBA"] = "1";
+        var r = AppProcess.Run(["--data-dir", Path.Combine(_temp, "data-" + name), "--consent-region", "other", "--short-start",
+            "--screenshot", shot, "--after", "4", "--report", report], env, Patience);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Errors}");
+        return (LoadPng(shot), ReportFigures(report)["tex_atlas_bytes_per_pixel"]);
     }
 
     [WindowFact]
