@@ -8,7 +8,8 @@ namespace DialDash.Desktop.Hosting;
 /// <summary>
 /// Keeps the process's memory to the running game rather than to its loading: big C blocks (rasters,
 /// textures) go straight back to the system when freed, and what loading left behind (the scenes'
-/// building garbage, freed C heap) is given back once the load is done and again at the hand-over.
+/// building garbage, synthesised sound's buffers, freed C heap) is given back as the load goes and again
+/// at the hand-over.
 /// </summary>
 internal static class LoadedMemory
 {
@@ -19,7 +20,7 @@ internal static class LoadedMemory
     private const int MmapThreshold = -3;
 
     /// <summary>Blocks from this size up are mapped on their own and unmapped when freed.</summary>
-    public const int OwnMappingBytes = 1024 * 1024;
+    private const int OwnMappingBytes = 1024 * 1024;
 
     /// <summary>
     /// Fixes the C heap's thresholds. Left to itself, glibc raises them to the largest block freed so far,

@@ -71,14 +71,14 @@ internal readonly record struct OptionValues(
             : null;
         // A file from before the window modes knew only full screen or not.
         var o = new HostOptions { WindowMode = mode ?? (fullScreen ? WindowMode.Borderless : d.WindowMode) };
-        o.VSync = Bool(root, "vsync") ?? d.VSync;
-        o.FrameRate = Int(root, "frameRate") ?? d.FrameRate;
-        o.ShowFrameCounter = Bool(root, "showFrameCounter") ?? d.ShowFrameCounter;
-        o.ShortStart = Bool(root, "shortStart") ?? d.ShortStart;
+        o.VSync = JsonFields.Bool(root, "vsync") ?? d.VSync;
+        o.FrameRate = JsonFields.Int(root, "frameRate") ?? d.FrameRate;
+        o.ShowFrameCounter = JsonFields.Bool(root, "showFrameCounter") ?? d.ShowFrameCounter;
+        o.ShortStart = JsonFields.Bool(root, "shortStart") ?? d.ShortStart;
         o.EffectsVolume = Float(root, "effectsVolume") ?? d.EffectsVolume;
         o.MasterVolume = Float(root, "masterVolume") ?? d.MasterVolume;
-        o.CountdownKeys = Bool(root, "countdownKeys") ?? d.CountdownKeys;
-        o.CountdownMouse = Bool(root, "countdownMouse") ?? d.CountdownMouse;
+        o.CountdownKeys = JsonFields.Bool(root, "countdownKeys") ?? d.CountdownKeys;
+        o.CountdownMouse = JsonFields.Bool(root, "countdownMouse") ?? d.CountdownMouse;
         return Of(o);
     }
 
@@ -99,17 +99,6 @@ internal readonly record struct OptionValues(
         w.WriteBoolean("countdownKeys", CountdownKeys);
         w.WriteBoolean("countdownMouse", CountdownMouse);
     }
-
-    private static bool? Bool(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var v) ? v.ValueKind switch
-        {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => null,
-        } : null;
-
-    private static int? Int(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : null;
 
     private static float? Float(JsonElement root, string name) =>
         root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d)

@@ -138,14 +138,12 @@ internal sealed class WindowSettings : IDisplayPreferences
     }
 
     private static int? Int(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i)
-            && Math.Abs((long)i) <= DesktopOptions.MaxWindowSide * 4 ? i : null;
+        JsonFields.Int(root, name) is int i && Math.Abs((long)i) <= DesktopOptions.MaxWindowSide * 4 ? i : null;
 
     private static int? Side(JsonElement root, string name) =>
         Int(root, name) is int i && i >= MinSide && i <= DesktopOptions.MaxWindowSide ? i : null;
 
-    private static bool Bool(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.True;
+    private static bool Bool(JsonElement root, string name) => JsonFields.Bool(root, name) == true;
 
     /// <summary>Writes the file atomically; false when it could not (with a log line) or when what stood there at start was left alone.</summary>
     public bool Save()
