@@ -45,8 +45,15 @@ public sealed class WindowTests(VirtualScreen screen) : WindowTestBase(screen)
     [WindowFact]
     public void The_art_takes_a_byte_a_pixel_on_the_device_and_draws_as_the_four_byte_art_does()
     {
-        var (narrow, narrowBytes) = MenuPicture("narrow", keepColour: false);
-        var (colour, colourBytes) = MenuPicture("colour", keepColour: true);
+        // A first start runs the whole splash, whose loading bar moves with the machine's speed; from the
+        // second start on a short start shows the menu at rest. Each picture is a second start of its own
+        // (the menu's buttons change with the number of starts), so both show the same screen.
+        string data = Path.Combine(_temp, "data-pictures");
+        var first = AppProcess.Run(["--data-dir", data, "--consent-region", "other", "--quit-after", "15"], Environment(), Patience);
+        Assert.True(first.ExitCode == 0, $"exit code {first.ExitCode}: {first.Errors}");
+        Assert.Contains("start-up: ", File.ReadAllText(Path.Combine(data, "log.txt")));
+        var (narrow, narrowBytes) = MenuPicture(CopyOf(data, "narrow"), "narrow", keepColour: false);
+        var (colour, colourBytes) = MenuPicture(CopyOf(data, "colour"), "colour", keepColour: true);
         Assert.Equal(1, narrowBytes);
         Assert.Equal(4, colourBytes);
         using (narrow)
@@ -67,14 +74,26 @@ public sealed class WindowTests(VirtualScreen screen) : WindowTestBase(screen)
         }
     }
 
-    /// <summary>The menu, pictured shortly after a short start, and the bytes a pixel of the art took on the device.</summary>
-    private (SKBitmap Picture, double BytesPerPixel) MenuPicture(string name, bool keepColour)
+    /// <summary>A copy of a data folder (its files, no instance lock), beside it.</summary>
+    private string CopyOf(string folder, string name)
+    {
+        string copy = Path.Combine(_temp, "data-" + name);
+        Directory.CreateDirectory(copy);
+        foreach (var file in Directory.GetFiles(folder))
+        {
+            if (Path.GetFileName(file) != "instance.lock") File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        }
+        return copy;
+    }
+
+    /// <summary>The menu, pictured a while after a short start, and the bytes a pixel of the art took on the device.</summary>
+    private (SKBitmap Picture, double BytesPerPixel) MenuPicture(string data, string name, bool keepColour)
     {
         string shot = Path.Combine(_temp, name + ".png");
         string report = Path.Combine(_temp, name + ".txt");
         var env = Environment();
         if (keepColour) env["DIALDASH_ATLAS_RGBA"] = "1";
-        var r = AppProcess.Run(["--data-dir", Path.Combine(_temp, "data-" + name), "--consent-region", "other", "--short-start",
+        var r = AppProcess.Run(["--data-dir", data, "--consent-region", "other", "--short-start",
             "--screenshot", shot, "--after", "4", "--report", report], env, Patience);
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Errors}");
         return (LoadPng(shot), ReportFigures(report)["tex_atlas_bytes_per_pixel"]);
