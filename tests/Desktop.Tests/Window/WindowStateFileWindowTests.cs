@@ -23,7 +23,7 @@ public sealed class WindowStateFileWindowTests(VirtualScreen screen) : WindowTes
             string state = Path.Combine(data, "window.json");
             if (fault == "pipe") Assert.Equal(0, mkfifo(state, 0x1B6));
             else File.CreateSymbolicLink(state, "/dev/zero");
-            string shot = Path.Combine(Path.GetTempPath(), "dialdash-" + fault.Replace(' ', '-') + ".png");
+            string shot = Path.Combine(_temp, fault.Replace(' ', '-') + ".png");
 
             var r = AppProcess.Run(["--data-dir", data, "--consent-region", "other", "--screenshot", shot, "--after", "2", "--quit-after", "30"],
                 Environment(), Patience);
